@@ -1,0 +1,6 @@
+namespace Coilrise;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
