@@ -1,0 +1,31 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Process-wide engine state and its reset. A host resets before it starts, so that runs (and tests) are independent;
+/// game code that keeps statics subscribes to <see cref="Resetting"/> and clears them there.
+/// </summary>
+public static class EngineRuntime
+{
+    /// <summary>Raised at the start of <see cref="Reset"/>, before the engine clears its own state.</summary>
+    public static event Action? Resetting;
+
+    /// <summary>True in the headless host: no window, no graphics context, no audio device.</summary>
+    public static bool IsHeadless { get; internal set; }
+
+    /// <summary>Destroys every object without running further frames and clears clocks, routines, systems and caches.</summary>
+    public static void Reset(int seed = 0)
+    {
+        Resetting?.Invoke();
+        SceneManager.Reset();
+        Lifecycle.Reset();
+        Routines.Reset();
+        FrameLoop.Reset();
+        Time.Reset();
+        Rng.Seed(seed);
+        Log.ClearSubscribers();
+        SynchronizationContext.SetSynchronizationContext(FrameLoop.MainThread);
+    }
+}

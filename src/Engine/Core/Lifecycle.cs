@@ -1,0 +1,358 @@
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Runs the component hooks in their fixed order and keeps the update list. Creation hooks are deferred while a scene or
+/// template is being built, so that every object of the build exists when they run.
+/// </summary>
+internal static class Lifecycle
+{
+    private static readonly List<Component> Pending = new();
+    private static readonly List<Component> Updatables = new();
+    private static readonly List<Component> StartQueue = new();
+    private static readonly List<object> DestroyQueue = new();
+    private static readonly HashSet<Component> PendingSet = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Type, bool> OverridesUpdate = new();
+    private static long _creationIndex;
+    private static long _awakeOrder;
+    private static int _buildDepth;
+    private static bool _updatablesHaveDead;
+
+    public static long NextCreationIndex() => ++_creationIndex;
+
+    public static bool IsBuilding => _buildDepth > 0;
+
+    public static int UpdatableCount => Updatables.Count;
+
+    public static void Reset()
+    {
+        Pending.Clear();
+        PendingSet.Clear();
+        Updatables.Clear();
+        StartQueue.Clear();
+        DestroyQueue.Clear();
+        _buildDepth = 0;
+        _updatablesHaveDead = false;
+    }
+
+    public static void BeginBuild() => _buildDepth++;
+
+    /// <summary>Ends a build; the outermost end runs the deferred creation and enable hooks, depth first from the roots.</summary>
+    public static void EndBuild(IReadOnlyList<GameObject> roots)
+    {
+        if (--_buildDepth > 0)
+        {
+            return;
+        }
+        var batch = new List<Component>(Pending.Count);
+        foreach (var root in roots)
+        {
+            CollectPending(root, batch);
+        }
+        foreach (var c in Pending)
+        {
+            if (PendingSet.Remove(c))
+            {
+                batch.Add(c);
+            }
+        }
+        Pending.Clear();
+        PendingSet.Clear();
+        Process(batch);
+    }
+
+    public static void OnComponentAdded(Component component)
+    {
+        if (_buildDepth > 0)
+        {
+            Pending.Add(component);
+            PendingSet.Add(component);
+            return;
+        }
+        Process(new List<Component>(1) { component });
+    }
+
+    public static void Activate(GameObject root)
+    {
+        var batch = new List<Component>();
+        CollectActive(root, batch);
+        Process(batch);
+    }
+
+    public static void Deactivate(GameObject root)
+    {
+        var batch = new List<Component>();
+        root.CollectInChildren(batch, includeInactive: true);
+        foreach (var c in batch)
+        {
+            Refresh(c);
+        }
+    }
+
+    /// <summary>Brings the component's enabled state in line with its flags, running the enable or disable hook.</summary>
+    public static void Refresh(Component c)
+    {
+        if (PendingSet.Contains(c))
+        {
+            return;
+        }
+        if (!c.Awoken)
+        {
+            if (c.IsAlive && c.GameObject.ActiveInHierarchy)
+            {
+                Process(new List<Component>(1) { c });
+            }
+            return;
+        }
+        var wanted = c.IsAlive && c.Enabled && c.GameObject.ActiveInHierarchy;
+        if (wanted == c.Live)
+        {
+            return;
+        }
+        c.Live = wanted;
+        if (wanted)
+        {
+            if (!c.Started && !c.QueuedForStart)
+            {
+                c.QueuedForStart = true;
+                StartQueue.Add(c);
+            }
+            Guard(c, static x => x.OnEnable());
+        }
+        else
+        {
+            Routines.StopAll(c);
+            Guard(c, static x => x.OnDisable());
+        }
+    }
+
+    public static void RunStarts()
+    {
+        var kept = 0;
+        for (var i = 0; i < StartQueue.Count; i++)
+        {
+            var c = StartQueue[i];
+            if (c.Destroyed)
+            {
+                continue;
+            }
+            if (!c.Live)
+            {
+                StartQueue[kept++] = c;
+                continue;
+            }
+            c.QueuedForStart = false;
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+        StartQueue.RemoveRange(kept, StartQueue.Count - kept);
+    }
+
+    public static void RunUpdates()
+    {
+        var count = Updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = Updatables[i];
+            if (!c.Live || !c.Started)
+            {
+                continue;
+            }
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    public static void QueueDestroy(object target)
+    {
+        if (!DestroyQueue.Contains(target))
+        {
+            DestroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Runs the destroys queued during the frame (and any that those destroys queue).</summary>
+    public static void FlushDestroys()
+    {
+        for (var i = 0; i < DestroyQueue.Count; i++)
+        {
+            switch (DestroyQueue[i])
+            {
+                case GameObject go when go.IsAlive:
+                    DestroyNow(go);
+                    break;
+                case Component c when c.IsAlive:
+                    DestroyNow(c);
+                    break;
+            }
+        }
+        DestroyQueue.Clear();
+        if (_updatablesHaveDead)
+        {
+            Updatables.RemoveAll(static c => c.Destroyed);
+            _updatablesHaveDead = false;
+        }
+    }
+
+    public static void DestroyNow(GameObject root)
+    {
+        var objects = new List<GameObject>();
+        CollectObjects(root, objects);
+        var components = new List<Component>();
+        foreach (var go in objects)
+        {
+            components.AddRange(go.Components);
+        }
+        foreach (var c in components)
+        {
+            TurnOff(c);
+        }
+        foreach (var c in components)
+        {
+            Finish(c);
+        }
+        root.MarkDestroyed();
+        foreach (var go in objects)
+        {
+            if (go != root)
+            {
+                go.MarkDestroyed();
+            }
+        }
+    }
+
+    public static void DestroyNow(Component c)
+    {
+        TurnOff(c);
+        Finish(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private static void TurnOff(Component c)
+    {
+        if (!c.Live)
+        {
+            return;
+        }
+        c.Live = false;
+        Routines.StopAll(c);
+        Guard(c, static x => x.OnDisable());
+    }
+
+    private static void Finish(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+        c.Destroyed = true;
+        _updatablesHaveDead = true;
+        if (PendingSet.Remove(c))
+        {
+            Pending.Remove(c);
+        }
+        if (c.Awoken)
+        {
+            Guard(c, static x => x.OnDestroy());
+        }
+    }
+
+    private static void Process(List<Component> batch)
+    {
+        foreach (var c in batch)
+        {
+            if (c.Awoken || !c.IsAlive || !c.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            c.Awoken = true;
+            c.AwakeOrder = ++_awakeOrder;
+            if (HasUpdate(c.GetType()))
+            {
+                Updatables.Add(c);
+            }
+            Guard(c, static x => x.Awake());
+        }
+        foreach (var c in batch)
+        {
+            if (c.Awoken)
+            {
+                Refresh(c);
+            }
+        }
+    }
+
+    private static void CollectPending(GameObject go, List<Component> batch)
+    {
+        foreach (var c in go.Components)
+        {
+            if (PendingSet.Remove(c))
+            {
+                batch.Add(c);
+            }
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            CollectPending(child.GameObject, batch);
+        }
+    }
+
+    private static void CollectActive(GameObject go, List<Component> batch)
+    {
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var c in go.Components)
+        {
+            if (!PendingSet.Contains(c))
+            {
+                batch.Add(c);
+            }
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            CollectActive(child.GameObject, batch);
+        }
+    }
+
+    private static void CollectObjects(GameObject go, List<GameObject> objects)
+    {
+        objects.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            CollectObjects(child.GameObject, objects);
+        }
+    }
+
+    private static bool HasUpdate(Type type)
+    {
+        if (!OverridesUpdate.TryGetValue(type, out var result))
+        {
+            var method = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            result = method is not null && method.DeclaringType != typeof(Component);
+            OverridesUpdate[type] = result;
+        }
+        return result;
+    }
+
+    private static void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

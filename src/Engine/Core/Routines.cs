@@ -1,0 +1,142 @@
+using System.Collections;
+using Engine.Diagnostics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The routine scheduler. Routines advance once a frame after the updates; those waiting for the end of the frame advance
+/// after drawing. A routine stops when stopped by its handle, when its owner is disabled or destroyed, or when it throws.
+/// </summary>
+public static class Routines
+{
+    private static readonly List<Routine> Running = new();
+
+    public static int Count => Running.Count;
+
+    /// <summary>Starts a routine; its first step runs at once.</summary>
+    public static Routine Start(IEnumerator body, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(body, owner);
+        if (owner is not null && !owner.IsAlive)
+        {
+            routine.IsDone = true;
+            routine.WasStopped = true;
+            return routine;
+        }
+        Advance(routine);
+        if (!routine.IsDone)
+        {
+            Running.Add(routine);
+        }
+        return routine;
+    }
+
+    public static void Stop(Routine? routine)
+    {
+        if (routine is null || routine.IsDone)
+        {
+            return;
+        }
+        routine.IsDone = true;
+        routine.WasStopped = true;
+    }
+
+    public static void StopAll(Component owner)
+    {
+        foreach (var r in Running)
+        {
+            if (r.Owner == owner)
+            {
+                Stop(r);
+            }
+        }
+    }
+
+    internal static void Reset() => Running.Clear();
+
+    /// <summary>Advances every routine not waiting for the end of the frame.</summary>
+    internal static void Tick() => Run(endOfFrame: false);
+
+    internal static void TickEndOfFrame() => Run(endOfFrame: true);
+
+    private static void Run(bool endOfFrame)
+    {
+        var count = Running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = Running[i];
+            if (r.IsDone || r.WaitsForEndOfFrame != endOfFrame)
+            {
+                continue;
+            }
+            if (r.Owner is not null && !r.Owner.IsActiveAndEnabled)
+            {
+                Stop(r);
+                continue;
+            }
+            if (StillWaiting(r.Waiting))
+            {
+                continue;
+            }
+            Advance(r);
+        }
+        Running.RemoveAll(static r => r.IsDone);
+    }
+
+    private static bool StillWaiting(object? waiting) => waiting switch
+    {
+        null => false,
+        Wait w => w.KeepWaiting(),
+        Routine nested => !nested.IsDone,
+        IAsyncOperation op => !op.IsDone,
+        Task task => !task.IsCompleted,
+        _ => false,
+    };
+
+    private static void Advance(Routine r)
+    {
+        r.Waiting = null;
+        r.WaitsForEndOfFrame = false;
+        while (r.Frames.Count > 0 && !r.IsDone)
+        {
+            var top = r.Frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                r.IsDone = true;
+                return;
+            }
+            if (!moved)
+            {
+                r.Frames.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                case Wait w:
+                    w.Begin();
+                    r.Waiting = w;
+                    r.WaitsForEndOfFrame = ReferenceEquals(w, Wait.EndOfFrame);
+                    if (!r.WaitsForEndOfFrame && !w.KeepWaiting())
+                    {
+                        // A wait that is already over still costs one frame, so a loop of zero waits cannot spin.
+                        r.Waiting = null;
+                    }
+                    return;
+                default:
+                    r.Waiting = top.Current;
+                    return;
+            }
+        }
+        r.IsDone = true;
+    }
+}

@@ -1,0 +1,194 @@
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// The registry of named scene builders and the loaded scenes. Loading replaces the active scene; objects kept with
+/// <see cref="GameObject.DontDestroyOnLoad"/> live in a persistent scene that is never unloaded.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+    private static readonly List<SceneLoadOperation> PendingLoads = new();
+    private static Scene _active = new("Untitled");
+    private static Scene _persistent = new("Persistent");
+
+    /// <summary>Raised after a scene was built and its creation and enable hooks ran.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    public static Scene ActiveScene => _active;
+
+    /// <summary>The scene that holds the objects kept across loads.</summary>
+    public static Scene PersistentScene => _persistent;
+
+    public static IReadOnlyCollection<string> SceneNames => Builders.Keys;
+
+    internal static Scene SceneForNewObjects => _active;
+
+    /// <summary>Registers (or replaces) the builder of a scene: code that creates its objects and sets their fields.</summary>
+    public static void Register(string name, Action<Scene> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        Builders[name] = builder;
+    }
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    /// <summary>Builds a scene now in place of the active one. For hosts and tests, between frames.</summary>
+    public static Scene LoadScene(string name)
+    {
+        var builder = FindBuilder(name);
+        foreach (var root in _active.Roots.ToArray())
+        {
+            Objects.DestroyImmediate(root);
+        }
+        _active = new Scene(name);
+        var roots = _active.Roots;
+        Lifecycle.BeginBuild();
+        try
+        {
+            builder(_active);
+        }
+        finally
+        {
+            Lifecycle.EndBuild(roots);
+        }
+        SceneLoaded?.Invoke(_active);
+        return _active;
+    }
+
+    /// <summary>Asks for a scene to replace the active one at the end of this frame.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string name)
+    {
+        FindBuilder(name);
+        var op = new SceneLoadOperation(name) { DueFrame = Time.FrameCount };
+        PendingLoads.Add(op);
+        return op;
+    }
+
+    /// <summary>The first component of type T on an active object, with the component enabled, in scene order.</summary>
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var found = FindFirstIn<T>(_active, includeInactive);
+        return found ?? FindFirstIn<T>(_persistent, includeInactive);
+    }
+
+    /// <summary>Every matching component in scene order (depth first from each root), the persistent scene last.</summary>
+    public static List<T> FindAll<T>(bool includeInactive = false, List<T>? results = null) where T : class
+    {
+        results ??= new List<T>();
+        foreach (var scene in new[] { _active, _persistent })
+        {
+            foreach (var root in scene.Roots)
+            {
+                var before = results.Count;
+                root.CollectInChildren(results, includeInactive);
+                if (!includeInactive)
+                {
+                    RemoveDisabled(results, before);
+                }
+            }
+        }
+        return results;
+    }
+
+    internal static void RunPendingLoads()
+    {
+        if (PendingLoads.Count == 0)
+        {
+            return;
+        }
+        var due = PendingLoads.ToArray();
+        PendingLoads.Clear();
+        foreach (var op in due)
+        {
+            string? error = null;
+            try
+            {
+                LoadScene(op.SceneName);
+            }
+            catch (Exception e)
+            {
+                error = $"Scene '{op.SceneName}' failed to build: {e.Message}";
+                Log.Error(error);
+                Log.Exception(e);
+            }
+            op.Complete(error);
+        }
+    }
+
+    internal static void Reset()
+    {
+        foreach (var scene in new[] { _active, _persistent })
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                Objects.DestroyImmediate(root);
+            }
+        }
+        _active = new Scene("Untitled");
+        _persistent = new Scene("Persistent");
+        PendingLoads.Clear();
+        SceneLoaded = null;
+    }
+
+    private static Action<Scene> FindBuilder(string name)
+    {
+        if (Builders.TryGetValue(name, out var builder))
+        {
+            return builder;
+        }
+        var known = Builders.Count == 0 ? "(none)" : string.Join(", ", Builders.Keys.Order(StringComparer.Ordinal));
+        throw new ArgumentException($"Unknown scene '{name}'. Known scenes: {known}.", nameof(name));
+    }
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        foreach (var root in scene.Roots)
+        {
+            var found = FindFirstUnder<T>(root, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindFirstUnder<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!go.IsAlive || (!includeInactive && !go.ActiveSelf))
+        {
+            return null;
+        }
+        foreach (var c in go.Components)
+        {
+            if (c.IsAlive && c is T match && (includeInactive || c.Enabled))
+            {
+                return match;
+            }
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindFirstUnder<T>(child.GameObject, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void RemoveDisabled<T>(List<T> results, int from) where T : class
+    {
+        for (var i = results.Count - 1; i >= from; i--)
+        {
+            if (results[i] is Component { Enabled: false })
+            {
+                results.RemoveAt(i);
+            }
+        }
+    }
+}
