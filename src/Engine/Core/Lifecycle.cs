@@ -119,12 +119,12 @@ internal static class Lifecycle
                 c.QueuedForStart = true;
                 StartQueue.Add(c);
             }
-            Guard(c, static x => x.OnEnable());
+            Guard(c, static x => x.RunOnEnable());
         }
         else
         {
             Routines.StopAll(c);
-            Guard(c, static x => x.OnDisable());
+            Guard(c, static x => x.RunOnDisable());
         }
     }
 
@@ -145,7 +145,7 @@ internal static class Lifecycle
             }
             c.QueuedForStart = false;
             c.Started = true;
-            Guard(c, static x => x.Start());
+            Guard(c, static x => x.RunStart());
         }
         StartQueue.RemoveRange(kept, StartQueue.Count - kept);
     }
@@ -162,7 +162,7 @@ internal static class Lifecycle
             }
             try
             {
-                c.Update();
+                c.RunUpdate();
             }
             catch (Exception e)
             {
@@ -244,7 +244,7 @@ internal static class Lifecycle
         }
         c.Live = false;
         Routines.StopAll(c);
-        Guard(c, static x => x.OnDisable());
+        Guard(c, static x => x.RunOnDisable());
     }
 
     private static void Finish(Component c)
@@ -261,7 +261,7 @@ internal static class Lifecycle
         }
         if (c.Awoken)
         {
-            Guard(c, static x => x.OnDestroy());
+            Guard(c, static x => x.RunOnDestroy());
         }
     }
 
@@ -279,7 +279,7 @@ internal static class Lifecycle
             {
                 Updatables.Add(c);
             }
-            Guard(c, static x => x.Awake());
+            Guard(c, static x => x.RunAwake());
         }
         foreach (var c in batch)
         {

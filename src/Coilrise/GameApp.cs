@@ -1,0 +1,56 @@
+using Coilrise.Scenes;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Hosting.Raylib;
+using Engine.Scenes;
+
+namespace Coilrise;
+
+/// <summary>Starts the game in the host the command line asks for and writes the run's report.</summary>
+public static class GameApp
+{
+    public const string Title = "Coilrise";
+
+    public static int Run(HostOptions options)
+    {
+        if (options.DataDir is not null)
+        {
+            EnginePaths.DataDir = options.DataDir;
+        }
+        Log.OpenFile(Path.Combine(EnginePaths.DataDir, "coilrise.log"));
+        var scene = options.Scene ?? SceneCatalog.BootScene;
+        try
+        {
+            SceneCatalog.RegisterAll();
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Log.Error($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal))}.");
+                return 2;
+            }
+            var seed = options.SeedGiven ? options.Seed : Environment.TickCount;
+            if (options.Headless)
+            {
+                var host = new HeadlessHost(seed, options.Frames);
+                return RunScene(host, scene, options);
+            }
+            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot);
+            return RunScene(window, scene, options);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunScene(IHost host, string scene, HostOptions options)
+    {
+        SceneManager.LoadScene(scene);
+        var code = host.Run();
+        if (options.Report is not null)
+        {
+            RunReport.Write(options.Report, host.Stats);
+        }
+        return code;
+    }
+}

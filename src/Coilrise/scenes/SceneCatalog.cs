@@ -1,0 +1,14 @@
+using Engine.Scenes;
+
+namespace Coilrise.Scenes;
+
+/// <summary>Every scene of the game by name, registered with the engine before the first load.</summary>
+public static class SceneCatalog
+{
+    public const string BootScene = "Boot";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(BootScene, BootSceneBuilder.Build);
+    }
+}

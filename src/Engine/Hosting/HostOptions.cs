@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Engine.Hosting;
+
+/// <summary>The command line of the game, parsed. <see cref="Parse"/> never throws: it returns an error text instead.</summary>
+public sealed record HostOptions
+{
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes (headless runs need a count).</summary>
+    public int Frames { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool SeedGiven { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Report { get; init; }
+
+    public const string Usage =
+        "usage: Coilrise [--scene NAME] [--headless] [--frames N] [--seed N] [--screenshot PATH] [--data-dir DIR] [--report PATH]";
+
+    /// <summary>Parses the switches; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{arg} needs a value");
+                }
+                return args[++i];
+            }
+
+            int Number(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                {
+                    throw new FormatException($"{arg} needs a whole number of at least {min}, not '{text}'");
+                }
+                return n;
+            }
+
+            try
+            {
+                options = arg switch
+                {
+                    "--scene" => options with { Scene = Value() },
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = Number(1) },
+                    "--seed" => options with { Seed = Number(int.MinValue), SeedGiven = true },
+                    "--screenshot" => options with { Screenshot = Value() },
+                    "--data-dir" => options with { DataDir = Value() },
+                    "--report" => options with { Report = Value() },
+                    _ => throw new FormatException($"unknown switch '{arg}'"),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message + Environment.NewLine + Usage;
+                return null;
+            }
+        }
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error = "--screenshot cannot be used with --headless: there is no window to capture" + Environment.NewLine + Usage;
+            return null;
+        }
+        return options;
+    }
+}
