@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Scenes;
 
 namespace Engine.Core;
@@ -26,6 +27,7 @@ public static class EngineRuntime
         Time.Reset();
         Rng.Seed(seed);
         Log.ClearSubscribers();
+        InputState.Install();
         SynchronizationContext.SetSynchronizationContext(FrameLoop.MainThread);
     }
 }

@@ -31,6 +31,7 @@ public sealed class WindowHost : IHost, IDisposable
         RL.SetTargetFPS(60);
         _open = true;
         Graphics.Use(_renderer);
+        Input.InputState.Source = new RaylibInputSource();
     }
 
     public FrameStats Stats { get; } = new();
