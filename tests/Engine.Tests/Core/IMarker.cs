@@ -1,0 +1,6 @@
+namespace Engine.Tests.Core;
+
+public interface IMarker
+{
+    int Value { get; }
+}
