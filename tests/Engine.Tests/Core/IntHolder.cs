@@ -1,0 +1,5 @@
+namespace Engine.Tests.Core;
+
+public sealed class IntHolder : Holder<int>
+{
+}
