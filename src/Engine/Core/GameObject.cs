@@ -148,7 +148,11 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class
     {
         results ??= new List<T>();
-        CollectInChildren(results, includeInactive);
+        // The walk below only sees this object's own flag; an inactive ancestor must hide the whole branch too.
+        if (includeInactive || ActiveInHierarchy)
+        {
+            CollectInChildren(results, includeInactive);
+        }
         return results;
     }
 
