@@ -24,4 +24,7 @@ public sealed class Routine
     internal object? Waiting { get; set; }
 
     internal bool WaitsForEndOfFrame { get; set; }
+
+    /// <summary>The frame of the routine's last step; a routine steps at most once in the routine phase of a frame.</summary>
+    internal int SteppedFrame { get; set; }
 }

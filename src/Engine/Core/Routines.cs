@@ -70,6 +70,11 @@ public static class Routines
             {
                 continue;
             }
+            // A routine started or stepped earlier in this frame (by an update, say) has already had its step.
+            if (!endOfFrame && r.SteppedFrame == Time.FrameCount)
+            {
+                continue;
+            }
             if (r.Owner is not null && !r.Owner.IsActiveAndEnabled)
             {
                 Stop(r);
@@ -98,6 +103,7 @@ public static class Routines
     {
         r.Waiting = null;
         r.WaitsForEndOfFrame = false;
+        r.SteppedFrame = Time.FrameCount;
         while (r.Frames.Count > 0 && !r.IsDone)
         {
             var top = r.Frames.Peek();
