@@ -32,6 +32,12 @@ public static class FrameLoop
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (clamped to [0, <see cref="MaxDelta"/>]).</summary>
     public static void Step(float realDelta)
     {
+        // The host installs the context when it starts, but the thread may have been given another since (a test runner
+        // does); awaits in hooks would then resume on pool threads, off the frame loop.
+        if (SynchronizationContext.Current != MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(MainThread);
+        }
         Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
         RunSystems(FramePhase.Input);
         RunSystems(FramePhase.Pointer);
