@@ -1,0 +1,6 @@
+namespace Coilrise.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection
+{
+}

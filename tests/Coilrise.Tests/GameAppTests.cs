@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Coilrise.Tests;
+
+[Collection("Engine")]
+public sealed class GameAppTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "coilrise-test-" + Guid.NewGuid().ToString("N"));
+    private readonly bool _console = Log.ConsoleEnabled;
+
+    public GameAppTests() => Log.ConsoleEnabled = false;
+
+    public void Dispose()
+    {
+        Log.ConsoleEnabled = _console;
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_code_2_and_logs_the_known_scenes()
+    {
+        var code = GameApp.Run(new HostOptions { Scene = "Nowhere", Headless = true, Frames = 5, DataDir = _dataDir, SeedGiven = true });
+
+        Assert.Equal(2, code);
+        var log = File.ReadAllText(Path.Combine(_dataDir, "coilrise.log"));
+        Assert.Contains("Unknown scene 'Nowhere'", log);
+        Assert.Contains("Known scenes:", log);
+        Assert.Contains("Boot", log);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_its_frames_and_writes_the_report()
+    {
+        var report = Path.Combine(_dataDir, "out", "report.json");
+
+        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 30, Seed = 4, SeedGiven = true, DataDir = _dataDir, Report = report });
+
+        Assert.Equal(0, code);
+        Assert.Equal(30, Time.FrameCount);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("Boot", (string?)json["scene"]);
+        Assert.Equal(30, (int?)json["frames"]);
+        Assert.NotNull(json["meanFrameMs"]);
+        Assert.NotNull(json["worstFrameMs"]);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "coilrise.log")));
+    }
+
+    [Fact]
+    public void The_boot_scene_draws_the_title_headless()
+    {
+        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 2, SeedGiven = true, DataDir = _dataDir });
+
+        Assert.Equal(0, code);
+        Assert.Equal(Path.GetFullPath(_dataDir), EnginePaths.DataDir);
+        var renderer = Assert.IsType<RecordingRenderer>(Graphics.Renderer);
+        Assert.Equal(2, renderer.FramesDrawn);
+        Assert.Contains("COILRISE", renderer.Texts);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames many")]
+    [InlineData("--headless --screenshot shot.png")]
+    [InlineData("--scene Nowhere --headless --frames 1 --data-dir DATA")]
+    public void The_entry_point_exits_with_code_2_on_a_bad_command_line(string line)
+    {
+        var args = line.Replace("DATA", _dataDir, StringComparison.Ordinal).Split(' ');
+        Assert.Equal(2, Program.Main(args));
+    }
+}
