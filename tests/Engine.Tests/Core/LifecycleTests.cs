@@ -185,6 +185,55 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void An_object_that_hides_itself_in_awake_enables_later_without_waking_twice()
+    {
+        Probe probe = null!;
+        Load(_ =>
+        {
+            probe = new GameObject("Shy").AddComponent<Probe>();
+            probe.OnAwake = p => p.GameObject.SetActive(false);
+        });
+        Host.StepFrames(1);
+        Assert.Equal(new[] { "new Probe", "Shy.Awake" }, HookLog.Entries);
+
+        probe.GameObject.SetActive(true);
+        Host.StepFrames(1);
+        Objects.DestroyImmediate(probe.GameObject);
+        Assert.Equal(
+            new[] { "new Probe", "Shy.Awake", "Shy.OnEnable", "Shy.Start", "Shy.Update", "Shy.OnDisable", "Shy.OnDestroy" },
+            HookLog.Entries);
+    }
+
+    [Fact]
+    public void Moving_a_never_woken_object_out_of_an_inactive_parent_wakes_it()
+    {
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        var child = new GameObject("Child", hidden.Transform);
+        child.AddComponent<Probe>();
+
+        child.Transform.SetParent(null);
+
+        Assert.Equal(new[] { "new Probe", "Child.Awake", "Child.OnEnable" }, HookLog.Entries);
+    }
+
+    [Fact]
+    public void A_component_destroyed_before_its_first_frame_never_starts()
+    {
+        var probe = new GameObject("Brief").AddComponent<Probe>();
+        Objects.Destroy(probe);
+        Host.StepFrames(1);
+        Assert.Equal(new[] { "new Probe", "Brief.Awake", "Brief.OnEnable", "Brief.Start", "Brief.Update", "Brief.OnDisable", "Brief.OnDestroy" }, HookLog.Entries);
+
+        HookLog.Entries.Clear();
+        var other = new GameObject("Briefer").AddComponent<Probe>();
+        Objects.DestroyImmediate(other);
+        Host.StepFrames(1);
+        Assert.DoesNotContain("Briefer.Start", HookLog.Entries);
+        Assert.DoesNotContain("Briefer.Update", HookLog.Entries);
+    }
+
+    [Fact]
     public void Hooks_of_types_that_do_not_override_update_are_not_put_in_the_update_list()
     {
         new GameObject("Plain").AddComponent<Marker>();
