@@ -1,0 +1,4 @@
+namespace Coilrise.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection { }
