@@ -111,7 +111,7 @@ internal static class AssetCloner
         {
             return new Plan(Kind.Immutable, type.IsValueType, []);
         }
-        if (IsShared(type))
+        if (IsShared(type) && !typeof(DataAsset).IsAssignableFrom(type))
         {
             return new Plan(Kind.Shared, type.IsValueType, []);
         }
@@ -144,7 +144,9 @@ internal static class AssetCloner
         {
             return new Plan(Kind.Immutable, true, []);
         }
-        return new Plan(Kind.Object, type.IsValueType, fields.ToArray());
+        // An asset met as a value is a reference to share; its fields are only walked when it is the one being cloned.
+        var kind = typeof(DataAsset).IsAssignableFrom(type) ? Kind.Shared : Kind.Object;
+        return new Plan(kind, type.IsValueType, fields.ToArray());
     }
 
     private static bool IsAlwaysImmutable(Type type) =>
@@ -152,8 +154,7 @@ internal static class AssetCloner
         || type == typeof(DateTime) || type == typeof(DateTimeOffset) || type == typeof(TimeSpan) || type == typeof(Guid);
 
     private static bool IsShared(Type type) =>
-        typeof(DataAsset).IsAssignableFrom(type)
-        || typeof(IAssetShared).IsAssignableFrom(type)
+        typeof(IAssetShared).IsAssignableFrom(type)
         || typeof(Delegate).IsAssignableFrom(type)
         || typeof(MemberInfo).IsAssignableFrom(type)
         || typeof(Assembly).IsAssignableFrom(type)

@@ -24,6 +24,11 @@ internal struct Span
     public float max;
 }
 
+internal struct Bag
+{
+    public List<int> items;
+}
+
 internal abstract class Shape
 {
     public float size;
@@ -65,6 +70,7 @@ internal sealed class Tuning : DataAsset
     public Color tint;
     public ResponseCurve? curve;
     public Span span;
+    public Bag bag;
     public int[] steps = [];
     public List<Orb> orbs = [];
     public Dictionary<string, int> costs = [];
