@@ -33,6 +33,7 @@ public static class FrameLoop
     public static void Step(float realDelta)
     {
         Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
+        Assets.Resources.PumpAsync();
         RunSystems(FramePhase.Input);
         RunSystems(FramePhase.Pointer);
         Lifecycle.RunStarts();
