@@ -6,7 +6,7 @@ public abstract class BaseComponent<T> : BaseComponent where T : class
     public abstract T? GetModel();
 
     /// <summary>The short name of T, the key of the scene's model registry.</summary>
-    public new string Name => typeof(T).Name;
+    public string Name => typeof(T).Name;
 
     public static implicit operator T?(BaseComponent<T> component) => component.GetModel();
 }
