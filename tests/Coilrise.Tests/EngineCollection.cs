@@ -1,6 +1,4 @@
 namespace Coilrise.Tests;
 
 [CollectionDefinition("Engine", DisableParallelization = true)]
-public sealed class EngineCollection
-{
-}
+public sealed class EngineCollection { }

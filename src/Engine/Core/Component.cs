@@ -17,8 +17,6 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
-    public string Name => _gameObject?.Name ?? GetType().Name;
-
     /// <summary>True until the component or its object is destroyed.</summary>
     public bool IsAlive => !Destroyed && _gameObject is { IsAlive: true };
 
@@ -99,7 +97,7 @@ public abstract class Component
     {
     }
 
-    public override string ToString() => $"{Name} ({GetType().Name})";
+    public override string ToString() => $"{_gameObject?.Name} ({GetType().Name})";
 
     internal void Bind(GameObject owner) => _gameObject = owner;
 

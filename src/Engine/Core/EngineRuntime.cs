@@ -1,5 +1,7 @@
+using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Scenes;
 
 namespace Engine.Core;
@@ -16,6 +18,9 @@ public static class EngineRuntime
     /// <summary>True in the headless host: no window, no graphics context, no audio device.</summary>
     public static bool IsHeadless { get; internal set; }
 
+    private static object? ResolveTemplate(string name, Type type) =>
+        type.IsAssignableFrom(typeof(Template)) && Template.TryFind(name, out var template) ? template : null;
+
     /// <summary>Destroys every object without running further frames and clears clocks, routines, systems and caches.</summary>
     public static void Reset(int seed = 0)
     {
@@ -28,6 +33,9 @@ public static class EngineRuntime
         Rng.Seed(seed);
         Log.ClearSubscribers();
         InputState.Install();
+        Resources.Reset();
+        Prefs.Reset();
+        AssetJson.TemplateResolver = ResolveTemplate;
         SynchronizationContext.SetSynchronizationContext(FrameLoop.MainThread);
     }
 }

@@ -39,6 +39,7 @@ public static class FrameLoop
             SynchronizationContext.SetSynchronizationContext(MainThread);
         }
         Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
+        Assets.Resources.PumpAsync();
         RunSystems(FramePhase.Input);
         RunSystems(FramePhase.Pointer);
         Lifecycle.RunStarts();

@@ -6,7 +6,7 @@ namespace Engine.Scenes;
 /// A named builder of an object tree, the only thing that is instantiated. Instantiating runs the builder on a fresh root
 /// under the given parent; the creation and enable hooks of the new active objects run before the call returns.
 /// </summary>
-public sealed class Template
+public sealed class Template : Engine.Assets.IAssetShared
 {
     private static readonly Dictionary<string, Template> Registry = new(StringComparer.Ordinal);
     private readonly Action<GameObject> _build;

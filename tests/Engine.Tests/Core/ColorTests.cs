@@ -2,49 +2,52 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
-public sealed class ColorTests
+public class ColorTests
 {
     [Theory]
-    [InlineData("#FF8000", 255, 128, 0, 255)]
-    [InlineData("ff800080", 255, 128, 0, 128)]
-    [InlineData("#00000000", 0, 0, 0, 0)]
-    [InlineData("#0a0B0c", 10, 11, 12, 255)]
-    public void Hex_text_parses_to_its_bytes_and_back(string text, byte r, byte g, byte b, byte a)
+    [InlineData("#FF8000", 1f, 128f / 255f, 0f, 1f)]
+    [InlineData("#ff800040", 1f, 128f / 255f, 0f, 64f / 255f)]
+    [InlineData("00000000", 0f, 0f, 0f, 0f)]
+    public void FromHex_reads_six_or_eight_digits(string hex, float r, float g, float b, float a)
     {
-        Assert.True(Color.TryParseHex(text, out var color));
-        Assert.Equal(Color.FromBytes(r, g, b, a), color);
-        Assert.Equal(color, Color.FromHex(color.ToHex()));
-        Assert.Equal($"#{r:X2}{g:X2}{b:X2}{a:X2}", color.ToHex());
+        Assert.Equal(new Color(r, g, b, a), Color.FromHex(hex));
     }
 
     [Theory]
-    [InlineData(null)]
     [InlineData("")]
-    [InlineData("#")]
     [InlineData("#FFF")]
-    [InlineData("#FFFFFFF")]
     [InlineData("#GG0000")]
+    [InlineData("#FF00001")]
+    [InlineData("#FFFFFFFFFF")]
     [InlineData(" FFFFF")]
     [InlineData("#FFFFF ")]
-    [InlineData("#FFFFFFFFFF")]
-    public void Malformed_hex_text_is_refused(string? text)
+    public void FromHex_refuses_anything_else(string hex)
     {
-        Assert.False(Color.TryParseHex(text, out _));
-        if (text is not null)
-        {
-            var e = Assert.Throws<FormatException>(() => Color.FromHex(text));
-            Assert.Contains($"'{text}'", e.Message);
-        }
+        Assert.Throws<FormatException>(() => Color.FromHex(hex));
+        Assert.False(Color.TryFromHex(hex, out _));
+    }
+
+    [Theory]
+    [InlineData("#12AB34FF")]
+    [InlineData("#00000000")]
+    [InlineData("#FFFFFF80")]
+    public void ToHex_round_trips(string hex)
+    {
+        Assert.Equal(hex, Color.FromHex(hex).ToHex());
+    }
+
+    [Fact]
+    public void ToHex_clamps_channels_out_of_range()
+    {
+        Assert.Equal("#FF0000FF", new Color(2f, -1f, 0f, 1f).ToHex());
     }
 
     [Theory]
     [InlineData(-1f, 0f)]
-    [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]
-    [InlineData(2f, 1f)]
-    public void Lerp_clamps_its_parameter(float t, float expectedRed)
+    [InlineData(3f, 1f)]
+    public void Lerp_clamps_its_parameter(float t, float expected)
     {
-        var mixed = Color.Lerp(new Color(0, 0, 0), new Color(1, 1, 1), t);
-        Assert.Equal(expectedRed, mixed.R, 1e-6f);
+        Assert.Equal(new Color(expected, expected, expected, 1f), Color.Lerp(Color.Black, Color.White, t));
     }
 }

@@ -161,7 +161,7 @@ public sealed class DestroyTests : EngineTest
         Assert.Equal(2, keeper.Updates);
         Assert.DoesNotContain("Keeper.Awake", HookLog.Entries);
         Assert.Contains("Other.OnDestroy", HookLog.Entries);
-        Assert.Equal(new[] { "Newcomer", "Keeper" }, SceneManager.FindAll<Probe>().Select(p => p.Name));
+        Assert.Equal(new[] { "Newcomer", "Keeper" }, SceneManager.FindAll<Probe>().Select(p => p.GameObject.Name));
     }
 
     [Fact]

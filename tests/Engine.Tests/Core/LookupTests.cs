@@ -47,7 +47,7 @@ public sealed class LookupTests : EngineTest
         var open = new GameObject("Open", root.Transform);
         new GameObject("Deep", open.Transform).AddComponent<Marker>();
 
-        Assert.Equal(expected, root.GetComponentInChildren<IMarker>(includeInactive) is Marker m ? m.Name : null);
+        Assert.Equal(expected, root.GetComponentInChildren<IMarker>(includeInactive) is Marker m ? m.GameObject.Name : null);
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public sealed class LookupTests : EngineTest
         b.AddComponent<Marker>();
         a.SetActive(false);
 
-        Assert.Equal(new[] { "Root", "B" }, root.GetComponentsInChildren<Marker>().Select(m => m.Name));
-        Assert.Equal(new[] { "Root", "A", "A1", "B" }, root.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.Name));
+        Assert.Equal(new[] { "Root", "B" }, root.GetComponentsInChildren<Marker>().Select(m => m.GameObject.Name));
+        Assert.Equal(new[] { "Root", "A", "A1", "B" }, root.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.GameObject.Name));
     }
 
     [Fact]

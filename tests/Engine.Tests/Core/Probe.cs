@@ -40,10 +40,10 @@ public class Probe : Component
 
     private void Hook(string hook, Action<Probe>? action)
     {
-        HookLog.Add($"{Name}.{hook}");
+        HookLog.Add($"{GameObject.Name}.{hook}");
         if (Throws == hook)
         {
-            throw new InvalidOperationException($"{Name} fails in {hook}");
+            throw new InvalidOperationException($"{GameObject.Name} fails in {hook}");
         }
         action?.Invoke(this);
     }

@@ -21,7 +21,7 @@ public sealed class SceneManagerTests : EngineTest
         });
 
         Assert.Equal(new[] { "R1", "R1a", "R1a1", "R1b", "R2" }, Names(SceneManager.FindAll<IMarker>()));
-        Assert.Equal("R1", ((Marker)SceneManager.FindFirst<IMarker>()!).Name);
+        Assert.Equal("R1", ((Marker)SceneManager.FindFirst<IMarker>()!).GameObject.Name);
 
         var r2 = SceneManager.ActiveScene.Roots[1];
         r2.Transform.SetAsFirstSibling();
@@ -43,9 +43,9 @@ public sealed class SceneManagerTests : EngineTest
         });
 
         Assert.Equal(new[] { "On" }, Names(SceneManager.FindAll<Marker>()));
-        Assert.Equal("On", SceneManager.FindFirst<Marker>()!.Name);
+        Assert.Equal("On", SceneManager.FindFirst<Marker>()!.GameObject.Name);
         Assert.Equal(new[] { "Hidden", "HiddenChild", "Off", "On" }, Names(SceneManager.FindAll<Marker>(includeInactive: true)));
-        Assert.Equal("Hidden", SceneManager.FindFirst<Marker>(includeInactive: true)!.Name);
+        Assert.Equal("Hidden", SceneManager.FindFirst<Marker>(includeInactive: true)!.GameObject.Name);
     }
 
     [Fact]
@@ -158,5 +158,5 @@ public sealed class SceneManagerTests : EngineTest
         return go;
     }
 
-    private static IEnumerable<string> Names<T>(IEnumerable<T> components) => components.Select(c => ((Component)(object)c!).Name);
+    private static IEnumerable<string> Names<T>(IEnumerable<T> components) => components.Select(c => ((Component)(object)c!).GameObject.Name);
 }

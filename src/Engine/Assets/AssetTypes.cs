@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Assets;
+
+// Finds the class named by "$type": a concrete type of that short name assignable to the declared type,
+// looked up in the declared type's assembly first, then in every loaded assembly.
+internal static class AssetTypes
+{
+    private static readonly ConcurrentDictionary<(Type Declared, string Name), Result> Cache = new();
+
+    public static Type Resolve(Type declared, string name, Func<string, AssetException> fail)
+    {
+        var result = Cache.GetOrAdd((declared, name), static key => Find(key.Declared, key.Name));
+        return result.Type ?? throw fail(result.Problem!);
+    }
+
+    private static Result Find(Type declared, string name)
+    {
+        var named = new List<Type>();
+        Collect(declared.Assembly, name, named);
+        var local = named.Where(declared.IsAssignableFrom).ToList();
+        if (local.Count == 0)
+        {
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (assembly != declared.Assembly && !assembly.IsDynamic)
+                {
+                    Collect(assembly, name, named);
+                }
+            }
+            local = named.Where(declared.IsAssignableFrom).ToList();
+        }
+        if (local.Count == 1)
+        {
+            return new Result(local[0], null);
+        }
+        if (local.Count > 1)
+        {
+            return new Result(null, $"type '{name}' is ambiguous: {string.Join(", ", local.Select(t => t.FullName))}");
+        }
+        return named.Count > 0
+            ? new Result(null, $"type '{name}' is not a {declared.Name}")
+            : new Result(null, $"unknown type '{name}' (expected a {declared.Name})");
+    }
+
+    private static void Collect(Assembly assembly, string name, List<Type> found)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+        foreach (var type in types)
+        {
+            if (type is { IsAbstract: false, IsInterface: false, ContainsGenericParameters: false }
+                && (type.Name == name || type.FullName == name))
+            {
+                found.Add(type);
+            }
+        }
+    }
+
+    private sealed record Result(Type? Type, string? Problem);
+}
