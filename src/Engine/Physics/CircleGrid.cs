@@ -26,6 +26,8 @@ internal sealed class CircleGrid
     private float _minX;
     private float _minY;
     private float _cell = 1f;
+    private float _inverseCell = 1f;
+    private int[] _span = [];
     private int _cols;
     private int _rows;
     private int _query;
@@ -67,6 +69,7 @@ internal sealed class CircleGrid
         }
         var extent = MathF.Max(maxX - minX, maxY - minY);
         _cell = MathF.Max(MathF.Max(2f * diameters / _count, extent / MaxCellsPerAxis), 1e-3f);
+        _inverseCell = 1f / _cell;
         _minX = minX;
         _minY = minY;
         _cols = Math.Min((int)((maxX - minX) / _cell) + 1, MaxCellsPerAxis + 1);
@@ -286,9 +289,9 @@ internal sealed class CircleGrid
         return ++_query;
     }
 
-    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _cols - 1);
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) * _inverseCell), 0, _cols - 1);
 
-    private int CellY(float y) => Math.Clamp((int)MathF.Floor((y - _minY) / _cell), 0, _rows - 1);
+    private int CellY(float y) => Math.Clamp((int)MathF.Floor((y - _minY) * _inverseCell), 0, _rows - 1);
 
     private void FillCells()
     {
@@ -299,8 +302,10 @@ internal sealed class CircleGrid
             _cursor = new int[cells + 1];
         }
         Array.Clear(_cellStart, 0, cells + 1);
+        // Count per cell, remembering each circle's cell range (four values) for the second pass.
         for (var i = 0; i < _count; i++)
         {
+            var s = i * 4;
             if (2f * _r[i] > LargeInCells * _cell)
             {
                 if (_largeCount == _large.Length)
@@ -308,9 +313,24 @@ internal sealed class CircleGrid
                     Array.Resize(ref _large, Math.Max(8, _largeCount * 2));
                 }
                 _large[_largeCount++] = i;
+                // An empty range: the second pass skips it.
+                _span[s] = 1;
+                _span[s + 1] = 0;
+                _span[s + 2] = 1;
+                _span[s + 3] = 0;
                 continue;
             }
-            ForCells(i, countOnly: true);
+            _span[s] = CellX(_x[i] - _r[i]);
+            _span[s + 1] = CellX(_x[i] + _r[i]);
+            _span[s + 2] = CellY(_y[i] - _r[i]);
+            _span[s + 3] = CellY(_y[i] + _r[i]);
+            for (var cy = _span[s + 2]; cy <= _span[s + 3]; cy++)
+            {
+                for (var cx = _span[s]; cx <= _span[s + 1]; cx++)
+                {
+                    _cellStart[cy * _cols + cx]++;
+                }
+            }
         }
         var sum = 0;
         for (var cell = 0; cell < cells; cell++)
@@ -327,31 +347,12 @@ internal sealed class CircleGrid
         }
         for (var i = 0; i < _count; i++)
         {
-            if (2f * _r[i] <= LargeInCells * _cell)
+            var s = i * 4;
+            for (var cy = _span[s + 2]; cy <= _span[s + 3]; cy++)
             {
-                ForCells(i, countOnly: false);
-            }
-        }
-    }
-
-    private void ForCells(int i, bool countOnly)
-    {
-        var x0 = CellX(_x[i] - _r[i]);
-        var x1 = CellX(_x[i] + _r[i]);
-        var y0 = CellY(_y[i] - _r[i]);
-        var y1 = CellY(_y[i] + _r[i]);
-        for (var cy = y0; cy <= y1; cy++)
-        {
-            for (var cx = x0; cx <= x1; cx++)
-            {
-                var cell = cy * _cols + cx;
-                if (countOnly)
+                for (var cx = _span[s]; cx <= _span[s + 1]; cx++)
                 {
-                    _cellStart[cell]++;
-                }
-                else
-                {
-                    _entries[_cursor[cell]++] = i;
+                    _entries[_cursor[cy * _cols + cx]++] = i;
                 }
             }
         }
@@ -369,5 +370,6 @@ internal sealed class CircleGrid
         Array.Resize(ref _r, size);
         Array.Resize(ref _items, size);
         Array.Resize(ref _stamp, size);
+        Array.Resize(ref _span, size * 4);
     }
 }

@@ -207,7 +207,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var clip = voice.Clip;
         var source = clip.Samples;
         var channels = clip.Channels;
-        while (RL.IsAudioStreamProcessed(voice.Stream))
+        // The stream has two halves; bounding the loop keeps a refused update from spinning forever.
+        for (var half = 0; half < 2 && RL.IsAudioStreamProcessed(voice.Stream); half++)
         {
             for (var frame = 0; frame < StreamFrames; frame++)
             {
