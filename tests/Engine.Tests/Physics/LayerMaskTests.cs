@@ -65,6 +65,6 @@ public sealed class LayerMaskTests : IDisposable
     [Fact]
     public void Default_raycast_layers_are_all_but_ignore_raycast()
     {
-        Assert.Equal(~LayerMask.GetMask("Ignore Raycast"), Physics2D.DefaultRaycastLayers);
+        Assert.Equal(Physics2D.DefaultRaycastLayers, ~LayerMask.GetMask("Ignore Raycast"));
     }
 }
