@@ -20,6 +20,9 @@ public static class InputState
 
     public static InputSnapshot Current => _current;
 
+    /// <summary>Last frame's snapshot, against which presses and releases are told.</summary>
+    public static InputSnapshot Previous => _previous;
+
     public static Vector2 MousePosition => _current.MousePosition;
 
     public static Vector2 MouseDelta => _current.MousePosition - _previous.MousePosition;

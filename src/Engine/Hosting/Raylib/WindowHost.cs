@@ -16,6 +16,7 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly int _frames;
     private readonly string? _screenshot;
     private readonly RaylibRenderer _renderer = new();
+    private readonly RaylibAudioBackend? _audio;
     private bool _open;
 
     public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720)
@@ -32,6 +33,7 @@ public sealed class WindowHost : IHost, IDisposable
         _open = true;
         Graphics.Use(_renderer);
         Input.InputState.Source = new RaylibInputSource();
+        _audio = RaylibAudioBackend.Install();
     }
 
     public FrameStats Stats { get; } = new();
@@ -75,6 +77,7 @@ public sealed class WindowHost : IHost, IDisposable
         if (_open)
         {
             _open = false;
+            _audio?.Dispose();
             RL.CloseWindow();
         }
     }
