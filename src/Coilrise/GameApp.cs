@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Hosting.Raylib;
 using Engine.Scenes;
+using Framework.Helpers;
 
 namespace Coilrise;
 
@@ -22,6 +23,7 @@ public static class GameApp
         var scene = options.Scene ?? SceneCatalog.BootScene;
         try
         {
+            LayerManager.Install();
             SceneCatalog.RegisterAll();
             if (!SceneManager.IsRegistered(scene))
             {
