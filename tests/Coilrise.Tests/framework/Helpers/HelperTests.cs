@@ -83,4 +83,16 @@ public sealed class HelperTests
     [InlineData(new[] { "x" }, "--port", null)]
     public void ArgumentIsTheOneAfterTheSwitch(string[] args, string name, string? expected) =>
         Assert.Equal(expected, SystemUtil.GetArgument(args, name));
+
+    [Theory]
+    [InlineData(LayerManager.Layer.OphixHead, 3)]
+    [InlineData(LayerManager.Layer.OphixBody, 6)]
+    [InlineData(LayerManager.Layer.OrbDetection, 10)]
+    public void LayersMapToTheEngineTable(LayerManager.Layer layer, int index)
+    {
+        LayerManager.Install();
+        Assert.Equal(index, LayerManager.GetLayer(layer));
+        Assert.Equal(layer, LayerManager.GetLayer(index));
+        Assert.Equal(LayerManager.Layer.Default, LayerManager.GetLayer(30));
+    }
 }
