@@ -48,10 +48,16 @@ internal sealed class RaylibRenderer : IRenderer
         var id = RaylibTextures.Get(texture).Id;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
+        var lastColor = default(EngineColor);
         for (var i = 0; i < quads.Length; i++)
         {
             ref readonly var q = ref quads[i];
-            Rlgl.Color4ub(EngineColor.ToByte(q.Color.R), EngineColor.ToByte(q.Color.G), EngineColor.ToByte(q.Color.B), EngineColor.ToByte(q.Color.A));
+            // rlgl keeps the colour between vertices, so most quads of a batch (all white, say) skip the call.
+            if (i == 0 || q.Color != lastColor)
+            {
+                Rlgl.Color4ub(EngineColor.ToByte(q.Color.R), EngineColor.ToByte(q.Color.G), EngineColor.ToByte(q.Color.B), EngineColor.ToByte(q.Color.A));
+                lastColor = q.Color;
+            }
             Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
             Rlgl.Vertex2f(q.P0.X, q.P0.Y);
             Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
