@@ -1,6 +1,21 @@
 namespace Coilrise.Bench;
 
+/// <summary>Benchmarks: a headless match, or engine sprite drawing against raw Raylib in a window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (!BenchArguments.TryParse(args, out var parsed, out var error))
+        {
+            Console.Error.WriteLine($"Coilrise.Bench: {error}");
+            Console.Error.WriteLine(BenchArguments.Usage);
+            return 2;
+        }
+        if (parsed.Mode == "match")
+        {
+            Console.WriteLine("match mode comes with the match");
+            return 0;
+        }
+        return DrawBenchmark.Run(parsed.Sprites, parsed.Frames, parsed.Screenshot);
+    }
 }

@@ -2,7 +2,11 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>The current renderer and the frame's drawing: the clear colour, then every registered screen drawable.</summary>
+/// <summary>
+/// The current renderer and the frame's drawing, in this order: the clear (the main camera's background, else
+/// <see cref="ClearColor"/>), the world through the main camera, every registered screen drawable, then the
+/// <see cref="ScreenOverlay"/>.
+/// </summary>
 public static class Graphics
 {
     private static readonly List<IScreenDrawable> ScreenDrawables = new();
@@ -10,6 +14,9 @@ public static class Graphics
     public static IRenderer Renderer { get; private set; } = new RecordingRenderer();
 
     public static Color ClearColor { get; set; } = Color.FromBytes(18, 24, 38);
+
+    /// <summary>What the last frame's world pass did.</summary>
+    public static DrawStats Stats => WorldPass.Stats;
 
     public static void AddScreenDrawable(IScreenDrawable drawable)
     {
@@ -25,7 +32,18 @@ public static class Graphics
     {
         Renderer = renderer;
         ScreenDrawables.Clear();
+        WorldPass.Reset();
+        Camera2D.ResetAll();
+        ScreenOverlay.Reset();
+        FrameLoop.AddSystem(FramePhase.Update, FollowSystem.Instance);
         FrameLoop.AddSystem(FramePhase.Draw, DrawSystem.Instance);
+    }
+
+    private sealed class FollowSystem : IFrameSystem
+    {
+        public static readonly FollowSystem Instance = new();
+
+        public void RunFrame() => Camera2D.FollowTargets(Time.DeltaTime);
     }
 
     private sealed class DrawSystem : IFrameSystem
@@ -35,7 +53,23 @@ public static class Graphics
         public void RunFrame()
         {
             var r = Renderer;
-            r.BeginFrame(ClearColor);
+            var camera = Camera2D.Main;
+            r.BeginFrame(camera?.BackgroundColor ?? ClearColor);
+            if (camera is not null)
+            {
+                try
+                {
+                    WorldPass.Draw(r, camera);
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Log.Exception(e);
+                }
+            }
+            else
+            {
+                WorldPass.Stats.Clear();
+            }
             for (var i = 0; i < ScreenDrawables.Count; i++)
             {
                 try
@@ -46,6 +80,10 @@ public static class Graphics
                 {
                     Diagnostics.Log.Exception(e);
                 }
+            }
+            if (ScreenOverlay.IsVisible)
+            {
+                r.FillRect(0, 0, r.ScreenWidth, r.ScreenHeight, ScreenOverlay.Color);
             }
             r.EndFrame();
         }

@@ -15,6 +15,12 @@ public interface IRenderer
 
     void BeginFrame(Color clear);
 
+    /// <summary>
+    /// Draws quads that share one texture, material and property values, in order, as one batch. A material without a
+    /// shader, or whose shader failed to compile, draws the texture multiplied by each quad's colour.
+    /// </summary>
+    void DrawQuads(Texture texture, Material? material, MaterialPropertyBlock? properties, ReadOnlySpan<Quad> quads);
+
     void FillRect(float x, float y, float width, float height, Color color);
 
     void DrawText(string text, Vector2 position, float size, Color color);

@@ -6,6 +6,9 @@ namespace Engine.Rendering;
 /// <summary>The headless renderer: draws nothing and records what was asked of it, so tests can look.</summary>
 public sealed class RecordingRenderer : IRenderer
 {
+    private readonly List<RecordedDraw> _draws = new();
+    private readonly List<Quad> _quads = new();
+
     public RecordingRenderer(int width = 1280, int height = 720)
     {
         ScreenWidth = width;
@@ -18,18 +21,47 @@ public sealed class RecordingRenderer : IRenderer
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>The colour the last frame was cleared to.</summary>
+    public Color LastClear { get; private set; }
+
     /// <summary>The texts drawn during the last frame.</summary>
     public List<string> Texts { get; } = new();
 
     public int RectCount { get; private set; }
 
+    /// <summary>The rectangles filled during the last frame, in order.</summary>
+    public List<(float X, float Y, float Width, float Height, Color Color)> Rects { get; } = new();
+
+    /// <summary>The batches of the last frame, in the order they were drawn.</summary>
+    public IReadOnlyList<RecordedDraw> Draws => _draws;
+
+    /// <summary>Every quad of the last frame, in the order drawn.</summary>
+    public IReadOnlyList<Quad> Quads => _quads;
+
     public void BeginFrame(Color clear)
     {
+        LastClear = clear;
         Texts.Clear();
+        Rects.Clear();
         RectCount = 0;
+        _draws.Clear();
+        _quads.Clear();
     }
 
-    public void FillRect(float x, float y, float width, float height, Color color) => RectCount++;
+    public void DrawQuads(Texture texture, Material? material, MaterialPropertyBlock? properties, ReadOnlySpan<Quad> quads)
+    {
+        _draws.Add(new RecordedDraw(texture, material, properties, _quads.Count, quads.Length));
+        foreach (var q in quads)
+        {
+            _quads.Add(q);
+        }
+    }
+
+    public void FillRect(float x, float y, float width, float height, Color color)
+    {
+        RectCount++;
+        Rects.Add((x, y, width, height, color));
+    }
 
     public void DrawText(string text, Vector2 position, float size, Color color) => Texts.Add(text);
 

@@ -1,14 +1,23 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Core.Color;
+using Material = Engine.Rendering.Material;
+using Texture = Engine.Rendering.Texture;
 
 namespace Engine.Hosting.Raylib;
 
-/// <summary>The window's renderer over Raylib.</summary>
-internal sealed class RaylibRenderer : Rendering.IRenderer
+/// <summary>
+/// The window's renderer over Raylib. World quads go through rlgl's batch: a texture change opens a new draw inside the
+/// same batch, and only a custom shader (whose uniforms must not leak onto earlier quads) flushes it.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer
 {
     private string? _screenshotPath;
+    private RaylibShaders.NativeShader? _activeShader;
+
+    public RaylibRenderer() => RaylibContext.Begin();
 
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
 
@@ -21,13 +30,56 @@ internal sealed class RaylibRenderer : Rendering.IRenderer
     {
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
+        // Mirrored sprites (negative scale, flips) wind the other way; none of them may be culled.
+        Rlgl.DisableBackfaceCulling();
     }
 
-    public void FillRect(float x, float y, float width, float height, EngineColor color) =>
+    public void DrawQuads(Texture texture, Material? material, MaterialPropertyBlock? properties, ReadOnlySpan<Quad> quads)
+    {
+        var shader = material?.Shader is { } source ? RaylibShaders.Get(source) : null;
+        if (shader is null)
+        {
+            UseDefaultShader();
+        }
+        else
+        {
+            BeginShader(shader, material!, properties);
+        }
+        var id = RaylibTextures.Get(texture).Id;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        var lastColor = default(EngineColor);
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            // rlgl keeps the colour between vertices, so most quads of a batch (all white, say) skip the call.
+            if (i == 0 || q.Color != lastColor)
+            {
+                Rlgl.Color4ub(EngineColor.ToByte(q.Color.R), EngineColor.ToByte(q.Color.G), EngineColor.ToByte(q.Color.B), EngineColor.ToByte(q.Color.A));
+                lastColor = q.Color;
+            }
+            Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
+            Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
+            Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
+            Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
+            Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void FillRect(float x, float y, float width, float height, EngineColor color)
+    {
+        UseDefaultShader();
         Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
+    }
 
     public void DrawText(string text, Vector2 position, float size, EngineColor color)
     {
+        UseDefaultShader();
         var font = Raylib_cs.Raylib.GetFontDefault();
         Raylib_cs.Raylib.DrawTextEx(font, text, position, size, size / 10f, ToRaylib(color));
     }
@@ -39,12 +91,71 @@ internal sealed class RaylibRenderer : Rendering.IRenderer
 
     public void EndFrame()
     {
+        UseDefaultShader();
         if (_screenshotPath is not null)
         {
             Capture(_screenshotPath);
             _screenshotPath = null;
         }
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void UseDefaultShader()
+    {
+        if (_activeShader is not null)
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+            _activeShader = null;
+        }
+    }
+
+    private void BeginShader(RaylibShaders.NativeShader shader, Material material, MaterialPropertyBlock? properties)
+    {
+        if (ReferenceEquals(shader, _activeShader))
+        {
+            // Same program, maybe new values: the queued quads must be drawn with the old ones first.
+            Rlgl.DrawRenderBatchActive();
+        }
+        else
+        {
+            Raylib_cs.Raylib.BeginShaderMode(shader.Handle);
+            _activeShader = shader;
+        }
+        if (shader.TimeLocation >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(shader.Handle, shader.TimeLocation, Core.Time.Elapsed, ShaderUniformDataType.Float);
+        }
+        SetUniforms(shader, material.Properties);
+        if (properties is not null)
+        {
+            SetUniforms(shader, properties);
+        }
+    }
+
+    private static void SetUniforms(RaylibShaders.NativeShader shader, MaterialPropertyBlock block)
+    {
+        for (var i = 0; i < block.Count; i++)
+        {
+            var p = block[i];
+            var location = shader.Location(p.Name);
+            if (location < 0)
+            {
+                continue;
+            }
+            switch (p.Kind)
+            {
+                case MaterialPropertyKind.Float:
+                    Raylib_cs.Raylib.SetShaderValue(shader.Handle, location, p.Value.X, ShaderUniformDataType.Float);
+                    break;
+                case MaterialPropertyKind.Texture:
+                    var texture = p.Texture is { IsDisposed: false } t ? t : Texture.White;
+                    Raylib_cs.Raylib.SetShaderValueTexture(shader.Handle, location, RaylibTextures.Get(texture));
+                    break;
+                default:
+                    Raylib_cs.Raylib.SetShaderValue(shader.Handle, location, p.Value, ShaderUniformDataType.Vec4);
+                    break;
+            }
+        }
     }
 
     private static void Capture(string path)

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Coilrise.Bench;
+
+/// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
+internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot)
+{
+    public const string Usage =
+        "usage: Coilrise.Bench match --bots N --frames F --seed S\n" +
+        "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
+
+    public static bool TryParse(string[] args, out BenchArguments parsed, out string error)
+    {
+        parsed = new BenchArguments("", 10, 5000, 600, 1, null);
+        error = "";
+        if (args.Length == 0 || (args[0] != "match" && args[0] != "draw"))
+        {
+            error = args.Length == 0 ? "no mode given" : $"unknown mode '{args[0]}'";
+            return false;
+        }
+        parsed = parsed with { Mode = args[0] };
+        for (var i = 1; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (i + 1 >= args.Length)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--screenshot" when parsed.Mode == "draw":
+                    parsed = parsed with { Screenshot = value };
+                    continue;
+                case "--bots" when parsed.Mode == "match":
+                case "--seed" when parsed.Mode == "match":
+                case "--sprites" when parsed.Mode == "draw":
+                case "--frames":
+                    break;
+                default:
+                    error = $"unknown switch '{name}' for {parsed.Mode}";
+                    return false;
+            }
+            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+                || (number < 1 && name != "--seed"))
+            {
+                error = $"{name} needs a whole number above 0, not '{value}'";
+                return false;
+            }
+            parsed = name switch
+            {
+                "--bots" => parsed with { Bots = number },
+                "--seed" => parsed with { Seed = number },
+                "--sprites" => parsed with { Sprites = number },
+                _ => parsed with { Frames = number },
+            };
+        }
+        return true;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A rectangle of a texture drawn as one image: its pixels, a pivot (the point the object's position stands on, as a
+/// fraction of the size: (0, 0) lower-left, (0.5, 0.5) centre, (1, 1) upper-right) and how many pixels make a world unit.
+/// </summary>
+public sealed class Sprite
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    public Sprite(Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        Name = name ?? texture.Name;
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            throw new ArgumentException($"Sprite '{Name}': size {rect.Width} x {rect.Height} must be positive.", nameof(rect));
+        }
+        if (rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width || rect.YMax > texture.Height)
+        {
+            throw new ArgumentException(
+                $"Sprite '{Name}': rectangle {rect} lies outside its texture '{texture.Name}' of {texture.Width} x {texture.Height}.",
+                nameof(rect));
+        }
+        if (!float.IsFinite(pivot.X) || !float.IsFinite(pivot.Y))
+        {
+            throw new ArgumentException($"Sprite '{Name}': pivot {pivot} is not a finite point.", nameof(pivot));
+        }
+        if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
+        {
+            throw new ArgumentException($"Sprite '{Name}': pixels per unit {pixelsPerUnit} must be positive.", nameof(pixelsPerUnit));
+        }
+        Texture = texture;
+        Rect = rect;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+        var u0 = (float)rect.X / texture.Width;
+        var v0 = (float)rect.Y / texture.Height;
+        UvMin = new Vector2(u0, v0);
+        UvMax = new Vector2((float)rect.XMax / texture.Width, (float)rect.YMax / texture.Height);
+    }
+
+    /// <summary>A sprite of the whole texture with its pivot at the centre.</summary>
+    public static Sprite Create(Texture texture, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null) =>
+        new(texture, new RectInt(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
+
+    public string Name { get; }
+
+    public Texture Texture { get; }
+
+    /// <summary>The sprite's pixels on its texture (top-left origin).</summary>
+    public RectInt Rect { get; }
+
+    public Vector2 Pivot { get; }
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+
+    /// <summary>Texture coordinates of the rectangle's top-left corner.</summary>
+    public Vector2 UvMin { get; }
+
+    /// <summary>Texture coordinates of the rectangle's bottom-right corner.</summary>
+    public Vector2 UvMax { get; }
+
+    /// <summary>
+    /// The rectangle as a shader reads it: (width / texture width, height / texture height, x / texture width,
+    /// y / texture height), so xy scales and zw offsets a 0..1 coordinate into the sprite's place.
+    /// </summary>
+    public Vector4 UvRect => new(UvMax.X - UvMin.X, UvMax.Y - UvMin.Y, UvMin.X, UvMin.Y);
+
+    /// <summary>True when the sprite covers its whole texture, so tiling can let the sampler repeat it.</summary>
+    public bool CoversTexture => Rect.X == 0 && Rect.Y == 0 && Rect.Width == Texture.Width && Rect.Height == Texture.Height;
+
+    public override string ToString() => $"Sprite '{Name}' {Rect} of '{Texture.Name}'";
+}

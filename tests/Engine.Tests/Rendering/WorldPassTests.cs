@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Engine")]
+public sealed class WorldPassTests
+{
+    private static Sprite UnitSprite(Texture t) => new(t, new RectInt(0, 0, t.Width, t.Height), new Vector2(0.5f), t.Width);
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void One_global_order_across_the_hierarchy_then_layer_then_creation()
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        var parent = scene.Add("parent", sprite, new Vector2(0, 0), order: 5);
+        scene.Add("child", sprite, new Vector2(1, 0), order: -1, parent: parent.Transform);
+        scene.Add("root2", sprite, new Vector2(2, 0), order: 2);
+        var layered = scene.Add("layered", sprite, new Vector2(3, 0), order: 2);
+        layered.SortingLayer = -1;
+        scene.Add("later", sprite, new Vector2(4, 0), order: 2);
+        scene.Frame();
+        var xs = scene.DrawnCentres().Select(c => MathF.Round(c.X)).ToArray();
+        Assert.Equal(new[] { 1f, 3f, 2f, 4f, 0f }, xs);
+    }
+
+    [Fact]
+    public void Only_renderers_the_camera_sees_are_drawn()
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        scene.Add("centre", sprite, Vector2.Zero);
+        scene.Add("edge", sprite, new Vector2(7.1f, 0));
+        scene.Add("far", sprite, new Vector2(8f, 0));
+        scene.Add("below", sprite, new Vector2(0, -5.6f));
+        var rotated = scene.Add("rotated", sprite, new Vector2(7.3f, 0));
+        rotated.Transform.LocalRotation = 45;
+        scene.Frame();
+        var centres = scene.DrawnCentres();
+        Assert.Equal(3, centres.Count);
+        AssertNear(Vector2.Zero, centres[0]);
+        AssertNear(new Vector2(7.1f, 0), centres[1]);
+        AssertNear(new Vector2(7.3f, 0), centres[2]);
+        Assert.Equal(5, Graphics.Stats.Considered);
+        Assert.Equal(2, Graphics.Stats.Culled);
+    }
+
+    [Fact]
+    public void Moving_the_camera_changes_what_is_culled()
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        scene.Add("far", sprite, new Vector2(20, 0));
+        scene.Frame();
+        Assert.Empty(scene.Renderer.Quads);
+        scene.Camera.Transform.Position = new Vector3(18, 0, 0);
+        scene.Frame();
+        Assert.Single(scene.Renderer.Quads);
+        AssertNear(new Vector2(20, 0), scene.DrawnCentres()[0]);
+    }
+
+    [Fact]
+    public void Disabled_inactive_and_destroyed_renderers_are_not_drawn()
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        scene.Add("disabled", sprite, Vector2.Zero).Enabled = false;
+        scene.Add("inactive", sprite, Vector2.Zero).GameObject.SetActive(false);
+        Objects.Destroy(scene.Add("destroyed", sprite, Vector2.Zero).GameObject);
+        scene.Add("empty", sprite, Vector2.Zero).Sprite = null;
+        scene.Frame();
+        scene.Frame();
+        Assert.Empty(scene.Renderer.Quads);
+    }
+
+    [Fact]
+    public void Sprites_of_one_atlas_draw_in_one_batch_whatever_their_orders()
+    {
+        var scene = new DrawScene();
+        var atlas = new TextureAtlas("art", 128);
+        atlas.Add("a", DrawScene.Solid(Color.Red));
+        atlas.Add("b", DrawScene.Solid(Color.Green));
+        atlas.Pack();
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Add($"s{i}", atlas.GetSprite(i % 2 == 0 ? "a" : "b"), new Vector2(i % 5, i / 5), order: i % 3);
+        }
+        scene.Frame();
+        Assert.Single(scene.Renderer.Draws);
+        Assert.Equal(20, scene.Renderer.Draws[0].QuadCount);
+    }
+
+    [Fact]
+    public void Equal_orders_group_by_texture_and_orders_outrank_batching()
+    {
+        var scene = new DrawScene();
+        var red = UnitSprite(DrawScene.Solid(Color.Red, name: "red"));
+        var blue = UnitSprite(DrawScene.Solid(Color.Blue, name: "blue"));
+        var renderers = new List<SpriteRenderer>();
+        for (var i = 0; i < 6; i++)
+        {
+            renderers.Add(scene.Add($"same{i}", i % 2 == 0 ? red : blue, new Vector2(i - 3, 0)));
+        }
+        scene.Frame();
+        Assert.Equal(new[] { "red", "blue" }, scene.Renderer.Draws.Select(d => d.Texture.Name));
+        Assert.Equal(new[] { 3, 3 }, scene.Renderer.Draws.Select(d => d.QuadCount));
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].SortingOrder = i;
+        }
+        scene.Frame();
+        Assert.Equal(new[] { "red", "blue", "red", "blue", "red", "blue" }, scene.Renderer.Draws.Select(d => d.Texture.Name));
+    }
+
+    [Fact]
+    public void Property_overrides_split_batches_only_for_a_shader_that_reads_them()
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        var shaded = new Material("body", new Shader("body", "void main() {}"));
+        var plain = new Material("plain");
+        var block = new MaterialPropertyBlock();
+        for (var i = 0; i < 4; i++)
+        {
+            var r = scene.Add($"shaded{i}", sprite, new Vector2(i, 0), order: 0);
+            r.Material = shaded;
+            block.SetColor("_UpperPartColor", i < 2 ? Color.Red : Color.Green);
+            r.SetPropertyBlock(block);
+            var p = scene.Add($"plain{i}", sprite, new Vector2(i, 1), order: 1);
+            p.Material = plain;
+            block.SetColor("_UpperPartColor", i % 2 == 0 ? Color.Red : Color.Green);
+            p.SetPropertyBlock(block);
+        }
+        scene.Frame();
+        var draws = scene.Renderer.Draws;
+        Assert.Equal(3, draws.Count);
+        Assert.Equal(new[] { 2, 2, 4 }, draws.Select(d => d.QuadCount));
+        Assert.Equal(Color.Red, draws[0].Properties!.GetColor("_UpperPartColor"));
+        Assert.Equal(Color.Green, draws[1].Properties!.GetColor("_UpperPartColor"));
+        Assert.Same(plain, draws[2].Material);
+        Assert.Null(draws[2].Properties);
+    }
+
+    [Fact]
+    public void Tint_and_flips_reach_the_quad()
+    {
+        var scene = new DrawScene();
+        var texture = new Texture(8, 8);
+        var sprite = new Sprite(texture, new RectInt(0, 0, 4, 8), new Vector2(0, 0.5f), 8);
+        var r = scene.Add("flipped", sprite, Vector2.Zero);
+        r.Color = new Color(1, 0.5f, 0.25f, 0.5f);
+        r.FlipX = true;
+        scene.Frame();
+        var q = scene.Renderer.Quads[0];
+        Assert.Equal(r.Color, q.Color);
+        Assert.Equal(new Vector2(0.5f, 0), q.Uv0);
+        Assert.Equal(new Vector2(0, 1), q.Uv2);
+        // Mirrored about the pivot on the left edge: the sprite now lies left of the object.
+        AssertNear(new Vector2(-0.25f, 0), scene.Camera.ScreenToWorld(q.Center));
+    }
+
+    [Fact]
+    public void Size_override_and_scale_set_the_drawn_size()
+    {
+        var scene = new DrawScene();
+        var r = scene.Add("sized", UnitSprite(DrawScene.Solid(Color.White)), Vector2.Zero);
+        r.Size = new Vector2(2, 1);
+        r.Transform.LocalScale = new Vector3(2, 3, 1);
+        scene.Frame();
+        var q = scene.Renderer.Quads[0];
+        Assert.Equal(4 * 60f, q.P3.X - q.P0.X, 3);
+        Assert.Equal(3 * 60f, q.P1.Y - q.P0.Y, 3);
+        Assert.Equal(new Rect(-2, -1.5f, 4, 3), r.GetWorldBounds());
+    }
+
+    [Fact]
+    public void Camera_background_clears_then_screen_drawables_then_the_overlay()
+    {
+        var scene = new DrawScene();
+        scene.Camera.BackgroundColor = Color.Green;
+        var drawable = new RectDrawable();
+        Graphics.AddScreenDrawable(drawable);
+        ScreenOverlay.Color = Color.Black.WithAlpha(0.5f);
+        scene.Frame();
+        Assert.Equal(Color.Green, scene.Renderer.LastClear);
+        Assert.Equal(2, scene.Renderer.Rects.Count);
+        Assert.Equal(Color.Red, scene.Renderer.Rects[0].Color);
+        Assert.Equal((0f, 0f, 800f, 600f, Color.Black.WithAlpha(0.5f)), scene.Renderer.Rects[1]);
+        ScreenOverlay.Color = Color.Clear;
+        scene.Frame();
+        Assert.Single(scene.Renderer.Rects);
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_of_the_world_is_drawn()
+    {
+        var scene = new DrawScene();
+        scene.Add("s", UnitSprite(DrawScene.Solid(Color.White)), Vector2.Zero);
+        scene.Camera.Enabled = false;
+        scene.Frame();
+        Assert.Empty(scene.Renderer.Draws);
+        Assert.Equal(Graphics.ClearColor, scene.Renderer.LastClear);
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_world_pass_allocate_nothing()
+    {
+        var scene = new DrawScene();
+        var atlas = new TextureAtlas("art", 128);
+        atlas.Add("a", DrawScene.Solid(Color.Red));
+        atlas.Add("b", DrawScene.Solid(Color.Green));
+        atlas.Pack();
+        var material = new Material("m", new Shader("m", "void main() {}"));
+        var block = new MaterialPropertyBlock();
+        for (var i = 0; i < 500; i++)
+        {
+            var r = scene.Add($"s{i}", atlas.GetSprite(i % 2 == 0 ? "a" : "b"), new Vector2(i % 30 - 15, i / 30 - 8), order: i % 7);
+            if (i % 10 == 0)
+            {
+                r.Material = material;
+                block.SetFloat("_Glow", i % 3);
+                r.SetPropertyBlock(block);
+            }
+        }
+        var band = new GameObject("band").AddComponent<SplineBand>();
+        band.Texture = DrawScene.Solid(Color.White);
+        band.SetControlPoints(new[] { new Vector2(-4, 0), new Vector2(0, 4), new Vector2(4, 0), new Vector2(0, -4) });
+        var floor = new GameObject("floor").AddComponent<TiledFloor>();
+        floor.Sprite = atlas.GetSprite("a");
+        floor.Size = new Vector2(40, 40);
+        floor.TileSize = Vector2.One;
+        scene.Frame();
+        scene.Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Renderer.BeginFrame(Color.Black);
+            WorldPass.Draw(scene.Renderer, scene.Camera);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class RectDrawable : IScreenDrawable
+    {
+        public void DrawScreen(IRenderer renderer) => renderer.FillRect(1, 2, 3, 4, Color.Red);
+    }
+}
