@@ -16,7 +16,8 @@ public sealed class SettingsModel : ISettings
         {
             return;
         }
-        settingsModule = settings ?? [];
+        // An empty slot in the scene's list would stop every later module from starting; it is left out instead.
+        settingsModule = settings is null ? [] : Array.FindAll(settings, module => module is not null);
         foreach (var module in settingsModule)
         {
             module.Init(controls);

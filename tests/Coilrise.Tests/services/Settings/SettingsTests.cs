@@ -60,14 +60,14 @@ public sealed class SettingsTests : ServiceTestBase
     }
 
     [Fact]
-    public void TheModelInitialisesItsModulesOnceInOrder()
+    public void TheModelInitialisesItsModulesOnceInOrderSkippingEmptySlots()
     {
         var model = new SettingsModel();
         var calls = new List<string>();
         var a = new CountingModule("a", calls);
         var b = new CountingModule("b", calls);
 
-        model.Init([a, b], null!);
+        model.Init([a, null!, b], null!);
         model.Init([b], null!);
 
         Assert.Equal(["init a", "init b"], calls);
