@@ -1,0 +1,14 @@
+namespace Coilrise.Abstraction;
+
+/// <summary>The lookups the profile models make in the trait and skin catalogues.</summary>
+public interface IProfileCatalogue
+{
+    /// <summary>The trait whose id equals <paramref name="id"/>; false for none or an unknown id.</summary>
+    bool TryGetTrait(string? id, out CatalogueTrait trait);
+
+    /// <summary>The trait stored under a combination id (a single trait's id, or the joined ids of a wearable combination).</summary>
+    bool TryGetTraitByCombinationId(string? id, out CatalogueTrait trait);
+
+    /// <summary>The skin of that id; false for none or an unknown id.</summary>
+    bool TryGetSkin(string? id, out CatalogueSkin skin);
+}

@@ -1,0 +1,16 @@
+using Framework.Abstraction;
+
+namespace Coilrise.Abstraction.Settings;
+
+/// <summary>The settings model: the process's settings modules, initialised once, found by type.</summary>
+public interface ISettings
+{
+    /// <summary>The first call keeps the modules and runs each module's <see cref="ISettingsModule.Init"/> in order; later calls do nothing.</summary>
+    void Init(ISettingsModule[]? settings, ISceneControls controls);
+
+    /// <summary>The first module that is a <typeparamref name="T"/>; none (with an error logged) when no module is.</summary>
+    T? GetSettings<T>() where T : class;
+
+    /// <summary>The modules, in the scene's order.</summary>
+    ISettingsModule[] GetAllSettings();
+}

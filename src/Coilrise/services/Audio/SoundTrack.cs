@@ -1,0 +1,9 @@
+namespace Coilrise.Sound;
+
+/// <summary>The player's tracks, each muted on its own.</summary>
+public enum SoundTrack
+{
+    Music = 0,
+    Effects = 1,
+    Ui = 2,
+}

@@ -1,0 +1,36 @@
+using Coilrise.Abstraction;
+using Coilrise.Model;
+using Framework.Components;
+
+namespace Coilrise.ModelProvider;
+
+/// <summary>Publishes the process-wide gem bank and mirrors its balance for inspection.</summary>
+public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankModel>
+{
+    /// <summary>The balance as last announced by the bank.</summary>
+    internal int gemBalance;
+
+    protected override void OnEnable()
+    {
+        gemBalance = GetModel()!.GemBalance;
+        GetModel()!.GemBalanceChanged += OnGemBalanceChanged;
+    }
+
+    protected override void OnDisable() => GetModel()!.GemBalanceChanged -= OnGemBalanceChanged;
+
+    protected override void Start()
+    {
+        var bank = GetModel()!;
+        bank.UpdateGems(bank.GemBalance);
+    }
+
+    /// <summary>A scene control's debug grant, saved.</summary>
+    public void AddGems(int count) => GetModel()!.AddGems(count, "debug", true, null);
+
+    /// <summary>A scene control's gift, saved.</summary>
+    public void AddGemsGift(int count) => GetModel()!.AddGems(count, "free_gift", true, null);
+
+    public void UpdateGemsDebug(int newGemBalance) => GetModel()!.UpdateGems(newGemBalance);
+
+    private void OnGemBalanceChanged(int balance, bool saveGame) => gemBalance = balance;
+}

@@ -1,0 +1,123 @@
+using Coilrise.Abstraction.Settings;
+using Coilrise.Model;
+using Coilrise.ModelProvider;
+using Coilrise.Settings;
+using Engine.Platform;
+using Framework.Abstraction;
+
+namespace Coilrise.Tests.Services;
+
+[Collection("Engine")]
+public sealed class SettingsTests : ServiceTestBase
+{
+    public SettingsTests() => HapticsSwitch.HapticsAllowed = true;
+
+    [Fact]
+    public void AFirstStartStoresBothControlSwitchesAsOn()
+    {
+        HapticsSwitch.HapticsAllowed = false;
+        var general = new GeneralSettings();
+
+        general.Init(null!);
+
+        Assert.True(general.IsRightJoystick);
+        Assert.True(general.IsVibrationOn);
+        Assert.True(HapticsSwitch.HapticsAllowed);
+        Assert.Equal((1, 1), (Prefs.GetInt(GeneralSettings.RightJoystickKey, -1), Prefs.GetInt(GeneralSettings.VibrationKey, -1)));
+    }
+
+    [Theory]
+    [InlineData(1, 1, true, true)]
+    [InlineData(0, 0, false, false)]
+    [InlineData(0, 1, false, true)]
+    [InlineData(2, -1, false, false)]
+    public void StoredSwitchesReadAsOnOnlyWhenOne(int right, int vibration, bool isRight, bool isVibrating)
+    {
+        Prefs.SetInt(GeneralSettings.RightJoystickKey, right);
+        Prefs.SetInt(GeneralSettings.VibrationKey, vibration);
+        var general = new GeneralSettings();
+
+        general.Init(null!);
+
+        Assert.Equal((isRight, isVibrating, isVibrating), (general.IsRightJoystick, general.IsVibrationOn, HapticsSwitch.HapticsAllowed));
+        Assert.Equal(right, Prefs.GetInt(GeneralSettings.RightJoystickKey));
+    }
+
+    [Fact]
+    public void SettersStoreAtOnceApplyAndSurviveARestart()
+    {
+        var general = new GeneralSettings();
+        general.Init(null!);
+
+        general.SetIsVibrationOn(false);
+        general.SetIsRightJoyStick(false);
+
+        Assert.False(HapticsSwitch.HapticsAllowed);
+        Prefs.Reset();
+        var restarted = new GeneralSettings();
+        restarted.Init(null!);
+        Assert.Equal((false, false), (restarted.IsRightJoystick, restarted.IsVibrationOn));
+    }
+
+    [Fact]
+    public void TheModelInitialisesItsModulesOnceInOrderSkippingEmptySlots()
+    {
+        var model = new SettingsModel();
+        var calls = new List<string>();
+        var a = new CountingModule("a", calls);
+        var b = new CountingModule("b", calls);
+
+        model.Init([a, null!, b], null!);
+        model.Init([b], null!);
+
+        Assert.Equal(["init a", "init b"], calls);
+        Assert.Equal([a, b], model.GetAllSettings());
+    }
+
+    [Fact]
+    public void GetSettingsFindsTheFirstModuleOfTheTypeOrReportsTheType()
+    {
+        var model = new SettingsModel();
+        var general = new GeneralSettings();
+        model.Init([new CountingModule("a", []), general, new GeneralSettings()], null!);
+
+        Assert.Same(general, model.GetSettings<GeneralSettings>());
+        Assert.Null(model.GetSettings<OtherModule>());
+        Assert.Equal(["Could Not Find Settings Of Type OtherModule"], Errors);
+    }
+
+    [Fact]
+    public void TheFirstProviderDecidesTheModulesAndItsControlsAreKept()
+    {
+        var calls = new List<string>();
+        var first = new CountingModule("first", calls);
+        SettingsModelProvider? provider = null;
+        LoadScene("SettingsA", () =>
+        {
+            provider = AddToScene<SettingsModelProvider>("settings");
+            provider.baseSettingsModule = [first];
+        });
+        Host.StepFrames(1);
+        LoadScene("SettingsB", () => AddToScene<SettingsModelProvider>("settings").baseSettingsModule = [new CountingModule("second", calls)]);
+        Host.StepFrames(1);
+
+        Assert.Equal(["init first"], calls);
+        Assert.Same(provider, first.Controls);
+        Assert.Equal([first], SettingsModelProvider.Instance!.GetAllSettings());
+    }
+
+    private sealed class CountingModule(string label, List<string> calls) : BaseSettingsModule
+    {
+        public ISceneControls? Controls { get; private set; }
+
+        public override void Init(ISceneControls controls)
+        {
+            Controls = controls;
+            calls.Add("init " + label);
+        }
+    }
+
+    private sealed class OtherModule : BaseSettingsModule
+    {
+    }
+}
