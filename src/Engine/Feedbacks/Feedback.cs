@@ -6,6 +6,7 @@ namespace Engine.Feedbacks;
 /// One small effect of a <see cref="FeedbackPlayer"/>: it starts <see cref="Delay"/> seconds after the player plays and
 /// lasts <see cref="Duration"/> seconds. An effect either does something at once when it starts (a sound, a burst) or
 /// animates through a tween, or both. When the player stops early, a started effect puts things back as they were.
+/// An effect belongs to one player.
 /// </summary>
 public abstract class Feedback
 {
