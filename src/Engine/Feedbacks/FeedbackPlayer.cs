@@ -27,7 +27,7 @@ public sealed class FeedbackPlayer : Component
     /// <summary>The name it is played by; the object's name when not set.</summary>
     public string FeedbackName
     {
-        get => string.IsNullOrEmpty(_feedbackName) ? Name : _feedbackName;
+        get => string.IsNullOrEmpty(_feedbackName) ? GameObject.Name : _feedbackName;
         set => _feedbackName = value ?? string.Empty;
     }
 

@@ -96,6 +96,6 @@ public sealed class ParticleBurstTests
     {
         public List<(string, int)> Calls { get; } = new();
 
-        public void Draw(ParticleBurst burst, ReadOnlySpan<Particle> particles) => Calls.Add((burst.Name, particles.Length));
+        public void Draw(ParticleBurst burst, ReadOnlySpan<Particle> particles) => Calls.Add((burst.GameObject.Name, particles.Length));
     }
 }
