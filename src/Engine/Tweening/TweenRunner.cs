@@ -1,0 +1,66 @@
+using Engine.Core;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Keeps the tweens that play on their own and advances them in the tween phase. It registers its frame system on the
+/// first tween after a start or an engine reset (a reset clears every frame system), and drops all tweens on reset.
+/// </summary>
+internal sealed class TweenRunner : IFrameSystem
+{
+    internal static readonly TweenRunner Instance = new();
+    private static readonly List<Tween> Active = new();
+    private static bool _registered;
+
+    static TweenRunner()
+    {
+        EngineRuntime.Resetting += Clear;
+    }
+
+    /// <summary>The tweens playing on their own, in creation order (killed ones drop out at the end of the phase).</summary>
+    internal static List<Tween> Roots => Active;
+
+    internal static void Add(Tween tween)
+    {
+        if (!_registered)
+        {
+            FrameLoop.AddSystem(FramePhase.Tweens, Instance);
+            _registered = true;
+        }
+        Active.Add(tween);
+    }
+
+    public void RunFrame()
+    {
+        // Tweens created by callbacks during this phase start with the next frame.
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = Active[i];
+            if (tween.IsActive && tween.Parent is null)
+            {
+                tween.Tick();
+            }
+        }
+        var write = 0;
+        for (var read = 0; read < Active.Count; read++)
+        {
+            var tween = Active[read];
+            if (tween.IsActive && tween.Parent is null)
+            {
+                Active[write++] = tween;
+            }
+        }
+        Active.RemoveRange(write, Active.Count - write);
+    }
+
+    private static void Clear()
+    {
+        foreach (var tween in Active)
+        {
+            tween.Discard();
+        }
+        Active.Clear();
+        _registered = false;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Engine.Tweening;
+
+/// <summary>A tween of a value read through a getter when it starts and written through a setter each frame.</summary>
+internal sealed class ValueTween<T> : Tween
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly T _endValue;
+    private readonly ValueMath<T> _math;
+    private T? _start;
+    private T? _end;
+
+    internal ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, ValueMath<T> math)
+        : base(duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        _getter = getter;
+        _setter = setter;
+        _endValue = endValue;
+        _math = math;
+    }
+
+    private protected override void Startup()
+    {
+        _start = _getter();
+        _end = IsRelative ? _math.Add(_start, _endValue) : _endValue;
+    }
+
+    private protected override void Render(int loop, float eased) =>
+        _setter(_math.Lerp(_start!, _end!, Increment(loop) + eased));
+}
