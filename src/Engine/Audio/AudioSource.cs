@@ -8,7 +8,7 @@ namespace Engine.Audio;
 /// (a fade sets it every frame). A looping source plays until stopped, and keeps its place while its track is off:
 /// it starts again when the track comes back on. Disabling or destroying the source stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, Tweening.IFadeable
 {
     private float _volume = 1f;
     private int _voice;
@@ -35,6 +35,13 @@ public sealed class AudioSource : Component
                 AudioMixer.SetVoiceVolume(_voice, _volume);
             }
         }
+    }
+
+    /// <summary>The volume, so that a fade tween can drive it.</summary>
+    float Tweening.IFadeable.Alpha
+    {
+        get => Volume;
+        set => Volume = value;
     }
 
     /// <summary>True from <see cref="Play"/> until the clip ends or <see cref="Stop"/>; a looping source on a switched-off track counts as playing.</summary>

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// Draws a sprite at its object's transform: tinted by <see cref="Color"/>, mirrored about its pivot by the flips, at
 /// the sprite's own size unless <see cref="Size"/> overrides it.
 /// </summary>
-public sealed class SpriteRenderer : Renderer2D
+public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening.IFadeable
 {
     private Quad _quad;
 
@@ -15,6 +15,13 @@ public sealed class SpriteRenderer : Renderer2D
 
     /// <summary>Multiplies the sprite's pixels; its alpha fades the sprite.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The tint's opacity, so fades can drive it.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     public bool FlipX { get; set; }
 

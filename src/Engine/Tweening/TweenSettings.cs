@@ -29,6 +29,9 @@ public static class TweenSettings
     }
 
     /// <summary>A custom ease, such as an authored curve: maps progress in [0, 1] to eased progress.</summary>
+    /// <summary>Eases along an authored response curve (time 0..1 to progress).</summary>
+    public static T SetEase<T>(this T tween, Engine.Core.ResponseCurve curve) where T : Tween => tween.SetEase(curve.Evaluate);
+
     public static T SetEase<T>(this T tween, Func<float, float> ease) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(ease);
