@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Scenes;
+using Framework.Helpers;
+
+namespace Coilrise.Game.Tuning;
+
+/// <summary>The snake asset: the segment template, the head and body layers and the tuning it reads through.</summary>
+public sealed class OphixData : DataAsset
+{
+    private static readonly GameplayData Defaults = new();
+
+    internal Template? _segmentPrefab;
+    internal LayerManager.Layer _headLayer = LayerManager.Layer.OphixHead;
+    internal LayerManager.Layer _bodyLayer = LayerManager.Layer.OphixBody;
+    internal GameplayData? _gameplayData;
+
+    /// <summary>The segment template; null until the snake's templates are registered.</summary>
+    public Template? SegmentPrefab => _segmentPrefab;
+    public LayerManager.Layer HeadLayer => _headLayer;
+    public LayerManager.Layer BodyLayer => _bodyLayer;
+
+    public GameplayData? GameplayData
+    {
+        get => _gameplayData;
+        set => _gameplayData = value;
+    }
+
+    // An asset made in code without tuning reads the code defaults rather than failing.
+    private GameplayData Data => _gameplayData ?? Defaults;
+
+    public int StartingSegmentCount => Data.StartingSegmentCount;
+    public float StartingSegmentSize => Data.StartingSegmentSize;
+    public float BodyDistance => Data.BodyDistance;
+    public float BoostingSpeedFactor => Data.BoostingSpeedFactor;
+    public float BoostingAcceleration => Data.BoostingAcceleration;
+    public float RotationSpeedFactor => Data.RotationSpeedFactor;
+    public float TailFollowSpeedFactor => Data.TailFollowSpeedFactor;
+    public float ExtractionSpeedOverwrite => Data.ExtractionSpeedOverwrite;
+    public float InvulnerableDuration => Data.InvulnerableDuration;
+    public float InvulnerableDurationOnSpawn => Data.InvulnerableDurationOnSpawn;
+    public int MaxOrbsSpawnPerFrameOnDeath => Data.MaxOrbsSpawnPerFrameOnDeath;
+    public ResponseCurve? SizeToHeadRotationSpeed => Data.SizeToHeadRotationSpeed;
+    public Vector2 MassPerOrb => Data.MassPerOrb;
+    public float MassAtSpawn => Data.MassAtSpawn;
+    public ResponseCurve? MassPerSecondWhileBoosting => Data.MassPerSecondWhileBoosting;
+    public ResponseCurve? MassToDropOrb => Data.MassToDropOrb;
+    public ResponseCurve? MassToSpeed => Data.MassToSpeed;
+    public ResponseCurve? MassPerSecondWhileOverOwnBody => Data.MassPerSecondWhileOverOwnBody;
+    public float SpeedMultiplierWhileOverOwnBody => Data.SpeedMultiplierWhileOverOwnBody;
+    public float AccelerationHeadOverBody => Data.AccelerationHeadOverBody;
+    public float SizeIncreasePerSecond => Data.SizeIncreasePerSecond;
+    public ResponseCurve? MassToPercentDroppedOnDeath => Data.MassToPercentDroppedOnDeath;
+    public ResponseCurve? MassToSegment => Data.MassToSegment;
+    public ResponseCurve? MassToSize => Data.MassToSize;
+
+    /// <summary>A working copy whose tuning is a copy too, so that changes to it leave the authored assets alone.</summary>
+    public OphixData CloneData()
+    {
+        var copy = (OphixData)Clone();
+        copy._gameplayData = (GameplayData?)_gameplayData?.Clone();
+        return copy;
+    }
+
+    protected override void OnLoaded()
+    {
+        if (_gameplayData is null)
+        {
+            throw Invalid(nameof(_gameplayData), "a GameplayData asset is required");
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using Coilrise.Game.Catalogue;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Framework.Data;
+
+namespace Coilrise.Tests.Game;
+
+/// <summary>
+/// A fresh engine whose assets come from the game's built assets folder (or a copy of it to change), with the catalogues
+/// forgotten and the errors of the log collected.
+/// </summary>
+internal sealed class GameAssets : IDisposable
+{
+    private readonly string _previousAssets = EnginePaths.AssetsDir;
+    private readonly DirectoryInfo? _copy;
+
+    public GameAssets(bool copy = false, int seed = 1)
+    {
+        Host = new HeadlessHost(seed: seed);
+        if (copy)
+        {
+            _copy = Directory.CreateTempSubdirectory("coilrise-assets-");
+            CopyTree(new DirectoryInfo(BuiltDir), _copy);
+        }
+        EnginePaths.AssetsDir = _copy?.FullName ?? BuiltDir;
+        Log.ConsoleEnabled = false;
+        Log.MessageReceived += (message, _, level) =>
+        {
+            if (level >= LogLevel.Error)
+            {
+                Errors.Add(message);
+            }
+            else if (level == LogLevel.Warning)
+            {
+                Warnings.Add(message);
+            }
+        };
+        Forget();
+    }
+
+    /// <summary>The assets folder the game's build copies next to the tests.</summary>
+    public static string BuiltDir => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public HeadlessHost Host { get; }
+
+    public List<string> Errors { get; } = new();
+
+    public List<string> Warnings { get; } = new();
+
+    public string Dir => EnginePaths.AssetsDir;
+
+    /// <summary>Rewrites one asset of the copy: <paramref name="edit"/> gets the file's text and returns the new text.</summary>
+    public void Edit(string name, Func<string, string> edit)
+    {
+        var path = Path.Combine(Dir, name + ".json");
+        var before = File.ReadAllText(path);
+        var after = edit(before);
+        Assert.NotEqual(before, after);
+        File.WriteAllText(path, after);
+    }
+
+    public void Dispose()
+    {
+        EnginePaths.AssetsDir = _previousAssets;
+        Log.ConsoleEnabled = true;
+        Forget();
+        _copy?.Delete(recursive: true);
+    }
+
+    private static void Forget()
+    {
+        Engine.Assets.Resources.Reset();
+        ScriptableSingleton<TraitCollectionData>.Forget();
+        ScriptableSingleton<SkinCollectionData>.Forget();
+    }
+
+    private static void CopyTree(DirectoryInfo from, DirectoryInfo to)
+    {
+        foreach (var file in from.GetFiles())
+        {
+            file.CopyTo(Path.Combine(to.FullName, file.Name));
+        }
+        foreach (var folder in from.GetDirectories())
+        {
+            CopyTree(folder, to.CreateSubdirectory(folder.Name));
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using Coilrise.Abstraction;
+using Coilrise.Game.Appearance;
+using Coilrise.Services.Editor;
+using Coilrise.Tests.Game;
+using Engine.Core;
+using Engine.Scenes;
+using Framework.Components;
+
+namespace Coilrise.Tests.Services.Editor;
+
+[Collection("Engine")]
+public sealed class SnakeModelTests : IDisposable
+{
+    private readonly GameAssets _assets = new();
+    private readonly SnakeModel _model = new();
+    private readonly List<OphixDescriptor> _changes = new();
+    private int _finished;
+
+    public SnakeModelTests()
+    {
+        _model.SnakeChanged += _changes.Add;
+        _model.EditFinished += () => _finished++;
+    }
+
+    public void Dispose()
+    {
+        BaseComponentProvider<ISnakeEditor, SnakeModel>.ClearInstance();
+        _assets.Dispose();
+    }
+
+    [Fact]
+    public void InitialisingGivesThePlainLookOnce()
+    {
+        Assert.Null(_model.GetOphixDescriptor);
+        _model.Initialize();
+        var look = _model.GetDescriptor();
+        Assert.Equal(OphixGenerator.GetBasicDescriptor("S000").Serialize(), look.Serialize());
+        Assert.Equal("S000", _model.SkinId);
+        _model.Initialize();
+        Assert.Same(look, _model.GetDescriptor());
+        Assert.Empty(_changes);
+    }
+
+    [Fact]
+    public void EditsChangeTheLiveLookAndAnnounceIt()
+    {
+        _model.Initialize();
+        var look = _model.GetDescriptor();
+        _model.AddTrait("0016");
+        _model.AddColor("0001", 5);
+        _model.AddPattern("0012", 1);
+        _model.RemoveTrait("0016");
+        _model.AddTrait("9999");
+        Assert.Equal(5, _changes.Count);
+        Assert.All(_changes, changed => Assert.Same(look, changed));
+        Assert.Equal("0001", look.colors[5]);
+        Assert.Equal("0012", look.patterns[1]);
+        Assert.All(look.wearables, slot => Assert.Equal(string.Empty, slot));
+    }
+
+    [Fact]
+    public void ChoosingASkinAnnouncesOnlyAChange()
+    {
+        _model.Initialize();
+        _model.SelectSkin("S000");
+        Assert.Empty(_changes);
+        string? skinSeenByListener = null;
+        _model.SnakeChanged += _ => skinSeenByListener = _model.SkinId;
+        _model.SelectSkin("S005");
+        Assert.Equal("S005", Assert.Single(_changes).skinId);
+        Assert.Equal("S000", skinSeenByListener);
+        Assert.Equal("S005", _model.SkinId);
+    }
+
+    [Fact]
+    public void ASavedLookReplacesTheCurrentOneQuietly()
+    {
+        _model.Initialize();
+        var saved = OphixGenerator.GetBasicDescriptor("S007");
+        saved.colors[0] = "0003";
+        _model.LoadUserData(saved.Serialize());
+        Assert.Equal(saved.Serialize(), _model.GetDescriptor().Serialize());
+        Assert.Equal("S007", _model.SkinId);
+        var loaded = _model.GetDescriptor();
+        _model.LoadUserData("");
+        _model.LoadUserData(null);
+        Assert.Same(loaded, _model.GetDescriptor());
+        Assert.Empty(_changes);
+    }
+
+    [Fact]
+    public void ACorruptSavedLookGivesThePlainOne()
+    {
+        _model.LoadUserData("{broken");
+        Assert.Equal(OphixGenerator.GetBasicDescriptor("S000").Serialize(), _model.GetDescriptor().Serialize());
+        Assert.NotEmpty(_assets.Errors);
+    }
+
+    [Fact]
+    public void ClearingKeepsTheSkinIdAndFinishingAnnouncesTheEnd()
+    {
+        _model.Initialize();
+        _model.SelectSkin("S002");
+        _changes.Clear();
+        _model.Clear();
+        Assert.Equal("S000", _model.GetDescriptor().skinId);
+        Assert.Equal("S002", _model.SkinId);
+        Assert.Empty(_changes);
+        _model.Finish();
+        Assert.Equal(1, _finished);
+    }
+
+    [Fact]
+    public void TheLookIsThereEvenBeforeInitialising()
+    {
+        var look = _model.GetDescriptor();
+        Assert.True(look.IsCorrectFormat());
+        Assert.Same(look, _model.GetDescriptor());
+    }
+
+    [Fact]
+    public void EveryProviderPublishesTheOneModelReadyToUse()
+    {
+        SceneManager.Register("EditorTest", _ =>
+        {
+            new GameObject("First").AddComponent<SnakeModelProvider>();
+            new GameObject("Second").AddComponent<SnakeModelProvider>();
+        });
+        SceneManager.LoadScene("EditorTest");
+        var providers = SceneManager.FindAll<SnakeModelProvider>();
+        Assert.Equal(2, providers.Count);
+        var model = Assert.IsType<SnakeModel>(providers[0].GetModel());
+        Assert.Same(model, providers[1].GetModel());
+        Assert.NotNull(model.GetOphixDescriptor);
+        providers[1].AddTrait("0022");
+        Assert.Equal("0022", model.GetDescriptor().wearables[6]);
+    }
+}
