@@ -28,7 +28,10 @@ public sealed class OphixData : DataAsset
     }
 
     // An asset made in code without tuning reads the code defaults rather than failing.
-    private GameplayData Data => _gameplayData ?? Defaults;
+    /// <summary>The tuning in force: the authored asset, or the code defaults when none is set.</summary>
+    public GameplayData Tuning => _gameplayData ?? Defaults;
+
+    private GameplayData Data => Tuning;
 
     public int StartingSegmentCount => Data.StartingSegmentCount;
     public float StartingSegmentSize => Data.StartingSegmentSize;

@@ -26,7 +26,10 @@ public sealed class WorldData : DataAsset
         set => _gameplayData = value;
     }
 
-    private GameplayData Data => _gameplayData ?? Defaults;
+    /// <summary>The tuning in force: the authored asset, or the code defaults when none is set.</summary>
+    public GameplayData Tuning => _gameplayData ?? Defaults;
+
+    private GameplayData Data => Tuning;
 
     public float OrbDetectionRadius => Data.OrbDetectionRadius;
     public float OrbDetectionOffset => Data.OrbDetectionOffset;

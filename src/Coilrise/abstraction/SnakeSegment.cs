@@ -1,0 +1,25 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Coilrise.Abstraction;
+
+/// <summary>One body segment; index 0 is the head. Its <see cref="Position"/>, not its object, is what the match reads.</summary>
+public sealed class SnakeSegment
+{
+    public float StartRotation;
+
+    public float TargetRotation;
+
+    public Vector2 Position;
+
+    public SegmentClient ClientInfo;
+
+    /// <summary>Makes a segment from its object: its local position, its angle and a view handle.</summary>
+    public SnakeSegment(GameObject sceneObject)
+    {
+        var t = sceneObject.Transform;
+        Position = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        StartRotation = TargetRotation = t.LocalRotation;
+        ClientInfo = new SegmentClient(sceneObject);
+    }
+}

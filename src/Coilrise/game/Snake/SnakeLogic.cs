@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Appearance;
+using Coilrise.Game.Tuning;
+using Engine.Core;
+using Framework.Abstraction;
+using Framework.Components;
+using Framework.Helpers;
+using Framework.Logging;
+
+namespace Coilrise.Game.Snake;
+
+/// <summary>
+/// The snake entity: identity, life state, masses, counters, invulnerability, look, and the spawn and death sequences.
+/// While boosting it drains mass and leaves an orb at the tail for every portion drained.
+/// </summary>
+public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
+{
+    private const string DefaultName = "No Name";
+    private const float DestroyDelay = 3f;
+
+    /// <summary>Authored on the template.</summary>
+    internal ImpComponent<ISnakeSegmentsLogic>? segmentsLogic;
+    internal ImpComponent<ISnakeMovement>? movementLogic;
+    internal ImpComponent<ISnakeScaler>? scaler;
+
+    private IOrbHelper? orbHelper;
+    private OphixData? ophixData;
+    private OphixDescriptor? descriptor;
+    private float massLost;
+    private double invulnerabilityDuration;
+    private IAudioManager? audioManager;
+    private Routine? pickupRadiusBonusRoutine;
+    private bool dying;
+
+    public event Action? Spawned;
+
+    public event Action<OphixDescriptor>? DescriptorChanged;
+
+    public event Action<ISnake, ISnake?>? Died;
+
+    public override ISnake Imp => this;
+
+    public uint ID { get; private set; }
+
+    public string Name { get; private set; } = DefaultName;
+
+    public bool IsSpawned { get; private set; }
+
+    /// <summary>Whether the snake lives; the component itself stays until its object goes, 3 s after the death.</summary>
+    public new bool IsAlive { get; private set; }
+
+    public bool IsInvulnerable { get; private set; }
+
+    public float RealMass { get; private set; }
+
+    public float LifetimeMass { get; private set; }
+
+    public int TraitsCollected { get; set; }
+
+    public int KillCount { get; set; }
+
+    public IPlayer? Player { get; private set; }
+
+    public ISnakeGame? Game { get; private set; }
+
+    public int OrbsCollected { get; set; }
+
+    public float PickupRadiusMulti { get; private set; }
+
+    public ISnakeSegmentsLogic SegmentsLogic => Require(segmentsLogic, nameof(segmentsLogic)).Imp;
+
+    public ISnakeMovement MovementLogic => Require(movementLogic, nameof(movementLogic)).Imp;
+
+    public ISnakeScaler Scaler => Require(scaler, nameof(scaler)).Imp;
+
+    public SnakeSegment? Head => SegmentsLogic.Head;
+
+    public SnakeSegment? Tail => SegmentsLogic.Tail;
+
+    public GameObject SceneObject => GameObject;
+
+    public OphixDescriptor? Descriptor => descriptor;
+
+    public string SkinId => descriptor?.skinId ?? SnakeConstants.DEFAULT_SKIN_ID;
+
+    public void Initialize(ISnakeGame snakeGame, OphixData snakeData, uint id)
+    {
+        ID = id;
+        Game = snakeGame;
+        ophixData = snakeData;
+        orbHelper = snakeGame.Resolve<IOrbHelper>();
+        audioManager = snakeGame.Resolve<IAudioManager>();
+    }
+
+    public void SetDescriptor(OphixDescriptor newDescriptor)
+    {
+        descriptor = newDescriptor;
+        DescriptorChanged?.Invoke(newDescriptor);
+    }
+
+    public void SetPlayer(IPlayer? player)
+    {
+        Player = player;
+        var playerName = Game?.Resolve<IPlayerName>()?.PlayerName;
+        Name = playerName ?? DefaultName;
+    }
+
+    public void Spawn(Vector2 origin, float angle, float extraMass, string? name)
+    {
+        if (!string.IsNullOrEmpty(name))
+        {
+            Name = name;
+        }
+        SpawnInternal(origin, angle, Data.MassAtSpawn + extraMass);
+        if (extraMass == 0f)
+        {
+            IsInvulnerable = true;
+            invulnerabilityDuration += Data.InvulnerableDurationOnSpawn;
+        }
+        GameObject.Name = $"Snake {ID} - {Name}";
+        Spawned?.Invoke();
+    }
+
+    public void AddMass(float mass)
+    {
+        RealMass += mass;
+        LifetimeMass += mass;
+    }
+
+    public void RemoveMass(float mass) => RealMass = MathF.Max(0f, RealMass - mass);
+
+    public void ActivateInvulnerability(double time)
+    {
+        IsInvulnerable = true;
+        invulnerabilityDuration += time;
+    }
+
+    public void ActivatePickupRadius(float duration, float radiusMulti)
+    {
+        StopRoutine(pickupRadiusBonusRoutine);
+        pickupRadiusBonusRoutine = StartRoutine(PickupRadiusBonus(duration, radiusMulti));
+    }
+
+    public void Die(ISnake? killer)
+    {
+        // A second death would credit a second kill, raise a second event and destroy the object twice.
+        if (dying)
+        {
+            return;
+        }
+        dying = true;
+        if (killer is not null)
+        {
+            killer.KillCount++;
+        }
+        var sound = killer is null ? "death_wall" : "death_snake";
+        if (audioManager is not null && Head is { } head)
+        {
+            audioManager.PlaySFX(sound, new Vector3(head.Position, 0f));
+        }
+        StartRoutine(DieInternal(killer));
+    }
+
+    protected override void Update()
+    {
+        if (!IsSpawned)
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        if (IsAlive && movementLogic is not null && MovementLogic.Boosting)
+        {
+            RemoveMass(Data.MassPerSecondWhileBoosting, dt, dropOrb: true);
+        }
+        if (IsInvulnerable)
+        {
+            invulnerabilityDuration -= dt;
+            if (invulnerabilityDuration <= 0)
+            {
+                invulnerabilityDuration = 0;
+                IsInvulnerable = false;
+            }
+        }
+    }
+
+    /// <summary>Drains mass along a curve; with <paramref name="dropOrb"/> leaves one tail orb per portion drained.</summary>
+    internal void RemoveMass(ResponseCurve? curve, float deltaTime, bool dropOrb)
+    {
+        var amount = MathF.Min(curve.EvaluateOrZero(RealMass) * deltaTime, RealMass);
+        if (dropOrb)
+        {
+            massLost += amount;
+            var threshold = Data.MassToDropOrb.EvaluateOrZero(RealMass);
+            if (threshold > 0f && massLost >= threshold)
+            {
+                var range = Data.Tuning.OrbSpawnedOnBoostLifetimeRange;
+                var lifetime = Rng.Range(range.X, range.Y);
+                var segments = SegmentsLogic.Segments;
+                if (orbHelper is not null && segments.Count > 0)
+                {
+                    orbHelper.SpawnOrb(segments[SegmentsLogic.TailIndex].Position, lifetime);
+                }
+                massLost -= threshold;
+            }
+        }
+        RealMass = MathF.Max(0f, RealMass - amount);
+    }
+
+    private OphixData Data => ophixData ?? throw new InvalidOperationException($"{GameObject.Name} was not initialised.");
+
+    private void SpawnInternal(Vector2 origin, float angle, float mass)
+    {
+        if (IsSpawned)
+        {
+            OphixLogManager.Instance.Warn("SpawnOnClient - Double Invocation Prevented");
+            return;
+        }
+        RealMass = LifetimeMass = mass;
+        SegmentsLogic.CreateSnake(origin, angle);
+        IsSpawned = true;
+        IsAlive = true;
+    }
+
+    private IEnumerator DieInternal(ISnake? killer)
+    {
+        IsAlive = false;
+        yield return Wait.EndOfFrame;
+        Died?.Invoke(this, killer);
+        yield return Wait.Seconds(DestroyDelay);
+        Objects.Destroy(GameObject);
+    }
+
+    private IEnumerator PickupRadiusBonus(float duration, float radiusMulti)
+    {
+        PickupRadiusMulti = radiusMulti;
+        yield return Wait.Seconds(duration);
+        pickupRadiusBonusRoutine = null;
+        PickupRadiusMulti = 0f;
+    }
+
+    private static T Require<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"SnakeLogic - the template did not set {field}.");
+}

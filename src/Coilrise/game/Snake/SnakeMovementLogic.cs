@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Tuning;
+using Engine.Core;
+using Framework.Components;
+using Framework.Helpers;
+
+namespace Coilrise.Game.Snake;
+
+/// <summary>
+/// Moves a snake: speed from mass and boost, the head turning towards the wanted heading at a size-dependent rate, and
+/// every segment pulled after the one in front of it.
+/// </summary>
+public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMovement
+{
+    private const float SpeedBoostMultiplier = 1.8f;
+
+    /// <summary>Authored on the template.</summary>
+    internal OphixData? ophixData;
+    internal ImpComponent<ISnake>? snake;
+    internal float speedMultiplier = 1f;
+
+    private SnakeInput input;
+    private bool isActuallyBoosting;
+    private MovementOverride? movementOverride;
+    private Routine? speedBoostRoutine;
+
+    public override ISnakeMovement Imp => this;
+
+    /// <summary>World units per second, multiplier included.</summary>
+    public float MovementSpeed { get; private set; }
+
+    public SnakeInput LastInput => input;
+
+    public bool Boosting => isActuallyBoosting;
+
+    public void SetInput(SnakeInput newInput) => input = newInput;
+
+    public void OverrideInput(float rotation, double duration, int priority)
+    {
+        if (movementOverride is not null && movementOverride.priority > priority)
+        {
+            return;
+        }
+        movementOverride = new MovementOverride { rotation = rotation, priority = priority, endDuration = Time.ElapsedAsDouble + duration };
+    }
+
+    public bool IsOverride(int priority) => movementOverride is not null && movementOverride.priority == priority;
+
+    public void ActivateSpeedBoost(float duration)
+    {
+        StopRoutine(speedBoostRoutine);
+        speedBoostRoutine = StartRoutine(SpeedBoost(duration));
+    }
+
+    /// <summary>The signed shorter way from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        var d = to - from;
+        var delta = Math.Clamp(d - MathF.Floor(d / 360f) * 360f, 0f, 360f);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>Keeps a heading in (-180, 180], so that long play loses no precision.</summary>
+    public static float WrapAngle(float degrees)
+    {
+        var wrapped = degrees - MathF.Floor((degrees + 180f) / 360f) * 360f;
+        return wrapped <= -180f ? wrapped + 360f : wrapped;
+    }
+
+    protected override void Awake()
+    {
+        input = new SnakeInput(false, 1f);
+        if (ophixData?.MassToSpeed is { Keys.Count: > 0 })
+        {
+            MovementSpeed = ophixData.MassToSpeed.FirstKey.Value;
+        }
+    }
+
+    protected override void Update()
+    {
+        var entity = snake?.Imp;
+        if (entity is null || !entity.IsAlive || ophixData is null)
+        {
+            return;
+        }
+        var head = entity.Head;
+        if (head is null)
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        if (movementOverride is not null)
+        {
+            if (movementOverride.endDuration < Time.ElapsedAsDouble)
+            {
+                movementOverride = null;
+            }
+            else
+            {
+                input.Rotation = movementOverride.rotation;
+            }
+        }
+        UpdateSpeed(entity.RealMass, dt);
+        var distance = MovementSpeed * dt;
+        var rate = ophixData.SizeToHeadRotationSpeed.EvaluateOrZero(entity.Scaler.Size) * ophixData.Tuning.OphixRotationSpeed;
+        head.TargetRotation = Turn(head.TargetRotation, input.Rotation, rate * dt);
+        head.Position += OphixMath.RotateVector(Vector2.UnitX, head.TargetRotation) * distance;
+        var placement = head.ClientInfo.Placement;
+        placement.LocalPosition = new Vector3(head.Position, 0f);
+        placement.LocalRotation = head.TargetRotation;
+        MoveBody(entity, dt);
+    }
+
+    private void UpdateSpeed(float realMass, float dt)
+    {
+        isActuallyBoosting = input.Boosting && realMass > 0f;
+        var data = ophixData!;
+        var baseSpeed = data.MassToSpeed.EvaluateOrZero(realMass);
+        var s = MovementSpeed;
+        if (isActuallyBoosting)
+        {
+            var target = baseSpeed * data.BoostingSpeedFactor;
+            s = s < target ? s + data.BoostingAcceleration * dt : target;
+        }
+        else if (s > baseSpeed)
+        {
+            s = baseSpeed;
+        }
+        MovementSpeed = s * speedMultiplier;
+    }
+
+    private static float Turn(float current, float wanted, float step)
+    {
+        var delta = DeltaAngle(current, wanted);
+        float next;
+        if (-step < delta && delta < step)
+        {
+            next = wanted;
+        }
+        else
+        {
+            next = current + (delta >= 0f ? step : -step);
+        }
+        return WrapAngle(next);
+    }
+
+    private void MoveBody(ISnake entity, float dt)
+    {
+        var segments = entity.SegmentsLogic.Segments;
+        var b = entity.Scaler.ActualBodyDistance;
+        var data = ophixData!;
+        var follow = data.TailFollowSpeedFactor;
+        var turn = Math.Clamp(dt * data.RotationSpeedFactor, 0f, 1f);
+        for (var i = 1; i < segments.Count; i++)
+        {
+            var p = segments[i - 1];
+            var segment = segments[i];
+            var v = segment.Position - p.Position;
+            var len = v.Length();
+            var step = MathF.Min(len * follow, b);
+            var dir = len > 0.00001f ? v / len : Vector2.Zero;
+            segment.Position = p.Position + dir * step;
+            var placement = segment.ClientInfo.Placement;
+            placement.LocalPosition = new Vector3(segment.Position, 0f);
+            var a = placement.LocalRotation;
+            segment.StartRotation = a;
+            var target = i == 1 ? p.TargetRotation : p.StartRotation;
+            segment.TargetRotation = target;
+            placement.LocalRotation = WrapAngle(a + turn * DeltaAngle(a, target));
+        }
+    }
+
+    private IEnumerator SpeedBoost(float duration)
+    {
+        speedMultiplier = SpeedBoostMultiplier;
+        yield return Wait.Seconds(duration);
+        speedBoostRoutine = null;
+        speedMultiplier = 1f;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Tuning;
+using Engine.Core;
+using Framework.Abstraction;
+using Framework.Components;
+using Framework.Helpers;
+
+namespace Coilrise.Game.Snake;
+
+/// <summary>
+/// A snake's chain of pooled segment objects, head first: built at spawn, grown or shrunk by one segment a frame to
+/// follow the mass, hidden at death.
+/// </summary>
+public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISnakeSegmentsLogic
+{
+    /// <summary>Authored on the template.</summary>
+    internal ImpComponent<ISnake>? snake;
+    internal SnakeSegmentSettings? segmentSettings;
+
+    private readonly List<SnakeSegment> segments = new();
+    private Transform? parentTransform;
+    private SnakeSegmentPool? pool;
+
+    public event Action<int, SnakeSegment>? SegmentAdded;
+
+    public event Action<int, SnakeSegment>? SegmentRemoved;
+
+    public event Action<int, SnakeSegment>? SegmentCreated;
+
+    public event Action? SnakeCreated;
+
+    public override ISnakeSegmentsLogic Imp => this;
+
+    public IReadOnlyList<SnakeSegment> Segments => segments;
+
+    public SnakeSegment? Head { get; private set; }
+
+    public SnakeSegment? Tail { get; private set; }
+
+    public int TailIndex => segments.Count - 1;
+
+    private ISnake Entity => snake?.Imp ?? throw new InvalidOperationException("SnakeSegmentsLogic - the template did not set snake.");
+
+    private SnakeSegmentSettings Settings => segmentSettings ?? throw new InvalidOperationException("SnakeSegmentsLogic - no segment settings.");
+
+    public void CreateSnake(Vector2 origin, float angle)
+    {
+        var settings = Settings;
+        var d = OphixMath.RotateVector(Vector2.UnitX, angle);
+        var count = settings.StartingSegmentCount;
+        var scale = settings.StartingSegmentSize;
+        for (var i = 0; i < count; i++)
+        {
+            var name = i == count - 1 ? "Tail" : i == 0 ? "Head" : $"Segment - {i}";
+            var layer = i == 0 ? settings.HeadLayer : settings.BodyLayer;
+            var position = origin - d * (settings.BodyDistance * (i + 1));
+            var segment = MakeSegment(name, layer, position, angle, scale);
+            segments.Add(segment);
+            SegmentCreated?.Invoke(i, segment);
+        }
+        Head = segments.Count > 0 ? segments[0] : null;
+        Tail = segments.Count > 0 ? segments[^1] : null;
+        SnakeCreated?.Invoke();
+    }
+
+    public void GrowOneSegment()
+    {
+        if (segments.Count < 2 || Tail is null)
+        {
+            return;
+        }
+        var tail = Tail;
+        var tailPlacement = tail.ClientInfo.Placement;
+        var size = Entity.Scaler.Size;
+        var segment = MakeSegment($"Segment - {TailIndex}", Settings.BodyLayer, tail.Position, tailPlacement.LocalRotation, size);
+        segment.ClientInfo.Placement.SiblingIndex = tailPlacement.SiblingIndex;
+        var index = TailIndex;
+        segments.Insert(index, segment);
+        SegmentAdded?.Invoke(index, segment);
+        tail.Position -= new Vector2(0.65f * Entity.Scaler.Radius, 0f);
+        tailPlacement.LocalPosition = new Vector3(tail.Position, 0f);
+    }
+
+    public void ShrinkOneSegment()
+    {
+        var index = TailIndex - 1;
+        if (index < 1 || Tail is null)
+        {
+            return;
+        }
+        var removed = segments[index];
+        SegmentRemoved?.Invoke(index, removed);
+        Pool.ReleaseElement(ElementOf(removed));
+        segments.RemoveAt(index);
+        Tail.Position = removed.Position;
+        Tail.ClientInfo.Placement.SetAsLastSibling();
+        Tail.ClientInfo.SceneObject.Name = $"Tail - {TailIndex}";
+    }
+
+    /// <summary>Returns every segment but the head to the pool and hides the head.</summary>
+    public void DestroySegments()
+    {
+        for (var i = segments.Count - 1; i >= 1; i--)
+        {
+            Pool.ReleaseElement(ElementOf(segments[i]));
+            segments.RemoveAt(i);
+        }
+        if (segments.Count > 0)
+        {
+            segments[0].ClientInfo.SceneObject.SetActive(false);
+        }
+    }
+
+    public bool ShouldRemoveSegment(float realMass) =>
+        Settings.MassToSegment.EvaluateFloor(realMass) < segments.Count - Settings.StartingSegmentCount;
+
+    public bool ShouldGrowSegment(float realMass) =>
+        segments.Count - Settings.StartingSegmentCount < Settings.MassToSegment.EvaluateFloor(realMass);
+
+    protected override void Awake()
+    {
+        parentTransform = Transform;
+        if (snake is not null)
+        {
+            snake.Imp.Died += OnDied;
+        }
+    }
+
+    protected override void Update()
+    {
+        var entity = snake?.Imp;
+        if (entity is null || !entity.IsAlive || segmentSettings is null)
+        {
+            return;
+        }
+        var mass = entity.RealMass;
+        if (ShouldRemoveSegment(mass))
+        {
+            ShrinkOneSegment();
+        }
+        else if (ShouldGrowSegment(mass))
+        {
+            GrowOneSegment();
+        }
+    }
+
+    private void OnDied(ISnake dead, ISnake? killer)
+    {
+        dead.Died -= OnDied;
+        if (snake is Component owner && owner.IsAlive)
+        {
+            owner.StartRoutine(HideSegments());
+        }
+    }
+
+    private IEnumerator HideSegments()
+    {
+        foreach (var segment in segments)
+        {
+            segment.ClientInfo.SceneObject.SetActive(false);
+        }
+        yield break;
+    }
+
+    private SnakeSegmentPool Pool => pool ??= Entity.Game?.Resolve<IPoolManager>()?.GetPool(SnakeSegmentPool.PoolName) as SnakeSegmentPool
+        ?? throw new InvalidOperationException("SnakeSegmentsLogic - the scene has no \"segment\" pool.");
+
+    private SnakeSegment MakeSegment(string name, LayerManager.Layer layer, Vector2 position, float rotation, float scale)
+    {
+        var element = Pool.Get();
+        var go = element.GameObject;
+        var placement = go.Transform;
+        placement.SetParent(parentTransform, worldPositionStays: false);
+        placement.LocalPosition = new Vector3(position, 0f);
+        placement.LocalRotation = rotation;
+        placement.LocalScale = new Vector3(scale, scale, scale);
+        go.Name = name;
+        go.Layer = LayerManager.GetLayer(layer);
+        return new SnakeSegment(go);
+    }
+
+    private static Component ElementOf(SnakeSegment segment) => segment.ClientInfo.SceneObject.Components[0];
+}
