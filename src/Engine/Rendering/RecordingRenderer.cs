@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>The headless renderer: draws nothing and records what was asked of it, so tests can look.</summary>
-public sealed class RecordingRenderer : IRenderer
+public sealed partial class RecordingRenderer : IRenderer
 {
     public RecordingRenderer(int width = 1280, int height = 720)
     {

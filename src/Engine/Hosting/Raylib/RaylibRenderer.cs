@@ -6,7 +6,7 @@ using EngineColor = Engine.Core.Color;
 namespace Engine.Hosting.Raylib;
 
 /// <summary>The window's renderer over Raylib.</summary>
-internal sealed class RaylibRenderer : Rendering.IRenderer
+internal sealed partial class RaylibRenderer : Rendering.IRenderer
 {
     private string? _screenshotPath;
 
