@@ -34,10 +34,11 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // Counter-clockwise on screen, or the quad is culled: a mirrored element comes in the other way round.
+        // Raylib keeps quads wound top-left, bottom-left, bottom-right (negative area with y down) and culls the others:
+        // a mirrored element comes in the other way round.
         var area = Cross(quad.B.Position - quad.A.Position, quad.C.Position - quad.A.Position)
             + Cross(quad.C.Position - quad.A.Position, quad.D.Position - quad.A.Position);
-        if (area >= 0f)
+        if (area <= 0f)
         {
             Vertex(quad.A);
             Vertex(quad.B);
