@@ -56,6 +56,21 @@ public sealed class CanvasTests
     }
 
     [Fact]
+    public void Graphics_of_one_texture_are_drawn_together_unless_something_between_them_overlaps()
+    {
+        var ui = new UiFixture();
+        var sprite = new UiSprite(new UiTexture(4, 4));
+        UiFixture.Panel(ui.At("PlainA", 0, 0, 100, 100), Color.Red);
+        UiFixture.Panel(ui.At("SpriteA", 10, 10, 50, 50), Color.Green).Sprite = sprite;
+        UiFixture.Panel(ui.At("PlainB", 200, 0, 100, 100), Color.Blue);
+        UiFixture.Panel(ui.At("SpriteB", 210, 10, 50, 50), Color.White).Sprite = sprite;
+        UiFixture.Panel(ui.At("PlainOnTop", 20, 20, 10, 10), Color.Black);
+        ui.Step();
+
+        Assert.Equal(new[] { Color.Red, Color.Blue, Color.Green, Color.White, Color.Black }, RectTransformTests.QuadColors(ui));
+    }
+
+    [Fact]
     public void The_safe_area_is_the_whole_screen_on_the_desktop()
     {
         var ui = new UiFixture(1280, 720);

@@ -14,6 +14,8 @@ internal sealed class CanvasLayout
     private readonly List<Entry> _entries = new();
     private readonly List<UiRect> _clips = new();
     private readonly UiDrawContext _context = new();
+    private readonly DrawOrderComparer _comparer = new();
+    private int[] _order = new int[64];
     private Canvas _canvas = null!;
     private float _screenHeight;
 
@@ -31,6 +33,7 @@ internal sealed class CanvasLayout
         canvas.PlaceOnScreen(screenWidth, screenHeight);
         var root = canvas.RectTransform;
         Visit(root, root.Rect, isRoot: true, new State(1f, true, true, -1));
+        BuildDrawOrder();
         Built = true;
     }
 
@@ -40,7 +43,7 @@ internal sealed class CanvasLayout
         var clip = -1;
         for (var i = 0; i < _entries.Count; i++)
         {
-            var e = _entries[i];
+            var e = _entries[_order[i]];
             var g = e.Graphic;
             if (!g.IsAlive || !g.IsActiveAndEnabled)
             {
@@ -63,7 +66,7 @@ internal sealed class CanvasLayout
             {
                 continue;
             }
-            _context.Set(g.Transform.WorldMatrix, e.Alpha);
+            _context.Set(g.Transform.WorldMatrix, e.Alpha, e.Rect);
             try
             {
                 g.Draw(_context);
@@ -104,6 +107,50 @@ internal sealed class CanvasLayout
         }
     }
 
+    /// <summary>
+    /// Orders the draw list so that graphics of one texture follow each other where they can: each graphic is drawn
+    /// after every earlier one it overlaps (one step later when the texture differs), and within a step graphics are
+    /// grouped by texture in list order. Raycasts keep the list order.
+    /// </summary>
+    private void BuildDrawOrder()
+    {
+        var n = _entries.Count;
+        if (_order.Length < n)
+        {
+            _order = new int[Math.Max(n, _order.Length * 2)];
+            _comparer.Depth = new int[_order.Length];
+            _comparer.Key = new int[_order.Length];
+        }
+        var depth = _comparer.Depth;
+        var key = _comparer.Key;
+        var runStart = 0;
+        for (var i = 0; i < n; i++)
+        {
+            _order[i] = i;
+            var e = _entries[i];
+            key[i] = e.Graphic.BatchKey;
+            if (i > 0 && e.Clip != _entries[i - 1].Clip)
+            {
+                Array.Sort(_order, runStart, i - runStart, _comparer);
+                runStart = i;
+            }
+            var d = 0;
+            for (var j = runStart; j < i; j++)
+            {
+                if (_entries[j].Bounds.Overlaps(e.Bounds))
+                {
+                    var after = depth[j] + (key[j] == key[i] ? 0 : 1);
+                    if (after > d)
+                    {
+                        d = after;
+                    }
+                }
+            }
+            depth[i] = d;
+        }
+        Array.Sort(_order, runStart, n - runStart, _comparer);
+    }
+
     private bool IsHit(in Entry e, Vector2 point)
     {
         var g = e.Graphic;
@@ -117,7 +164,16 @@ internal sealed class CanvasLayout
         {
             fitter.Fit(parentRect);
         }
-        var rect = isRoot ? rt.Rect : rt.Place(parentRect);
+        UiRect rect;
+        if (isRoot)
+        {
+            rect = rt.Rect;
+            rt.LaidOutRect = rect;
+        }
+        else
+        {
+            rect = rt.Place(parentRect);
+        }
 
         if (rt.CanvasGroup is { IsActiveAndEnabled: true } group)
         {
@@ -138,7 +194,7 @@ internal sealed class CanvasLayout
         var mask = rt.Mask is { IsActiveAndEnabled: true } m ? m : null;
         if (rt.Graphic is { IsActiveAndEnabled: true } graphic && (mask is null || mask.ShowMaskGraphic))
         {
-            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, bounds));
+            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, bounds, rect));
         }
         if (mask is not null)
         {
@@ -185,7 +241,23 @@ internal sealed class CanvasLayout
         return UiRect.MinMax(min.X, _screenHeight - max.Y, max.X, _screenHeight - min.Y);
     }
 
+    private sealed class DrawOrderComparer : IComparer<int>
+    {
+        public int[] Depth { get; set; } = new int[64];
+
+        public int[] Key { get; set; } = new int[64];
+
+        public int Compare(int a, int b)
+        {
+            if (Depth[a] != Depth[b])
+            {
+                return Depth[a].CompareTo(Depth[b]);
+            }
+            return Key[a] != Key[b] ? Key[a].CompareTo(Key[b]) : a.CompareTo(b);
+        }
+    }
+
     private readonly record struct State(float Alpha, bool Interactable, bool Blocks, int Clip);
 
-    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds);
+    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds, UiRect Rect);
 }

@@ -150,6 +150,9 @@ public sealed class RectTransform : Component
 
     internal Canvas? RootCanvas { get; set; }
 
+    /// <summary>The own rectangle as the last layout pass placed it.</summary>
+    internal UiRect LaidOutRect { get; set; }
+
     /// <summary>Creates an object with a rectangle transform under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, Transform? parent = null) =>
         new GameObject(name, parent).AddComponent<RectTransform>();
@@ -232,6 +235,7 @@ public sealed class RectTransform : Component
             Transform.LocalPosition = new Vector3(pivot, local.Z);
         }
         _written = pivot;
+        LaidOutRect = rect;
         return rect;
     }
 

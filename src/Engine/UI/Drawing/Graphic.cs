@@ -16,6 +16,12 @@ public abstract class Graphic : UiBehaviour
     /// <summary>The tint of a control's state (normal, highlighted, pressed, disabled) multiplied into <see cref="Color"/>.</summary>
     internal Color StateTint { get; set; } = Color.White;
 
+    /// <summary>
+    /// Graphics with equal keys draw from the same texture, so the canvas may draw them one after the other when nothing
+    /// of another texture lies between them on screen. The default keeps every graphic apart.
+    /// </summary>
+    internal virtual int BatchKey => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
     /// <summary>True when the screen point (pixels, y down) is inside the element, as of the last layout pass.</summary>
     public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
 

@@ -9,7 +9,6 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    private const int RadialSegments = 36;
     private float _fillAmount = 1f;
 
     /// <summary>The sprite drawn; null draws the plain colour.</summary>
@@ -41,6 +40,8 @@ public sealed class Image : Graphic
     /// <summary>Scales the nine-slice borders: canvas units per sprite pixel.</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
+    internal override int BatchKey => Sprite is { } s ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(s.Texture) : 0;
+
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
@@ -58,7 +59,7 @@ public sealed class Image : Graphic
         {
             return;
         }
-        var rect = RectTransform.Rect;
+        var rect = context.Rect;
         var sprite = Sprite;
         var texture = sprite?.Texture;
         var (u0, v0, u1, v1) = Uv(sprite);
@@ -171,19 +172,45 @@ public sealed class Image : Graphic
 
     private void DrawRadial(UiDrawContext context, UiRect r, IUiTexture? texture, float u0, float v0, float u1, float v1, float amount, Color color)
     {
-        // Start angle by origin (bottom, right, top, left), measured counter-clockwise from +x.
+        // Start angle by origin (bottom, right, top, left), measured counter-clockwise from +x. The sweep's edge runs
+        // straight between the rectangle's corners, so one triangle per corner passed covers it exactly.
         var start = (FillOrigin & 3) switch { 1 => 0f, 2 => MathF.PI * 0.5f, 3 => MathF.PI, _ => -MathF.PI * 0.5f };
-        var sweep = MathF.PI * 2f * amount * (FillClockwise ? -1f : 1f);
-        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        var direction = FillClockwise ? -1f : 1f;
+        var sweep = MathF.PI * 2f * amount;
         var center = r.Center;
         var uvCenter = new Vector2((u0 + u1) * 0.5f, (v0 + v1) * 0.5f);
         var previous = EdgePoint(r, start);
-        for (var i = 1; i <= segments; i++)
+        var done = 0f;
+        while (done < sweep - 1e-5f)
         {
-            var next = EdgePoint(r, start + sweep * i / segments);
+            var step = MathF.Min(sweep - done, NextCornerAngle(r, start + direction * done, direction));
+            done += step;
+            var next = EdgePoint(r, start + direction * done);
             context.Triangle(texture, center, uvCenter, previous, UvAt(r, previous, u0, v0, u1, v1), next, UvAt(r, next, u0, v0, u1, v1), color);
             previous = next;
         }
+    }
+
+    /// <summary>The turn from <paramref name="angle"/> to the next corner of the rectangle in the sweep's direction.</summary>
+    private static float NextCornerAngle(UiRect r, float angle, float direction)
+    {
+        var half = r.Size * 0.5f;
+        var corner = MathF.Atan2(half.Y, half.X);
+        Span<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, 2f * MathF.PI - corner };
+        var best = 2f * MathF.PI;
+        foreach (var c in corners)
+        {
+            var delta = (direction > 0 ? c - angle : angle - c) % (2f * MathF.PI);
+            if (delta < 0)
+            {
+                delta += 2f * MathF.PI;
+            }
+            if (delta > 1e-4f && delta < best)
+            {
+                best = delta;
+            }
+        }
+        return best;
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rectangle.</summary>

@@ -84,6 +84,8 @@ public sealed class Text : Graphic
     /// <summary>Shows a caret after the last character (an input field's focus).</summary>
     internal bool ShowCaret { get; set; }
 
+    internal override int BatchKey => HashCode.Combine(ResolvedFont, (int)FontSize);
+
     private float LineHeight => FontSize * LineHeightFactor * LineSpacing;
 
     private UiFont ResolvedFont => _font ?? UiFont.Default;
@@ -95,7 +97,7 @@ public sealed class Text : Graphic
         {
             return;
         }
-        var rect = RectTransform.Rect;
+        var rect = context.Rect;
         Refresh(rect.Width);
         var lines = _layout.Lines;
         var runs = _layout.Runs;

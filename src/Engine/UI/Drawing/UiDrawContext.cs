@@ -16,6 +16,9 @@ public sealed class UiDrawContext
 
     public float ScreenHeight { get; private set; }
 
+    /// <summary>The graphic's own rectangle (canvas units, y up, the pivot at the origin) as laid out this frame.</summary>
+    public UiRect Rect { get; private set; }
+
     /// <summary>Pixels per local unit along the graphic's x axis.</summary>
     public float PixelScale => MathF.Sqrt(_world.M11 * _world.M11 + _world.M12 * _world.M12);
 
@@ -61,9 +64,10 @@ public sealed class UiDrawContext
         ScreenHeight = screenHeight;
     }
 
-    internal void Set(in Matrix3x2 world, float alpha)
+    internal void Set(in Matrix3x2 world, float alpha, UiRect rect)
     {
         _world = world;
         Alpha = alpha;
+        Rect = rect;
     }
 }
