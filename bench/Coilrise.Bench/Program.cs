@@ -5,6 +5,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "ui")
+        {
+            return UiBench.Run(args[1..]);
+        }
         if (!BenchArguments.TryParse(args, out var parsed, out var error))
         {
             Console.Error.WriteLine($"Coilrise.Bench: {error}");

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>The headless renderer: draws nothing and records what was asked of it, so tests can look.</summary>
-public sealed class RecordingRenderer : IRenderer
+public sealed partial class RecordingRenderer : IRenderer
 {
     private readonly List<RecordedDraw> _draws = new();
     private readonly List<Quad> _quads = new();

@@ -12,7 +12,7 @@ namespace Engine.Hosting.Raylib;
 /// The window's renderer over Raylib. World quads go through rlgl's batch: a texture change opens a new draw inside the
 /// same batch, and only a custom shader (whose uniforms must not leak onto earlier quads) flushes it.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer
+internal sealed partial class RaylibRenderer : IRenderer
 {
     private string? _screenshotPath;
     private RaylibShaders.NativeShader? _activeShader;

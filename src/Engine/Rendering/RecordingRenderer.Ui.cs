@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>The headless renderer's UI calls, recorded in order so tests can check draw order, clipping and texts.</summary>
+public sealed partial class RecordingRenderer : IUiRenderer
+{
+    private readonly List<UiDrawCall> _uiCalls = new();
+    private int _uiFrame = -1;
+    private UiRect? _scissor;
+
+    /// <summary>The UI calls of the frame drawn last (or being drawn), in order.</summary>
+    public IReadOnlyList<UiDrawCall> UiCalls
+    {
+        get
+        {
+            // Calls are stamped with the count of frames finished when they were made; older stamps are stale.
+            if (_uiFrame != FramesDrawn && _uiFrame != FramesDrawn - 1)
+            {
+                _uiCalls.Clear();
+            }
+            return _uiCalls;
+        }
+    }
+
+    public bool SystemCursorVisible { get; private set; } = true;
+
+    public void DrawQuad(IUiTexture? texture, in UiQuad quad, Color tint)
+    {
+        var min = Vector2.Min(Vector2.Min(quad.A.Position, quad.B.Position), Vector2.Min(quad.C.Position, quad.D.Position));
+        var max = Vector2.Max(Vector2.Max(quad.A.Position, quad.B.Position), Vector2.Max(quad.C.Position, quad.D.Position));
+        Record(new UiDrawCall(UiDrawCallKind.Quad, UiRect.MinMax(min.X, min.Y, max.X, max.Y), tint, texture, null, _scissor));
+    }
+
+    public void BeginScissor(int x, int y, int width, int height)
+    {
+        _scissor = new UiRect(x, y, width, height);
+        Record(new UiDrawCall(UiDrawCallKind.BeginScissor, _scissor.Value, Color.Clear, null, null, _scissor));
+    }
+
+    public void EndScissor()
+    {
+        Record(new UiDrawCall(UiDrawCallKind.EndScissor, default, Color.Clear, null, null, _scissor));
+        _scissor = null;
+    }
+
+    public void DrawTextEx(UiFont font, string text, Vector2 position, float size, float rotation, Color color)
+    {
+        Texts.Add(text);
+        Record(new UiDrawCall(UiDrawCallKind.Text, new UiRect(position.X, position.Y, MeasureTextEx(font, text, size), size), color, null, text, _scissor));
+    }
+
+    /// <summary>A fixed advance per character, so layouts are the same on every machine.</summary>
+    public float MeasureTextEx(UiFont font, string text, float size) => MeasureText(text, size);
+
+    public void SetSystemCursorVisible(bool visible) => SystemCursorVisible = visible;
+
+    private void Record(in UiDrawCall call)
+    {
+        if (_uiFrame != FramesDrawn)
+        {
+            _uiCalls.Clear();
+            _uiFrame = FramesDrawn;
+        }
+        _uiCalls.Add(call);
+    }
+}

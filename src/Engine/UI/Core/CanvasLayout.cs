@@ -1,0 +1,263 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One canvas's layout pass and draw list. The pass walks the subtree in sibling order once a frame: it sizes fitted
+/// elements, arranges layout groups, places every rectangle, multiplies canvas groups, intersects masks and lists the
+/// graphics in draw order, which is also the raycast order read backwards.
+/// </summary>
+internal sealed class CanvasLayout
+{
+    private readonly List<Entry> _entries = new();
+    private readonly List<UiRect> _clips = new();
+    private readonly UiDrawContext _context = new();
+    private readonly DrawOrderComparer _comparer = new();
+    private int[] _order = new int[64];
+    private Canvas _canvas = null!;
+    private float _screenHeight;
+
+    public bool Built { get; private set; }
+
+    public int GraphicCount => _entries.Count;
+
+    public void Rebuild(Canvas canvas, IUiRenderer measurer, int screenWidth, int screenHeight)
+    {
+        _canvas = canvas;
+        _screenHeight = screenHeight;
+        _entries.Clear();
+        _clips.Clear();
+        TextMeasure.Renderer = measurer;
+        canvas.PlaceOnScreen(screenWidth, screenHeight);
+        var root = canvas.RectTransform;
+        Visit(root, root.Rect, isRoot: true, new State(1f, true, true, -1));
+        BuildDrawOrder();
+        Built = true;
+    }
+
+    public void Draw(IUiRenderer renderer, float screenHeight)
+    {
+        _context.Begin(renderer, screenHeight);
+        var clip = -1;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[_order[i]];
+            var g = e.Graphic;
+            if (!g.IsAlive || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (e.Clip != clip)
+            {
+                if (clip >= 0)
+                {
+                    renderer.EndScissor();
+                }
+                clip = e.Clip;
+                if (clip >= 0)
+                {
+                    var r = _clips[clip];
+                    renderer.BeginScissor((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+                }
+            }
+            if (clip >= 0 && !_clips[clip].Overlaps(e.Bounds))
+            {
+                continue;
+            }
+            _context.Set(g.Transform.WorldMatrix, e.Alpha, e.Rect);
+            try
+            {
+                g.Draw(_context);
+            }
+            catch (Exception ex)
+            {
+                Diagnostics.Log.Exception(ex);
+            }
+        }
+        if (clip >= 0)
+        {
+            renderer.EndScissor();
+        }
+    }
+
+    /// <summary>The topmost raycast target under the screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (IsHit(_entries[i], screenPoint))
+            {
+                return _entries[i].Graphic;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every raycast target under the point, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (IsHit(_entries[i], screenPoint))
+            {
+                results.Add(_entries[i].Graphic);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Orders the draw list so that graphics of one texture follow each other where they can: each graphic is drawn
+    /// after every earlier one it overlaps (one step later when the texture differs), and within a step graphics are
+    /// grouped by texture in list order. Raycasts keep the list order.
+    /// </summary>
+    private void BuildDrawOrder()
+    {
+        var n = _entries.Count;
+        if (_order.Length < n)
+        {
+            _order = new int[Math.Max(n, _order.Length * 2)];
+            _comparer.Depth = new int[_order.Length];
+            _comparer.Key = new int[_order.Length];
+        }
+        var depth = _comparer.Depth;
+        var key = _comparer.Key;
+        var runStart = 0;
+        for (var i = 0; i < n; i++)
+        {
+            _order[i] = i;
+            var e = _entries[i];
+            key[i] = e.Graphic.BatchKey;
+            if (i > 0 && e.Clip != _entries[i - 1].Clip)
+            {
+                Array.Sort(_order, runStart, i - runStart, _comparer);
+                runStart = i;
+            }
+            var d = 0;
+            for (var j = runStart; j < i; j++)
+            {
+                if (_entries[j].Bounds.Overlaps(e.Bounds))
+                {
+                    var after = depth[j] + (key[j] == key[i] ? 0 : 1);
+                    if (after > d)
+                    {
+                        d = after;
+                    }
+                }
+            }
+            depth[i] = d;
+        }
+        Array.Sort(_order, runStart, n - runStart, _comparer);
+    }
+
+    private bool IsHit(in Entry e, Vector2 point)
+    {
+        var g = e.Graphic;
+        return e.Blocks && g.RaycastTarget && g.IsAlive && g.IsActiveAndEnabled
+            && e.Bounds.Contains(point) && (e.Clip < 0 || _clips[e.Clip].Contains(point)) && g.HitTest(point);
+    }
+
+    private void Visit(RectTransform rt, UiRect parentRect, bool isRoot, State state)
+    {
+        if (rt.Fitter is { IsActiveAndEnabled: true } fitter)
+        {
+            fitter.Fit(parentRect);
+        }
+        UiRect rect;
+        if (isRoot)
+        {
+            rect = rt.Rect;
+            rt.LaidOutRect = rect;
+        }
+        else
+        {
+            rect = rt.Place(parentRect);
+        }
+
+        if (rt.CanvasGroup is { IsActiveAndEnabled: true } group)
+        {
+            state = group.IgnoreParentGroups
+                ? new State(group.Alpha, group.Interactable, group.BlocksRaycasts, state.Clip)
+                : new State(state.Alpha * group.Alpha, state.Interactable && group.Interactable, state.Blocks && group.BlocksRaycasts, state.Clip);
+        }
+        if (rt.ScrollRect is { IsActiveAndEnabled: true } scroll)
+        {
+            scroll.BeforeLayout();
+        }
+        if (rt.LayoutGroup is { IsActiveAndEnabled: true } layout)
+        {
+            layout.Arrange(rect);
+        }
+
+        var bounds = ScreenBounds(rt.Transform.WorldMatrix, rect);
+        var mask = rt.Mask is { IsActiveAndEnabled: true } m ? m : null;
+        if (rt.Graphic is { IsActiveAndEnabled: true } graphic && (mask is null || mask.ShowMaskGraphic))
+        {
+            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, bounds, rect));
+        }
+        if (mask is not null)
+        {
+            var clipped = state.Clip >= 0 ? _clips[state.Clip].Intersect(bounds) : bounds;
+            _clips.Add(clipped);
+            state = state with { Clip = _clips.Count - 1 };
+        }
+        VisitChildren(rt.Transform, rect, state);
+    }
+
+    private void VisitChildren(Transform parent, UiRect rect, State state)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf || !go.IsAlive)
+            {
+                continue;
+            }
+            var child = go.GetComponent<RectTransform>();
+            if (child is null)
+            {
+                // A plain object among UI elements stands for its parent's rectangle.
+                VisitChildren(children[i], rect, state);
+                continue;
+            }
+            if (child.RootCanvas is { } nested && nested != _canvas && nested.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Visit(child, rect, isRoot: false, state);
+        }
+    }
+
+    private UiRect ScreenBounds(in Matrix3x2 m, UiRect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return UiRect.MinMax(min.X, _screenHeight - max.Y, max.X, _screenHeight - min.Y);
+    }
+
+    private sealed class DrawOrderComparer : IComparer<int>
+    {
+        public int[] Depth { get; set; } = new int[64];
+
+        public int[] Key { get; set; } = new int[64];
+
+        public int Compare(int a, int b)
+        {
+            if (Depth[a] != Depth[b])
+            {
+                return Depth[a].CompareTo(Depth[b]);
+            }
+            return Key[a] != Key[b] ? Key[a].CompareTo(Key[b]) : a.CompareTo(b);
+        }
+    }
+
+    private readonly record struct State(float Alpha, bool Interactable, bool Blocks, int Clip);
+
+    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds, UiRect Rect);
+}

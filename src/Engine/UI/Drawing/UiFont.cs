@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A TrueType font file the text of the UI is drawn in, or the backend's built-in font. <see cref="Default"/> is a sans
+/// font found on the system (DejaVu Sans, else what fontconfig suggests); a missing file falls back to the built-in font
+/// with one warning.
+/// </summary>
+public sealed class UiFont
+{
+    private static readonly string[] KnownPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+    };
+
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+    private static UiFont? _default;
+
+    private UiFont(string? path, string name)
+    {
+        Path = path;
+        Name = name;
+    }
+
+    /// <summary>The backend's own bitmap font.</summary>
+    public static UiFont BuiltIn { get; } = new(null, "built-in");
+
+    /// <summary>The system's sans font, found once per process.</summary>
+    public static UiFont Default
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _default ??= FindSystemFont();
+            }
+        }
+    }
+
+    /// <summary>The font file, or null for the built-in font.</summary>
+    public string? Path { get; }
+
+    public string Name { get; }
+
+    public bool IsBuiltIn => Path is null;
+
+    /// <summary>The font in <paramref name="path"/>; a missing or unreadable file gives <see cref="BuiltIn"/> and one warning for that path.</summary>
+    public static UiFont FromFile(string path)
+    {
+        if (!string.IsNullOrWhiteSpace(path) && File.Exists(path))
+        {
+            return new UiFont(System.IO.Path.GetFullPath(path), System.IO.Path.GetFileNameWithoutExtension(path));
+        }
+        WarnOnce(path, $"Font - '{path}' not found; text falls back to the built-in font.");
+        return BuiltIn;
+    }
+
+    public override string ToString() => Name;
+
+    private static UiFont FindSystemFont()
+    {
+        foreach (var path in KnownPaths)
+        {
+            if (File.Exists(path))
+            {
+                return new UiFont(path, System.IO.Path.GetFileNameWithoutExtension(path));
+            }
+        }
+        var suggested = AskFontconfig();
+        if (suggested is not null && File.Exists(suggested)
+            && (suggested.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || suggested.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+        {
+            return new UiFont(suggested, System.IO.Path.GetFileNameWithoutExtension(suggested));
+        }
+        WarnOnce("<system>", "Font - no TrueType sans font found on this system; text uses the built-in font.");
+        return BuiltIn;
+    }
+
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", "-f %{file} sans-serif")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            return process.WaitForExit(2000) && process.ExitCode == 0 && output.Length > 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static void WarnOnce(string key, string message)
+    {
+        lock (Gate)
+        {
+            if (!Warned.Add(key))
+            {
+                return;
+            }
+        }
+        Log.Warning(message);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting.Raylib;
+using Engine.UI;
+using StbImageSharp;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Draws a small UI in a real window and checks the screenshot's pixels.</summary>
+[Collection("Engine")]
+[Trait("Category", "Display")]
+public sealed class UiDisplayTests
+{
+    private static readonly Color PanelColor = Color.FromBytes(30, 40, 90);
+    private static readonly Color ButtonColor = Color.FromBytes(0, 200, 0);
+    private static readonly Color[] CellColors =
+    {
+        Color.FromBytes(250, 140, 0), Color.FromBytes(230, 0, 230), Color.FromBytes(0, 220, 220),
+        Color.FromBytes(240, 240, 0), Color.FromBytes(120, 40, 200), Color.FromBytes(0, 128, 100),
+    };
+
+    [DisplayFact]
+    public void A_small_ui_draws_its_panel_slices_button_text_and_masked_grid()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"coilrise-ui-{Guid.NewGuid():N}.png");
+        using (var host = new WindowHost("UI test", seed: 1, frames: 6, screenshot: path))
+        {
+            Build();
+            host.Run();
+        }
+        var png = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        File.Delete(path);
+        Assert.Equal(1280, png.Width);
+
+        AssertPixel(png, 600, 400, PanelColor);
+        AssertPixel(png, 62, 62, Color.Red);
+        AssertPixel(png, 255, 155, Color.Red);
+        AssertPixel(png, 160, 110, Color.White);
+        AssertPixel(png, 400, 100, ButtonColor);
+        Assert.True(CountBright(png, 60, 200, 300, 40) > 30, "the label's glyphs are drawn");
+
+        // The content is scrolled 100 down inside a viewport at (700, 60, 300, 200).
+        AssertPixel(png, 775, 80, CellColors[0]);
+        AssertPixel(png, 775, 50, Engine.Rendering.Graphics.ClearColor);
+        AssertPixel(png, 925, 185, CellColors[3]);
+        AssertPixel(png, 775, 335, Engine.Rendering.Graphics.ClearColor);
+    }
+
+    private static void Build()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var root = canvas.RectTransform;
+        UiFixture.Panel(UiFixture.At("Panel", root, 40, 40, 600, 400), PanelColor);
+
+        var texture = new UiTexture(30, 30);
+        texture.Fill(Color.Red);
+        for (var y = 10; y < 20; y++)
+        {
+            for (var x = 10; x < 20; x++)
+            {
+                texture.SetPixel(x, y, Color.White);
+            }
+        }
+        texture.Smooth = false;
+        var sliced = UiFixture.Panel(UiFixture.At("Sliced", root, 60, 60, 200, 100), Color.White);
+        sliced.Sprite = new UiSprite(texture, border: new Vector4(10, 10, 10, 10));
+        sliced.Type = ImageType.Sliced;
+
+        var buttonRect = UiFixture.At("Button", root, 300, 60, 200, 80);
+        UiFixture.Panel(buttonRect, ButtonColor);
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        button.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White, Color.Gray, 0f);
+
+        var label = UiFixture.At("Label", root, 60, 200, 300, 40).GameObject.AddComponent<Text>();
+        label.FontSize = 32;
+        label.Value = "Coilrise <color=#FFD040>UI</color>";
+
+        var viewport = UiFixture.At("Viewport", root, 700, 60, 300, 200);
+        UiFixture.Panel(viewport, Color.FromBytes(60, 60, 60));
+        viewport.GameObject.AddComponent<Mask>();
+        var content = RectTransform.Create("Content", viewport.Transform);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0, 1);
+        content.AnchoredPosition = new Vector2(0, 100);
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        grid.CellSize = new Vector2(140, 140);
+        grid.Spacing = new Vector2(10, 10);
+        grid.Padding = new RectOffset(5, 5, 5, 5);
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < CellColors.Length; i++)
+        {
+            UiFixture.Panel(RectTransform.Create($"Cell{i}", content.Transform), CellColors[i]);
+        }
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+    }
+
+    private static void AssertPixel(ImageResult png, int x, int y, Color expected)
+    {
+        var i = (y * png.Width + x) * 4;
+        var actual = Color.FromBytes(png.Data[i], png.Data[i + 1], png.Data[i + 2]);
+        var close = MathF.Abs(actual.R - expected.R) < 0.04f && MathF.Abs(actual.G - expected.G) < 0.04f && MathF.Abs(actual.B - expected.B) < 0.04f;
+        Assert.True(close, $"pixel ({x}, {y}) is {actual.ToHex()}, expected {expected.ToHex()}");
+    }
+
+    private static int CountBright(ImageResult png, int x0, int y0, int w, int h)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * png.Width + x) * 4;
+                if (png.Data[i] > 180 && png.Data[i + 1] > 150)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+}
