@@ -1,7 +1,13 @@
+using Engine.Feedbacks;
+
 namespace Coilrise.Settings;
 
-/// <summary>The game-wide switch that allows haptic feedback; the feedbacks read it before they vibrate.</summary>
+/// <summary>The game-wide switch that allows haptic feedback: the feedbacks library's own switch.</summary>
 public static class HapticsSwitch
 {
-    public static bool HapticsAllowed { get; set; } = true;
+    public static bool HapticsAllowed
+    {
+        get => Haptics.Enabled;
+        set => Haptics.Enabled = value;
+    }
 }
