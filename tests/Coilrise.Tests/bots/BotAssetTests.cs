@@ -1,6 +1,10 @@
+using System.Numerics;
 using Coilrise.Bot;
+using Coilrise.Game.Snake;
+using Coilrise.Tests.Bots.Driver;
 using Coilrise.Tests.Game;
 using Engine.Assets;
+using Engine.Core;
 using OphixBots;
 using PluggableAI;
 
@@ -33,6 +37,27 @@ public sealed class BotAssetTests : IDisposable
         Assert.NotSame(system.KeepCurrentState, idle);
         Assert.Same(system.KeepCurrentState, Resources.Load<State>("Bots/States/KeepCurrentState"));
         Assert.Contains(system.DefaultBotProfile, system.BotProfiles);
+        Assert.Empty(_assets.Errors);
+    }
+
+    [Fact]
+    public void WithTheShippedIdleGraphAnActivatedBotKeepsItsRestingInput()
+    {
+        var go = new GameObject("Bot");
+        var snake = go.AddComponent<FakeSnake>();
+        var movement = go.AddComponent<SnakeMovementLogic>();
+        snake.Movement = movement;
+        var driver = go.AddComponent<BotInputController>();
+        driver.snake = snake;
+
+        driver.Initialize("easy");
+        snake.Spawn(Vector2.Zero, 0f, 0f, "Bot");
+        _assets.Host.StepFrames(90);
+
+        var brain = go.GetComponent<OphixBotStateController>()!;
+        Assert.True(brain.AiActive);
+        Assert.Same(brain.BotConfig!.InitialState, brain.CurrentState);
+        Assert.Equal((false, 0f), (movement.LastInput.Boosting, movement.LastInput.Rotation));
         Assert.Empty(_assets.Errors);
     }
 
