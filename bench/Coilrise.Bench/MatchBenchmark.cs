@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Coilrise.Abstraction;
+using Coilrise.Bot;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -28,17 +29,43 @@ internal static class MatchBenchmark
             Console.Error.WriteLine("the match did not start");
             return 1;
         }
+        // Until the bots steer themselves they would all drive into the border; the bench keeps them circling instead, so
+        // the frames measure movement, growth and collisions of the whole field.
+        var drivers = SceneManager.FindAll<BotInputController>();
+        void Wander()
+        {
+            foreach (var driver in SceneManager.FindAll<BotInputController>(results: drivers))
+            {
+                var head = driver.GetComponent<ISnake>()?.Head;
+                if (head is null)
+                {
+                    continue;
+                }
+                var p = head.Position;
+                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
+                driver.MouseRotation = angle + (p.Length() > 30f ? 120f : 90f);
+            }
+            drivers.Clear();
+        }
         // Settle: pools grow and the first growth of every snake happens before measuring.
-        host.StepFrames(120);
+        for (var i = 0; i < 120; i++)
+        {
+            Wander();
+            host.StepFrames(1);
+        }
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var wanderAllocations = 0L;
         for (var i = 0; i < frames; i++)
         {
+            var w = GC.GetAllocatedBytesForCurrentThread();
+            Wander();
+            wanderAllocations += GC.GetAllocatedBytesForCurrentThread() - w;
             var start = Stopwatch.GetTimestamp();
             FrameLoop.Step(HeadlessHost.FixedStep);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - wanderAllocations;
         Array.Sort(times);
         var segments = 0;
         foreach (var snake in game.Snakes)
