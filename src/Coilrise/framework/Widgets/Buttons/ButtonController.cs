@@ -260,6 +260,7 @@ public class ButtonController : ImpComponent<IButton>, IButton
 
     protected override void Awake()
     {
+        button ??= GetComponent<Button>();
         if (!hasStates || buttonStates.Count == 0)
         {
             return;
