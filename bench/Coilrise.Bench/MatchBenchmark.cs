@@ -31,13 +31,12 @@ internal static class MatchBenchmark
         }
         // Until the bots steer themselves they would all drive into the border; the bench keeps them circling instead, so
         // the frames measure movement, growth and collisions of the whole field.
-        var drivers = SceneManager.FindAll<BotInputController>();
         void Wander()
         {
-            foreach (var driver in SceneManager.FindAll<BotInputController>(results: drivers))
+            var snakes = game.Snakes;
+            for (var i = 0; i < snakes.Count; i++)
             {
-                var head = driver.GetComponent<ISnake>()?.Head;
-                if (head is null)
+                if (snakes[i].Head is not { } head || snakes[i].SceneObject.GetComponent<BotInputController>() is not { } driver)
                 {
                     continue;
                 }
@@ -45,7 +44,6 @@ internal static class MatchBenchmark
                 var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
                 driver.MouseRotation = angle + (p.Length() > 30f ? 120f : 90f);
             }
-            drivers.Clear();
         }
         // Settle: pools grow and the first growth of every snake happens before measuring.
         for (var i = 0; i < 120; i++)

@@ -59,7 +59,7 @@ public sealed class GameObject
 
     internal long CreationIndex { get; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Activates or deactivates the object; enable and disable hooks of its subtree follow at once.</summary>
     public void SetActive(bool active)

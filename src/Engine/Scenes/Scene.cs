@@ -11,7 +11,7 @@ public sealed class Scene
 
     public string Name { get; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
 
     internal void AddRoot(GameObject go)
     {
