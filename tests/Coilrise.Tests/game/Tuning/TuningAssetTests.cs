@@ -65,17 +65,19 @@ public sealed class TuningAssetTests : IDisposable
         Assert.Equal(global::Framework.Helpers.LayerManager.Layer.OphixBody, snake.BodyLayer);
     }
 
-    // The authored tuning keeps every code default; only the curves and the values without a default are authored on top.
+    // The authored tuning keeps every code default but the boost, which is tuned for play (a boost that gains one unit of
+    // speed a second does not feel like one); the curves and the values without a default are authored on top.
     [Fact]
     public void AuthoredTuningHoldsTheCodeDefaults()
     {
         var authored = Gameplay;
         var defaults = new GameplayData();
-        string[] authoredOnly = ["_orbDetectionOffset", "_ophixSpawnRange", "_maxOrbDensity"];
+        string[] authoredOnly = ["_orbDetectionOffset", "_ophixSpawnRange", "_maxOrbDensity", "_boostingSpeedFactor", "_boostingAcceleration"];
         var fields = typeof(GameplayData).GetFields(BindingFlags.Instance | BindingFlags.NonPublic)
             .Where(f => f.FieldType != typeof(ResponseCurve) && !authoredOnly.Contains(f.Name))
             .ToList();
-        Assert.Equal(65 - 9 - 3, fields.Count);
+        Assert.Equal(65 - 9 - 5, fields.Count);
+        Assert.True(authored.BoostingSpeedFactor > 1f && authored.BoostingAcceleration > 1f);
         foreach (var field in fields)
         {
             var expected = field.GetValue(defaults);
@@ -124,7 +126,7 @@ public sealed class TuningAssetTests : IDisposable
         var target = new GameplayData { _worldRadius = 80f, _tailFollowSpeedFactor = 0.5f, _boostingSpeedFactor = 3f, _secondsExtractionEnabled = 7f };
         target.LoadSerializedData(source.Serialize());
         Assert.Equal(50f, target.WorldRadius);
-        Assert.Equal(6.5f, target.BoostingSpeedFactor);
+        Assert.Equal(source.BoostingSpeedFactor, target.BoostingSpeedFactor);
         Assert.Equal(60f, target.SecondsExtractionEnabled);
         Assert.Same(source.MassToSize, target.MassToSize);
         Assert.Equal(0.5f, target.TailFollowSpeedFactor);
