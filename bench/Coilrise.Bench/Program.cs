@@ -17,8 +17,7 @@ public static class Program
         }
         if (parsed.Mode == "match")
         {
-            Console.WriteLine("match mode comes with the match");
-            return 0;
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed);
         }
         return DrawBenchmark.Run(parsed.Sprites, parsed.Frames, parsed.Screenshot);
     }

@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Framework.Abstraction;
 
 /// <summary>A named button of a workspace or menu: states by name, a notification badge, an icon and a countdown.</summary>
@@ -23,4 +25,7 @@ public interface IButton
     bool HasTimer { get; }
 
     string Name { get; }
+
+    /// <summary>The UI button driven, whose click event screens bind to.</summary>
+    Button Button { get; }
 }

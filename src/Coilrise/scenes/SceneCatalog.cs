@@ -10,5 +10,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, BootSceneBuilder.Build);
+        SceneManager.Register(SnakeGameSceneBuilder.SceneName, SnakeGameSceneBuilder.Build);
     }
 }

@@ -81,7 +81,8 @@ public static class Synth
         for (var i = 0; i < count; i++)
         {
             var t = (float)i / SampleRate;
-            var frequency = tone.Frequency > 0f ? tone.Frequency * MathF.Pow(ratio, t / tone.Duration) : 0f;
+            // The power is most of a sample's cost, and a steady tone has no use for it.
+            var frequency = ratio == 1f ? tone.Frequency : tone.Frequency > 0f ? tone.Frequency * MathF.Pow(ratio, t / tone.Duration) : 0f;
             var value = tone.Wave switch
             {
                 Waveform.Sine => MathF.Sin((float)(phase * 2.0 * Math.PI)),

@@ -104,7 +104,7 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     {
         Player = player;
         var playerName = Game?.Resolve<IPlayerName>()?.PlayerName;
-        Name = playerName ?? DefaultName;
+        Name = string.IsNullOrEmpty(playerName) ? DefaultName : playerName;
     }
 
     public void Spawn(Vector2 origin, float angle, float extraMass, string? name)

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Coilrise.Abstraction;
+using Coilrise.Bot;
+using Coilrise.Scenes;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Framework.Helpers;
+
+namespace Coilrise.Bench;
+
+/// <summary>Plays a headless match with the real scene and reports frame times and allocations per frame.</summary>
+internal static class MatchBenchmark
+{
+    public static int Run(int bots, int frames, int seed)
+    {
+        var host = new HeadlessHost(seed);
+        Log.ConsoleEnabled = false;
+        EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
+        LayerManager.Install();
+        SnakeGameSceneBuilder.StartingBots = bots;
+        SnakeGameSceneBuilder.MaxBots = bots;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
+        var game = SceneManager.FindFirst<ISnakeGame>()!;
+        if (!host.RunUntil(() => game.IsGameStarted, 2000))
+        {
+            Console.Error.WriteLine("the match did not start");
+            return 1;
+        }
+        // Until the bots steer themselves they would all drive into the border; the bench keeps them circling instead, so
+        // the frames measure movement, growth and collisions of the whole field.
+        var drivers = SceneManager.FindAll<BotInputController>();
+        void Wander()
+        {
+            foreach (var driver in SceneManager.FindAll<BotInputController>(results: drivers))
+            {
+                var head = driver.GetComponent<ISnake>()?.Head;
+                if (head is null)
+                {
+                    continue;
+                }
+                var p = head.Position;
+                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
+                driver.MouseRotation = angle + (p.Length() > 30f ? 120f : 90f);
+            }
+            drivers.Clear();
+        }
+        // Settle: pools grow and the first growth of every snake happens before measuring.
+        for (var i = 0; i < 120; i++)
+        {
+            Wander();
+            host.StepFrames(1);
+        }
+        var times = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var wanderAllocations = 0L;
+        for (var i = 0; i < frames; i++)
+        {
+            var w = GC.GetAllocatedBytesForCurrentThread();
+            Wander();
+            wanderAllocations += GC.GetAllocatedBytesForCurrentThread() - w;
+            var start = Stopwatch.GetTimestamp();
+            FrameLoop.Step(HeadlessHost.FixedStep);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - wanderAllocations;
+        Array.Sort(times);
+        var segments = 0;
+        foreach (var snake in game.Snakes)
+        {
+            segments += snake.SegmentsLogic.Segments.Count;
+        }
+        Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed}");
+        Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
+        Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame");
+        Console.WriteLine($"snakes {game.Snakes.Count}, segments {segments}");
+        return 0;
+    }
+}

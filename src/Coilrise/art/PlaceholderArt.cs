@@ -1,0 +1,123 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Coilrise.Art;
+
+/// <summary>Simple shapes drawn in code for what has no art of its own yet: a shaded disc and the arena's floor tile.</summary>
+public static class PlaceholderArt
+{
+    private const int DiscSize = 64;
+    private static Sprite? _disc;
+    private static Sprite? _floorTile;
+    private static Texture? _border;
+    private static UiSprite? _uiDisc;
+    private static UiSprite? _uiRing;
+
+    /// <summary>A white disc with a darker rim and a soft highlight, 1.1 world units across (a segment of size 1).</summary>
+    public static Sprite Disc => _disc ??= MakeDisc();
+
+    /// <summary>A dark hexagon-dotted tile of 4 world units.</summary>
+    public static Sprite FloorTile => _floorTile ??= MakeFloorTile();
+
+    /// <summary>The arena border's band texture: a bright edge fading into a red glow.</summary>
+    public static Texture Border => _border ??= MakeBorder();
+
+    /// <summary>A soft white disc for the user interface (tinted by the image).</summary>
+    public static UiSprite UiDisc => _uiDisc ??= MakeUiCircle(ring: false);
+
+    /// <summary>A white ring with a faint fill, the base of the on-screen stick.</summary>
+    public static UiSprite UiRing => _uiRing ??= MakeUiCircle(ring: true);
+
+    private static UiSprite MakeUiCircle(bool ring)
+    {
+        const int size = 128;
+        var texture = new UiTexture(size, size);
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                var edge = Math.Clamp((1f - r) * c, 0f, 1f);
+                var alpha = ring ? (r > 0.9f ? edge : 0.18f * edge) : edge;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+        texture.Apply();
+        return new UiSprite(texture, name: ring ? "ui_ring" : "ui_disc");
+    }
+
+    private static Sprite MakeDisc()
+    {
+        var texture = new Texture(DiscSize, DiscSize, "disc");
+        var c = (DiscSize - 1) / 2f;
+        for (var y = 0; y < DiscSize; y++)
+        {
+            for (var x = 0; x < DiscSize; x++)
+            {
+                var dx = (x - c) / c;
+                var dy = (y - c) / c;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var alpha = Math.Clamp((1f - r) * c, 0f, 1f);
+                // Lit from the upper left; the rim darkens so neighbouring segments read apart.
+                var light = 0.78f + 0.22f * Math.Clamp(1f - MathF.Sqrt((dx + 0.35f) * (dx + 0.35f) + (dy + 0.35f) * (dy + 0.35f)), 0f, 1f);
+                if (r > 0.82f)
+                {
+                    light *= 0.62f;
+                }
+                texture.SetPixel(x, y, new Color(light, light, light, alpha));
+            }
+        }
+        texture.Apply();
+        return new Sprite(texture, new RectInt(0, 0, DiscSize, DiscSize), new System.Numerics.Vector2(0.5f, 0.5f), DiscSize / 1.1f, "disc");
+    }
+
+    private static Sprite MakeFloorTile()
+    {
+        const int size = 128;
+        var texture = new Texture(size, size, "floor") { Wrap = TextureWrap.Repeat };
+        var baseColor = Color.FromHex("#1B2333");
+        var dot = Color.FromHex("#243049");
+        texture.Fill(baseColor);
+        for (var row = 0; row < 4; row++)
+        {
+            for (var col = 0; col < 4; col++)
+            {
+                var cx = col * 32 + (row % 2 == 0 ? 8 : 24);
+                var cy = row * 32 + 16;
+                for (var y = -7; y <= 7; y++)
+                {
+                    for (var x = -7; x <= 7; x++)
+                    {
+                        if (x * x + y * y <= 42)
+                        {
+                            texture.SetPixel(((cx + x) % size + size) % size, ((cy + y) % size + size) % size, dot);
+                        }
+                    }
+                }
+            }
+        }
+        texture.Apply();
+        return new Sprite(texture, new RectInt(0, 0, size, size), new System.Numerics.Vector2(0.5f, 0.5f), size / 4f, "floor");
+    }
+
+    private static Texture MakeBorder()
+    {
+        const int w = 16;
+        const int h = 32;
+        var texture = new Texture(w, h, "border") { Wrap = TextureWrap.Repeat };
+        for (var y = 0; y < h; y++)
+        {
+            var t = y / (float)(h - 1);
+            var glow = MathF.Pow(1f - t, 1.6f);
+            var color = t < 0.18f ? Color.FromHex("#FF6B6B") : new Color(0.95f, 0.25f, 0.3f, 0.75f * glow);
+            for (var x = 0; x < w; x++)
+            {
+                texture.SetPixel(x, y, color);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+}

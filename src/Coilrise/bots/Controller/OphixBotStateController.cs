@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Bot;
+using Engine.Core;
+using Engine.Physics;
+using Framework.Components;
+using Framework.Logging;
+using PluggableAI;
+
+namespace OphixBots;
+
+/// <summary>
+/// A computer snake's brain, added at run time to the snake's object by its <see cref="BotInputController"/>: it owns the
+/// bot's logic controllers, holds its profile and skill level, starts its state machine a profile-set real time after each
+/// spawn, and offers the geometry that actions and decisions share.
+/// </summary>
+public sealed class OphixBotStateController : BaseStateController
+{
+    private const int DefaultLayerMask = 1;
+
+    /// <summary>
+    /// How each logic controller is made, in creation order (boost, destination, state tracking, condition, map);
+    /// the list grows as the controllers are written.
+    /// </summary>
+    private static readonly Func<OphixBotStateController, IOphixBotLogicController>[] LogicControllerFactories = [];
+
+    private readonly List<IOphixBotLogicController> _logicControllers = new();
+    private BotInputController? _inputController;
+    private ImpComponent<ISnake>? snake;
+    private int _currentScore;
+    private ISnake? subscribed;
+
+    public IReadOnlyList<IOphixBotLogicController> LogicControllers => _logicControllers;
+
+    public BotInputController? BotInputController => _inputController;
+
+    /// <summary>The snake on the same object, or null once it is gone.</summary>
+    public ISnake? Snake => Component.Exists(snake) ? snake!.Imp : null;
+
+    /// <summary>The snake's real mass truncated, as of the end of the last frame step.</summary>
+    public int CurrentScore => _currentScore;
+
+    /// <summary>The point the bot flees from.</summary>
+    public Vector2 DangerPosition { get; set; }
+
+    public OphixBotConfig? BotConfig { get; private set; }
+
+    public OphixBotSystemData? BotSystemData { get; private set; }
+
+    /// <summary>At least 2 once initialised.</summary>
+    public int SkillLevel { get; set; }
+
+    /// <summary>The bot keeps no kill count of its own.</summary>
+    public int KillCount => 0;
+
+    /// <summary>The bot keeps no play time of its own.</summary>
+    public double PlayTime => 0d;
+
+    /// <summary>The bot keeps no count of collected traits of its own.</summary>
+    public int TraitsCollected => 0;
+
+    /// <summary>Where the head is; the zero vector without a snake or a head.</summary>
+    public Vector2 BotHeadPosition => Snake?.Head?.Position ?? Vector2.Zero;
+
+    /// <summary>Where the tail is; the zero vector without a snake or a tail.</summary>
+    public Vector2 BotTailPosition => Snake?.Tail?.Position ?? Vector2.Zero;
+
+    /// <summary>The point <see cref="OphixBotConfig.LookOriginDistance"/> ahead of the head along its object's facing; zero without snake, head or profile.</summary>
+    public Vector2 BotLookPosition
+    {
+        get
+        {
+            if (Snake?.Head is not { } head || BotConfig is null)
+            {
+                return Vector2.Zero;
+            }
+            var radians = head.ClientInfo.Placement.Rotation * (MathF.PI / 180f);
+            var facing = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+            return head.Position + facing * BotConfig.LookOriginDistance;
+        }
+    }
+
+    public void Initialize(OphixBotSystemData sysData, OphixBotConfig config, int skillLevel)
+    {
+        BotSystemData = sysData;
+        BotConfig = config;
+        SkillLevel = Math.Max(skillLevel, 2);
+    }
+
+    /// <summary>The first logic controller whose class is exactly <typeparamref name="T"/> (a subclass does not match), or null.</summary>
+    public T? GetLogicController<T>() where T : class, IOphixBotLogicController
+    {
+        foreach (var controller in _logicControllers)
+        {
+            if (controller.GetType() == typeof(T))
+            {
+                return (T)controller;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when no collider of the Default layer overlaps the circle of <paramref name="radius"/> around <paramref name="destination"/>.</summary>
+    public bool IsDestinationSafe(Vector2 destination, float radius) =>
+        Physics2D.OverlapCircle(destination, radius, DefaultLayerMask) is null;
+
+    protected override void OnAwake()
+    {
+        _aiActive = false;
+        _inputController = GetComponent<BotInputController>();
+        snake = GetComponent<ImpComponent<ISnake>>();
+        foreach (var create in LogicControllerFactories)
+        {
+            _logicControllers.Add(create(this));
+        }
+        foreach (var controller in _logicControllers)
+        {
+            controller.DoAwake();
+        }
+        subscribed = snake?.Imp;
+        if (subscribed is not null)
+        {
+            subscribed.Spawned += OnSpawned;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        foreach (var controller in _logicControllers)
+        {
+            controller.DoUpdate();
+        }
+        if (Snake is { } entity)
+        {
+            _currentScore = (int)entity.RealMass;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (subscribed is not null)
+        {
+            subscribed.Spawned -= OnSpawned;
+            subscribed = null;
+        }
+    }
+
+    private void OnSpawned() => StartRoutine(Activate());
+
+    private IEnumerator Activate()
+    {
+        var config = BotConfig;
+        if (config is null)
+        {
+            Debug.LogWarning("OphixBotStateController - spawned before its profile was set; the bot stays idle.");
+            yield break;
+        }
+        yield return Wait.RealSeconds(config.TimeToActivateAI);
+        // Set directly: no exit actions of an earlier state run and the time in state is kept.
+        _currentState = (BotConfig ?? config).InitialState;
+        _keepCurrentState = BotSystemData?.KeepCurrentState;
+        ActivateAI();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+
+namespace Framework.UI;
+
+/// <summary>A number text that counts toward a new value a little each frame, shown in one of three number formats.</summary>
+public class NumberTextAnimator : Component
+{
+    public const string DEFAULT = "{0:0}";
+
+    public const string WITH_SEPARATOR = "{0:0,0;(0.00);0}";
+
+    public const string WITH_SEPARATOR_AND_DECIMAL = "{0:0,0.00;(0.00);0}";
+
+    /// <summary>How close the count must come to its target to land on it; below what any format shows.</summary>
+    private const float Arrival = 0.001f;
+
+    /// <summary>Scales the share of the gap closed each frame (frame time × multiplier, at most all of it).</summary>
+    internal float speedMultiplier = 1f;
+
+    internal eNumberFormat numberFormat = eNumberFormat.WithSeparator;
+
+    /// <summary>Authored: the shown number.</summary>
+    internal Text? numberText;
+
+    internal eNumberFormat currentNumberFormat;
+
+    internal float currentNumber;
+
+    internal float targetNumber;
+
+    internal string format = string.Empty;
+
+    internal bool isUpdateText;
+
+    /// <summary>The number formats; each shows negative numbers in parentheses and zero as "0".</summary>
+    public enum eNumberFormat
+    {
+        Default = 0,
+        WithSeparator = 1,
+        WithSeparatorAndDecimal = 2,
+    }
+
+    public Text? Text => numberText;
+
+    public bool IsCounting => isUpdateText;
+
+    public float CurrentNumber => currentNumber;
+
+    public float TargetNumber => targetNumber;
+
+    /// <summary>Everything from the first character that is not "0"; a text of zeros only, or an empty one, gives "0".</summary>
+    public static string RemoveLeadingZeros(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '0')
+            {
+                return text[i..];
+            }
+        }
+        return "0";
+    }
+
+    /// <summary>Shows <paramref name="newNumber"/> at once (plain digits) or counts toward it in the format.</summary>
+    public void UpdateText(int newNumber, bool immediate)
+    {
+        if (immediate)
+        {
+            currentNumber = targetNumber = newNumber;
+            isUpdateText = false;
+            if (numberText is not null)
+            {
+                numberText.Value = newNumber.ToString(CultureInfo.InvariantCulture);
+            }
+            return;
+        }
+        targetNumber = newNumber;
+        if (newNumber != currentNumber || currentNumberFormat != numberFormat)
+        {
+            if (currentNumberFormat != numberFormat)
+            {
+                ChangeNumberFormat();
+            }
+            isUpdateText = true;
+        }
+    }
+
+    public void SetSpeedMultiplier(float multiplier) => speedMultiplier = multiplier;
+
+    public void TestUpdateText(int newNumber) => UpdateText(newNumber, false);
+
+    public void TestSetSpeedMultiplier(float multiplier) => SetSpeedMultiplier(multiplier);
+
+    /// <summary>Takes the text component of this object as the shown number.</summary>
+    public void SetRef() => numberText = GetComponent<Text>();
+
+    /// <summary>Takes the format of <see cref="numberFormat"/> and re-reads the shown number (0 when it is not one).</summary>
+    public void ChangeNumberFormat()
+    {
+        format = numberFormat switch
+        {
+            eNumberFormat.Default => DEFAULT,
+            eNumberFormat.WithSeparator => WITH_SEPARATOR,
+            eNumberFormat.WithSeparatorAndDecimal => WITH_SEPARATOR_AND_DECIMAL,
+            _ => format,
+        };
+        currentNumber = ParseShown(numberText?.Value);
+        currentNumberFormat = numberFormat;
+    }
+
+    /// <summary>Shows <paramref name="value"/> in the format, without the leading zeros the format pads small numbers with.</summary>
+    public void SetNumberText(float value)
+    {
+        if (numberText is null)
+        {
+            return;
+        }
+        var text = string.Format(CultureInfo.InvariantCulture, format, value);
+        numberText.Value = value > 9f ? text : RemoveLeadingZeros(text);
+    }
+
+    protected override void Awake()
+    {
+        numberText ??= GetComponent<Text>();
+        ChangeNumberFormat();
+        targetNumber = currentNumber;
+    }
+
+    protected override void Update()
+    {
+        if (!isUpdateText)
+        {
+            return;
+        }
+        if (currentNumber < 1f && targetNumber == 0f)
+        {
+            currentNumber = 0f;
+        }
+        var step = (targetNumber - currentNumber) * Math.Clamp(Time.DeltaTime * speedMultiplier, 0f, 1f);
+        var next = currentNumber + step;
+        // The gap shrinks geometrically and would never close in floating point (a step can even round away to
+        // nothing); land on the target once nothing visible is left.
+        var stuck = step != 0f && next == currentNumber;
+        currentNumber = next;
+        if (stuck || (step != 0f && MathF.Abs(targetNumber - currentNumber) < Arrival))
+        {
+            currentNumber = targetNumber;
+        }
+        SetNumberText(currentNumber);
+        if (currentNumber == targetNumber)
+        {
+            isUpdateText = false;
+        }
+    }
+
+    private static float ParseShown(string? text) =>
+        float.TryParse(text, NumberStyles.Number | NumberStyles.AllowParentheses, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+}

@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+using Coilrise.Abstraction;
+using Framework.Components;
+
+namespace Coilrise.Game.Match;
+
+/// <summary>Adds the match's snakes to the run report.</summary>
+public sealed class MatchReport : BaseComponent, IReportSource
+{
+    public void AddToReport(JsonObject report)
+    {
+        var game = Resolve<ISnakeGame>();
+        if (game is null)
+        {
+            return;
+        }
+        var snakes = new JsonArray();
+        foreach (var snake in game.Snakes)
+        {
+            var head = snake.Head?.Position ?? default;
+            snakes.Add(new JsonObject
+            {
+                ["id"] = snake.ID,
+                ["name"] = snake.Name,
+                ["player"] = snake.Player is not null,
+                ["alive"] = snake.IsAlive,
+                ["mass"] = Math.Round(snake.RealMass, 2),
+                ["size"] = Math.Round(snake.Scaler.Size, 3),
+                ["segments"] = snake.SegmentsLogic.Segments.Count,
+                ["position"] = new JsonArray(Math.Round(head.X, 3), Math.Round(head.Y, 3)),
+            });
+        }
+        report["started"] = game.IsGameStarted;
+        report["gameOver"] = game.IsGameOver;
+        report["snakes"] = snakes;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Coilrise.Abstraction;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+
+namespace Coilrise.Game.Player;
+
+/// <summary>Pointer steering: the snake heads for the pointer; a mouse button held boosts.</summary>
+public sealed class MouseInputController : Component
+{
+    private bool mouseBoostPressed;
+    private InputMaster? inputMaster;
+    private bool isFocused = true;
+    private float previousMovementAngle;
+    private Vector2 direction;
+    private Vector2 mousePosition;
+    private Vector2 headScreenPosition;
+
+    public ISnake? Snake { get; set; }
+
+    /// <summary>When set and true this frame, another controller steers and the mouse hands nothing.</summary>
+    public Func<bool>? IsSuppressed { get; set; }
+
+    /// <summary>Whether the window has focus; a heading is frozen while it has none.</summary>
+    public bool IsFocused
+    {
+        get => isFocused;
+        set => isFocused = value;
+    }
+
+    protected override void Start()
+    {
+        mouseBoostPressed = false;
+        inputMaster = new InputMaster();
+        inputMaster.Player.MouseBoost.Performed += _ => mouseBoostPressed = true;
+        inputMaster.Player.MouseBoost.Canceled += _ => mouseBoostPressed = false;
+        inputMaster.Enable();
+    }
+
+    protected override void OnDestroy() => inputMaster?.Dispose();
+
+    protected override void Update()
+    {
+        if (Snake is not { IsSpawned: true } snake || inputMaster is null || IsSuppressed?.Invoke() == true)
+        {
+            return;
+        }
+        mousePosition = inputMaster.Player.Mouse.ReadVector2();
+        var heading = previousMovementAngle;
+        var camera = Camera2D.Main;
+        if (isFocused && camera is not null && snake.Head is { } head)
+        {
+            headScreenPosition = camera.WorldToScreen(head.Position);
+            // Screen y grows downwards while the arena's grows upwards.
+            var d = mousePosition - headScreenPosition;
+            d.Y = -d.Y;
+            var length = d.Length();
+            if (length > 0.00001f)
+            {
+                direction = d / length;
+                heading = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
+                previousMovementAngle = heading;
+            }
+        }
+        snake.MovementLogic.SetInput(new SnakeInput(mouseBoostPressed, heading));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Abstraction.Settings;
+using Coilrise.Settings;
+using Engine.Core;
+using Engine.UI;
+using Framework.Components;
+
+namespace Coilrise.Game.Player;
+
+/// <summary>
+/// The in-match control overlay: an on-screen stick and a boost button, laid out for the player's hand. On the desktop
+/// the mouse steers; the overlay takes over only while one of its controls is pressed.
+/// </summary>
+public sealed class ScreenControls : BaseComponent
+{
+    /// <summary>Authored.</summary>
+    internal Joystick? joystick;
+    internal BoostButton? boostButton;
+    internal Image? boostImage;
+    internal Color boostColor = Color.FromHex("#F2CC8F");
+    internal Color defaultColor = Color.White;
+    internal float lerpSpeedColor = 5f;
+    internal bool invisibleMode;
+    internal ISnakeGame? snakeGame;
+    internal GeneralSettings? generalSettings;
+
+    private float previousMovementAngle;
+    private Color currentColor = Color.White;
+    private Color targetColor;
+    private Vector2 rightAnchors = new(1f, 0.5f);
+    private Vector2 leftAnchors = new(0f, 0.5f);
+    private Vector2 joystickDefaultPos;
+    private Vector2 boostDefaultPos;
+    private RectTransform? boostRect;
+    private RectTransform? joystickRect;
+
+    public ISnake? Snake { get; private set; }
+
+    /// <summary>True while the stick or the boost button is held: the overlay steers this frame.</summary>
+    public bool IsSteering => (joystick?.IsJoystickPressed ?? false) || (boostButton?.IsBoostPressed ?? false);
+
+    protected override void Start()
+    {
+        boostRect = boostButton?.GetComponent<RectTransform>();
+        joystickRect = joystick?.GetComponent<RectTransform>();
+        boostDefaultPos = boostRect?.AnchoredPosition ?? Vector2.Zero;
+        joystickDefaultPos = joystickRect?.AnchoredPosition ?? Vector2.Zero;
+        snakeGame ??= Resolve<ISnakeGame>();
+        generalSettings ??= Resolve<ISettings>()?.GetSettings<GeneralSettings>();
+        StartRoutine(WaitForPlayer());
+    }
+
+    protected override void Update()
+    {
+        if (Snake is not { IsSpawned: true } snake || boostButton is null || joystick is null)
+        {
+            return;
+        }
+        targetColor = boostButton.IsBoostPressed ? boostColor : defaultColor;
+        var t = Math.Clamp(lerpSpeedColor * Time.DeltaTime, 0f, 1f);
+        currentColor = Color.Lerp(currentColor, targetColor, t);
+        if (boostImage is not null)
+        {
+            boostImage.Color = currentColor;
+        }
+        if (!IsSteering)
+        {
+            return;
+        }
+        var rotation = previousMovementAngle;
+        if (joystick.IsJoystickPressed && joystick.Direction != Vector2.Zero)
+        {
+            // A press in the dead zone keeps the last heading rather than snapping to 0 degrees.
+            rotation = MathF.Atan2(joystick.Direction.Y, joystick.Direction.X) * 57.29578f;
+            previousMovementAngle = rotation;
+        }
+        else if (!joystick.IsJoystickPressed)
+        {
+            rotation = snake.MovementLogic.LastInput.Rotation;
+        }
+        snake.MovementLogic.SetInput(new SnakeInput(boostButton.IsBoostPressed, rotation));
+    }
+
+    private IEnumerator WaitForPlayer()
+    {
+        while (snakeGame?.LocalPlayer is null)
+        {
+            yield return null;
+        }
+        Snake = snakeGame.LocalPlayer.Snake;
+        previousMovementAngle = Snake?.MovementLogic.LastInput.Rotation ?? 0f;
+        LoadControlLayout();
+        if (invisibleMode && Snake is not null)
+        {
+            Snake.SceneObject.AddComponent<TouchInputController>().Snake = Snake;
+            GameObject.SetActive(false);
+        }
+    }
+
+    private void LoadControlLayout()
+    {
+        var right = generalSettings?.IsRightJoystick ?? true;
+        if (joystickRect is not null)
+        {
+            joystickRect.AnchorMin = joystickRect.AnchorMax = right ? rightAnchors : leftAnchors;
+            joystickRect.AnchoredPosition = right ? joystickDefaultPos : -joystickDefaultPos;
+        }
+        if (boostRect is not null)
+        {
+            boostRect.AnchorMin = boostRect.AnchorMax = right ? leftAnchors : rightAnchors;
+            boostRect.AnchoredPosition = right ? boostDefaultPos : -boostDefaultPos;
+        }
+    }
+}

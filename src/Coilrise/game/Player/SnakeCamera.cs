@@ -1,0 +1,74 @@
+using System.Collections;
+using Coilrise.Abstraction;
+using Coilrise.Game.Tuning;
+using Engine.Core;
+using Engine.Rendering;
+using Framework.Components;
+using Framework.Helpers;
+
+namespace Coilrise.Game.Player;
+
+/// <summary>Drives the follow camera: it tracks the head and its size follows the snake's size; a zoom booster widens it.</summary>
+public sealed class SnakeCamera : Component
+{
+    private const float BoostMultiplier = 1.7f;
+
+    /// <summary>Authored.</summary>
+    internal CameraSettings? settings;
+    internal ImpComponent<ISnake>? snake;
+
+    private float cameraMultiplier = 1f;
+    private float cameraSize;
+    private Camera2D? virtualCamera;
+    private Routine? cameraBoostRoutine;
+
+    public float CameraMultiplier => cameraMultiplier;
+
+    public void ActivateCameraBoost(float duration)
+    {
+        StopRoutine(cameraBoostRoutine);
+        cameraBoostRoutine = StartRoutine(CameraBoost(duration));
+    }
+
+    protected override void Start()
+    {
+        virtualCamera = Camera2D.Main;
+        StartRoutine(FollowHead());
+    }
+
+    protected override void Update()
+    {
+        if (virtualCamera is null || snake is null || settings is null)
+        {
+            return;
+        }
+        cameraSize = settings.OphixSizeToCameraSize.EvaluateOrZero(snake.Imp.Scaler.Size);
+        if (cameraSize <= 0f)
+        {
+            return;
+        }
+        var s = virtualCamera.OrthographicSize;
+        virtualCamera.OrthographicSize = s + (cameraSize * cameraMultiplier - s) * Math.Clamp(Time.DeltaTime, 0f, 1f);
+    }
+
+    private IEnumerator FollowHead()
+    {
+        while (snake?.Imp.Head is null)
+        {
+            yield return null;
+        }
+        if (virtualCamera is not null)
+        {
+            virtualCamera.Target = snake.Imp.Head.ClientInfo.Placement;
+            virtualCamera.SnapToTarget();
+        }
+    }
+
+    private IEnumerator CameraBoost(float duration)
+    {
+        cameraMultiplier = BoostMultiplier;
+        yield return Wait.Seconds(duration);
+        cameraBoostRoutine = null;
+        cameraMultiplier = 1f;
+    }
+}

@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Bot;
+using Coilrise.Game.Appearance;
+using Coilrise.Game.Catalogue;
+using Coilrise.Game.Tuning;
+using Engine.Core;
+using Engine.Scenes;
+using Framework.Components;
+using Framework.Helpers;
+
+namespace Coilrise.Game.Spawning;
+
+/// <summary>
+/// Puts snakes into the arena: spread spawn points and the first computer snakes at the start, the player's snake, and
+/// fresh computer snakes while the match runs. Every computer snake gets a bot profile, a name and a random look.
+/// </summary>
+public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
+{
+    private const int spawnRadius = 10;
+    private const string DEFAULT_COLOR = "0081";
+    private const float MinSpawnPointGap = 20f;
+    private const int MaxSpawnPointTries = 101;
+
+    /// <summary>Authored.</summary>
+    internal int maxBotCount;
+    internal int startingBotCount;
+    internal float specialSkinChance = 0.3f;
+    internal Template? playerPrefab;
+    internal Template? snakePrefab;
+    internal OphixData? snakeData;
+    internal WorldData? worldData;
+    internal BotNamePool? namePool;
+
+    private readonly List<TraitData> traitDataList = new();
+    private readonly List<TraitData> colorTraitData = new();
+    private readonly List<TraitData> currentTraitData = new();
+    private TraitData? randomTrait;
+    private TraitData? randomColor;
+    private ISnakeGame? game;
+    private readonly Queue<Vector2> spawnPointCache = new();
+    private uint idCounter;
+
+    public event Action<ISnake>? SnakeSpawned;
+
+    public override ISnakeSpawner GetModel() => this;
+
+    /// <summary>The spawn points not yet taken, in order.</summary>
+    internal IReadOnlyCollection<Vector2> SpawnPoints => spawnPointCache;
+
+    public IEnumerator Initialize()
+    {
+        yield return ComputeSpawnPoints(startingBotCount + 1);
+        for (var i = 0; i < startingBotCount; i++)
+        {
+            SpawnBotSnake(false);
+            yield return null;
+        }
+    }
+
+    public IEnumerator SpawnPlayer()
+    {
+        var snake = CreateSnake(playerPrefab, out var root);
+        var player = root.GetComponent<Player.Player>();
+        if (player is not null)
+        {
+            yield return player.Initialize(snake);
+        }
+        var position = RandomFreshPoint();
+        snake.Spawn(position, HeadingToCentre(position), 0f, null);
+        SnakeSpawned?.Invoke(snake);
+    }
+
+    public ISnake? SpawnBotSnake(bool fresh)
+    {
+        var snake = CreateSnake(snakePrefab, out var root);
+        var profile = Rng.Value >= 0.7f ? "basic" : "easy";
+        root.GetComponent<BotInputController>()?.Initialize(profile);
+        Vector2 position;
+        float extraMass;
+        if (fresh || spawnPointCache.Count == 0)
+        {
+            // A late spawn (refill, debug key) may find the start's points used up: it takes a fresh point then.
+            position = RandomFreshPoint();
+            extraMass = fresh ? 0f : StartingExtraMass();
+        }
+        else
+        {
+            var r = Rng.Value;
+            extraMass = StartingExtraMass(r);
+            position = spawnPointCache.Dequeue();
+        }
+        snake.SetDescriptor(RandomLook());
+        snake.SetPlayer(null);
+        var name = namePool?.GetName();
+        snake.Spawn(position, HeadingToCentre(position), extraMass, name);
+        SnakeSpawned?.Invoke(snake);
+        return snake;
+    }
+
+    /// <summary>A look for a computer snake: a special skin, or the plain skin with one to five traits.</summary>
+    internal OphixDescriptor RandomLook()
+    {
+        currentTraitData.Clear();
+        currentTraitData.AddRange(traitDataList);
+        var r = Rng.Value;
+        string skin;
+        var traitCount = 0;
+        if (r <= specialSkinChance)
+        {
+            skin = SkinCollectionData.GetRandomSkinId();
+        }
+        else
+        {
+            skin = SnakeConstants.DEFAULT_SKIN_ID;
+            traitCount = Rng.Range(1, 6);
+        }
+        var descriptor = OphixGenerator.GetBasicDescriptor(skin);
+        if (skin != SnakeConstants.DEFAULT_SKIN_ID)
+        {
+            return descriptor;
+        }
+        for (var i = 0; i < traitCount && currentTraitData.Count > 0; i++)
+        {
+            var t = currentTraitData[Rng.Range(0, currentTraitData.Count)];
+            randomTrait = t;
+            switch (t.Type)
+            {
+                case TraitType.Wearable:
+                    OphixGenerator.AddTrait(descriptor, t.ID);
+                    if (colorTraitData.Count > 0)
+                    {
+                        randomColor = colorTraitData[Rng.Range(0, colorTraitData.Count)];
+                        descriptor.colors[WearableColorSlot(t)] = randomColor.ID;
+                    }
+                    currentTraitData.RemoveAll(x => x.Type == TraitType.Wearable && x.TraitBodyPart == t.TraitBodyPart && x.TraitPosition == t.TraitPosition);
+                    break;
+                case TraitType.Pattern:
+                    OphixGenerator.AddPattern(descriptor, t.ID, Rng.Range(0, 2));
+                    currentTraitData.RemoveAll(static x => x.Type == TraitType.Pattern);
+                    break;
+                case TraitType.Color:
+                    OphixGenerator.AddColor(descriptor, t.ID, Rng.Range(0, 4));
+                    break;
+            }
+        }
+        return descriptor;
+    }
+
+    protected override void OnAwake()
+    {
+        game = Resolve<ISnakeGame>();
+        if (game is not null)
+        {
+            game.GameStarted += OnGameStarted;
+        }
+        traitDataList.Clear();
+        foreach (var trait in TraitCollectionData.TraitCombination)
+        {
+            if (!trait.ID.Contains('S', StringComparison.Ordinal) && !traitDataList.Contains(trait))
+            {
+                traitDataList.Add(trait);
+            }
+        }
+        colorTraitData.Clear();
+        foreach (var trait in traitDataList)
+        {
+            if (trait.Type == TraitType.Color && trait.ID != DEFAULT_COLOR)
+            {
+                colorTraitData.Add(trait);
+            }
+        }
+        namePool?.ResetUsedNamePool();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (game is not null)
+        {
+            game.GameStarted -= OnGameStarted;
+        }
+    }
+
+    private static int WearableColorSlot(TraitData t) => (t.TraitBodyPart, t.TraitPosition) switch
+    {
+        (TraitBodyPart.Body, TraitPosition.Top) => 4,
+        (TraitBodyPart.Body, TraitPosition.Bottom) => 5,
+        (TraitBodyPart.Head, TraitPosition.Top) => 6,
+        (TraitBodyPart.Head, TraitPosition.Bottom) => 7,
+        _ => 0,
+    };
+
+    private static float StartingExtraMass() => StartingExtraMass(Rng.Value);
+
+    private static float StartingExtraMass(float r) =>
+        r < 0.6f ? Rng.Range(0, 600) : r < 0.95f ? Rng.Range(500, 1000) : Rng.Range(1000, 3000);
+
+    private static float HeadingToCentre(Vector2 position)
+    {
+        var to = -position;
+        if (position.Length() * to.Length() < 1e-15f)
+        {
+            return 0f;
+        }
+        return MathF.Atan2(to.Y, to.X) * (180f / MathF.PI);
+    }
+
+    private float WorldRadius => worldData?.WorldRadius ?? game?.WorldRadius ?? 50f;
+
+    private Vector2 RandomFreshPoint() => OphixMath.GetRandomPointWithinACircle(Vector2.Zero, WorldRadius, spawnRadius);
+
+    private ISnake CreateSnake(Template? template, out GameObject root)
+    {
+        if (template is null || game is null || snakeData is null)
+        {
+            throw new InvalidOperationException("SnakeSpawner - a template, the match or the snake data is missing.");
+        }
+        root = template.Instantiate();
+        var snake = root.GetComponent<ImpComponent<ISnake>>()?.Imp
+            ?? throw new InvalidOperationException($"SnakeSpawner - template '{template.Name}' has no snake logic.");
+        snake.Initialize(game, snakeData, idCounter++);
+        return snake;
+    }
+
+    private IEnumerator ComputeSpawnPoints(int count)
+    {
+        spawnPointCache.Clear();
+        var centre = game is null ? Vector2.Zero : new Vector2(game.WorldCenter.X, game.WorldCenter.Y);
+        var radius = game?.WorldRadius ?? WorldRadius;
+        while (spawnPointCache.Count < count)
+        {
+            var candidate = Vector2.Zero;
+            for (var attempt = 0; attempt < MaxSpawnPointTries; attempt++)
+            {
+                candidate = OphixMath.GetRandomPointWithinACircle(centre, radius, spawnRadius);
+                if (Vector2.Distance(candidate, centre) + spawnRadius < radius && !NearOtherPoint(candidate))
+                {
+                    break;
+                }
+            }
+            spawnPointCache.Enqueue(candidate);
+            yield return null;
+        }
+    }
+
+    private bool NearOtherPoint(Vector2 candidate)
+    {
+        foreach (var p in spawnPointCache)
+        {
+            if (Vector2.Distance(p, candidate) <= MinSpawnPointGap)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void OnGameStarted() => StartRoutine(Refill());
+
+    private IEnumerator Refill()
+    {
+        if (maxBotCount == 0)
+        {
+            yield break;
+        }
+        yield return Wait.Seconds(3f);
+        while (game is not null && !game.IsGameOver)
+        {
+            yield return Wait.Seconds(5f);
+            if (game.Snakes.Count <= maxBotCount)
+            {
+                SpawnBotSnake(true);
+            }
+        }
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Coilrise.Art;
+using Coilrise.Bot;
+using Coilrise.Game.Collisions;
+using Coilrise.Game.Match;
+using Coilrise.Game.Player;
+using Coilrise.Game.Snake;
+using Coilrise.Game.Spawning;
+using Coilrise.Game.Tuning;
+using Coilrise.Game.View;
+using Coilrise.ModelProvider;
+using Coilrise.Services.Editor;
+using Coilrise.Settings;
+using Coilrise.Sound;
+using Coilrise.UI.Game;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Framework.Components;
+using Framework.Pools;
+using Framework.Workspaces;
+using UiImage = Engine.UI.Image;
+
+namespace Coilrise.Scenes;
+
+/// <summary>The match scene "SnakeGame": the arena, its services, the snakes' templates, the camera and the controls.</summary>
+public static class SnakeGameSceneBuilder
+{
+    public const string SceneName = "SnakeGame";
+    public const string SegmentTemplate = "segment";
+    public const string PlayerTemplate = "snake_player";
+    public const string BotTemplate = "snake_bot";
+
+    /// <summary>How many computer snakes start and how many the refill keeps; the bench sets both.</summary>
+    public static int StartingBots { get; set; } = 12;
+
+    public static int MaxBots { get; set; } = 18;
+
+    private static ScreenControls? _controls;
+
+    public static void Build(Scene scene)
+    {
+        var snakeData = Resources.Load<OphixData>("Tuning/OphixData");
+        var worldData = Resources.Load<WorldData>("Tuning/WorldData");
+        var segmentSettings = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
+        var cameraSettings = Resources.Load<CameraSettings>("Tuning/CameraSettings");
+        RegisterTemplates(snakeData, segmentSettings, cameraSettings);
+
+        var controller = new GameObject("SceneController").AddComponent<SceneController>();
+        var services = new GameObject("Match");
+        var game = services.AddComponent<SnakeGame>();
+        game.snakeData = snakeData;
+        game.worldData = worldData;
+        services.AddComponent<Collision>();
+        services.AddComponent<PoolManager>();
+        services.AddComponent<MatchReport>();
+        var spawner = services.AddComponent<SnakeSpawner>();
+        spawner.startingBotCount = StartingBots;
+        spawner.maxBotCount = MaxBots;
+        spawner.playerPrefab = Template.Find(PlayerTemplate);
+        spawner.snakePrefab = Template.Find(BotTemplate);
+        spawner.snakeData = snakeData;
+        spawner.worldData = worldData;
+        spawner.namePool = Resources.Load<BotNamePool>("Bots/BotNamePool");
+
+        var pool = new GameObject("SegmentPool").AddComponent<SnakeSegmentPool>();
+        pool.prefab = Template.Find(SegmentTemplate);
+        pool.defaultCapacity = 300;
+        pool.maxSize = 6000;
+
+        AddProfileServices();
+        AddArena(worldData);
+        AddCamera();
+        var ranking = new GameObject("Ranking");
+        var list = ranking.AddComponent<RankingUiList>();
+        ranking.AddComponent<RankingUI>().listView = list;
+
+        var canvas = NewCanvas("MatchCanvas", 10);
+        controller.workSpaces["loading_overlay"] = AddLoadingOverlay(canvas);
+        AddScreenControls(canvas);
+    }
+
+    private static void RegisterTemplates(OphixData snakeData, SnakeSegmentSettings segmentSettings, CameraSettings cameraSettings)
+    {
+        Template.Register(SegmentTemplate, root =>
+        {
+            var renderer = root.AddComponent<SpriteRenderer>();
+            renderer.Sprite = PlaceholderArt.Disc;
+        });
+        Template.Register(BotTemplate, root =>
+        {
+            var logic = BuildSnake(root, snakeData, segmentSettings);
+            root.AddComponent<BotInputController>().snake = logic;
+        });
+        Template.Register(PlayerTemplate, root =>
+        {
+            var logic = BuildSnake(root, snakeData, segmentSettings);
+            root.AddComponent<Player>();
+            var mouse = root.AddComponent<MouseInputController>();
+            mouse.Snake = logic;
+            mouse.IsSuppressed = PointerBusy;
+            var camera = root.AddComponent<SnakeCamera>();
+            camera.settings = cameraSettings;
+            camera.snake = logic;
+#if DEBUG
+            var keys = root.AddComponent<SnakeDebugKeys>();
+            keys.Snake = logic;
+#endif
+        });
+    }
+
+    /// <summary>The mouse does not steer while the pointer is over the interface or the on-screen controls are held.</summary>
+    private static bool PointerBusy() => EventSystem.IsPointerOverUi || (_controls is { IsAlive: true } c && c.IsSteering);
+
+    private static SnakeLogic BuildSnake(GameObject root, OphixData snakeData, SnakeSegmentSettings segmentSettings)
+    {
+        var logic = root.AddComponent<SnakeLogic>();
+        var segments = root.AddComponent<SnakeSegmentsLogic>();
+        var movement = root.AddComponent<SnakeMovementLogic>();
+        var scaler = root.AddComponent<SnakeScaler>();
+        logic.segmentsLogic = segments;
+        logic.movementLogic = movement;
+        logic.scaler = scaler;
+        segments.snake = logic;
+        segments.segmentSettings = segmentSettings;
+        movement.snake = logic;
+        movement.ophixData = snakeData;
+        scaler.snake = logic;
+        scaler.ophixData = snakeData;
+        scaler.size = 1f;
+        root.AddComponent<SnakeDiscView>().snake = logic;
+        return logic;
+    }
+
+    private static void AddProfileServices()
+    {
+        var profile = new GameObject("Profile");
+        profile.AddComponent<SnakeModelProvider>();
+        profile.AddComponent<PlayerNameModelProvider>();
+        profile.AddComponent<InventoryModelProvider>();
+        profile.AddComponent<BankModelProvider>();
+        profile.AddComponent<PlayerStatsProvider>();
+        var settings = profile.AddComponent<SettingsModelProvider>();
+        settings.baseSettingsModule = [new GeneralSettings()];
+        var sound = profile.AddComponent<SoundManager>();
+        sound.soundTable = Resources.Load<SoundTable>("Sounds");
+        sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
+        sound.output = new EngineSoundOutput();
+    }
+
+    private static void AddArena(WorldData worldData)
+    {
+        var radius = worldData.WorldRadius;
+        var floor = new GameObject("Floor").AddComponent<TiledFloor>();
+        floor.Sprite = PlaceholderArt.FloorTile;
+        floor.Size = new Vector2(radius * 2.6f, radius * 2.6f);
+        floor.SortingOrder = -10000;
+        var border = new GameObject("Border").AddComponent<SplineBand>();
+        border.Texture = PlaceholderArt.Border;
+        border.Width = 1.6f;
+        border.TileLength = 4f;
+        border.SortingOrder = 10000;
+        var points = new List<Vector2>();
+        const int count = 24;
+        for (var i = 0; i < count; i++)
+        {
+            var a = i / (float)count * MathF.Tau;
+            points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (radius + 0.8f));
+        }
+        border.SetControlPoints(points);
+    }
+
+    private static void AddCamera()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
+        camera.OrthographicSize = 12f;
+        camera.FollowSpeed = 0f;
+        camera.BackgroundColor = Color.FromHex("#0E1320");
+    }
+
+    private static Canvas NewCanvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        RectTransform.Of(go).Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = order;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    private static WorkSpace AddLoadingOverlay(Canvas canvas)
+    {
+        var root = RectTransform.Create("loading_overlay", canvas.Transform).Stretch();
+        var ws = root.GameObject.AddComponent<WorkSpace>();
+        ws.workspaceName = "loading_overlay";
+        var container = RectTransform.Create("container", root.Transform).Stretch();
+        var backdrop = container.GameObject.AddComponent<UiImage>();
+        backdrop.Color = Color.FromHex("#0E1320");
+        var label = RectTransform.Create("label", container.Transform).Stretch();
+        var text = label.GameObject.AddComponent<Text>();
+        text.Value = "Loading the arena...";
+        text.FontSize = 48;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.FromHex("#F4F1DE");
+        ws.container = container.GameObject;
+        container.GameObject.SetActive(false);
+        return ws;
+    }
+
+    private static void AddScreenControls(Canvas canvas)
+    {
+        var root = RectTransform.Create("ScreenControls", canvas.Transform).Stretch();
+        var controls = root.GameObject.AddComponent<ScreenControls>();
+        _controls = controls;
+
+        var stick = RectTransform.Create("Joystick", root.Transform);
+        stick.SizeDelta = new Vector2(260, 260);
+        stick.AnchoredPosition = new Vector2(-220, -260);
+        var stickImage = stick.GameObject.AddComponent<UiImage>();
+        stickImage.Sprite = PlaceholderArt.UiRing;
+        stickImage.Color = new Color(1f, 1f, 1f, 0.35f);
+        var handle = RectTransform.Create("Handle", stick.Transform);
+        handle.SizeDelta = new Vector2(110, 110);
+        var handleImage = handle.GameObject.AddComponent<UiImage>();
+        handleImage.Sprite = PlaceholderArt.UiDisc;
+        handleImage.Color = new Color(1f, 1f, 1f, 0.55f);
+        handleImage.RaycastTarget = false;
+        var joystick = stick.GameObject.AddComponent<Joystick>();
+        joystick.background = stick;
+        joystick.handle = handle;
+
+        var boost = RectTransform.Create("BoostButton", root.Transform);
+        boost.SizeDelta = new Vector2(170, 170);
+        boost.AnchoredPosition = new Vector2(220, -260);
+        var boostImage = boost.GameObject.AddComponent<UiImage>();
+        boostImage.Sprite = PlaceholderArt.UiDisc;
+        boostImage.Color = new Color(1f, 1f, 1f, 0.5f);
+        var boostButton = boost.GameObject.AddComponent<BoostButton>();
+        var boostLabel = RectTransform.Create("Label", boost.Transform).Stretch();
+        var label = boostLabel.GameObject.AddComponent<Text>();
+        label.Value = "BOOST";
+        label.FontSize = 30;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.FromHex("#1B2333");
+        label.RaycastTarget = false;
+
+        controls.joystick = joystick;
+        controls.boostButton = boostButton;
+        controls.boostImage = boostImage;
+        controls.boostColor = Color.FromHex("#F2CC8F");
+        controls.defaultColor = new Color(1f, 1f, 1f, 0.5f);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using Coilrise.Abstraction;
+using Engine.Core;
+
+namespace Coilrise.UI.Game;
+
+/// <summary>The leaderboard's list: orders the match's snakes by mass, announces the leader and fills its rows.</summary>
+public class RankingUiList : Component
+{
+    private const float FirstDelay = 1f;
+    private const float Interval = 0.5f;
+
+    /// <summary>Authored: how many rows the board shows.</summary>
+    internal int itemCount = 10;
+
+    private readonly List<ISnake> ordering = new();
+    private readonly List<ISnakeRank> dataset = new();
+    private ISnake? snakeCache;
+
+    public event Action<ISnake>? FirstPlaceChanged;
+
+    public ISnake? FirstPlace { get; private set; }
+
+    public IReadOnlyList<ISnakeRank> Dataset => dataset;
+
+    public virtual void Initialize()
+    {
+    }
+
+    public IEnumerator UpdateScoresRoutine(ISnakeGame game)
+    {
+        yield return Wait.Seconds(FirstDelay);
+        var interval = Wait.Seconds(Interval);
+        while (true)
+        {
+            Refresh(game);
+            yield return interval;
+        }
+    }
+
+    /// <summary>Shows the rows; the HUD's rows draw them.</summary>
+    public virtual void LoadDataset(IReadOnlyList<ISnakeRank> rows)
+    {
+    }
+
+    internal void Refresh(ISnakeGame game)
+    {
+        ordering.Clear();
+        ordering.AddRange(game.Snakes);
+        if (ordering.Count == 0)
+        {
+            return;
+        }
+        // Insertion sort is stable, so snakes of equal mass keep their order in the match's list.
+        for (var i = 1; i < ordering.Count; i++)
+        {
+            var item = ordering[i];
+            var j = i - 1;
+            while (j >= 0 && ordering[j].RealMass < item.RealMass)
+            {
+                ordering[j + 1] = ordering[j];
+                j--;
+            }
+            ordering[j + 1] = item;
+        }
+        dataset.Clear();
+        for (var i = 0; i < ordering.Count && i < itemCount; i++)
+        {
+            dataset.Add(new SnakeRank(i + 1, ordering[i].Name, (int)ordering[i].RealMass));
+        }
+        snakeCache = ordering[0];
+        if (FirstPlace is null || FirstPlace.ID != snakeCache.ID)
+        {
+            FirstPlace = snakeCache;
+            FirstPlaceChanged?.Invoke(snakeCache);
+        }
+        LoadDataset(dataset);
+    }
+}
