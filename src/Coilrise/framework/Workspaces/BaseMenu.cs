@@ -1,6 +1,6 @@
 using Engine.Core;
-using Framework.Abstraction;
 using Framework.Components;
+using Framework.UI;
 
 namespace Framework.Workspaces;
 
@@ -14,20 +14,20 @@ public class BaseMenu : BaseComponent
     internal GameObject? container;
 
     /// <summary>Authored: the menu's buttons, found under the container.</summary>
-    internal List<ImpComponent<IButton>> workspaceButtons = new();
+    internal List<ButtonController> workspaceButtons = new();
 
     public string MenuName => menuName;
 
     public GameObject? Container => container;
 
-    public IReadOnlyList<ImpComponent<IButton>> WorkspaceButtons => workspaceButtons;
+    public IReadOnlyList<ButtonController> WorkspaceButtons => workspaceButtons;
 
     /// <summary>The first button of the menu with that name (ordinal).</summary>
-    public bool TryGetButton(string buttonName, out ImpComponent<IButton>? buttonController)
+    public bool TryGetButton(string buttonName, out ButtonController? buttonController)
     {
         foreach (var entry in workspaceButtons)
         {
-            if (Exists(entry) && string.Equals(entry.Imp.Name, buttonName, StringComparison.Ordinal))
+            if (Exists(entry) && string.Equals(entry.Name, buttonName, StringComparison.Ordinal))
             {
                 buttonController = entry;
                 return true;

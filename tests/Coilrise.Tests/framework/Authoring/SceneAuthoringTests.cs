@@ -8,6 +8,7 @@ using Framework.Abstraction;
 using Framework.Authoring;
 using Framework.Components;
 using Framework.Pools;
+using Framework.UI;
 using Framework.Workspaces;
 
 namespace Coilrise.Tests.Framework.Authoring;
@@ -42,7 +43,7 @@ public sealed class SceneAuthoringTests : IDisposable
         panel.SizeDelta = new Vector2(400f, 300f);
         foreach (var button in buttons)
         {
-            RectTransform.Create(button, panel.Transform).GameObject.AddComponent<TestButton>().ButtonName = button;
+            RectTransform.Create(button, panel.Transform).GameObject.AddComponent<ButtonController>()._name = button;
         }
         return panel.GameObject;
     }
@@ -159,7 +160,7 @@ public sealed class SceneAuthoringTests : IDisposable
             var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             var panel = Panel(canvas, "Panel", "shown_button");
             var hidden = RectTransform.Create("HiddenGroup", panel.Transform);
-            RectTransform.Create("b", hidden.Transform).GameObject.AddComponent<TestButton>().ButtonName = "hidden_button";
+            RectTransform.Create("b", hidden.Transform).GameObject.AddComponent<ButtonController>()._name = "hidden_button";
             hidden.GameObject.SetActive(false);
             scene.Workspace("panel", panel);
             scene.Finish();
