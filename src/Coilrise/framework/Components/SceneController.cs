@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Framework.Abstraction;
 using Framework.Logging;
+using Framework.Screens;
 using Framework.Workspaces;
 
 namespace Framework.Components;
@@ -184,11 +185,36 @@ public class SceneController : Component, ISceneController
         return model is null ? null : (T)model;
     }
 
+    /// <summary>Changes the scene through the fader; a scene without one (a test, a tool) loads without a fade.</summary>
     public void ChangeScene(string sceneName, float duration)
     {
         _beforeSceneChange?.Invoke();
-        SceneManager.LoadSceneAsync(sceneName);
+        var fader = SceneFadeManager.Instance;
+        if (fader is not null)
+        {
+            fader.LoadScene(sceneName, duration);
+        }
+        else
+        {
+            SceneManager.LoadSceneAsync(sceneName);
+        }
     }
 
     protected override void Start() => Navigate(homeDestination);
+
+    /// <summary>
+    /// Authoring step: refill the workspace table with every active workspace of the loaded scenes; of two with one name
+    /// the first stays.
+    /// </summary>
+    internal void FindWorkspaces()
+    {
+        workSpaces.Clear();
+        foreach (var workSpace in SceneManager.FindAll<WorkSpace>())
+        {
+            if (!workSpaces.TryAdd(workSpace.WorkspaceName, workSpace))
+            {
+                Log.Warning("Main Menu Controller Already Contains A Workspace Named:" + workSpace.WorkspaceName);
+            }
+        }
+    }
 }

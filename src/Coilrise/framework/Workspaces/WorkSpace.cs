@@ -19,9 +19,16 @@ public class WorkSpace : BaseComponent, IWorkSpace
     /// <summary>Authored: the buttons of the screen.</summary>
     internal List<ImpComponent<IButton>> workspaceButtons = new();
 
+    /// <summary>The container's animator, taken before the workspace's first frame.</summary>
+    internal WindowAnimator? windowAnimator;
+
     public string WorkspaceName => workspaceName;
 
     public GameObject? Container => container;
+
+    public WindowAnimator? WindowAnimator => windowAnimator;
+
+    public IReadOnlyList<ImpComponent<IButton>> WorkspaceButtons => workspaceButtons;
 
     public bool TryGetButton(string buttonName, out IButton? button)
     {
@@ -64,15 +71,24 @@ public class WorkSpace : BaseComponent, IWorkSpace
 
     public virtual void Open()
     {
-        if (container is not null)
+        if (Exists(windowAnimator))
+        {
+            windowAnimator!.Enable(OnOpen, null);
+        }
+        else if (container is not null)
         {
             OnOpen();
         }
     }
 
+    /// <summary>Hides the screen; with an animator the container goes inactive only once the hide animation has ended.</summary>
     public virtual void Close()
     {
-        if (container is not null)
+        if (Exists(windowAnimator))
+        {
+            windowAnimator!.Disable(OnClose);
+        }
+        else if (container is not null)
         {
             OnClose();
         }
@@ -86,15 +102,15 @@ public class WorkSpace : BaseComponent, IWorkSpace
     {
     }
 
-    protected override void Start() => OnStart();
-
-    /// <summary>Authoring step: refill the button list with every active button under the container, depth first.</summary>
-    internal void FindButtons()
+    protected override void Start()
     {
-        workspaceButtons.Clear();
+        OnStart();
         if (container is not null)
         {
-            workspaceButtons.AddRange(container.GetComponentsInChildren<ImpComponent<IButton>>());
+            windowAnimator = container.GetComponent<WindowAnimator>();
         }
     }
+
+    /// <summary>Authoring step: refill the button list with every active button under the container, depth first.</summary>
+    internal void FindButtons() => ContainerButtons.Collect(container, workspaceButtons);
 }
