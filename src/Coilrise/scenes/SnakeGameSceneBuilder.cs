@@ -18,9 +18,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Components;
 using Framework.Pools;
-using Framework.Workspaces;
+using Framework.Authoring;
 using UiImage = Engine.UI.Image;
 
 namespace Coilrise.Scenes;
@@ -48,7 +47,7 @@ public static class SnakeGameSceneBuilder
         var cameraSettings = Resources.Load<CameraSettings>("Tuning/CameraSettings");
         RegisterTemplates(snakeData, segmentSettings, cameraSettings);
 
-        var controller = new GameObject("SceneController").AddComponent<SceneController>();
+        var authoring = SceneAuthoring.Controller(home: string.Empty);
         var services = new GameObject("Match");
         var game = services.AddComponent<SnakeGame>();
         game.snakeData = snakeData;
@@ -78,8 +77,10 @@ public static class SnakeGameSceneBuilder
         ranking.AddComponent<RankingUI>().listView = list;
 
         var canvas = NewCanvas("MatchCanvas", 10);
-        controller.workSpaces["loading_overlay"] = AddLoadingOverlay(canvas);
+        authoring.Workspace("loading_overlay", AddLoadingOverlay(canvas));
         AddScreenControls(canvas);
+        services.AddComponent<ReturnToTitle>();
+        authoring.Finish();
     }
 
     private static void RegisterTemplates(OphixData snakeData, SnakeSegmentSettings segmentSettings, CameraSettings cameraSettings)
@@ -191,12 +192,9 @@ public static class SnakeGameSceneBuilder
         return canvas;
     }
 
-    private static WorkSpace AddLoadingOverlay(Canvas canvas)
+    private static GameObject AddLoadingOverlay(Canvas canvas)
     {
-        var root = RectTransform.Create("loading_overlay", canvas.Transform).Stretch();
-        var ws = root.GameObject.AddComponent<WorkSpace>();
-        ws.workspaceName = "loading_overlay";
-        var container = RectTransform.Create("container", root.Transform).Stretch();
+        var container = RectTransform.Create("loading_overlay_screen", canvas.Transform).Stretch();
         var backdrop = container.GameObject.AddComponent<UiImage>();
         backdrop.Color = Color.FromHex("#0E1320");
         var label = RectTransform.Create("label", container.Transform).Stretch();
@@ -205,9 +203,7 @@ public static class SnakeGameSceneBuilder
         text.FontSize = 48;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.FromHex("#F4F1DE");
-        ws.container = container.GameObject;
-        container.GameObject.SetActive(false);
-        return ws;
+        return container.GameObject;
     }
 
     private static void AddScreenControls(Canvas canvas)

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
+using Framework.Components;
 
 namespace Coilrise.Scenes;
 
-/// <summary>A plain title card: the game's name over a slowly pulsing ring of orbs.</summary>
-public sealed class TitleScreen : Component, IScreenDrawable
+/// <summary>A plain title card: the game's name over a slowly pulsing ring of orbs; a click starts a match.</summary>
+public sealed class TitleScreen : BaseComponent, IScreenDrawable
 {
     private static readonly Color Ink = Color.FromHex("#F4F1DE");
     private static readonly Color Orb = Color.FromHex("#81B29A");
@@ -14,6 +16,18 @@ public sealed class TitleScreen : Component, IScreenDrawable
     protected override void OnEnable() => Graphics.AddScreenDrawable(this);
 
     protected override void OnDisable() => Graphics.RemoveScreenDrawable(this);
+
+    private bool _starting;
+
+    protected override void Update()
+    {
+        if (_starting || !(InputState.GetMouseButtonDown(MouseButton.Left) || InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Space)))
+        {
+            return;
+        }
+        _starting = true;
+        ChangeScene(SnakeGameSceneBuilder.SceneName, 1f);
+    }
 
     public void DrawScreen(IRenderer r)
     {
@@ -33,7 +47,7 @@ public sealed class TitleScreen : Component, IScreenDrawable
         const string name = "COILRISE";
         var titleSize = MathF.Max(32f, h / 8f);
         r.DrawText(name, new Vector2(centre.X - r.MeasureText(name, titleSize) / 2, centre.Y - titleSize / 2), titleSize, Ink);
-        const string hint = "a snake arena";
+        var hint = _starting ? "entering the arena..." : "click to play";
         var hintSize = titleSize / 3f;
         r.DrawText(hint, new Vector2(centre.X - r.MeasureText(hint, hintSize) / 2, centre.Y + titleSize * 0.7f), hintSize, Accent);
     }

@@ -1,0 +1,33 @@
+using Coilrise.Abstraction;
+using Coilrise.Scenes;
+using Coilrise.Tests.Game;
+using Engine.Input;
+using Engine.Scenes;
+using Framework.Helpers;
+
+namespace Coilrise.Tests.Scenes;
+
+[Collection("Engine")]
+public sealed class SceneFlowTests
+{
+    [Fact]
+    public void EnterOnTheTitleFadesIntoAMatchAndTheMatchReturnsToTheTitleAfterThePlayerDies()
+    {
+        using var assets = new GameAssets();
+        LayerManager.Install();
+        SnakeGameSceneBuilder.StartingBots = 2;
+        SnakeGameSceneBuilder.MaxBots = 0;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SceneCatalog.BootScene);
+        assets.Host.StepFrames(2);
+        InputState.Next.Set(Key.Enter, true);
+        assets.Host.StepFrames(1);
+        InputState.Next.Set(Key.Enter, false);
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == SnakeGameSceneBuilder.SceneName, 120));
+        var game = SceneManager.FindFirst<ISnakeGame>()!;
+        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 600));
+        game.LocalPlayer!.Snake!.Die(null);
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneCatalog.BootScene, 60 * 8));
+        Assert.Empty(assets.Errors);
+    }
+}
