@@ -2,7 +2,6 @@ using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.Input;
-using Engine.Rendering;
 
 namespace Coilrise.Game.Player;
 
@@ -13,9 +12,7 @@ public sealed class MouseInputController : Component
     private InputMaster? inputMaster;
     private bool isFocused = true;
     private float previousMovementAngle;
-    private Vector2 direction;
     private Vector2 mousePosition;
-    private Vector2 headScreenPosition;
 
     public ISnake? Snake { get; set; }
 
@@ -47,22 +44,11 @@ public sealed class MouseInputController : Component
             return;
         }
         mousePosition = inputMaster.Player.Mouse.ReadVector2();
-        var heading = previousMovementAngle;
-        var camera = Camera2D.Main;
-        if (isFocused && camera is not null && snake.Head is { } head)
+        if (isFocused)
         {
-            headScreenPosition = camera.WorldToScreen(head.Position);
-            // Screen y grows downwards while the arena's grows upwards.
-            var d = mousePosition - headScreenPosition;
-            d.Y = -d.Y;
-            var length = d.Length();
-            if (length > 0.00001f)
-            {
-                direction = d / length;
-                heading = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
-                previousMovementAngle = heading;
-            }
+            previousMovementAngle = PointerHeading.Towards(mousePosition, snake.Head, previousMovementAngle);
         }
+        var heading = previousMovementAngle;
         snake.MovementLogic.SetInput(new SnakeInput(mouseBoostPressed, heading));
     }
 }

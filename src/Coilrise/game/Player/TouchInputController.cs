@@ -2,7 +2,6 @@ using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.Input;
-using Engine.Rendering;
 
 namespace Coilrise.Game.Player;
 
@@ -12,9 +11,7 @@ public sealed class TouchInputController : Component
     private bool boostPressed;
     private bool isFocused = true;
     private float previousMovementAngle;
-    private Vector2 direction;
     private Vector2 position;
-    private Vector2 headScreenPosition;
 
     public ISnake? Snake { get; set; }
 
@@ -36,21 +33,12 @@ public sealed class TouchInputController : Component
             snake.MovementLogic.SetInput(new SnakeInput(false, previousMovementAngle));
             return;
         }
-        var heading = previousMovementAngle;
         position = Touches.GetTouch(0).Position;
-        if (isFocused && Camera2D.Main is { } camera && snake.Head is { } head)
+        if (isFocused)
         {
-            headScreenPosition = camera.WorldToScreen(head.Position);
-            var d = position - headScreenPosition;
-            d.Y = -d.Y;
-            var length = d.Length();
-            if (length > 0.00001f)
-            {
-                direction = d / length;
-                heading = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
-                previousMovementAngle = heading;
-            }
+            previousMovementAngle = PointerHeading.Towards(position, snake.Head, previousMovementAngle);
         }
+        var heading = previousMovementAngle;
         snake.MovementLogic.SetInput(new SnakeInput(boostPressed, heading));
     }
 }
