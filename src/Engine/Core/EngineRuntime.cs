@@ -25,6 +25,7 @@ public static class EngineRuntime
     public static void Reset(int seed = 0)
     {
         Resetting?.Invoke();
+        Profiler.Enabled = false;
         SceneManager.Reset();
         Lifecycle.Reset();
         Routines.Reset();
