@@ -36,14 +36,26 @@ internal static class MatchBenchmark
             var snakes = game.Snakes;
             for (var i = 0; i < snakes.Count; i++)
             {
-                if (snakes[i].Head is not { } head || snakes[i].SceneObject.GetComponent<BotInputController>() is not { } driver)
+                if (snakes[i].Head is not { } head)
                 {
                     continue;
                 }
                 var p = head.Position;
-                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
-                driver.MouseRotation = angle + (p.Length() > 30f ? 120f : 90f);
+                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f);
+                if (snakes[i].SceneObject.GetComponent<BotInputController>() is { } driver)
+                {
+                    driver.MouseRotation = angle;
+                }
+                else if (snakes[i].IsAlive)
+                {
+                    snakes[i].MovementLogic.SetInput(new SnakeInput(false, angle));
+                }
             }
+        }
+        // Nobody holds the mouse in a benchmark: the player's snake circles like the bots.
+        if (game.LocalPlayer?.Snake?.SceneObject.GetComponent<Coilrise.Game.Player.MouseInputController>() is { } mouse)
+        {
+            mouse.Enabled = false;
         }
         // Settle: pools grow and the first growth of every snake happens before measuring.
         for (var i = 0; i < 120; i++)
@@ -73,7 +85,7 @@ internal static class MatchBenchmark
         Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed}");
         Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
         Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame");
-        Console.WriteLine($"snakes {game.Snakes.Count}, segments {segments}");
+        Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {segments}");
         return 0;
     }
 }
