@@ -9,6 +9,10 @@ public static class Program
         {
             return UiBench.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "uidemo")
+        {
+            return UiDemoScene.Run(args[1..]);
+        }
         if (!BenchArguments.TryParse(args, out var parsed, out var error))
         {
             Console.Error.WriteLine($"Coilrise.Bench: {error}");

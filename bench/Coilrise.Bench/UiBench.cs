@@ -63,18 +63,20 @@ public static class UiBench
         }
 
         var samples = new List<double>();
-        for (var i = 0; i < end.Stamps.Count && i < start.Stamps.Count; i++)
+        var allocated = 0L;
+        // The first frames load fonts and upload textures.
+        var warmUp = Math.Min(30, Math.Min(end.Stamps.Count, start.Stamps.Count) / 2);
+        for (var i = warmUp; i < end.Stamps.Count && i < start.Stamps.Count; i++)
         {
             samples.Add(Stopwatch.GetElapsedTime(start.Stamps[i], end.Stamps[i]).TotalMilliseconds);
+            allocated += end.Allocated[i] - start.Allocated[i];
         }
-        // The first frames load fonts and upload textures.
-        samples.RemoveRange(0, Math.Min(30, samples.Count / 2));
         samples.Sort();
         var median = samples[samples.Count / 2];
         var p99 = samples[Math.Min(samples.Count - 1, (int)(samples.Count * 0.99))];
         var mean = samples.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ui{(headless ? " (headless)" : string.Empty)}: {graphics} graphics, {samples.Count} frames measured; layout + drawing per frame: median {median:F3} ms, p99 {p99:F3} ms, mean {mean:F3} ms"));
+            $"ui{(headless ? " (headless)" : string.Empty)}: {graphics} graphics, {samples.Count} frames measured; layout + drawing per frame: median {median:F3} ms, p99 {p99:F3} ms, mean {mean:F3} ms, {allocated / samples.Count} bytes allocated"));
         return 0;
     }
 
@@ -172,7 +174,13 @@ public static class UiBench
     {
         public List<long> Stamps { get; } = new(4096);
 
-        public void DrawScreen(IRenderer renderer) => Stamps.Add(Stopwatch.GetTimestamp());
+        public List<long> Allocated { get; } = new(4096);
+
+        public void DrawScreen(IRenderer renderer)
+        {
+            Allocated.Add(GC.GetAllocatedBytesForCurrentThread());
+            Stamps.Add(Stopwatch.GetTimestamp());
+        }
     }
 
     /// <summary>Keeps the screen moving: the grid scrolls up and down, the counter text changes each frame.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting.Raylib;
+using Engine.Tweening;
 using Engine.UI;
 using StbImageSharp;
 
@@ -44,6 +45,85 @@ public sealed class UiDisplayTests
         AssertPixel(png, 775, 50, Engine.Rendering.Graphics.ClearColor);
         AssertPixel(png, 925, 185, CellColors[3]);
         AssertPixel(png, 775, 335, Engine.Rendering.Graphics.ClearColor);
+    }
+
+    [DisplayFact]
+    public void A_panel_animated_in_is_seen_at_its_centre_and_gone_after_it_is_animated_out()
+    {
+        var shownPath = Path.Combine(Path.GetTempPath(), $"coilrise-ui-in-{Guid.NewGuid():N}.png");
+        var hiddenPath = Path.Combine(Path.GetTempPath(), $"coilrise-ui-out-{Guid.NewGuid():N}.png");
+        try
+        {
+            using (var host = new WindowHost("UI animation test", seed: 1, frames: 120))
+            {
+                BuildAnimated(shownPath, hiddenPath);
+                host.Run();
+            }
+            Assert.True(File.Exists(shownPath) && File.Exists(hiddenPath), "both ends of the animation were reached and captured");
+            var shown = ImageResult.FromMemory(File.ReadAllBytes(shownPath), ColorComponents.RedGreenBlueAlpha);
+            var hidden = ImageResult.FromMemory(File.ReadAllBytes(hiddenPath), ColorComponents.RedGreenBlueAlpha);
+
+            AssertPixel(shown, 640, 360, PanelColor);
+            AssertPixel(shown, 640, 440, ButtonColor);
+            AssertPixel(hidden, 640, 360, Engine.Rendering.Graphics.ClearColor);
+            AssertPixel(hidden, 640, 440, Engine.Rendering.Graphics.ClearColor);
+        }
+        finally
+        {
+            File.Delete(shownPath);
+            File.Delete(hiddenPath);
+        }
+    }
+
+    /// <summary>
+    /// A centred 400 x 300 panel (plain face, nine-sliced rim, title, button) that fades, rises and grows in, is
+    /// captured, then fades, rises on and shrinks out, and is captured again.
+    /// </summary>
+    private static void BuildAnimated(string shownPath, string hiddenPath)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var panel = RectTransform.Create("Panel", canvas.RectTransform.Transform);
+        panel.SizeDelta = new Vector2(400, 300);
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        UiFixture.Panel(panel, PanelColor);
+        var rimTexture = new UiTexture(12, 12);
+        rimTexture.Fill(Color.White);
+        for (var y = 4; y < 8; y++)
+        {
+            for (var x = 4; x < 8; x++)
+            {
+                rimTexture.SetPixel(x, y, Color.Clear);
+            }
+        }
+        rimTexture.Smooth = false;
+        var rim = UiFixture.Panel(RectTransform.Create("Rim", panel.Transform).Stretch(), Color.FromBytes(120, 140, 220));
+        rim.Sprite = new UiSprite(rimTexture, border: new Vector4(4, 4, 4, 4));
+        rim.Type = ImageType.Sliced;
+        var title = UiFixture.At("Title", panel, 20, 16, 360, 40).GameObject.AddComponent<Text>();
+        title.FontSize = 28;
+        title.Value = "Animated <color=#FFD040>panel</color>";
+        var buttonRect = UiFixture.At("Button", panel, 120, 200, 160, 60);
+        UiFixture.Panel(buttonRect, ButtonColor);
+        buttonRect.GameObject.AddComponent<Button>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White, Color.Gray, 0f);
+
+        group.Alpha = 0f;
+        panel.AnchoredPosition = new Vector2(0, -80);
+        panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Tweens.Sequence()
+            .Append(group.FadeTo(1f, 0.25f))
+            .Join(panel.AnchoredMoveTo(Vector2.Zero, 0.25f).SetEase(Ease.OutBack))
+            .Join(panel.Transform.ScaleTo(1f, 0.25f))
+            .OnComplete(() =>
+            {
+                Engine.Rendering.Graphics.Renderer.RequestScreenshot(shownPath);
+                Tweens.Sequence()
+                    .AppendInterval(0.1f)
+                    .Append(group.FadeTo(0f, 0.25f).SetEase(Ease.InQuad))
+                    .Join(panel.AnchoredMoveTo(new Vector2(0, 60), 0.25f))
+                    .Join(panel.Transform.ScaleTo(0.9f, 0.25f))
+                    .OnComplete(() => Engine.Rendering.Graphics.Renderer.RequestScreenshot(hiddenPath));
+            });
     }
 
     private static void Build()

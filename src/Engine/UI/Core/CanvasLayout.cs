@@ -62,7 +62,7 @@ internal sealed class CanvasLayout
                     renderer.BeginScissor((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
                 }
             }
-            if (clip >= 0 && !_clips[clip].Overlaps(e.Bounds))
+            if (!e.Visible)
             {
                 continue;
             }
@@ -135,9 +135,9 @@ internal sealed class CanvasLayout
                 runStart = i;
             }
             var d = 0;
-            for (var j = runStart; j < i; j++)
+            for (var j = runStart; j < i && e.Visible; j++)
             {
-                if (_entries[j].Bounds.Overlaps(e.Bounds))
+                if (_entries[j].Visible && _entries[j].Bounds.Overlaps(e.Bounds))
                 {
                     var after = depth[j] + (key[j] == key[i] ? 0 : 1);
                     if (after > d)
@@ -194,7 +194,8 @@ internal sealed class CanvasLayout
         var mask = rt.Mask is { IsActiveAndEnabled: true } m ? m : null;
         if (rt.Graphic is { IsActiveAndEnabled: true } graphic && (mask is null || mask.ShowMaskGraphic))
         {
-            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, bounds, rect));
+            var visible = state.Clip < 0 || _clips[state.Clip].Overlaps(bounds);
+            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, bounds, rect, visible));
         }
         if (mask is not null)
         {
@@ -259,5 +260,6 @@ internal sealed class CanvasLayout
 
     private readonly record struct State(float Alpha, bool Interactable, bool Blocks, int Clip);
 
-    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds, UiRect Rect);
+    /// <summary>A listed graphic; one wholly outside its mask is not drawn, and takes no part in ordering the draws.</summary>
+    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds, UiRect Rect, bool Visible);
 }
