@@ -8,7 +8,8 @@ public sealed class Sector<T> where T : IQuadEntity
     private int _index;
     private (int X, int Y) _indexPosition;
     private Vector2 _cornerPosition;
-    private readonly List<T> _entities = new();
+    // Sized up front so that cells do not grow their lists, one reallocation at a time, as snakes first reach them.
+    private readonly List<T> _entities = new(64);
 
     public Sector(int index, (int X, int Y) indexPosition, Vector2 cornerPosition) => Initialize(index, indexPosition, cornerPosition);
 

@@ -253,4 +253,42 @@ public sealed class MatchTests
     [InlineData(-725f, -5f)]
     public void HeadingsStayWithinAHalfTurn(float heading, float wrapped) =>
         Assert.Equal(wrapped, SnakeMovementLogic.WrapAngle(heading), 3);
+
+    [Fact]
+    public void ASteadyMatchAllocatesNothingPerFrame()
+    {
+        using var match = new MatchFixture(new SnakePlan(new(0, 10), 0), new SnakePlan(new(0, -10), 180), new SnakePlan(new(-20, 0), 90));
+        match.Start();
+        // Circle, so nobody meets the border, and let every body reach its length first.
+        var snakes = match.Game.Snakes;
+        void Steer()
+        {
+            for (var i = 0; i < snakes.Count; i++)
+            {
+                var p = snakes[i].Head!.Position;
+                snakes[i].MovementLogic.SetInput(new SnakeInput(false, MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + 90f));
+            }
+        }
+        for (var i = 0; i < 240; i++)
+        {
+            Steer();
+            match.Step(1);
+        }
+        // The frame loop itself, not the host, whose frame-time record grows as it goes; a first pass lets one-off
+        // work (first calls, lazily sized buffers) happen before counting.
+        for (var i = 0; i < 120; i++)
+        {
+            Steer();
+            FrameLoop.Step(Engine.Hosting.HeadlessHost.FixedStep);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            Steer();
+            FrameLoop.Step(Engine.Hosting.HeadlessHost.FixedStep);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(match.Game.Snakes, s => Assert.True(s.IsAlive));
+        Assert.Equal(0, allocated);
+    }
 }
