@@ -15,6 +15,10 @@ internal sealed class CanvasLayout
     private readonly List<UiRect> _clips = new();
     private readonly UiDrawContext _context = new();
     private readonly DrawOrderComparer _comparer = new();
+    // One delegate for the sort: Array.Sort with a comparer object wraps it in a new delegate on every call.
+    private readonly Comparison<int> _compare;
+
+    public CanvasLayout() => _compare = _comparer.Compare;
     private int[] _order = new int[64];
     private Canvas _canvas = null!;
     private float _screenHeight;
@@ -131,7 +135,7 @@ internal sealed class CanvasLayout
             key[i] = e.Graphic.BatchKey;
             if (i > 0 && e.Clip != _entries[i - 1].Clip)
             {
-                Array.Sort(_order, runStart, i - runStart, _comparer);
+                _order.AsSpan(runStart, i - runStart).Sort(_compare);
                 runStart = i;
             }
             var d = 0;
@@ -148,7 +152,7 @@ internal sealed class CanvasLayout
             }
             depth[i] = d;
         }
-        Array.Sort(_order, runStart, n - runStart, _comparer);
+        _order.AsSpan(runStart, n - runStart).Sort(_compare);
     }
 
     private bool IsHit(in Entry e, Vector2 point)
