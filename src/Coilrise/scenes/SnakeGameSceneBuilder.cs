@@ -115,7 +115,7 @@ public static class SnakeGameSceneBuilder
     /// <summary>The mouse does not steer while the pointer is over the interface or the on-screen controls are held.</summary>
     private static bool PointerBusy() => EventSystem.IsPointerOverUi || (_controls is { IsAlive: true } c && c.IsSteering);
 
-    private static SnakeLogic BuildSnake(GameObject root, OphixData snakeData, SnakeSegmentSettings segmentSettings)
+    internal static SnakeLogic BuildSnake(GameObject root, OphixData snakeData, SnakeSegmentSettings segmentSettings)
     {
         var logic = root.AddComponent<SnakeLogic>();
         var segments = root.AddComponent<SnakeSegmentsLogic>();

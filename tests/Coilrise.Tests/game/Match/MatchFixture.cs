@@ -6,6 +6,7 @@ using Coilrise.Game.Collisions;
 using Coilrise.Game.Match;
 using Coilrise.Game.Snake;
 using Coilrise.Game.Tuning;
+using Coilrise.Scenes;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -33,7 +34,7 @@ internal sealed class MatchFixture : IDisposable
         var world = Resources.Load<WorldData>("Tuning/WorldData");
         var segments = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
         Template.Register("test_segment", root => root.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.Disc);
-        var snakeTemplate = Template.Register("test_snake", root => BuildSnake(root, data, segments));
+        var snakeTemplate = Template.Register("test_snake", root => SnakeGameSceneBuilder.BuildSnake(root, data, segments));
         SceneManager.Register("MatchTest", _ =>
         {
             new GameObject("SceneController").AddComponent<SceneController>();
@@ -71,24 +72,6 @@ internal sealed class MatchFixture : IDisposable
     public void Start() => Assert.True(Host.RunUntil(() => Game.IsGameStarted, 200), "the match did not start");
 
     public void Dispose() => _assets.Dispose();
-
-    private static void BuildSnake(GameObject root, OphixData data, SnakeSegmentSettings segments)
-    {
-        var logic = root.AddComponent<SnakeLogic>();
-        var body = root.AddComponent<SnakeSegmentsLogic>();
-        var movement = root.AddComponent<SnakeMovementLogic>();
-        var scaler = root.AddComponent<SnakeScaler>();
-        logic.segmentsLogic = body;
-        logic.movementLogic = movement;
-        logic.scaler = scaler;
-        body.snake = logic;
-        body.segmentSettings = segments;
-        movement.snake = logic;
-        movement.ophixData = data;
-        scaler.snake = logic;
-        scaler.ophixData = data;
-        scaler.size = 1f;
-    }
 
     public sealed record SnakePlan(Vector2 Position, float Heading, float ExtraMass = 1f, bool IsPlayer = false);
 
