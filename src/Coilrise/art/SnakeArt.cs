@@ -28,6 +28,7 @@ public static class SnakeArt
 
     private const int WearablePixels = SegmentPixels * 2;
     private const float BodyRadius = 29f;
+    private const float WearableScale = 1.25f;
 
     private static readonly Dictionary<string, SkinPalette> Skins = new(StringComparer.Ordinal)
     {
@@ -226,9 +227,11 @@ public static class SnakeArt
         var shape = WearableArt.Shape(id, c, BodyRadius);
         canvas.Fill(shape, p => WearableArt.IsLit(id, p, c) ? ArtPalette.White : ArtPalette.Mid);
         canvas.Fill(p => MathF.Max(shape(p) + 3.5f, -shape(p) - 5.5f), new Color(1f, 1f, 1f, 0.45f));
-        canvas.Outline(shape, 2.2f, ArtPalette.Ink);
-        atlas.Add($"wearable/{id}/white", canvas.ToTexture(id), null, PixelsPerUnit * 2f);
-        atlas.Add($"wearable/{id}/shadow", canvas.ShadowOf(new Vector2(2f, -3f), 1.5f, 0.45f).ToTexture(id + "_shadow"), null, PixelsPerUnit * 2f);
+        canvas.Outline(shape, 2.6f, ArtPalette.Ink);
+        // Wearables stand out a little past the body they sit on, so they read at the match's zoom.
+        var ppu = PixelsPerUnit * 2f / WearableScale;
+        atlas.Add($"wearable/{id}/white", canvas.ToTexture(id), null, ppu);
+        atlas.Add($"wearable/{id}/shadow", canvas.ShadowOf(new Vector2(3f, -4f), 2f, 0.5f).ToTexture(id + "_shadow"), null, ppu);
     }
 
     private static void AddGlow(TextureAtlas atlas)

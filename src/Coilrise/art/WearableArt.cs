@@ -19,13 +19,13 @@ internal static class WearableArt
         {
             // Spikes: a plate on the spine and two thorns to the sides, all pointing back.
             "0016" => Shapes.Union(
-                Shapes.Triangle(P(0.35f, 0f), P(-0.15f, 0.28f), P(-1.05f, 0f)),
-                Shapes.Triangle(P(0.35f, 0f), P(-0.15f, -0.28f), P(-1.05f, 0f)),
-                Shapes.Triangle(P(0.1f, 0.55f), P(-0.25f, 0.4f), P(-0.7f, 0.95f)),
-                Shapes.Triangle(P(0.1f, -0.55f), P(-0.25f, -0.4f), P(-0.7f, -0.95f))),
+                Shapes.Triangle(P(0.4f, 0f), P(-0.15f, 0.42f), P(-1.15f, 0f)),
+                Shapes.Triangle(P(0.4f, 0f), P(-0.15f, -0.42f), P(-1.15f, 0f)),
+                Shapes.Triangle(P(0.2f, 0.5f), P(-0.3f, 0.3f), P(-0.75f, 1.05f)),
+                Shapes.Triangle(P(0.2f, -0.5f), P(-0.3f, -0.3f), P(-0.75f, -1.05f))),
             "0017" => Shapes.Union(
-                Shapes.Triangle(P(0.7f, 0f), P(-0.3f, 0.22f), P(-1.5f, 0f)),
-                Shapes.Triangle(P(0.7f, 0f), P(-0.3f, -0.22f), P(-1.5f, 0f))),
+                Shapes.Triangle(P(0.7f, 0f), P(-0.3f, 0.36f), P(-1.55f, 0f)),
+                Shapes.Triangle(P(0.7f, 0f), P(-0.3f, -0.36f), P(-1.55f, 0f))),
             "0018" => Wings(P, feathers: true, span: 1.25f),
             "0121" => Wings(P, feathers: false, span: 1.75f),
             "0019" => Shapes.Union(
@@ -75,7 +75,7 @@ internal static class WearableArt
             {
                 for (var i = 0; i < 3; i++)
                 {
-                    parts.Add(Shapes.Capsule(P(0.1f - i * 0.2f, side * 0.35f), P(-0.05f - i * 0.35f, side * (span - i * 0.18f)), 0.13f * 29f));
+                    parts.Add(Shapes.Capsule(P(0.1f - i * 0.2f, side * 0.35f), P(-0.05f - i * 0.35f, side * (span - i * 0.18f)), 0.17f * 29f));
                 }
             }
             else
