@@ -29,18 +29,32 @@ internal sealed class ArtCanvas
     /// <summary>Covers every pixel whose distance is below zero with <paramref name="paint"/>, softened over one pixel.</summary>
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint)
     {
-        for (var y = 0; y < Height; y++)
+        // Distances grow about a pixel per pixel, so a block whose centre lies far outside the shape has nothing to paint.
+        const int block = 8;
+        for (var by = 0; by < Height; by += block)
         {
-            for (var x = 0; x < Width; x++)
+            for (var bx = 0; bx < Width; bx += block)
             {
-                var p = new Vector2(x, y);
-                var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
-                if (coverage <= 0f)
+                if (distance(new Vector2(bx + block / 2f, by + block / 2f)) > block * 2f)
                 {
                     continue;
                 }
-                var c = paint(p);
-                Blend(x, y, c.WithAlpha(c.A * coverage));
+                var yEnd = Math.Min(by + block, Height);
+                var xEnd = Math.Min(bx + block, Width);
+                for (var y = by; y < yEnd; y++)
+                {
+                    for (var x = bx; x < xEnd; x++)
+                    {
+                        var p = new Vector2(x, y);
+                        var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
+                        if (coverage <= 0f)
+                        {
+                            continue;
+                        }
+                        var c = paint(p);
+                        Blend(x, y, c.WithAlpha(c.A * coverage));
+                    }
+                }
             }
         }
     }
