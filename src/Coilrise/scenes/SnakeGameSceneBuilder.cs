@@ -7,7 +7,7 @@ using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
 using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
-using Coilrise.Game.View;
+using Coilrise.Game.Painting;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 using Coilrise.Settings;
@@ -85,11 +85,7 @@ public static class SnakeGameSceneBuilder
 
     private static void RegisterTemplates(OphixData snakeData, SnakeSegmentSettings segmentSettings, CameraSettings cameraSettings)
     {
-        Template.Register(SegmentTemplate, root =>
-        {
-            var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.Sprite = PlaceholderArt.Disc;
-        });
+        Template.Register(SegmentTemplate, SnakePainting.BuildSegment);
         Template.Register(BotTemplate, root =>
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
@@ -131,7 +127,7 @@ public static class SnakeGameSceneBuilder
         scaler.snake = logic;
         scaler.ophixData = snakeData;
         scaler.size = 1f;
-        root.AddComponent<SnakeDiscView>().snake = logic;
+        SnakePainting.AddTo(root, logic);
         return logic;
     }
 

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// A rectangle of a texture drawn as one image: its pixels, a pivot (the point the object's position stands on, as a
 /// fraction of the size: (0, 0) lower-left, (0.5, 0.5) centre, (1, 1) upper-right) and how many pixels make a world unit.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : Assets.IAssetShared
 {
     public const float DefaultPixelsPerUnit = 100f;
 

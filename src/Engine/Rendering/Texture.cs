@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// Pixel (0, 0) is the top-left corner. Writes are seen by the screen after <see cref="Apply"/>, which the window host
 /// picks up on the next draw and uploads; the headless host never uploads anything.
 /// </summary>
-public sealed class Texture : IDisposable
+public sealed class Texture : IDisposable, Assets.IAssetShared
 {
     /// <summary>The largest width or height accepted, which every desktop GPU can hold.</summary>
     public const int MaxSize = 8192;

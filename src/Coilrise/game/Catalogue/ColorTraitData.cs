@@ -11,4 +11,6 @@ public sealed class ColorTraitData : TraitData
     public Color Color => _color;
 
     public override TraitType Type => TraitType.Color;
+
+    protected override string DropArtName => "drop/color";
 }

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Coilrise.Game.Catalogue;
 
 /// <summary>
@@ -11,6 +13,34 @@ public sealed class MultiSpriteTraitData : SpriteTraitData
     public List<LimitedSpriteCombo> sprites = new();
 
     public override bool ShowInGameSprites() => false;
+
+    /// <summary>
+    /// The combo worn on body segment <paramref name="segmentIndex"/> (1 is the first after the head): a function of the
+    /// index alone, so snakes sharing the asset and repaints in any order agree. A list whose last combo is not open-ended
+    /// (count 0) keeps its last combo for the rest of the body.
+    /// </summary>
+    public LimitedSpriteCombo? ComboAt(int segmentIndex)
+    {
+        if (sprites.Count == 0)
+        {
+            return null;
+        }
+        var remaining = Math.Max(segmentIndex - 1, 0);
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var n = sprites[i].numberOfSegments;
+            if (n <= 0 || remaining < n)
+            {
+                return sprites[i];
+            }
+            remaining -= n;
+        }
+        return sprites[^1];
+    }
+
+    public override Sprite? ColorSpriteAt(int segmentIndex) => ComboAt(segmentIndex)?.colorSprite ?? ColorSprite;
+
+    public override Sprite? ShadowSpriteAt(int segmentIndex) => ComboAt(segmentIndex)?.shadowSprite ?? ShadowSprite;
 
     public override void Reset()
     {

@@ -1,4 +1,6 @@
 using Coilrise.Abstraction;
+using Coilrise.Art;
+using Engine.Rendering;
 
 namespace Coilrise.Game.Catalogue;
 
@@ -6,9 +8,23 @@ namespace Coilrise.Game.Catalogue;
 public sealed class PatternTraitData : TraitData
 {
     internal bool specialPattern;
+    internal Sprite? _headColorSprite;
+    internal Sprite? _bodyColorSprite;
+    internal Sprite? _specialHeadSprite;
+    internal Sprite? _specialBodySprite;
 
     /// <summary>True when the special art replaces the ordinary pattern.</summary>
     public bool SpecialPattern => specialPattern;
 
     public override TraitType Type => TraitType.Pattern;
+
+    /// <summary>The ordinary pattern's white mask on the head, tinted where drawn; none for a special pattern.</summary>
+    public Sprite? HeadColorSprite => specialPattern ? _headColorSprite : _headColorSprite ??= SnakeArt.Find($"pattern/{ID}/head");
+
+    public Sprite? BodyColorSprite => specialPattern ? _bodyColorSprite : _bodyColorSprite ??= SnakeArt.Find($"pattern/{ID}/body");
+
+    /// <summary>The special pattern's own coloured art on the head; none for an ordinary pattern.</summary>
+    public Sprite? SpecialHeadSprite => specialPattern ? _specialHeadSprite ??= SnakeArt.Find($"pattern/{ID}/head") : _specialHeadSprite;
+
+    public Sprite? SpecialBodySprite => specialPattern ? _specialBodySprite ??= SnakeArt.Find($"pattern/{ID}/body") : _specialBodySprite;
 }

@@ -1,5 +1,7 @@
 using Coilrise.Abstraction;
+using Coilrise.Art;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Coilrise.Game.Catalogue;
 
@@ -16,8 +18,12 @@ public sealed class SkinConfigurationData : TraitData
     internal int _recipeItemsQuantity;
     internal int _repeatableSegmentIndex = -1;
     internal int _segmentsAfterRepeatable;
+    internal Sprite? _skinCard;
 
     public Color SkinGlowVFXColor => _skinGlowVFXColor;
+
+    /// <summary>The skin's picture on cards: the back of its head piece.</summary>
+    public Sprite? SkinCard => _skinCard ??= SnakeArt.Find($"skin/{(SnakeArt.HasSkinArt(_id) ? _id : SnakeArt.DefaultSkinId)}/head/upper");
 
     /// <summary>The segment art from head to tail.</summary>
     public List<OphixSegmentConfiguration> OphixSegmentsConfiguration => _ophixSegmentsConfiguration;
@@ -97,7 +103,11 @@ public sealed class SkinConfigurationData : TraitData
             }
         }
         UpdateRecipeItemQuantities();
-        // The segment art is optional until a skin is drawn from it; once listed, it must have its one repeating entry.
+        if (_ophixSegmentsConfiguration.Count == 0)
+        {
+            UseProceduralSegments();
+        }
+        // Once listed, the segment art must have its one repeating entry.
         if (_ophixSegmentsConfiguration.Count > 0)
         {
             try
@@ -108,6 +118,25 @@ public sealed class SkinConfigurationData : TraitData
             {
                 throw Invalid(nameof(_ophixSegmentsConfiguration), e.Message);
             }
+        }
+    }
+
+    /// <summary>
+    /// A skin authored without segment art takes its pieces from the procedural art (a skin without art of its own wears
+    /// the plain skin's pieces).
+    /// </summary>
+    public void UseProceduralSegments()
+    {
+        var artId = SnakeArt.HasSkinArt(_id) ? _id : SnakeArt.DefaultSkinId;
+        var (pieces, repeating) = SnakeArt.PiecesOf(artId);
+        _ophixSegmentsConfiguration.Clear();
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            _ophixSegmentsConfiguration.Add(new OphixSegmentConfiguration
+            {
+                OphixSegmentData = OphixSegmentData.FromArt(artId, pieces[i]),
+                Repeat = i == repeating,
+            });
         }
     }
 

@@ -1,4 +1,6 @@
 using Coilrise.Abstraction;
+using Coilrise.Art;
+using Engine.Rendering;
 
 namespace Coilrise.Game.Catalogue;
 
@@ -9,6 +11,7 @@ public abstract class TraitData : IDScriptableObject
     internal int unlockLevel;
     internal TraitBodyPart _traitBodyPart;
     internal TraitPosition _traitPosition;
+    internal Sprite? _dropSprite;
 
     public string Name => _name;
 
@@ -24,6 +27,12 @@ public abstract class TraitData : IDScriptableObject
     public TraitPosition TraitPosition => _traitPosition;
 
     public abstract TraitType Type { get; }
+
+    /// <summary>The sprite of the trait lying in the arena; a colour's gem is white, to be tinted with the colour.</summary>
+    public Sprite? DropSprite => _dropSprite ??= SnakeArt.Find(DropArtName);
+
+    /// <summary>The name of the drop's art in the snake atlas.</summary>
+    protected virtual string DropArtName => $"drop/{ID}";
 
     /// <summary>Authoring hook run by the data editor when the body part changes.</summary>
     public virtual void HandleTraitBodyPartChanged()

@@ -54,5 +54,9 @@ public class WearableTraitData : TraitData
         {
             throw Invalid(nameof(_spriteTraitData), "expected the wearable's art record, found null");
         }
+        if (_spriteTraitData._artId.Length == 0)
+        {
+            _spriteTraitData._artId = _id;
+        }
     }
 }

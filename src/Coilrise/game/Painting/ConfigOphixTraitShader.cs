@@ -1,0 +1,175 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Coilrise.Game.Painting;
+
+/// <summary>
+/// Drives a segment's wearables: an upper and a lower slot, each a white sprite tinted with the slot's colour over its
+/// shadow. The values go into the trait renderer's property block under the trait shader's names; the picture is four
+/// tinted sprites of the snake atlas (lower shadow, lower wearable, upper shadow, upper wearable, bottom to top).
+/// </summary>
+public sealed class ConfigOphixTraitShader : Component
+{
+    internal Texture? _emptyTex;
+    internal SpriteRenderer? _renderer;
+    internal MaterialPropertyBlock? _propBlock;
+
+    /// <summary>The lower slot's white sprite and the upper slot's shadow and white sprites; the lower shadow is <see cref="_renderer"/>.</summary>
+    internal SpriteRenderer? lowerWhiteLayer;
+    internal SpriteRenderer? upperShadowLayer;
+    internal SpriteRenderer? upperWhiteLayer;
+
+    private Sprite? _lowerWhite;
+    private Sprite? _lowerShadow;
+    private Sprite? _upperWhite;
+    private Sprite? _upperShadow;
+    private Color _lowerColor = Color.White;
+    private Color _upperColor = Color.White;
+    private float _invulMin = 1f;
+    private float _invulMax = 1f;
+    private float _invulFrequency;
+    private int _order;
+    private bool _active;
+
+    public Texture? EmptyTexture => _emptyTex;
+
+    public Texture? LowerTraitTexture => Block.GetTexture("_LowerTraitTexture");
+
+    public Color LowerTraitColor => Block.GetColor("_LowerTraitColor");
+
+    public System.Numerics.Vector4 LowerTraitWhiteUV => Block.GetVector("_LowerTraitWhiteUV");
+
+    public System.Numerics.Vector4 LowerTraitShadowUV => Block.GetVector("_LowerTraitShadowUV");
+
+    public Texture? UpperTraitTexture => Block.GetTexture("_UpperTraitTexture");
+
+    public Color UpperTraitColor => Block.GetColor("_UpperTraitColor");
+
+    public System.Numerics.Vector4 UpperTraitWhiteUV => Block.GetVector("_UpperTraitWhiteUV");
+
+    public System.Numerics.Vector4 UpperTraitShadowUV => Block.GetVector("_UpperTraitShadowUV");
+
+    /// <summary>The wearables' sprites by slot, as drawn.</summary>
+    public Sprite? LowerWhiteSprite => _lowerWhite;
+
+    public Sprite? UpperWhiteSprite => _upperWhite;
+
+    /// <summary>True while a slot holds a wearable (the shader's renderer would be on).</summary>
+    public bool RendererEnabled => _active;
+
+    public float CurrentAlpha { get; private set; } = 1f;
+
+    /// <summary>The lowest sort order of the wearables; the other layers sort just above it.</summary>
+    public int SortingOrder
+    {
+        get => _order;
+        set
+        {
+            _order = value;
+            Refresh();
+        }
+    }
+
+    private MaterialPropertyBlock Block => _propBlock ??= new MaterialPropertyBlock();
+
+    public void Initialize()
+    {
+        _renderer = GetComponent<SpriteRenderer>();
+        _propBlock = new MaterialPropertyBlock();
+        _renderer?.GetPropertyBlock(_propBlock);
+    }
+
+    public void SetLowerTraitTexture(Sprite? white, Sprite? shadow)
+    {
+        var texture = shadow?.Texture;
+        _lowerWhite = texture is null ? null : white;
+        _lowerShadow = shadow;
+        var b = BeginWrite();
+        b.SetTexture("_LowerTraitTexture", texture ?? _emptyTex);
+        b.SetVector("_LowerTraitWhiteUV", SegmentLayer.Uv(_lowerWhite));
+        b.SetVector("_LowerTraitShadowUV", SegmentLayer.Uv(shadow));
+        EndWrite(b);
+        IsActiveCheck();
+    }
+
+    public void SetUpperTraitTexture(Sprite? white, Sprite? shadow)
+    {
+        var texture = shadow?.Texture;
+        _upperWhite = texture is null ? null : white;
+        _upperShadow = shadow;
+        var b = BeginWrite();
+        b.SetTexture("_UpperTraitTexture", texture ?? _emptyTex);
+        b.SetVector("_UpperTraitWhiteUV", SegmentLayer.Uv(_upperWhite));
+        b.SetVector("_UpperTraitShadowUV", SegmentLayer.Uv(shadow));
+        EndWrite(b);
+        IsActiveCheck();
+    }
+
+    public void SetLowerTraitColor(Color color)
+    {
+        _lowerColor = color;
+        var b = BeginWrite();
+        b.SetColor("_LowerTraitColor", color);
+        EndWrite(b);
+        Refresh();
+    }
+
+    public void SetUpperTraitColor(Color color)
+    {
+        _upperColor = color;
+        var b = BeginWrite();
+        b.SetColor("_UpperTraitColor", color);
+        EndWrite(b);
+        Refresh();
+    }
+
+    public void SetInvulVFXAnim(float minAlpha, float maxAlpha, float frequency)
+    {
+        (_invulMin, _invulMax, _invulFrequency) = (minAlpha, maxAlpha, frequency);
+        var b = BeginWrite();
+        b.SetFloat("_InvulVFXMinAlpha", minAlpha);
+        b.SetFloat("_InvulVFXMaxAlpha", maxAlpha);
+        b.SetFloat("_InvulVFXFreq", frequency);
+        EndWrite(b);
+        Refresh();
+    }
+
+    public bool IsTextureAssigned(Texture? texture) => texture is not null && !ReferenceEquals(texture, _emptyTex);
+
+    /// <summary>The wearables draw only while a slot holds one.</summary>
+    public void IsActiveCheck()
+    {
+        _active = IsTextureAssigned(LowerTraitTexture) || IsTextureAssigned(UpperTraitTexture);
+        Refresh();
+    }
+
+    protected override void Awake() => Initialize();
+
+    private void IsInitializedCheck()
+    {
+        if (_renderer is null || _propBlock is null)
+        {
+            Initialize();
+        }
+    }
+
+    private MaterialPropertyBlock BeginWrite()
+    {
+        IsInitializedCheck();
+        var block = Block;
+        _renderer?.GetPropertyBlock(block);
+        return block;
+    }
+
+    private void EndWrite(MaterialPropertyBlock block) => _renderer?.SetPropertyBlock(block);
+
+    private void Refresh()
+    {
+        CurrentAlpha = _invulFrequency > 0f ? SegmentLayer.Pulse(_invulMin, _invulMax, _invulFrequency, Time.Elapsed) : _invulMax;
+        var a = CurrentAlpha;
+        SegmentLayer.Show(_renderer, _active, _lowerShadow, Color.White.WithAlpha(a), _order);
+        SegmentLayer.Show(lowerWhiteLayer, _active, _lowerWhite, _lowerColor.WithAlpha(a), _order + 1);
+        SegmentLayer.Show(upperShadowLayer, _active, _upperShadow, Color.White.WithAlpha(a), _order + 2);
+        SegmentLayer.Show(upperWhiteLayer, _active, _upperWhite, _upperColor.WithAlpha(a), _order + 3);
+    }
+}

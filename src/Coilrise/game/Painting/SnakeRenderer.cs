@@ -1,0 +1,142 @@
+using Coilrise.Abstraction;
+using Coilrise.Game.Appearance;
+using Engine.Diagnostics;
+using Framework.Components;
+
+namespace Coilrise.Game.Painting;
+
+/// <summary>
+/// The in-match painter: paints its snake when it spawns and whenever its look changes, and follows its growth and
+/// shrinking with full repaints while it is short and incremental ones after.
+/// </summary>
+public sealed class SnakeRenderer : SnakeRendererBase
+{
+    /// <summary>The basic colours are the first basic traits, "0001" to "0005".</summary>
+    private const uint BasicColorCount = 5;
+
+    internal ImpComponent<ISnake>? snake;
+
+    private ISnake? _entity;
+    private ISnakeSegmentsLogic? _segments;
+
+    // While a segment is being removed it is still in the list; painting then skips it, so the picture is the one of
+    // the body that remains.
+    private int _removing = -1;
+
+    public override int SegmentCount
+    {
+        get
+        {
+            var count = _segments?.Segments.Count ?? 0;
+            return _removing >= 0 ? count - 1 : count;
+        }
+    }
+
+    public bool UpdateAllValidation =>
+        SegmentCount < UpdateAllThreshold || (Math.Abs(SegmentCount - updateAllSize) > UpdateAllStep && SegmentCount < UpdateAllMaxSize);
+
+    public override OphixSegmentRenderer? GetSegmentRenderer(int i)
+    {
+        try
+        {
+            if (i < 0 || i >= SegmentCount || _segments is null)
+            {
+                return null;
+            }
+            var index = _removing >= 0 && i >= _removing ? i + 1 : i;
+            return _segments.Segments[index].ClientInfo.SceneObject.GetComponent<OphixSegmentRenderer>();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"GetSegmentRenderer - Index:{i} Error:{e.Message}");
+            return null;
+        }
+    }
+
+    public void HandleDescriptorChanged(OphixDescriptor descriptor)
+    {
+        var state = OphixSerializer.BuildOphixStateDescriptor(descriptor);
+        FillMissingColors(state, _entity?.ID ?? 0);
+        OphixStateDescriptor = state;
+        UpdateAll();
+    }
+
+    /// <summary>
+    /// A plain look without colour traits takes one of the basic colours, chosen by the snake's id, where it has none,
+    /// so that the many colourless snakes of a match stay apart. The descriptor itself is left as it is.
+    /// </summary>
+    public static void FillMissingColors(OphixStateDescriptor state, uint snakeId)
+    {
+        var colors = state.OphixColorTraitData;
+        var fallback = colors[0][0] ?? colors[0][1] ?? colors[1][0] ?? colors[1][1]
+            ?? Catalogue.TraitCollectionData.GetTrait(Catalogue.TraitCollectionData.BasicTraitId((int)(snakeId % BasicColorCount) + 1)) as Catalogue.ColorTraitData;
+        if (fallback is null)
+        {
+            return;
+        }
+        foreach (var part in colors)
+        {
+            var own = part[0] ?? part[1] ?? fallback;
+            part[0] ??= own;
+            part[1] ??= own;
+        }
+    }
+
+    public void OnSegmentAdded(int index, SnakeSegment segment)
+    {
+        if (UpdateAllValidation)
+        {
+            UpdateAll();
+        }
+        else
+        {
+            UpdateSegment(index, segment);
+        }
+    }
+
+    public void OnSegmentRemoved(int index, SnakeSegment segment)
+    {
+        _removing = index;
+        try
+        {
+            if (UpdateAllValidation)
+            {
+                UpdateAll();
+            }
+            else
+            {
+                DrawTailWearables();
+            }
+        }
+        finally
+        {
+            _removing = -1;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _entity = snake?.Imp;
+        if (_entity is null)
+        {
+            return;
+        }
+        _segments = _entity.SegmentsLogic;
+        _entity.DescriptorChanged += HandleDescriptorChanged;
+        _segments.SegmentAdded += OnSegmentAdded;
+        _segments.SegmentRemoved += OnSegmentRemoved;
+        _entity.Spawned += UpdateAll;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_entity is null || _segments is null)
+        {
+            return;
+        }
+        _entity.DescriptorChanged -= HandleDescriptorChanged;
+        _segments.SegmentAdded -= OnSegmentAdded;
+        _segments.SegmentRemoved -= OnSegmentRemoved;
+        _entity.Spawned -= UpdateAll;
+    }
+}

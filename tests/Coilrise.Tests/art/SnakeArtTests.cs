@@ -1,0 +1,48 @@
+using Coilrise.Art;
+
+namespace Coilrise.Tests.Art;
+
+public sealed class SnakeArtTests
+{
+    [Fact]
+    public void AllSnakeArtSharesOneTextureSoSnakesBatch()
+    {
+        var atlas = SnakeArt.Atlas;
+
+        Assert.Single(atlas.Pages);
+        if (Environment.GetEnvironmentVariable("COILRISE_ART_PNG") is { Length: > 0 } path)
+        {
+            atlas.Pages[0].SavePng(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("skin/S000/head/eyes")]
+    [InlineData("skin/S000/body/upper")]
+    [InlineData("skin/S000/tail/lower")]
+    [InlineData("skin/S004/tailbase/upper")]
+    [InlineData("pattern/0006/body")]
+    [InlineData("pattern/0097/head")]
+    [InlineData("wearable/0016/white")]
+    [InlineData("wearable/0109/shadow")]
+    [InlineData("drop/color")]
+    [InlineData("glow")]
+    public void NamedPiecesExistAndAreNotBlank(string name)
+    {
+        var sprite = SnakeArt.Find(name);
+
+        Assert.NotNull(sprite);
+        var painted = 0;
+        for (var y = sprite.Rect.Y; y < sprite.Rect.YMax; y++)
+        {
+            for (var x = sprite.Rect.X; x < sprite.Rect.XMax; x++)
+            {
+                if (sprite.Texture.GetPixel(x, y).A > 0.2f)
+                {
+                    painted++;
+                }
+            }
+        }
+        Assert.True(painted > 20, $"{name} has only {painted} painted pixels");
+    }
+}
