@@ -71,8 +71,13 @@ public sealed class DropSynchronizer : BaseComponent
 
     private IEnumerator InitiatePool(DropModel model)
     {
-        if (model.prefab is not { } template || pools is null || pools.ContainsKey(model.type))
+        if (pools is null || pools.ContainsKey(model.type))
         {
+            yield break;
+        }
+        if (model.prefab is not { } template)
+        {
+            Debug.LogError("DropSynchronizer - Drop Type " + model.type + " has no view template '" + model.view + "'.");
             yield break;
         }
         var holder = entityHolder;
