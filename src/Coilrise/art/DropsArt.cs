@@ -21,6 +21,7 @@ public static class DropsArt
     private static Sprite? _speed;
     private static Sprite? _zoom;
     private static Sprite? _radius;
+    private static Sprite? _trait;
 
     /// <summary>The orb bodies, one per colour; a body is 0.8 world units across, halo included.</summary>
     public static Sprite[] Orbs => _orbs ??= MakeOrbs();
@@ -38,6 +39,8 @@ public static class DropsArt
 
     public static Sprite BoostRadius => _radius ??= Make(4, 1, (x, y) => Icon(x, y, "#C77DFF", Rings), "drop_boost_radius");
 
+    public static Sprite Trait => _trait ??= Make(5, 1, (x, y) => Icon(x, y, "#F2CC8F", Star), "drop_trait");
+
     /// <summary>The sprite of a drop type's view, or a plain glow for a type without art.</summary>
     public static Sprite ForType(string type) => type switch
     {
@@ -46,6 +49,7 @@ public static class DropsArt
         "boost_speed" => BoostSpeed,
         "boost_zoom" => BoostZoom,
         "boost_radius" => BoostRadius,
+        "trait" => Trait,
         _ => Glow,
     };
 
@@ -57,6 +61,7 @@ public static class DropsArt
         "boost_speed" => Color.FromHex("#FFD166"),
         "boost_zoom" => Color.FromHex("#81B29A"),
         "boost_radius" => Color.FromHex("#C77DFF"),
+        "trait" => Color.FromHex("#F2CC8F"),
         _ => Color.FromHex("#F4F1DE"),
     };
 
@@ -162,6 +167,15 @@ public static class DropsArt
         var ring = r > 0.22f && r < 0.36f;
         var handle = MathF.Abs((x - 0.25f) + (y + 0.25f)) < 0.12f && x > 0.12f && x < 0.5f && y < -0.12f && y > -0.5f;
         return ring || handle;
+    }
+
+    /// <summary>A five-pointed star: the radius swings between an inner and an outer value with the angle.</summary>
+    private static bool Star(float x, float y)
+    {
+        var angle = MathF.Atan2(x, y);
+        var r = MathF.Sqrt(x * x + y * y);
+        var phase = MathF.Abs(((angle / MathF.Tau * 5f % 1f) + 1f) % 1f - 0.5f) * 2f;
+        return r < 0.24f + 0.32f * phase;
     }
 
     private static bool Rings(float x, float y)

@@ -145,6 +145,8 @@ public static class SnakeGameSceneBuilder
     {
         dropData.ApplyTo(services.AddComponent<DropManager>());
         services.AddComponent<OrbHelper>();
+        services.AddComponent<LootDropManager>();
+        services.AddComponent<BoosterHelper>().spawnBoosterInterval = 10;
         services.AddComponent<DropReport>();
     }
 
