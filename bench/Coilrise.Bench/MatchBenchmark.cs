@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Coilrise.Abstraction;
 using Coilrise.Bot;
+using Coilrise.Game.Drops;
+using Coilrise.Game.Player;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -36,13 +38,22 @@ internal static class MatchBenchmark
             var snakes = game.Snakes;
             for (var i = 0; i < snakes.Count; i++)
             {
-                if (snakes[i].Head is not { } head || snakes[i].SceneObject.GetComponent<BotInputController>() is not { } driver)
+                if (snakes[i].Head is not { } head)
                 {
                     continue;
                 }
                 var p = head.Position;
-                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
-                driver.MouseRotation = angle + (p.Length() > 30f ? 120f : 90f);
+                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f);
+                if (snakes[i].SceneObject.GetComponent<BotInputController>() is { } driver)
+                {
+                    driver.MouseRotation = angle;
+                }
+                else if (snakes[i].SceneObject.GetComponent<MouseInputController>() is { } mouse)
+                {
+                    // The player's snake circles too, so the match (and its drop views) lasts the whole run.
+                    mouse.Enabled = false;
+                    snakes[i].MovementLogic.SetInput(new SnakeInput(false, angle));
+                }
             }
         }
         // Settle: pools grow and the first growth of every snake happens before measuring.
@@ -74,6 +85,10 @@ internal static class MatchBenchmark
         Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
         Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame");
         Console.WriteLine($"snakes {game.Snakes.Count}, segments {segments}");
+        if (SceneManager.FindFirst<IDropManager>() is { } drops)
+        {
+            Console.WriteLine($"drops: orbs {drops.GetDropCountByType(DropTypes.Orb)}, traits {drops.GetDropCountByType(DropTypes.Trait)}, boosters {drops.GetDropCountByType(DropTypes.BoostSpeed) + drops.GetDropCountByType(DropTypes.BoostZoom) + drops.GetDropCountByType(DropTypes.BoostRadius)}");
+        }
         return 0;
     }
 }

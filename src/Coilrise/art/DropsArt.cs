@@ -78,7 +78,7 @@ public static class DropsArt
         return sprites;
     }
 
-    private static Sprite Make(int column, int row, Func<float, float, Color> shade, string name, float worldSize = 1.4f)
+    private static Sprite Make(int column, int row, Func<float, float, Color> shade, string name, float worldSize = 1.6f)
     {
         var atlas = Atlas;
         var ox = column * Cell;
@@ -116,7 +116,7 @@ public static class DropsArt
     {
         var r = MathF.Sqrt(x * x + y * y);
         var a = Math.Clamp(1f - r, 0f, 1f);
-        return new Color(1f, 1f, 1f, a * a);
+        return new Color(1f, 1f, 1f, MathF.Sqrt(a) * a);
     }
 
     /// <summary>A dark disc with a coloured outline carrying a coloured symbol.</summary>

@@ -22,7 +22,7 @@ public sealed class GenericDrop : BaseDrop
     internal string dropType = string.Empty;
     internal GameObject? container;
     internal float _vfxRotationSpeed = 60f;
-    internal Vector2 _vfxAlphaRange = new(0.45f, 0.9f);
+    internal Vector2 _vfxAlphaRange = new(0.55f, 0.95f);
     internal float _vfxLoopDuration = 0.75f;
 
     private float _alpha = 1f;
@@ -121,7 +121,7 @@ public sealed class GenericDrop : BaseDrop
         var glow = new GameObject("glow", box.Transform).AddComponent<SpriteRenderer>();
         glow.Sprite = DropsArt.Glow;
         glow.Color = DropsArt.GlowColor(type);
-        glow.Size = new Vector2(2.2f, 2.2f);
+        glow.Size = new Vector2(3.2f, 3.2f);
         glow.SortingOrder = sortingOrder;
         var icon = new GameObject("icon", box.Transform).AddComponent<SpriteRenderer>();
         icon.Sprite = DropsArt.ForType(type);
