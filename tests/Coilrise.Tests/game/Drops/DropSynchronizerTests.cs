@@ -17,8 +17,8 @@ public sealed class DropSynchronizerTests
         var player = match.Snake(0);
         var views = player.DropSynchronizer!;
         var warm = views.Initialize((IPlayer)match.Game.LocalPlayer!);
-        Routines.Start(warm);
-        match.Host.StepFrames(60);
+        var warming = Routines.Start(warm);
+        Assert.True(match.Host.RunUntil(() => warming.IsDone, 600), "the view pools were not warmed");
         Time.TimeScale = 0f;
         DropFixture.Place(player, Vector2.Zero);
         return (match, player, views);
@@ -64,12 +64,15 @@ public sealed class DropSynchronizerTests
         Assert.Equal(1, views.ShownCount);
         var orb = Engine.Scenes.SceneManager.FindFirst<Orb>()!;
         match.Drops.UpdateDropsSyncAndCollision(bot);
+        // The eater moves off, so the orb has a way to fly before it reaches the head.
+        DropFixture.Place(bot, new Vector2(12f, 0f));
         Sync(match, player);
         Assert.Equal(0, views.ShownCount);
         Assert.True(orb.GameObject.ActiveSelf, "the eaten orb vanished instead of flying");
         Time.TimeScale = 1f;
-        DropFixture.Place(bot, new Vector2(6f, 0f));
-        Assert.True(match.Host.RunUntil(() => !orb.GameObject.ActiveSelf, 120), "the orb never reached the head");
+        Assert.True(match.Host.RunUntil(() => !orb.GameObject.ActiveSelf, 300), "the orb never reached the head");
+        var body = orb.Transform.GetChild(0).Position;
+        Assert.True(Vector2.Distance(new Vector2(body.X, body.Y), bot.Head!.Position) < 1f, "the orb went back before it reached the head");
     }
 
     [Fact]
