@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Coilrise.Abstraction;
 using Coilrise.Bot;
+using Coilrise.Game.Drops;
+using Coilrise.Game.Player;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -86,6 +88,10 @@ internal static class MatchBenchmark
         Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
         Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame");
         Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {segments}");
+        if (SceneManager.FindFirst<IDropManager>() is { } drops)
+        {
+            Console.WriteLine($"drops: orbs {drops.GetDropCountByType(DropTypes.Orb)}, traits {drops.GetDropCountByType(DropTypes.Trait)}, boosters {drops.GetDropCountByType(DropTypes.BoostSpeed) + drops.GetDropCountByType(DropTypes.BoostZoom) + drops.GetDropCountByType(DropTypes.BoostRadius)}");
+        }
         return 0;
     }
 }

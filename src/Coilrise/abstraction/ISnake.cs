@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Game.Appearance;
+using Coilrise.Game.Drops;
 using Coilrise.Game.Tuning;
 using Engine.Core;
 
@@ -50,6 +51,9 @@ public interface ISnake
     ISnakeMovement MovementLogic { get; }
 
     ISnakeScaler Scaler { get; }
+
+    /// <summary>The snake's table of nearby drops (and, on the player's snake, their views); null on a snake without one.</summary>
+    DropSynchronizer? DropSynchronizer { get; }
 
     SnakeSegment? Head { get; }
 

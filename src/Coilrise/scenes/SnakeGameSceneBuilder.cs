@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Art;
 using Coilrise.Bot;
 using Coilrise.Game.Collisions;
+using Coilrise.Game.Drops;
 using Coilrise.Game.Match;
 using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
@@ -46,6 +47,8 @@ public static class SnakeGameSceneBuilder
         var segmentSettings = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
         var cameraSettings = Resources.Load<CameraSettings>("Tuning/CameraSettings");
         RegisterTemplates(snakeData, segmentSettings, cameraSettings);
+        DropViews.Register();
+        var dropData = Resources.Load<DropManagerData>("Drops/DropManagerData");
 
         var authoring = SceneAuthoring.Controller(home: string.Empty);
         var services = new GameObject("Match");
@@ -55,6 +58,7 @@ public static class SnakeGameSceneBuilder
         services.AddComponent<Collision>();
         services.AddComponent<PoolManager>();
         services.AddComponent<MatchReport>();
+        AddDrops(services, dropData);
         var spawner = services.AddComponent<SnakeSpawner>();
         spawner.startingBotCount = StartingBots;
         spawner.maxBotCount = MaxBots;
@@ -128,7 +132,18 @@ public static class SnakeGameSceneBuilder
         scaler.ophixData = snakeData;
         scaler.size = 1f;
         SnakePainting.AddTo(root, logic);
+        root.AddComponent<DropSynchronizer>();
         return logic;
+    }
+
+    /// <summary>The drop registry and the spawners that fill it.</summary>
+    private static void AddDrops(GameObject services, DropManagerData dropData)
+    {
+        dropData.ApplyTo(services.AddComponent<DropManager>());
+        services.AddComponent<OrbHelper>();
+        services.AddComponent<LootDropManager>();
+        services.AddComponent<BoosterHelper>().spawnBoosterInterval = 10;
+        services.AddComponent<DropReport>();
     }
 
     private static void AddProfileServices()

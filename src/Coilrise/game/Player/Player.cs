@@ -27,6 +27,10 @@ public sealed class Player : BaseComponent, IPlayer
         game = Resolve<ISnakeGame>();
         game?.PlayerEntered(this);
         newSnake.SetPlayer(this);
+        if (newSnake.DropSynchronizer is { } drops)
+        {
+            yield return drops.Initialize(this);
+        }
         var editor = Resolve<ISnakeEditor>();
         if (editor is null)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Appearance;
+using Coilrise.Game.Drops;
 using Coilrise.Game.Tuning;
 using Engine.Core;
 using Framework.Abstraction;
@@ -33,6 +34,7 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     private IAudioManager? audioManager;
     private Routine? pickupRadiusBonusRoutine;
     private bool dying;
+    private DropSynchronizer? dropSynchronizer;
 
     public event Action? Spawned;
 
@@ -74,6 +76,8 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     public ISnakeMovement MovementLogic => Require(movementLogic, nameof(movementLogic)).Imp;
 
     public ISnakeScaler Scaler => Require(scaler, nameof(scaler)).Imp;
+
+    public DropSynchronizer? DropSynchronizer => dropSynchronizer ??= GetComponent<DropSynchronizer>();
 
     public SnakeSegment? Head => SegmentsLogic.Head;
 

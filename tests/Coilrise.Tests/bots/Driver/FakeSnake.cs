@@ -44,6 +44,8 @@ public sealed class FakeSnake : ImpComponent<ISnake>, ISnake
 
     public ISnakeScaler Scaler => throw new NotSupportedException();
 
+    public Coilrise.Game.Drops.DropSynchronizer? DropSynchronizer => null;
+
     public SnakeSegment? Head { get; set; }
 
     public SnakeSegment? Tail { get; set; }

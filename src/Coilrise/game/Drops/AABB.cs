@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Coilrise.Game.Drops;
+
+/// <summary>An axis-aligned square, fixed once made.</summary>
+public readonly record struct AABB
+{
+    public readonly float HalfSize;
+    public readonly Vector2 Center;
+    private readonly float _maxX;
+    private readonly float _maxY;
+    private readonly float _minX;
+    private readonly float _minY;
+
+    public AABB(Vector2 center, float halfSize)
+    {
+        HalfSize = halfSize;
+        Center = center;
+        _maxX = center.X + halfSize;
+        _maxY = center.Y + halfSize;
+        _minX = center.X - halfSize;
+        _minY = center.Y - halfSize;
+    }
+
+    /// <summary>Whether the squares overlap; squares that only touch do.</summary>
+    public bool Intersects(AABB other) =>
+        !(_maxX < other._minX || _maxY < other._minY || _minX > other._maxX || _minY > other._maxY);
+
+    public Quadrant GetQuadrant(Vector2 point)
+    {
+        if (point.X < Center.X)
+        {
+            return point.Y < Center.Y ? Quadrant.BottomLeft : Quadrant.TopLeft;
+        }
+        return point.Y < Center.Y ? Quadrant.BottomRight : Quadrant.TopRight;
+    }
+}

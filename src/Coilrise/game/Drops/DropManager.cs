@@ -1,0 +1,211 @@
+using System.Numerics;
+using Coilrise.Abstraction;
+using Engine.Core;
+using Framework.Components;
+using Framework.Logging;
+
+namespace Coilrise.Game.Drops;
+
+/// <summary>
+/// The drop registry. Drops are plain records in a quad tree; on each collision cycle of a snake the drops near its head
+/// fill that snake's nearby table and those within reach are taken. Drops that outlive their lifetime are scanned out once
+/// per refresh interval.
+/// </summary>
+public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
+{
+    private const string LogName = "DropManager - ";
+
+    /// <summary>Authored.</summary>
+    internal DropsSettings settings = new();
+    internal float dropBorderMinDistance = 3f;
+    internal List<DropModel> dropModels = new();
+
+    private double _nextDynamicRefresh;
+    private int _previousDropId;
+    private QuadTree<DropQuadEntity>? dropsQueryTree;
+    private readonly Dictionary<int, DropQuadEntity> notPermanentDrops = new(1000);
+    private readonly List<int> _expiryScan = new(1000);
+    private readonly List<DropQuadEntity> _queryDrops = new(2000);
+    private readonly List<CollectedDrop> _collectedDrops = new(200);
+    private readonly Dictionary<string, int> dropCountByType = new();
+    private readonly Dictionary<string, float> colliderSizes = new();
+    private readonly Dictionary<string, DropEventBase?> events = new();
+    private readonly HashSet<string> failedTypes = new();
+    private ICollision? collision;
+
+    public event Action<Vector2, string, string>? OnDropSpawn;
+
+    public event Action<Vector2, string, ISnake?>? OnDropRemove;
+
+    public ISnakeGame? Game { get; private set; }
+
+    public float DropBorderMinDistance => dropBorderMinDistance;
+
+    public IReadOnlyList<DropModel> DropModels => dropModels;
+
+    public DropsSettings Settings => settings;
+
+    /// <summary>Removed drops not yet seen by the local player's synchroniser.</summary>
+    internal List<CollectedDrop> CollectedDrops => _collectedDrops;
+
+    /// <summary>Every live drop (tests and the report read it).</summary>
+    internal QuadTree<DropQuadEntity> Tree => dropsQueryTree ??= new QuadTree<DropQuadEntity>(
+        new AABB(Vector2.Zero, Game?.WorldRadius ?? 50f), settings.DynamicMaxEntity, settings.DynamicMaxDepth);
+
+    public override IDropManager GetModel() => this;
+
+    protected override void OnAwake()
+    {
+        _nextDynamicRefresh = Time.ElapsedAsDouble + settings.DynamicRefreshInterval;
+        foreach (var model in dropModels)
+        {
+            if (dropCountByType.ContainsKey(model.type))
+            {
+                Debug.LogError(LogName + "Drop Type " + model.type + " has two models; the second is ignored.");
+                continue;
+            }
+            dropCountByType.Add(model.type, 0);
+            colliderSizes.Add(model.type, model.colliderSize);
+            events.Add(model.type, model.@event);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Game ??= Resolve<ISnakeGame>();
+        collision ??= Game?.Resolve<ICollision>();
+        if (collision is not null)
+        {
+            collision.CollisionCheck += UpdateDropsSyncAndCollision;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (collision is not null)
+        {
+            collision.CollisionCheck -= UpdateDropsSyncAndCollision;
+        }
+    }
+
+    public int SpawnDrop(Vector2 position, string dropId, string dropType, float duration)
+    {
+        if (!colliderSizes.TryGetValue(dropType, out var colliderSize))
+        {
+            Debug.LogError(LogName + "Drop Type " + dropType + " has no model; no drop was made.");
+            return -1;
+        }
+        double lifetime = duration < 0f ? settings.DropLifetime : duration;
+        var id = ++_previousDropId;
+        var drop = new DropQuadEntity(position, id, dropId, dropType, Time.ElapsedAsDouble, lifetime, colliderSize);
+        dropCountByType[dropType]++;
+        Tree.Add(drop);
+        if (!drop.Permanent)
+        {
+            notPermanentDrops.Add(id, drop);
+        }
+        OnDropSpawn?.Invoke(position, dropId, dropType);
+        return id;
+    }
+
+    public int GetDropCountByType(string type) => dropCountByType.TryGetValue(type, out var count) ? count : 0;
+
+    public bool IsDropExpired(double time, DropQuadEntity drop) => !drop.Permanent && time - drop.SpawnTime >= drop.LifeTime;
+
+    public void Dispose()
+    {
+        dropsQueryTree?.ClearEmpty();
+        _queryDrops.Clear();
+        _collectedDrops.Clear();
+    }
+
+    /// <summary>One snake's turn of the collision cycle: refill its nearby table and take what lies within its reach.</summary>
+    internal void UpdateDropsSyncAndCollision(ISnake snake)
+    {
+        if (!snake.IsAlive || snake.Head is not { } head)
+        {
+            return;
+        }
+        var synchronizer = snake.DropSynchronizer;
+        var table = synchronizer?.Drops;
+        table?.Clear();
+        var h = head.Position;
+        _queryDrops.Clear();
+        Tree.Query(new AABB(h, settings.QueryHalfSize), _queryDrops);
+        var bonus = snake.PickupRadiusMulti;
+        for (var i = 0; i < _queryDrops.Count; i++)
+        {
+            var drop = _queryDrops[i];
+            if (table is not null)
+            {
+                table[drop.Id] = drop;
+            }
+            if (Vector2.DistanceSquared(drop.Position, h) <= drop.ColliderSize + bonus)
+            {
+                Take(snake, drop);
+            }
+        }
+        synchronizer?.SynchronizeEntities(_collectedDrops);
+    }
+
+    private void Take(ISnake snake, DropQuadEntity drop)
+    {
+        if (Game is not null && events.TryGetValue(drop.Type, out var effect) && effect is not null)
+        {
+            try
+            {
+                effect.Invoke(Game, snake, drop);
+            }
+            catch (Exception e)
+            {
+                // A broken effect must not keep its drop alive to fail again every cycle: log once per type, drop it.
+                if (failedTypes.Add(drop.Type))
+                {
+                    Debug.LogError(LogName + "The effect of " + drop + " failed: " + e.Message);
+                }
+            }
+        }
+        RemoveDropFromGame(snake, drop);
+    }
+
+    private void RemoveDropFromGame(ISnake? target, DropQuadEntity drop)
+    {
+        dropCountByType[drop.Type]--;
+        Tree.Remove(drop);
+        _collectedDrops.Add(new CollectedDrop(target?.ID ?? CollectedDrop.NoTarget, drop));
+        if (!drop.Permanent)
+        {
+            notPermanentDrops.Remove(drop.Id);
+        }
+        OnDropRemove?.Invoke(drop.Position, drop.Type, target);
+    }
+
+    protected override void Update() => RemoveDropCheck();
+
+    private void RemoveDropCheck()
+    {
+        var now = Time.ElapsedAsDouble;
+        if (now < _nextDynamicRefresh)
+        {
+            return;
+        }
+        _expiryScan.Clear();
+        foreach (var id in notPermanentDrops.Keys)
+        {
+            _expiryScan.Add(id);
+        }
+        foreach (var id in _expiryScan)
+        {
+            if (notPermanentDrops.TryGetValue(id, out var drop) && IsDropExpired(now, drop))
+            {
+                RemoveDropFromGame(null, drop);
+            }
+        }
+        _nextDynamicRefresh = now + settings.DynamicRefreshInterval;
+        // Only the player's live synchroniser empties the removed list; without one it would grow for the rest of the scene.
+        if (Game?.LocalPlayer?.Snake is not { IsAlive: true })
+        {
+            _collectedDrops.Clear();
+        }
+    }
+}

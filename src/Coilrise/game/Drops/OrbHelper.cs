@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Tuning;
+using Engine.Core;
+using Framework.Components;
+using Framework.Helpers;
+using Framework.Logging;
+
+namespace Coilrise.Game.Drops;
+
+/// <summary>
+/// Keeps the arena's ambient orbs at their minimum count and spills a dead snake's mass as orbs along its body. Snakes
+/// drop the orbs they shed while boosting through it.
+/// </summary>
+public sealed class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
+{
+    private const int FirstFillPerFrame = 10;
+    private const int TopUpBatch = 60;
+
+    private ISnakeGame? snakeGame;
+    private WorldData? worldData;
+    private OphixData? snakeData;
+    private IDropManager? dropManager;
+
+    /// <summary>The field's floor: the arena's area times the authored density.</summary>
+    public int MinOrbCount => worldData is null ? 0 : (int)MathF.Floor(worldData.WorldRadius * worldData.WorldRadius * MathF.PI * worldData.MaxOrbDensity);
+
+    public int MaxOrbCount => (worldData?.MaximumExtraOrbs ?? 0) + MinOrbCount;
+
+    public override IOrbHelper GetModel() => this;
+
+    protected override void OnAwake()
+    {
+        snakeGame = Resolve<ISnakeGame>();
+        dropManager = Resolve<IDropManager>();
+        if (snakeGame is null)
+        {
+            return;
+        }
+        worldData = snakeGame.WorldData;
+        snakeData = snakeGame.SnakeData;
+        snakeGame.Initialized += OnInitialized;
+        snakeGame.SnakeDied += SpawnOrbsOnDeath;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (snakeGame is not null)
+        {
+            snakeGame.Initialized -= OnInitialized;
+            snakeGame.SnakeDied -= SpawnOrbsOnDeath;
+        }
+    }
+
+    public void SpawnOrb(Vector2 position, float duration) => dropManager?.SpawnDrop(position, DropTypes.Orb, DropTypes.Orb, duration);
+
+    private void OnInitialized() => StartRoutine(OrbField());
+
+    private IEnumerator OrbField()
+    {
+        var min = MinOrbCount;
+        for (var i = 0; i < min; i++)
+        {
+            SpawnOrb(RandomFieldPoint(), 0f);
+            if ((i + 1) % FirstFillPerFrame == 0)
+            {
+                yield return null;
+            }
+        }
+        var wait = Wait.Seconds(1f);
+        while (true)
+        {
+            var count = dropManager?.GetDropCountByType(DropTypes.Orb) ?? min;
+            if (count < min)
+            {
+                var batch = Math.Min(min - count, TopUpBatch);
+                for (var i = 0; i < batch; i++)
+                {
+                    SpawnOrb(RandomFieldPoint(), 0f);
+                    yield return null;
+                }
+            }
+            else
+            {
+                yield return wait;
+            }
+        }
+    }
+
+    /// <summary>A point of the field: denser towards the centre as the authored curve says, clear of the border margin.</summary>
+    private Vector2 RandomFieldPoint()
+    {
+        var direction = RandomExtension.DirectionAroundZ();
+        var u = Rng.Value;
+        var shape = worldData?.OrbSpawnCurve is { } curve ? curve.Evaluate(u) : 1f - MathF.Sqrt(u);
+        var reach = (worldData?.WorldRadius ?? 50f) - (dropManager?.DropBorderMinDistance ?? 0f);
+        return new Vector2(direction.X, direction.Y) * (1f - shape) * reach;
+    }
+
+    private void SpawnOrbsOnDeath(ISnake snake, ISnake? killer)
+    {
+        if (snakeData is null)
+        {
+            return;
+        }
+        var mass = snake.RealMass;
+        var massDropped = snakeData.MassToPercentDroppedOnDeath.EvaluateOrZero(mass) * mass;
+        Debug.LogFormat("SpawnOrbsAndTraitsRoutine - Snake Id {0}", snake.ID);
+        var segments = snake.SegmentsLogic.Segments;
+        var n = segments.Count;
+        if (n < 2)
+        {
+            return;
+        }
+        var positions = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            positions[i] = segments[i].Position;
+        }
+        var range = snakeData.MassPerOrb;
+        var perSegment = OrbsPerSegment(massDropped, Rng.Range(range.X, range.Y), n);
+        StartRoutine(SpillRoutine(positions, perSegment, snake.Scaler.Radius));
+    }
+
+    /// <summary>Orbs placed on each segment but the head: the spilled mass in orbs, spread evenly, at least one when any.</summary>
+    public static int OrbsPerSegment(float massDropped, float massPerOrb, int segmentCount)
+    {
+        if (segmentCount < 2 || massPerOrb <= 0f)
+        {
+            return 0;
+        }
+        var orbs = massDropped / massPerOrb;
+        var perSegment = (int)MathF.Floor(orbs / (segmentCount - 1));
+        return orbs > 0f && perSegment < 1 ? 1 : perSegment;
+    }
+
+    private IEnumerator SpillRoutine(Vector2[] positions, int perSegment, float radius)
+    {
+        var lifetime = snakeData!.Tuning.OrbSpawnedOnDeathLifetimeRange;
+        var perFrame = Math.Max(1, snakeData.MaxOrbsSpawnPerFrameOnDeath);
+        var placed = 0;
+        for (var s = 1; s < positions.Length; s++)
+        {
+            for (var k = 0; k < perSegment; k++)
+            {
+                SpawnOrb(positions[s] + Rng.InsideUnitCircle() * radius, Rng.Range(lifetime.X, lifetime.Y));
+                if (++placed % perFrame == 0)
+                {
+                    yield return null;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
+using Engine.Core;
+using static Coilrise.Tests.Game.Match.MatchFixture;
+
+namespace Coilrise.Tests.Game.Drops;
+
+[Collection("Engine")]
+public sealed class DropManagerTests
+{
+    private static DropFixture StartedMatch(params SnakePlan[] plans)
+    {
+        var match = new DropFixture(false, plans);
+        match.Start();
+        Time.TimeScale = 0f;
+        return match;
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1.001f, false)]
+    [InlineData(0.5f, true)]
+    public void An_orb_is_taken_up_to_the_square_root_of_its_collider_size(float distance, bool taken)
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        match.Drops.SpawnDrop(new Vector2(distance, 0f), "orb", "orb", 0f);
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Equal(taken ? 0 : 1, match.Drops.GetDropCountByType("orb"));
+    }
+
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(6.001f, false)]
+    public void The_radius_bonus_adds_to_the_squared_reach(float distance, bool taken)
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        snake.ActivatePickupRadius(10f, 35f);
+        match.Drops.SpawnDrop(new Vector2(0f, distance), "orb", "orb", 0f);
+        var before = snake.RealMass;
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Equal(taken ? 0 : 1, match.Drops.GetDropCountByType("orb"));
+        if (taken)
+        {
+            var gained = snake.RealMass - before;
+            Assert.InRange(gained, 10f, 20f);
+        }
+    }
+
+    [Fact]
+    public void Of_two_heads_reaching_one_drop_the_first_in_the_snake_list_takes_it_once()
+    {
+        using var match = StartedMatch(new SnakePlan(new(5, 5), 0), new SnakePlan(new(-5, -5), 0));
+        var first = match.Snake(0);
+        var second = match.Snake(1);
+        DropFixture.Place(first, new Vector2(0.3f, 0f));
+        DropFixture.Place(second, new Vector2(-0.3f, 0f));
+        var taken = new List<ISnake?>();
+        match.Drops.OnDropRemove += (_, _, who) => taken.Add(who);
+        var before = (first.RealMass, second.RealMass);
+        match.Drops.SpawnDrop(Vector2.Zero, "orb", "orb", 0f);
+        foreach (var snake in match.Game.Snakes)
+        {
+            match.Drops.UpdateDropsSyncAndCollision(snake);
+        }
+        Assert.Equal(new ISnake?[] { first }, taken);
+        Assert.True(first.RealMass > before.Item1);
+        Assert.Equal(before.Item2, second.RealMass);
+    }
+
+    [Fact]
+    public void A_dead_snake_takes_nothing_and_keeps_its_last_table()
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        match.Drops.SpawnDrop(new Vector2(20f, 0f), "orb", "orb", 0f);
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Single(snake.DropSynchronizer!.Drops);
+        snake.Die(null);
+        match.Drops.SpawnDrop(Vector2.Zero, "orb", "orb", 0f);
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Equal(2, match.Drops.GetDropCountByType("orb"));
+        Assert.Single(snake.DropSynchronizer!.Drops);
+    }
+
+    [Theory]
+    [InlineData(7f, 6.5, true)]
+    [InlineData(7f, 10.5, false)]
+    [InlineData(-1f, 15.5, true)]
+    [InlineData(-1f, 17.5, false)]
+    [InlineData(0f, 60.5, true)]
+    public void Each_drop_expires_after_its_own_lifetime(float lifetime, double after, bool present)
+    {
+        using var match = new DropFixture(false);
+        match.Start();
+        var removed = new List<ISnake?>();
+        match.Drops.OnDropRemove += (_, _, who) => removed.Add(who);
+        match.Drops.SpawnDrop(new Vector2(30f, 30f), "0001", "trait", lifetime);
+        Assert.Equal(1, match.Drops.GetDropCountByType("trait"));
+        var start = Time.ElapsedAsDouble;
+        Assert.True(match.Host.RunUntil(() => Time.ElapsedAsDouble - start >= after, 6000));
+        Assert.Equal(present ? 1 : 0, match.Drops.GetDropCountByType("trait"));
+        if (!present)
+        {
+            Assert.Equal(new ISnake?[] { null }, removed);
+            // No player's synchroniser reads the removed list here, so the scan must not let it grow.
+            Assert.Empty(match.Drops.CollectedDrops);
+        }
+    }
+
+    [Fact]
+    public void A_negative_lifetime_stores_the_default_and_ids_count_from_one()
+    {
+        using var match = StartedMatch();
+        var ids = new List<int>();
+        for (var i = 0; i < 100; i++)
+        {
+            ids.Add(match.Drops.SpawnDrop(new Vector2(i % 10, i / 10), "orb", "orb", i == 0 ? -1f : 0f));
+        }
+        Assert.Equal(Enumerable.Range(1, 100), ids);
+        var first = match.Drops.Tree.GetAllEntities().Single(d => d.Id == 1);
+        Assert.Equal(16.0, first.LifeTime);
+        Assert.False(first.Permanent);
+        Assert.True(match.Drops.Tree.GetAllEntities().Single(d => d.Id == 2).Permanent);
+    }
+
+    [Fact]
+    public void A_type_without_a_model_is_refused_with_a_clear_error_and_no_drop()
+    {
+        using var match = StartedMatch();
+        Assert.Equal(-1, match.Drops.SpawnDrop(Vector2.Zero, "cake", "cake", 0f));
+        Assert.Equal(0, match.Drops.GetDropCountByType("cake"));
+        Assert.Equal(0, match.Drops.Tree.EntityCount);
+        Assert.Contains(match.Errors, e => e.Contains("cake"));
+        Assert.Equal(1, match.Drops.SpawnDrop(Vector2.Zero, "orb", "orb", 0f));
+    }
+
+    [Fact]
+    public void A_trait_missing_from_the_catalogue_is_still_taken_and_named_once()
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0, IsPlayer: true));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        match.Drops.SpawnDrop(Vector2.Zero, "9999", "trait", -1f);
+        match.Drops.SpawnDrop(new Vector2(0.2f, 0f), "9998", "trait", -1f);
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Equal(0, match.Drops.GetDropCountByType("trait"));
+        Assert.Equal(2, snake.TraitsCollected);
+        Assert.Single(match.Errors, e => e.Contains("9999"));
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Single(match.Errors, e => e.Contains("9999"));
+    }
+}

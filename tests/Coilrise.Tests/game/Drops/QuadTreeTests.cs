@@ -1,0 +1,143 @@
+using System.Numerics;
+using Coilrise.Game.Drops;
+using Engine.Diagnostics;
+
+namespace Coilrise.Tests.Game.Drops;
+
+[Collection("Engine")]
+public sealed class QuadTreeTests
+{
+    private static int _nextId;
+
+    private static DropQuadEntity At(float x, float y) => new(new Vector2(x, y), ++_nextId, "orb", "orb", 0, 0, 1f);
+
+    private static QuadTree<DropQuadEntity> Tree(int depth = 9) => new(new AABB(Vector2.Zero, 50f), 2, depth);
+
+    [Fact]
+    public void The_third_entity_splits_the_root_and_every_level_counts_it()
+    {
+        var tree = Tree();
+        tree.Add(At(-10, -10));
+        tree.Add(At(10, -10));
+        Assert.True(tree.IsLeaf);
+        tree.Add(At(-10, 10));
+        Assert.False(tree.IsLeaf);
+        Assert.Equal(3, tree.EntityCount);
+        Assert.Equal(1, tree.GetQuadTree(Quadrant.BottomLeft).EntityCount);
+        Assert.Equal(1, tree.GetQuadTree(Quadrant.BottomRight).EntityCount);
+        Assert.Equal(1, tree.GetQuadTree(Quadrant.TopLeft).EntityCount);
+        Assert.Equal(0, tree.GetQuadTree(Quadrant.TopRight).EntityCount);
+    }
+
+    [Theory]
+    [InlineData(0f, -5f, Quadrant.BottomRight)]
+    [InlineData(-5f, 0f, Quadrant.TopLeft)]
+    [InlineData(0f, 0f, Quadrant.TopRight)]
+    [InlineData(-0.001f, -0.001f, Quadrant.BottomLeft)]
+    public void Points_on_a_centre_line_go_right_or_up(float x, float y, Quadrant expected) =>
+        Assert.Equal(expected, new AABB(Vector2.Zero, 10f).GetQuadrant(new Vector2(x, y)));
+
+    [Theory]
+    [InlineData(20f, 0f, true)]
+    [InlineData(20f, 20f, true)]
+    [InlineData(20.01f, 0f, false)]
+    [InlineData(0f, -20.01f, false)]
+    public void Boxes_that_only_touch_intersect(float x, float y, bool expected) =>
+        Assert.Equal(expected, new AABB(Vector2.Zero, 10f).Intersects(new AABB(new Vector2(x, y), 10f)));
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(4)]
+    public void Entities_at_one_point_sink_to_the_depth_floor_whose_leaf_holds_them_all(int maxDepth)
+    {
+        var tree = Tree(maxDepth);
+        for (var i = 0; i < 7; i++)
+        {
+            tree.Add(At(12.5f, 12.5f));
+        }
+        var node = tree;
+        while (!node.IsLeaf)
+        {
+            node = node.GetQuadTree(node.Box.GetQuadrant(new Vector2(12.5f, 12.5f)));
+        }
+        Assert.Equal(maxDepth, node.Depth);
+        Assert.Equal(7, node.EntityCount);
+        Assert.Equal(7, tree.EntityCount);
+    }
+
+    [Fact]
+    public void A_query_returns_whole_leaves_in_bottom_left_top_left_bottom_right_top_right_order()
+    {
+        var tree = Tree();
+        var tr = At(30, 30);
+        var br = At(30, -30);
+        var tl = At(-30, 30);
+        var bl = At(-30, -30);
+        tree.Add(tr);
+        tree.Add(br);
+        tree.Add(tl);
+        tree.Add(bl);
+        var found = new List<DropQuadEntity>();
+        tree.Query(new AABB(Vector2.Zero, 1f), found);
+        Assert.Equal(new[] { bl.Id, tl.Id, br.Id, tr.Id }, found.Select(d => d.Id));
+
+        found.Clear();
+        tree.Query(new AABB(new Vector2(40, 40), 1f), found);
+        Assert.Equal(new[] { tr.Id }, found.Select(d => d.Id));
+
+        found.Clear();
+        tree.Query(new AABB(new Vector2(500, 500), 1f), found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
+    public void Removing_then_clearing_merges_a_subtree_back_in_quadrant_order()
+    {
+        var tree = Tree();
+        var tr = At(30, 30);
+        var tl = At(-30, 30);
+        var br = At(30, -30);
+        var bl = At(-30, -30);
+        tree.Add(tr);
+        tree.Add(tl);
+        tree.Add(br);
+        tree.Add(bl);
+        Assert.True(tree.Remove(tl));
+        Assert.True(tree.Remove(bl));
+        Assert.False(tree.IsLeaf);
+        tree.ClearEmpty();
+        Assert.True(tree.IsLeaf);
+        Assert.Equal(new[] { br.Id, tr.Id }, tree.GetAllEntities().Select(d => d.Id));
+    }
+
+    [Fact]
+    public void Removing_twice_fails_and_logs_at_each_inner_level_without_changing_counts()
+    {
+        var errors = new List<string>();
+        void Collect(string message, string _, LogLevel level)
+        {
+            if (level >= LogLevel.Error)
+            {
+                errors.Add(message);
+            }
+        }
+        Log.MessageReceived += Collect;
+        try
+        {
+            var tree = Tree();
+            var a = At(-10, -10);
+            tree.Add(a);
+            tree.Add(At(10, 10));
+            tree.Add(At(-10, 10));
+            Assert.True(tree.Remove(a));
+            Assert.False(tree.Remove(a));
+            Assert.Equal(2, tree.EntityCount);
+            Assert.Single(errors);
+            Assert.Contains("could not be removed!", errors[0]);
+        }
+        finally
+        {
+            Log.MessageReceived -= Collect;
+        }
+    }
+}
