@@ -81,7 +81,7 @@ public static class SnakeGameSceneBuilder
         ranking.AddComponent<RankingUI>().listView = list;
 
         var canvas = NewCanvas("MatchCanvas", 10);
-        authoring.Workspace("loading_overlay", AddLoadingOverlay(canvas));
+        authoring.Workspace("loading_overlay", AddLoadingOverlay(NewCanvas("LoadingCanvas", 100)));
         AddScreenControls(canvas);
         services.AddComponent<ReturnToTitle>();
         authoring.Finish();
