@@ -20,7 +20,7 @@ public sealed class BotAssetTests : IDisposable
     [Theory]
     [InlineData("basic")]
     [InlineData("easy")]
-    public void TheShippedProfilesAreFoundByNameWithTheDefaultTimingsAndAStayingIdleState(string profileName)
+    public void TheShippedProfilesAreFoundByNameWithTheDefaultTimingsAndStartRoaming(string profileName)
     {
         var system = Resources.Load<OphixBotSystemData>(OphixBotSystemData.ResourceName);
 
@@ -30,18 +30,19 @@ public sealed class BotAssetTests : IDisposable
         Assert.Equal(1f, profile.TimeToActivateAI);
         Assert.Equal(3f, profile.LookOriginDistance);
         Assert.Equal(0.33f, profile.SkillLevelTimeoutFactor);
-        var idle = Assert.IsType<State>(profile.InitialState);
-        Assert.Empty(idle.Transitions);
-        Assert.Empty(idle.OnUpdateActions);
+        var roam = Assert.IsType<State>(profile.InitialState);
+        Assert.Same(Resources.Load<State>("Bots/States/Roam"), roam);
+        Assert.Contains(roam.OnUpdateActions, a => a is MoveAction);
+        Assert.NotEmpty(roam.Transitions);
         Assert.NotNull(system.KeepCurrentState);
-        Assert.NotSame(system.KeepCurrentState, idle);
+        Assert.NotSame(system.KeepCurrentState, roam);
         Assert.Same(system.KeepCurrentState, Resources.Load<State>("Bots/States/KeepCurrentState"));
         Assert.Contains(system.DefaultBotProfile, system.BotProfiles);
         Assert.Empty(_assets.Errors);
     }
 
     [Fact]
-    public void WithTheShippedIdleGraphAnActivatedBotKeepsItsRestingInput()
+    public void WithTheShippedGraphAnActivatedBotWithoutAHeadKeepsItsRestingInput()
     {
         var go = new GameObject("Bot");
         var snake = go.AddComponent<FakeSnake>();
