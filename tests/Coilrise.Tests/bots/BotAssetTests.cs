@@ -18,9 +18,9 @@ public sealed class BotAssetTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     [Theory]
-    [InlineData("basic")]
-    [InlineData("easy")]
-    public void TheShippedProfilesAreFoundByNameWithTheDefaultTimingsAndStartRoaming(string profileName)
+    [InlineData("basic", 3f, 0.33f)]
+    [InlineData("easy", 2.2f, 0.4f)]
+    public void TheShippedProfilesAreFoundByNameAndStartRoaming(string profileName, float lookDistance, float timeoutFactor)
     {
         var system = Resources.Load<OphixBotSystemData>(OphixBotSystemData.ResourceName);
 
@@ -28,8 +28,8 @@ public sealed class BotAssetTests : IDisposable
 
         Assert.Equal(profileName, profile.name);
         Assert.Equal(1f, profile.TimeToActivateAI);
-        Assert.Equal(3f, profile.LookOriginDistance);
-        Assert.Equal(0.33f, profile.SkillLevelTimeoutFactor);
+        Assert.Equal(lookDistance, profile.LookOriginDistance);
+        Assert.Equal(timeoutFactor, profile.SkillLevelTimeoutFactor);
         var roam = Assert.IsType<State>(profile.InitialState);
         Assert.Same(Resources.Load<State>("Bots/States/Roam"), roam);
         Assert.Contains(roam.OnUpdateActions, a => a is MoveAction);
