@@ -89,6 +89,23 @@ public sealed class DecisionTests : IDisposable
         Assert.Equal(0f, tracking.TimeMovingToRandomPosition);
     }
 
+    [Fact]
+    public void TheAfraidAnswerIsKeptUntilTheBotStopsBeingAfraidAndNoTargetCountsAsDead()
+    {
+        var afraid = new IsAfraidOfAnotherOphix { _afraidChance = 0.5f };
+        var tracking = _brain.StateTrackingActionsLogicController!;
+
+        var first = afraid.Decide(_brain);
+        var saved = tracking.RandomAfraidValue.GetSavedRandomValue();
+        Assert.Equal(saved < 0.5f, first);
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(first, afraid.Decide(_brain)));
+
+        new StoppedBeingAfraid().Act(_brain);
+        Assert.False(tracking.RandomAfraidValue.IsRandomValueSet);
+        Assert.True(new HasTargetDied().Decide(_brain));
+        Assert.False(new HasFoundEscapePath().Decide(_brain));
+    }
+
     // The time in state counts in the machine's frame step, which runs once the bot has a state.
     private void Advance(float seconds) => _assets.Host.StepFrames((int)MathF.Ceiling(seconds * 60f));
 }
