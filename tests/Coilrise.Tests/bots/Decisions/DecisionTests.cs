@@ -106,6 +106,23 @@ public sealed class DecisionTests : IDisposable
         Assert.False(new HasFoundEscapePath().Decide(_brain));
     }
 
+    [Fact]
+    public void GoalsCompareTheBotsCountsWithTheirThresholds()
+    {
+        Assert.True(new HasReachedAllGoals().Decide(_brain));
+        Assert.False(new HasReachedAnyGoal().Decide(_brain));
+        var never = new KillCountGoal { _killCountToReach = 4 };
+        var always = new KillCountGoal { _killCountToReach = 0 };
+        Assert.False(new HasReachedAllGoals { _goals = [always, never] }.Decide(_brain));
+        Assert.True(new HasReachedAnyGoal { _goals = [never, always] }.Decide(_brain));
+
+        _snake.Spawn(Vector2.Zero, 0f, 0f, "Bot");
+        _snake.RealMass = 500.7f;
+        _assets.Host.StepFrames(1);
+        Assert.True(new ScoreGoal { _scoreToReach = 500 }.Evaluate(_brain));
+        Assert.False(new ScoreGoal { _scoreToReach = 501 }.Evaluate(_brain));
+    }
+
     // The time in state counts in the machine's frame step, which runs once the bot has a state.
     private void Advance(float seconds) => _assets.Host.StepFrames((int)MathF.Ceiling(seconds * 60f));
 }
