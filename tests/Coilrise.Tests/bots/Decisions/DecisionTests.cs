@@ -123,6 +123,20 @@ public sealed class DecisionTests : IDisposable
         Assert.False(new ScoreGoal { _scoreToReach = 501 }.Evaluate(_brain));
     }
 
+    [Fact]
+    public void WithNoPlayerInViewTheBotStopsBeingAfraidAndFightsBackByChance()
+    {
+        var tracking = _brain.StateTrackingActionsLogicController!;
+        new StartedBeingAfraid().Act(_brain);
+        Assert.True(tracking.IsAfraid);
+
+        Assert.False(new HasAnotherOphixInView().Decide(_brain));
+        Assert.False(tracking.IsAfraid);
+
+        Assert.True(new WillFightBack { _chance = 1f }.Decide(_brain));
+        Assert.False(new WillFightBack { _chance = 0f }.Decide(_brain));
+    }
+
     // The time in state counts in the machine's frame step, which runs once the bot has a state.
     private void Advance(float seconds) => _assets.Host.StepFrames((int)MathF.Ceiling(seconds * 60f));
 }
