@@ -18,9 +18,9 @@ public sealed class BotAssetTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     [Theory]
-    [InlineData("basic")]
-    [InlineData("easy")]
-    public void TheShippedProfilesAreFoundByNameWithTheDefaultTimingsAndAStayingIdleState(string profileName)
+    [InlineData("basic", 3f, 0.33f)]
+    [InlineData("easy", 2.2f, 0.4f)]
+    public void TheShippedProfilesAreFoundByNameAndStartRoaming(string profileName, float lookDistance, float timeoutFactor)
     {
         var system = Resources.Load<OphixBotSystemData>(OphixBotSystemData.ResourceName);
 
@@ -28,20 +28,21 @@ public sealed class BotAssetTests : IDisposable
 
         Assert.Equal(profileName, profile.name);
         Assert.Equal(1f, profile.TimeToActivateAI);
-        Assert.Equal(3f, profile.LookOriginDistance);
-        Assert.Equal(0.33f, profile.SkillLevelTimeoutFactor);
-        var idle = Assert.IsType<State>(profile.InitialState);
-        Assert.Empty(idle.Transitions);
-        Assert.Empty(idle.OnUpdateActions);
+        Assert.Equal(lookDistance, profile.LookOriginDistance);
+        Assert.Equal(timeoutFactor, profile.SkillLevelTimeoutFactor);
+        var roam = Assert.IsType<State>(profile.InitialState);
+        Assert.Same(Resources.Load<State>("Bots/States/Roam"), roam);
+        Assert.Contains(roam.OnUpdateActions, a => a is MoveAction);
+        Assert.NotEmpty(roam.Transitions);
         Assert.NotNull(system.KeepCurrentState);
-        Assert.NotSame(system.KeepCurrentState, idle);
+        Assert.NotSame(system.KeepCurrentState, roam);
         Assert.Same(system.KeepCurrentState, Resources.Load<State>("Bots/States/KeepCurrentState"));
         Assert.Contains(system.DefaultBotProfile, system.BotProfiles);
         Assert.Empty(_assets.Errors);
     }
 
     [Fact]
-    public void WithTheShippedIdleGraphAnActivatedBotKeepsItsRestingInput()
+    public void WithTheShippedGraphAnActivatedBotWithoutAHeadKeepsItsRestingInput()
     {
         var go = new GameObject("Bot");
         var snake = go.AddComponent<FakeSnake>();

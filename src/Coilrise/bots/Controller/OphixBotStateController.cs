@@ -19,11 +19,15 @@ public sealed class OphixBotStateController : BaseStateController
 {
     private const int DefaultLayerMask = 1;
 
-    /// <summary>
-    /// How each logic controller is made, in creation order (boost, destination, state tracking, condition, map);
-    /// the list grows as the controllers are written.
-    /// </summary>
-    private static readonly Func<OphixBotStateController, IOphixBotLogicController>[] LogicControllerFactories = [];
+    /// <summary>How each logic controller is made, in creation order (boost, destination, state tracking, condition, map).</summary>
+    private static readonly Func<OphixBotStateController, IOphixBotLogicController>[] LogicControllerFactories =
+    [
+        bot => new SetBoostActionsLogicController(bot, bot._inputController),
+        bot => new DestinationActionsLogicController(bot, bot.Snake, bot._inputController),
+        _ => new StateTrackingActionsLogicController(),
+        bot => new CheckConditionDecisionsLogicController(bot, bot.Snake),
+        bot => new CheckMapDecisionsLogicController(bot, bot.Snake),
+    ];
 
     private readonly List<IOphixBotLogicController> _logicControllers = new();
     private BotInputController? _inputController;
@@ -60,6 +64,37 @@ public sealed class OphixBotStateController : BaseStateController
     /// <summary>The bot keeps no count of collected traits of its own.</summary>
     public int TraitsCollected => 0;
 
+    public SetBoostActionsLogicController? SetBoostActionsLogicController => GetLogicController<SetBoostActionsLogicController>();
+
+    public DestinationActionsLogicController? DestinationActionsLogicController => GetLogicController<DestinationActionsLogicController>();
+
+    public StateTrackingActionsLogicController? StateTrackingActionsLogicController => GetLogicController<StateTrackingActionsLogicController>();
+
+    public CheckConditionDecisionsLogicController? CheckConditionDecisionsLogicController => GetLogicController<CheckConditionDecisionsLogicController>();
+
+    public CheckMapDecisionsLogicController? CheckMapDecisionsLogicController => GetLogicController<CheckMapDecisionsLogicController>();
+
+    /// <summary>The radius of the last drop question, searched by the drop picker.</summary>
+    public float TraitLookRadius => CheckMapDecisionsLogicController?.TraitLookRadius ?? 10f;
+
+    /// <summary>The radius of the last orb question, searched by the orb picker.</summary>
+    public float OrbLookRadius => CheckMapDecisionsLogicController?.OrbLookRadius ?? 10f;
+
+    /// <summary>Halfway between the current target's head and tail; the arena origin without a target.</summary>
+    public Vector2 TargetMidPoint
+    {
+        get
+        {
+            var destination = DestinationActionsLogicController;
+            if (destination is null)
+            {
+                return Vector2.Zero;
+            }
+            var h = destination.TargetHeadPosition;
+            return h + (destination.TargetTailPosition - h) * 0.5f;
+        }
+    }
+
     /// <summary>Where the head is; the zero vector without a snake or a head.</summary>
     public Vector2 BotHeadPosition => Snake?.Head?.Position ?? Vector2.Zero;
 
@@ -80,6 +115,12 @@ public sealed class OphixBotStateController : BaseStateController
             return head.Position + facing * BotConfig.LookOriginDistance;
         }
     }
+
+    /// <summary>The unit vector from the target's midpoint to the head; zero when they coincide.</summary>
+    public Vector2 EscapeDirection() => DestinationActionsLogicController.Unit(BotHeadPosition - TargetMidPoint);
+
+    /// <summary>The target's midpoint moved <paramref name="offsetDistance"/> along <see cref="EscapeDirection"/>.</summary>
+    public Vector2 EscapeDestination(float offsetDistance) => TargetMidPoint + EscapeDirection() * offsetDistance;
 
     public void Initialize(OphixBotSystemData sysData, OphixBotConfig config, int skillLevel)
     {

@@ -81,7 +81,12 @@ public sealed class BotInputControllerTests : IDisposable
         Assert.Same(_snake, brain.Snake);
         Assert.Same(brain.BotSystemData!.KeepCurrentState, Engine.Assets.Resources.Load<PluggableAI.State>("States/Keep"));
         Assert.Equal(2, brain.SkillLevel);
-        Assert.Empty(brain.LogicControllers);
+        Assert.Equal(
+            new[] { typeof(SetBoostActionsLogicController), typeof(DestinationActionsLogicController), typeof(StateTrackingActionsLogicController), typeof(CheckConditionDecisionsLogicController), typeof(CheckMapDecisionsLogicController) },
+            brain.LogicControllers.Select(c => c.GetType()));
+        Assert.Same(brain.LogicControllers[1], brain.DestinationActionsLogicController);
+        Assert.NotNull(brain.DestinationActionsLogicController!.MoveToDestinationLogic);
+        Assert.NotNull(brain.CheckMapDecisionsLogicController!.CheckIfIsBlockedLogic);
         Assert.Null(brain.GetLogicController<NullLogicController>());
     }
 

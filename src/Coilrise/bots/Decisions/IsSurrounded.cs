@@ -1,0 +1,25 @@
+using PluggableAI;
+
+namespace OphixBots;
+
+/// <summary>True when the first snake in view encloses the head and its head-to-tail gap lets the bot slip out; both tests always run.</summary>
+public sealed class IsSurrounded : BaseDecision
+{
+    /// <summary>Authored.</summary>
+    internal float _lookRadius = 1.5f;
+    internal float _maxGapDistance = 18f;
+    internal float _minGapDistance = 10f;
+
+    public override bool Decide(BaseStateController controller) => CheckIfSurrounded((OphixBotStateController)controller);
+
+    private bool CheckIfSurrounded(OphixBotStateController controller)
+    {
+        if (controller.DestinationActionsLogicController is not { } destination)
+        {
+            return false;
+        }
+        var surrounded = destination.CheckIfSurrounded(_lookRadius);
+        var canEscape = destination.CheckIfCanEscape(_maxGapDistance, _minGapDistance);
+        return surrounded && canEscape;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Coilrise.Abstraction;
+using Framework.Logging;
+
+namespace OphixBots;
+
+/// <summary>
+/// What a bot sees around its look point: other snakes and the player's snake, a target's death, and the directions of
+/// body segments in its way. Each question remembers the radius it was asked with, for the pickers that come after it.
+/// </summary>
+public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
+{
+    /// <summary>Squared distance of a snake's middle segment beyond which none of its segments is visited.</summary>
+    public const float SNAKE_DISTANCE_FILTER = 1000f;
+
+    private readonly OphixBotStateController _stateController;
+    private float isOphixNearbyRadius = 12f;
+    private float ophixLookRadius = 10f;
+    private float traitLookRadius = 10f;
+    private float orbLookRadius = 10f;
+    private readonly List<Vector2> blockageDirections = new(100);
+    private readonly List<ISnake> snakesCache = new(50);
+
+    public CheckMapDecisionsLogicController(OphixBotStateController stateController, ISnake? snake)
+    {
+        _stateController = stateController;
+        Snake = snake;
+    }
+
+    public ISnake? Snake { get; }
+
+    public CheckIfIsBlockedLogic CheckIfIsBlockedLogic { get; private set; } = null!;
+
+    public float IsOphixNearbyRadius => isOphixNearbyRadius;
+
+    public float OphixLookRadius => ophixLookRadius;
+
+    public float TraitLookRadius => traitLookRadius;
+
+    public float OrbLookRadius => orbLookRadius;
+
+    public Vector2 BotLookPosition => _stateController.BotLookPosition;
+
+    public Vector2 BotHeadPosition => _stateController.BotHeadPosition;
+
+    public Vector2 DangerPosition
+    {
+        get => _stateController.DangerPosition;
+        set => _stateController.DangerPosition = value;
+    }
+
+    public void DoAwake() => CheckIfIsBlockedLogic = new CheckIfIsBlockedLogic(this, Snake);
+
+    public void DoUpdate()
+    {
+    }
+
+    /// <summary>True when the player's body lies within the radius; the danger position then moves toward it.</summary>
+    public bool CheckIfHasOphixInView(float lookRadius)
+    {
+        isOphixNearbyRadius = lookRadius;
+        var head = BotHeadPosition;
+        var d = GetBlockingSegmentsDirections(lookRadius * lookRadius, Snake, head, BotLookPosition, true);
+        if (d.Count == 0)
+        {
+            return false;
+        }
+        DangerPosition = head + Sum(d) / d.Count;
+        return true;
+    }
+
+    /// <summary>True when the local player's snake is alive and its head closer than the radius to the look point.</summary>
+    public bool CheckIfPlayerIsNearby(float lookRadius)
+    {
+        ophixLookRadius = lookRadius;
+        var snakes = Snake?.Game?.Snakes;
+        if (snakes is null)
+        {
+            return false;
+        }
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            if (snakes[i].Player is not null)
+            {
+                return snakes[i].IsAlive && snakes[i].Head is { } h
+                    && Vector2.DistanceSquared(h.Position, BotLookPosition) < lookRadius * lookRadius;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when another living computer snake has its head closer than the radius to the look point.</summary>
+    public bool CheckIfOphixsAreNearby(float lookRadius)
+    {
+        ophixLookRadius = lookRadius;
+        var snakes = Snake?.Game?.Snakes;
+        if (snakes is null)
+        {
+            return false;
+        }
+        var look = BotLookPosition;
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            var s = snakes[i];
+            if (s.ID != Snake!.ID && s.Player is null && s.IsAlive && s.Head is { } h
+                && Vector2.DistanceSquared(h.Position, look) < lookRadius * lookRadius)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public bool CheckIfTargetDied(ISnake? target) => target is null || !target.IsAlive;
+
+    public ISnake? CheckOphixInView(float lookRadius) => GetOphixInView(lookRadius * lookRadius, Snake, BotLookPosition);
+
+    /// <summary>The first other living snake, in the match's order, with any segment closer than the radius to the look point.</summary>
+    public ISnake? GetOphixInView(float lookRadiusSquared, ISnake? snake, Vector2 lookPosition)
+    {
+        var snakes = snake?.Game?.Snakes;
+        if (snakes is null)
+        {
+            return null;
+        }
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            var s = snakes[i];
+            if (s.ID == snake!.ID || !s.IsAlive)
+            {
+                continue;
+            }
+            var segments = s.SegmentsLogic.Segments;
+            for (var j = 0; j < segments.Count; j++)
+            {
+                if (Vector2.DistanceSquared(segments[j].Position, lookPosition) < lookRadiusSquared)
+                {
+                    return s;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Unit vectors from the bot's head to every segment of other living snakes within the radius of the look point. The list
+    /// is this controller's own and is overwritten by the next call.
+    /// </summary>
+    public List<Vector2> GetBlockingSegmentsDirections(float lookRadiusSquared, ISnake? snake, Vector2 botHeadPosition, Vector2 lookPosition, bool excludeBots)
+    {
+        blockageDirections.Clear();
+        if (snake is null)
+        {
+            return blockageDirections;
+        }
+        try
+        {
+            snakesCache.Clear();
+            var snakes = snake.Game?.Snakes;
+            if (snakes is null)
+            {
+                return blockageDirections;
+            }
+            for (var i = 0; i < snakes.Count; i++)
+            {
+                var s = snakes[i];
+                if (s.ID == snake.ID || !s.IsAlive || (excludeBots && s.Player is null))
+                {
+                    continue;
+                }
+                var segments = s.SegmentsLogic.Segments;
+                if (segments.Count == 0
+                    || Vector2.DistanceSquared(segments[segments.Count / 2].Position, lookPosition) > SNAKE_DISTANCE_FILTER)
+                {
+                    continue;
+                }
+                snakesCache.Add(s);
+            }
+            for (var i = 0; i < snakesCache.Count; i++)
+            {
+                var segments = snakesCache[i].SegmentsLogic.Segments;
+                for (var j = 0; j < segments.Count; j++)
+                {
+                    var p = segments[j].Position;
+                    if (Vector2.DistanceSquared(p, lookPosition) < lookRadiusSquared)
+                    {
+                        blockageDirections.Add(DestinationActionsLogicController.Unit(p - botHeadPosition));
+                    }
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            OphixLogManager.Instance.Error("GetBlockingSegmentsDirections", e);
+        }
+        return blockageDirections;
+    }
+
+    internal static Vector2 Sum(List<Vector2> vectors)
+    {
+        var sum = Vector2.Zero;
+        for (var i = 0; i < vectors.Count; i++)
+        {
+            sum += vectors[i];
+        }
+        return sum;
+    }
+}
