@@ -35,7 +35,7 @@ internal sealed class DropFixture : IDisposable
         DropViews.Register();
         var dropData = Resources.Load<DropManagerData>("Drops/DropManagerData");
         Template.Register("drop_test_segment", root => root.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.Disc);
-        var snakeTemplate = Template.Register("drop_test_snake", root => BuildSnake(root, data, segments));
+        var snakeTemplate = Template.Register("drop_test_snake", root => Coilrise.Scenes.SnakeGameSceneBuilder.BuildSnake(root, data, segments));
         SceneManager.Register("DropTest", _ =>
         {
             new GameObject("SceneController").AddComponent<SceneController>();
@@ -85,23 +85,4 @@ internal sealed class DropFixture : IDisposable
     }
 
     public void Dispose() => _assets.Dispose();
-
-    private static void BuildSnake(GameObject root, OphixData data, SnakeSegmentSettings segments)
-    {
-        var logic = root.AddComponent<SnakeLogic>();
-        var body = root.AddComponent<SnakeSegmentsLogic>();
-        var movement = root.AddComponent<SnakeMovementLogic>();
-        var scaler = root.AddComponent<SnakeScaler>();
-        logic.segmentsLogic = body;
-        logic.movementLogic = movement;
-        logic.scaler = scaler;
-        body.snake = logic;
-        body.segmentSettings = segments;
-        movement.snake = logic;
-        movement.ophixData = data;
-        scaler.snake = logic;
-        scaler.ophixData = data;
-        scaler.size = 1f;
-        root.AddComponent<DropSynchronizer>();
-    }
 }
