@@ -8,14 +8,11 @@ namespace Coilrise.Game.Painting;
 /// the picture itself is composed from tinted sprites of the one snake atlas, stacked in sort order (glow, belly, back,
 /// pattern, special pattern, eyes), so every snake's segments still draw in shared batches.
 /// </summary>
-public sealed class ConfigOphixSegmentShader : Component
+public sealed class ConfigOphixSegmentShader : ConfigShaderBase
 {
     /// <summary>How far below the belly the glow sorts, and how far above it each upper layer sorts.</summary>
     public const int GlowOrder = -1;
 
-    internal Texture? _emptyTex;
-    internal SpriteRenderer? _renderer;
-    internal MaterialPropertyBlock? _propBlock;
 
     /// <summary>The layers above and below the belly, authored on the template.</summary>
     internal SpriteRenderer? glowLayer;
@@ -37,13 +34,8 @@ public sealed class ConfigOphixSegmentShader : Component
     private float _glowMin;
     private float _glowMax;
     private float _glowFrequency;
-    private float _invulMin = 1f;
-    private float _invulMax = 1f;
-    private float _invulFrequency;
     private int _order;
     private bool _active;
-
-    public Texture? EmptyTexture => _emptyTex;
 
     public Texture? SkinTexture => Block.GetTexture("_SkinTexture");
 
@@ -68,9 +60,6 @@ public sealed class ConfigOphixSegmentShader : Component
     /// <summary>The glow's colour as last set (transparent when the glow is off).</summary>
     public Color GlowVFXBackColor => Block.GetColor("_GlowVFXBackColor");
 
-    /// <summary>The body's opacity this frame, from the blink animation (1 when it does not blink).</summary>
-    public float CurrentAlpha { get; private set; } = 1f;
-
     /// <summary>The glow's opacity this frame.</summary>
     public float CurrentGlowAlpha { get; private set; }
 
@@ -90,9 +79,7 @@ public sealed class ConfigOphixSegmentShader : Component
 
     private static Sprite? GlowSprite => _glowSprite ??= Coilrise.Art.SnakeArt.Find("glow");
 
-    private MaterialPropertyBlock Block => _propBlock ??= new MaterialPropertyBlock();
-
-    public void Initialize()
+    public override void Initialize()
     {
         _renderer = GetComponent<SpriteRenderer>();
         _propBlock = new MaterialPropertyBlock();
@@ -178,19 +165,6 @@ public sealed class ConfigOphixSegmentShader : Component
         Refresh();
     }
 
-    public void SetInvulVFXAnim(float minAlpha, float maxAlpha, float frequency)
-    {
-        (_invulMin, _invulMax, _invulFrequency) = (minAlpha, maxAlpha, frequency);
-        var b = BeginWrite();
-        b.SetFloat("_InvulVFXMinAlpha", minAlpha);
-        b.SetFloat("_InvulVFXMaxAlpha", maxAlpha);
-        b.SetFloat("_InvulVFXFreq", frequency);
-        EndWrite(b);
-        Refresh();
-    }
-
-    public bool IsTextureAssigned(Texture? texture) => texture is not null && !ReferenceEquals(texture, _emptyTex);
-
     /// <summary>The body draws only while it has a skin, a pattern or a special pattern.</summary>
     public void IsActiveCheck()
     {
@@ -202,33 +176,13 @@ public sealed class ConfigOphixSegmentShader : Component
         Refresh();
     }
 
-    protected override void Awake() => Initialize();
-
-    private void IsInitializedCheck()
-    {
-        if (_renderer is null || _propBlock is null)
-        {
-            Initialize();
-        }
-    }
-
     /// <summary>Every write starts from the renderer's own values, so values set through another path survive.</summary>
-    private MaterialPropertyBlock BeginWrite()
-    {
-        IsInitializedCheck();
-        var block = Block;
-        _renderer?.GetPropertyBlock(block);
-        return block;
-    }
-
-    private void EndWrite(MaterialPropertyBlock block) => _renderer?.SetPropertyBlock(block);
-
     /// <summary>Composes the layers from the values, as the body shader would.</summary>
-    private void Refresh()
+    protected override void Refresh()
     {
         var on = _active;
         var t = Time.Elapsed;
-        CurrentAlpha = _invulFrequency > 0f ? SegmentLayer.Pulse(_invulMin, _invulMax, _invulFrequency, t) : _invulMax;
+        UpdateAlpha(t);
         CurrentGlowAlpha = _glowColor.A * SegmentLayer.Pulse(_glowMin, _glowMax, _glowFrequency, t);
         var a = CurrentAlpha;
         var lower = _upper is null ? null : _lower;

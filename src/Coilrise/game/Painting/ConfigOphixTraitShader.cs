@@ -8,11 +8,8 @@ namespace Coilrise.Game.Painting;
 /// shadow. The values go into the trait renderer's property block under the trait shader's names; the picture is four
 /// tinted sprites of the snake atlas (lower shadow, lower wearable, upper shadow, upper wearable, bottom to top).
 /// </summary>
-public sealed class ConfigOphixTraitShader : Component
+public sealed class ConfigOphixTraitShader : ConfigShaderBase
 {
-    internal Texture? _emptyTex;
-    internal SpriteRenderer? _renderer;
-    internal MaterialPropertyBlock? _propBlock;
 
     /// <summary>The lower slot's white sprite and the upper slot's shadow and white sprites; the lower shadow is <see cref="_renderer"/>.</summary>
     internal SpriteRenderer? lowerWhiteLayer;
@@ -25,13 +22,8 @@ public sealed class ConfigOphixTraitShader : Component
     private Sprite? _upperShadow;
     private Color _lowerColor = Color.White;
     private Color _upperColor = Color.White;
-    private float _invulMin = 1f;
-    private float _invulMax = 1f;
-    private float _invulFrequency;
     private int _order;
     private bool _active;
-
-    public Texture? EmptyTexture => _emptyTex;
 
     public Texture? LowerTraitTexture => Block.GetTexture("_LowerTraitTexture");
 
@@ -57,8 +49,6 @@ public sealed class ConfigOphixTraitShader : Component
     /// <summary>True while a slot holds a wearable (the shader's renderer would be on).</summary>
     public bool RendererEnabled => _active;
 
-    public float CurrentAlpha { get; private set; } = 1f;
-
     /// <summary>The lowest sort order of the wearables; the other layers sort just above it.</summary>
     public int SortingOrder
     {
@@ -70,9 +60,7 @@ public sealed class ConfigOphixTraitShader : Component
         }
     }
 
-    private MaterialPropertyBlock Block => _propBlock ??= new MaterialPropertyBlock();
-
-    public void Initialize()
+    public override void Initialize()
     {
         _renderer = GetComponent<SpriteRenderer>();
         _propBlock = new MaterialPropertyBlock();
@@ -123,19 +111,6 @@ public sealed class ConfigOphixTraitShader : Component
         Refresh();
     }
 
-    public void SetInvulVFXAnim(float minAlpha, float maxAlpha, float frequency)
-    {
-        (_invulMin, _invulMax, _invulFrequency) = (minAlpha, maxAlpha, frequency);
-        var b = BeginWrite();
-        b.SetFloat("_InvulVFXMinAlpha", minAlpha);
-        b.SetFloat("_InvulVFXMaxAlpha", maxAlpha);
-        b.SetFloat("_InvulVFXFreq", frequency);
-        EndWrite(b);
-        Refresh();
-    }
-
-    public bool IsTextureAssigned(Texture? texture) => texture is not null && !ReferenceEquals(texture, _emptyTex);
-
     /// <summary>The wearables draw only while a slot holds one.</summary>
     public void IsActiveCheck()
     {
@@ -143,29 +118,9 @@ public sealed class ConfigOphixTraitShader : Component
         Refresh();
     }
 
-    protected override void Awake() => Initialize();
-
-    private void IsInitializedCheck()
+    protected override void Refresh()
     {
-        if (_renderer is null || _propBlock is null)
-        {
-            Initialize();
-        }
-    }
-
-    private MaterialPropertyBlock BeginWrite()
-    {
-        IsInitializedCheck();
-        var block = Block;
-        _renderer?.GetPropertyBlock(block);
-        return block;
-    }
-
-    private void EndWrite(MaterialPropertyBlock block) => _renderer?.SetPropertyBlock(block);
-
-    private void Refresh()
-    {
-        CurrentAlpha = _invulFrequency > 0f ? SegmentLayer.Pulse(_invulMin, _invulMax, _invulFrequency, Time.Elapsed) : _invulMax;
+        UpdateAlpha(Time.Elapsed);
         var a = CurrentAlpha;
         SegmentLayer.Show(_renderer, _active, _lowerShadow, Color.White.WithAlpha(a), _order);
         SegmentLayer.Show(lowerWhiteLayer, _active, _lowerWhite, _lowerColor.WithAlpha(a), _order + 1);
