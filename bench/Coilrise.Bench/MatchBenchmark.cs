@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Coilrise.Abstraction;
-using Coilrise.Bot;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Player;
 using Coilrise.Scenes;
@@ -31,27 +30,20 @@ internal static class MatchBenchmark
             Console.Error.WriteLine("the match did not start");
             return 1;
         }
-        // Until the bots steer themselves they would all drive into the border; the bench keeps them circling instead, so
-        // the frames measure movement, growth and collisions of the whole field.
+        // The bots steer themselves; the player's snake circles out of harm's way and cannot die, so every measured frame
+        // is a full match frame rather than the title screen after a lost match.
         void Wander()
         {
-            var snakes = game.Snakes;
-            for (var i = 0; i < snakes.Count; i++)
+            if (game.LocalPlayer?.Snake is not { IsAlive: true, Head: { } head } snake)
             {
-                if (snakes[i].Head is not { } head)
-                {
-                    continue;
-                }
-                var p = head.Position;
-                var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f);
-                if (snakes[i].SceneObject.GetComponent<BotInputController>() is { } driver)
-                {
-                    driver.MouseRotation = angle;
-                }
-                else if (snakes[i].IsAlive)
-                {
-                    snakes[i].MovementLogic.SetInput(new SnakeInput(false, angle));
-                }
+                return;
+            }
+            var p = head.Position;
+            var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f);
+            snake.MovementLogic.SetInput(new SnakeInput(false, angle));
+            if (!snake.IsInvulnerable)
+            {
+                snake.ActivateInvulnerability(1e6);
             }
         }
         // Nobody holds the mouse in a benchmark: the player's snake circles like the bots.
