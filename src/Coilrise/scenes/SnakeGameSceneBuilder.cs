@@ -8,6 +8,7 @@ using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
 using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
+using Coilrise.Game.Vaults;
 using Coilrise.Game.Painting;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
@@ -59,6 +60,7 @@ public static class SnakeGameSceneBuilder
         services.AddComponent<PoolManager>();
         services.AddComponent<MatchReport>();
         AddDrops(services, dropData);
+        BuildVaults(services);
         var spawner = services.AddComponent<SnakeSpawner>();
         spawner.startingBotCount = StartingBots;
         spawner.maxBotCount = MaxBots;
@@ -144,6 +146,19 @@ public static class SnakeGameSceneBuilder
         services.AddComponent<LootDropManager>();
         services.AddComponent<BoosterHelper>().spawnBoosterInterval = 10;
         services.AddComponent<DropReport>();
+    }
+
+    /// <summary>The vault cycle, its authored looks and the holder its vault object lives under.</summary>
+    private static void BuildVaults(GameObject services)
+    {
+        var data = Resources.Load<VaultManagerData>("Vaults/VaultManagerData");
+        var manager = services.AddComponent<VaultManager>();
+        data.ApplyTo(manager);
+        manager._vaultHolder = new GameObject("Vaults").Transform;
+        manager._vaultDropPrefab = VaultTemplate.Register();
+#if DEBUG
+        services.AddComponent<VaultDebugKeys>().manager = manager;
+#endif
     }
 
     private static void AddProfileServices()
