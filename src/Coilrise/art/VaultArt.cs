@@ -12,7 +12,7 @@ namespace Coilrise.Art;
 public static class VaultArt
 {
     /// <summary>World units across a vault body at scale 1.</summary>
-    public const float BodyWorldSize = 2.6f;
+    public const float BodyWorldSize = 3.2f;
 
     /// <summary>World units across the dome and its ring at scale 1: scaled by the field's radius it covers the field.</summary>
     public const float GlowWorldSize = 2f;
@@ -100,7 +100,7 @@ public static class VaultArt
         if (open)
         {
             DrawHoard(canvas, c, palette, light);
-            DrawDoorOnEdge(canvas, c + new Vector2(40f, -30f), doorColor, trim, light);
+            DrawDoorOnEdge(canvas, c, doorColor, trim, light);
         }
         else
         {
@@ -151,8 +151,9 @@ public static class VaultArt
         var coin = ArtPalette.Gold;
         Span<Vector3> coins =
         [
-            new(-18f, -14f, 9f), new(-4f, -20f, 9f), new(12f, -16f, 9f), new(22f, -2f, 8f), new(-24f, 2f, 8f),
-            new(-12f, 12f, 8f), new(16f, 14f, 8f), new(2f, 22f, 7f), new(-2f, -6f, 9f), new(8f, 4f, 8f),
+            new(-22f, -18f, 10f), new(-6f, -26f, 10f), new(12f, -22f, 10f), new(26f, -8f, 9f), new(-30f, 0f, 9f),
+            new(-20f, 16f, 9f), new(22f, 14f, 9f), new(2f, 28f, 8f), new(-4f, -10f, 10f), new(12f, 0f, 10f),
+            new(-14f, -2f, 9f), new(26f, 26f, 7f), new(-6f, 14f, 9f),
         ];
         foreach (var k in coins)
         {
@@ -162,30 +163,39 @@ public static class VaultArt
             canvas.Outline(disc, 1.5f, Color.FromHex("#7A4E2A"));
             canvas.Outline(Shapes.Ellipse(at, k.Z * 0.6f, k.Z * 0.45f), 1f, Color.FromHex("#B5834A").WithAlpha(0.8f));
         }
-        var g = c + new Vector2(-2f, 4f);
+        var g = c + new Vector2(0f, 6f);
         var gem = Shapes.Union(
-            Shapes.Triangle(g + new Vector2(-13f, 4f), g + new Vector2(13f, 4f), g + new Vector2(0f, -14f)),
-            Shapes.Triangle(g + new Vector2(-13f, 4f), g + new Vector2(13f, 4f), g + new Vector2(0f, 12f)));
+            Shapes.Triangle(g + new Vector2(-16f, 5f), g + new Vector2(16f, 5f), g + new Vector2(0f, -18f)),
+            Shapes.Triangle(g + new Vector2(-16f, 5f), g + new Vector2(16f, 5f), g + new Vector2(-8f, 14f)),
+            Shapes.Triangle(g + new Vector2(-8f, 14f), g + new Vector2(8f, 14f), g + new Vector2(16f, 5f)));
         var gemColor = Color.FromHex(palette.Gem);
         canvas.Fill(gem, p => p.X < g.X ? Color.Lerp(gemColor, ArtPalette.White, 0.35f) : gemColor);
-        canvas.Fill(p => MathF.Max(gem(p), -(p.Y - g.Y - 4f)), ArtPalette.White.WithAlpha(0.35f));
+        canvas.Fill(p => MathF.Max(gem(p), -(p.Y - g.Y - 5f)), ArtPalette.White.WithAlpha(0.35f));
         canvas.Outline(gem, 2f, ArtPalette.Ink);
         Sparkle(canvas, c + new Vector2(-20f, 18f), 7f);
         Sparkle(canvas, c + new Vector2(20f, 8f), 5f);
         Sparkle(canvas, c + new Vector2(4f, -22f), 4f);
     }
 
-    /// <summary>The door swung open, standing on its edge: a thick slab with the wheel's knob showing.</summary>
-    private static void DrawDoorOnEdge(ArtCanvas canvas, Vector2 at, Color doorColor, Color trim, Vector2 light)
+    /// <summary>The door swung wide on its hinges at the right of the frame, seen nearly edge on: a thick upright slab.</summary>
+    private static void DrawDoorOnEdge(ArtCanvas canvas, Vector2 c, Color doorColor, Color trim, Vector2 light)
     {
-        var slab = Shapes.Capsule(at + new Vector2(-18f, -14f), at + new Vector2(18f, 14f), 10f);
-        canvas.Fill(Shapes.Capsule(at + new Vector2(-14f, -20f), at + new Vector2(22f, 8f), 10f), ArtPalette.Ink.WithAlpha(0.35f));
-        canvas.Fill(slab, p => Lit(doorColor, p, at, 24f, light, 0.5f));
+        var at = c + new Vector2(58f, 0f);
+        canvas.Fill(Shapes.Ellipse(at + new Vector2(4f, -5f), 13f, 46f), ArtPalette.Ink.WithAlpha(0.35f));
+        var slab = Shapes.Ellipse(at, 13f, 46f);
+        canvas.Fill(slab, p => Lit(doorColor, p, at, 30f, light, 0.6f));
         canvas.Outline(slab, 2.5f, ArtPalette.Ink);
-        var edge = Shapes.Capsule(at + new Vector2(-16f, -10f), at + new Vector2(16f, 16f), 3f);
-        canvas.Fill(edge, trim.WithAlpha(0.8f));
-        var knob = Shapes.Circle(at + new Vector2(6f, -4f), 5f);
-        canvas.Fill(knob, trim);
+        var face = Shapes.Ellipse(at + new Vector2(-3f, 0f), 6f, 38f);
+        canvas.Fill(face, p => Lit(Color.Lerp(doorColor, ArtPalette.Ink, 0.25f), p, at, 30f, light, 0.4f));
+        canvas.Outline(face, 1.5f, ArtPalette.Ink.WithAlpha(0.6f));
+        foreach (var y in (ReadOnlySpan<float>)[-30f, 30f])
+        {
+            var hinge = Shapes.Capsule(c + new Vector2(50f, y), at + new Vector2(-6f, y), 3.5f);
+            canvas.Fill(hinge, trim);
+            canvas.Outline(hinge, 1.5f, ArtPalette.Ink);
+        }
+        var knob = Shapes.Circle(at + new Vector2(-2f, 0f), 5f);
+        canvas.Fill(knob, p => Lit(trim, p, at, 5f, light, 0.6f));
         canvas.Outline(knob, 1.5f, ArtPalette.Ink);
     }
 

@@ -14,13 +14,13 @@ public sealed class VaultSmoke : Component
     internal SpriteRenderer[] puffs = [];
 
     /// <summary>Authored: how far from the centre a puff starts and how far it drifts, in world units.</summary>
-    internal float startRadius = 0.8f;
-    internal float drift = 1.1f;
+    internal float startRadius = 1.2f;
+    internal float drift = 1.4f;
 
     /// <summary>Authored: seconds a puff lives.</summary>
     internal float period = 2.4f;
 
-    internal float maxAlpha = 0.45f;
+    internal float maxAlpha = 0.6f;
 
     protected override void Update()
     {
@@ -38,7 +38,7 @@ public sealed class VaultSmoke : Component
             var angle = (i + 0.35f * life) / n * MathF.Tau;
             var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             puff.Transform.LocalPosition = new Vector3(direction * (startRadius + drift * life), 0f);
-            var scale = 0.55f + 0.8f * life;
+            var scale = 0.7f + 0.9f * life;
             puff.Transform.LocalScale = new Vector3(scale, scale, 1f);
             puff.Alpha = maxAlpha * MathF.Sin(MathF.PI * life);
         }
