@@ -115,12 +115,12 @@ public static class MinimapArt
 
     private static void DrawArrow(ArtCanvas canvas, Vector2 c)
     {
-        var tip = At(c, 0f, 0.86f);
-        var notch = At(c, 0f, -0.3f);
+        var tip = At(c, 0f, 0.9f);
+        var notch = At(c, 0f, -0.42f);
         var shape = Shapes.Union(
-            Shapes.Triangle(tip, At(c, -0.66f, -0.78f), notch),
-            Shapes.Triangle(tip, notch, At(c, 0.66f, -0.78f)));
-        Paint(canvas, shape, 3.5f);
+            Shapes.Triangle(tip, At(c, -0.74f, -0.8f), notch),
+            Shapes.Triangle(tip, notch, At(c, 0.74f, -0.8f)));
+        Paint(canvas, shape, 3f);
     }
 
     private static void DrawCrown(ArtCanvas canvas, Vector2 c)
@@ -143,9 +143,9 @@ public static class MinimapArt
     private static void DrawCross(ArtCanvas canvas, Vector2 c)
     {
         var shape = Shapes.Union(
-            Shapes.Capsule(At(c, -0.52f, -0.52f), At(c, 0.52f, 0.52f), 7f),
-            Shapes.Capsule(At(c, -0.52f, 0.52f), At(c, 0.52f, -0.52f), 7f));
-        Paint(canvas, shape, 3.5f);
+            Shapes.Capsule(At(c, -0.55f, -0.55f), At(c, 0.55f, 0.55f), 8.5f),
+            Shapes.Capsule(At(c, -0.55f, 0.55f), At(c, 0.55f, -0.55f), 8.5f));
+        Paint(canvas, shape, 3f);
     }
 
     private static void DrawDot(ArtCanvas canvas, Vector2 c)

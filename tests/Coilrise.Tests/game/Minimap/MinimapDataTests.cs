@@ -25,7 +25,7 @@ public sealed class MinimapDataTests
     [Theory]
     [InlineData("Minimap/VaultPin", "\"id\": 5", "\"id\": 1", "MinimapData.json: field 'presets[4].id'")]
     [InlineData("Minimap/DeathPins", "\"sprite\": \"cross\"", "\"sprite\": \"skull\"", "DeathPins.json: field 'sprite'")]
-    [InlineData("Minimap/DropPins", "\"x\": 16", "\"x\": 0", "DropPins.json: field 'size'")]
+    [InlineData("Minimap/DropPins", "\"x\": 18", "\"x\": 0", "DropPins.json: field 'size'")]
     [InlineData("Minimap/FirstPlacePin", "\"duration\": 1.4", "\"duration\": 0", "FirstPlacePin.json: field 'duration'")]
     [InlineData("Minimap/MinimapData", "\"panelSize\": 300", "\"panelSize\": -1", "MinimapData.json: field 'panelSize'")]
     public void ABrokenMinimapAssetIsRejectedNamingItsFileAndField(string file, string from, string to, string expected)
