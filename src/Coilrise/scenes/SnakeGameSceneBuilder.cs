@@ -4,6 +4,7 @@ using Coilrise.Bot;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Match;
+using Coilrise.Game.Minimap;
 using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
 using Coilrise.Game.Spawning;
@@ -85,6 +86,7 @@ public static class SnakeGameSceneBuilder
         var canvas = NewCanvas("MatchCanvas", 10);
         authoring.Workspace("loading_overlay", AddLoadingOverlay(NewCanvas("LoadingCanvas", 100)));
         AddScreenControls(canvas);
+        BuildMinimap(canvas);
         services.AddComponent<ReturnToTitle>();
         authoring.Finish();
     }
@@ -231,6 +233,10 @@ public static class SnakeGameSceneBuilder
         text.Color = Color.FromHex("#F4F1DE");
         return container.GameObject;
     }
+
+    /// <summary>The minimap in the overlay's top-left corner, clear of the controls below and the leaderboard on the right.</summary>
+    private static void BuildMinimap(Canvas canvas) =>
+        MinimapPanel.Build(canvas.Transform, Resources.Load<MinimapData>("Minimap/MinimapData"));
 
     private static void AddScreenControls(Canvas canvas)
     {
