@@ -26,9 +26,10 @@ public sealed class DropMinimapPin : MinimapPresetBase
     // One record per position, in the same order.
     private readonly List<DropPin> dropPins = new();
 
-    private Color current = Color.White;
+    // The colour of the drop whose pin is being updated; the authored colour stays as authored.
+    private Color? current;
 
-    public override Color Color => current;
+    public override Color Color => current ?? color;
 
     public override void Subscribe(ISnakeGame game)
     {
@@ -116,7 +117,7 @@ public sealed class DropMinimapPin : MinimapPresetBase
         dropManager = null;
         audioManager = null;
         dropPins.Clear();
-        current = color;
+        current = null;
     }
 
     /// <summary>A drop's pin: where the drop spawned (its pin may sit elsewhere), its type and its colour.</summary>

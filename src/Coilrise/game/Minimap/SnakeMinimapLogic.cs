@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Components;
+using Framework.Logging;
 
 namespace Coilrise.Game.Minimap;
 
@@ -35,8 +36,13 @@ public sealed class SnakeMinimapLogic : BaseComponent, IMinimap
 
     protected override void OnAwake()
     {
-        game = Resolve<ISnakeGame>();
         InitializePool();
+        if (_minimapPinPrefab is null || _minimapRect is null)
+        {
+            Debug.LogError("SnakeMinimapLogic - the minimap has no pin template or no panel; it shows nothing.");
+            return;
+        }
+        game = Resolve<ISnakeGame>();
         if (game is null)
         {
             return;
@@ -88,14 +94,7 @@ public sealed class SnakeMinimapLogic : BaseComponent, IMinimap
     private void InitializePool() =>
         pinPool = new ObjectPool<MinimapPin>(CreatePin, OnGetPin, OnReleasePin, null, collectionCheck: true, defaultCapacity: 10, maxSize: 10000);
 
-    private MinimapPin CreatePin()
-    {
-        if (_minimapPinPrefab is null || _minimapRect is null)
-        {
-            throw new InvalidOperationException("The minimap has no pin template or panel.");
-        }
-        return _minimapPinPrefab.Instantiate<MinimapPin>(_minimapRect.Transform);
-    }
+    private MinimapPin CreatePin() => _minimapPinPrefab!.Instantiate<MinimapPin>(_minimapRect!.Transform);
 
     private static void OnGetPin(MinimapPin pin)
     {
