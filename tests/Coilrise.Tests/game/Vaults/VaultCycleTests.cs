@@ -213,4 +213,27 @@ public sealed class VaultCycleTests
         Assert.Equal(look.Color == VaultColor.Gold, vault._goldSmoke!.ActiveSelf);
         Assert.Contains(match.Vaults.TraitId, SnakeConstants.VaultTraits);
     }
+
+    [Fact]
+    public void Asking_for_a_vault_cuts_any_wait_short_and_is_forgotten_when_asked_while_one_stands()
+    {
+        using var match = new VaultFixture(firstWait: 1000);
+        var spawns = new List<double>();
+        match.Vaults.VaultSpawned += _ => spawns.Add(Time.ElapsedAsDouble);
+        match.Start();
+        match.Host.StepFrames(30);
+        Assert.Empty(spawns);
+
+        match.Vaults.RequestSpawn();
+        match.Host.StepFrames(2);
+        Assert.Single(spawns);
+        match.Vaults.RequestSpawn();
+        match.RunUntilClock(spawns[0] + 80);
+
+        Assert.Single(spawns);
+        Assert.False(match.Vaults.IsSpawned);
+        match.Vaults.RequestSpawn();
+        match.Host.StepFrames(2);
+        Assert.Equal(2, spawns.Count);
+    }
 }
