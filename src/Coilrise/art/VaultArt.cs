@@ -285,7 +285,7 @@ public static class VaultArt
                     var k = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) / b.Z, 0f, 1f);
                     density = MathF.Max(density, k * k * (3f - 2f * k));
                 }
-                var shade = 0.8f + 0.2f * Math.Clamp(v + 0.5f, 0f, 1f);
+                var shade = 0.92f + 0.08f * Math.Clamp(v + 0.5f, 0f, 1f);
                 texture.SetPixel(x, y, new Color(shade, shade, shade, 0.85f * density));
             }
         }

@@ -21,6 +21,9 @@ public sealed class VaultCycleTests
         public double Disabled = double.NaN;
         public double OpenBodyShown = double.NaN;
         public double GlowHidden = double.NaN;
+        public double DomeStarted = double.NaN;
+        public double DomeStopped = double.NaN;
+        public readonly List<(double At, float Level)> Dome = new();
         public readonly List<(double At, float Radius, float Glow)> Field = new();
         public readonly List<(double At, string Clip, Vector3? Position)> Sounds = new();
         public readonly List<(double At, Vector2 Position, string Item, string Type)> Drops = new();
@@ -65,6 +68,16 @@ public sealed class VaultCycleTests
                 && since < 64.5)
             {
                 line.OpenLostBeforeVanish = true;
+            }
+            var humming = vault.domeSfx!.IsPlaying;
+            line.Dome.Add((since, humming ? vault.DomeLevel : 0f));
+            if (double.IsNaN(line.DomeStarted) && humming)
+            {
+                line.DomeStarted = since;
+            }
+            if (!double.IsNaN(line.DomeStarted) && double.IsNaN(line.DomeStopped) && !humming)
+            {
+                line.DomeStopped = since;
             }
             if (double.IsNaN(line.GlowHidden) && !vault._glowParent.ActiveInHierarchy)
             {
@@ -124,6 +137,12 @@ public sealed class VaultCycleTests
         Assert.InRange(line.ObjectHidden, 65.4 - 2 * Frame, 65.4 + 3 * Frame);
         Assert.InRange(line.Disabled, 66.3, 66.3 + 2 * Frame);
         Assert.False(match.Vaults.IsSpawned);
+
+        // The dome hums from the end of the appearance, swelling over half a second, and fades out over 3 s from the shake.
+        Assert.InRange(line.DomeStarted, 0.4 - 2 * Frame, 0.4 + 3 * Frame);
+        Assert.Equal(1f, line.Dome.First(d => d.At >= 1.0).Level, 0.001f);
+        Assert.Equal(0.5f, line.Dome.First(d => d.At >= 61.0).Level, 0.05f);
+        Assert.InRange(line.DomeStopped, 62.5 - 3 * Frame, 62.5 + 3 * Frame);
 
         // The four sounds, at the vault, each once, when their moment comes.
         var vaultSounds = line.Sounds.Where(s => s.Clip.StartsWith("vault_", StringComparison.Ordinal)).ToList();
@@ -193,5 +212,28 @@ public sealed class VaultCycleTests
         Assert.Equal(look.Color == VaultColor.Blue, vault._blueSmoke!.ActiveSelf);
         Assert.Equal(look.Color == VaultColor.Gold, vault._goldSmoke!.ActiveSelf);
         Assert.Contains(match.Vaults.TraitId, SnakeConstants.VaultTraits);
+    }
+
+    [Fact]
+    public void Asking_for_a_vault_cuts_any_wait_short_and_is_forgotten_when_asked_while_one_stands()
+    {
+        using var match = new VaultFixture(firstWait: 1000);
+        var spawns = new List<double>();
+        match.Vaults.VaultSpawned += _ => spawns.Add(Time.ElapsedAsDouble);
+        match.Start();
+        match.Host.StepFrames(30);
+        Assert.Empty(spawns);
+
+        match.Vaults.RequestSpawn();
+        match.Host.StepFrames(2);
+        Assert.Single(spawns);
+        match.Vaults.RequestSpawn();
+        match.RunUntilClock(spawns[0] + 80);
+
+        Assert.Single(spawns);
+        Assert.False(match.Vaults.IsSpawned);
+        match.Vaults.RequestSpawn();
+        match.Host.StepFrames(2);
+        Assert.Equal(2, spawns.Count);
     }
 }
