@@ -25,6 +25,8 @@ public sealed class SegmentRenderToggle : Component
     internal bool active;
     internal SnakeRenderer? renderer;
 
+    // One wait, begun again at every yield, so the check allocates nothing while it runs.
+    private readonly Wait _oneSecond = Wait.Seconds(1f);
     private ISnakeSegmentsLogic? _segments;
 
     /// <summary>Whether the segment objects are on.</summary>
@@ -73,11 +75,11 @@ public sealed class SegmentRenderToggle : Component
         {
             yield return null;
         }
-        yield return Wait.Seconds(1f);
+        yield return _oneSecond;
         while (true)
         {
             CheckVisibility();
-            yield return Wait.Seconds(1f);
+            yield return _oneSecond;
         }
     }
 
