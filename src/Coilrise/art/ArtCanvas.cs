@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -7,6 +8,8 @@ namespace Coilrise.Art;
 /// <summary>
 /// A small floating-point painting surface: shapes are given as signed distances in pixels (negative inside), so every edge
 /// is anti-aliased the same way, and paint is composited with straight alpha. Coordinates have y up, like the world.
+/// The per-pixel loops run once, while the game starts and everything else is being compiled too: they are compiled
+/// optimised from the first call rather than left in the quick first-tier code for the whole build of the art.
 /// </summary>
 internal sealed class ArtCanvas
 {
@@ -27,6 +30,7 @@ internal sealed class ArtCanvas
     public Vector2 Centre => new((Width - 1) / 2f, (Height - 1) / 2f);
 
     /// <summary>Covers every pixel whose distance is below zero with <paramref name="paint"/>, softened over one pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint)
     {
         // Distances grow about a pixel per pixel, so a block whose centre lies far outside the shape has nothing to paint.
@@ -70,6 +74,7 @@ internal sealed class ArtCanvas
         }, paint);
 
     /// <summary>Keeps only what lies inside the shape (for patterns that must stay on the body).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(Func<Vector2, float> distance)
     {
         for (var y = 0; y < Height; y++)
@@ -84,6 +89,7 @@ internal sealed class ArtCanvas
     }
 
     /// <summary>Multiplies the colour of painted pixels by a light factor (shading keeps alpha).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shade(Func<Vector2, float> light)
     {
         for (var y = 0; y < Height; y++)
@@ -103,6 +109,7 @@ internal sealed class ArtCanvas
     }
 
     /// <summary>A darkened, offset copy of what is painted, placed under it: the drop shadow of a wearable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ArtCanvas ShadowOf(Vector2 offset, float grow, float alpha)
     {
         var shadow = new ArtCanvas(Width, Height);
@@ -134,6 +141,7 @@ internal sealed class ArtCanvas
         return shadow;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture ToTexture(string name)
     {
         var texture = new Texture(Width, Height, name);
@@ -149,6 +157,7 @@ internal sealed class ArtCanvas
         return texture;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Blend(int x, int y, Color c)
     {
         var i = y * Width + x;

@@ -137,8 +137,8 @@ public static class SnakeArt
             var field = PatternArt.Field(motifPattern, C, BodyRadius);
             canvas.Fill(p => MathF.Max(field(p), shape(p)), m);
         }
-        canvas.Fill(p => MathF.Max(Shapes.Ellipse(C + new Vector2(6f, 3f), BodyRadius * 0.3f, BodyRadius * 0.1f)(p), shape(p)),
-            new Color(1f, 1f, 1f, 0.35f));
+        var highlight = Shapes.Ellipse(C + new Vector2(6f, 3f), BodyRadius * 0.3f, BodyRadius * 0.1f);
+        canvas.Fill(p => MathF.Max(highlight(p), shape(p)), new Color(1f, 1f, 1f, 0.35f));
         canvas.Outline(shape, 1.4f, new Color(ArtPalette.Ink.R, ArtPalette.Ink.G, ArtPalette.Ink.B, 0.35f));
         return canvas;
     }
@@ -179,7 +179,8 @@ public static class SnakeArt
             if (piece == "neck")
             {
                 // A collar in the accent colour marks where the head ends.
-                lower.Fill(p => MathF.Max(MathF.Abs(p.X - C.X) - 4f, PieceShape(piece)(p) + 2.6f), accent);
+                var neck = PieceShape(piece);
+                lower.Fill(p => MathF.Max(MathF.Abs(p.X - C.X) - 4f, neck(p) + 2.6f), accent);
             }
             AddPiece(atlas, $"skin/{id}/{piece}/lower", lower);
             AddPiece(atlas, $"skin/{id}/{piece}/upper", Upper(piece, back, accent, piece == "head" ? null : palette.Motif));

@@ -98,6 +98,7 @@ public static class SnakeGameSceneBuilder
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
             root.AddComponent<BotInputController>().snake = logic;
+            AddSegmentCulling(root, logic);
         });
         Template.Register(PlayerTemplate, root =>
         {
@@ -114,6 +115,15 @@ public static class SnakeGameSceneBuilder
             keys.Snake = logic;
 #endif
         });
+    }
+
+    /// <summary>A computer snake far from the player hides its body; it starts shown, so a snake spawning in view is seen.</summary>
+    private static void AddSegmentCulling(GameObject root, SnakeLogic logic)
+    {
+        var culling = root.AddComponent<SegmentRenderToggle>();
+        culling.snake = logic;
+        culling.distanceThreshold = SegmentRenderToggle.DefaultDistanceThreshold;
+        culling.active = true;
     }
 
     /// <summary>The mouse does not steer while the pointer is over the interface or the on-screen controls are held.</summary>

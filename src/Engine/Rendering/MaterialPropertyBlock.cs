@@ -20,6 +20,9 @@ public sealed class MaterialPropertyBlock
 
     public MaterialProperty this[int index] => _properties[index];
 
+    /// <summary>Makes room for <paramref name="count"/> values at once, so filling the block later does not grow it step by step.</summary>
+    public void EnsureCapacity(int count) => _properties.EnsureCapacity(count);
+
     public void SetFloat(string name, float value) => Set(new MaterialProperty(name, MaterialPropertyKind.Float, new Vector4(value, 0, 0, 0), null));
 
     public void SetColor(string name, Color value) =>

@@ -36,6 +36,12 @@ public abstract class Renderer2D : Component
     /// <summary>The texture this renderer draws with this frame, or none when it has nothing to show.</summary>
     internal abstract Texture? DrawTexture { get; }
 
+    /// <summary>
+    /// This renderer's own values, for writing in place (created empty the first time): unlike
+    /// <see cref="GetPropertyBlock"/> and <see cref="SetPropertyBlock"/> nothing is copied, and a change shows at the next draw.
+    /// </summary>
+    public MaterialPropertyBlock PropertyBlock => _overrides ??= new MaterialPropertyBlock();
+
     /// <summary>Copies this renderer's own values into <paramref name="into"/> (cleared when it has none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock into)
     {

@@ -48,7 +48,14 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     internal override bool Cull(in DrawView view)
     {
         var sprite = Sprite!;
-        Corners(Transform.WorldMatrix * view.WorldToScreen, out _quad.P0, out _quad.P1, out _quad.P2, out _quad.P3);
+        var world = Transform.WorldMatrix;
+        // Most renderers of a large arena are far off screen: a world-space box test turns them away before any
+        // corner is carried to the screen.
+        if (!WorldBoxOverlaps(world, view.WorldRect))
+        {
+            return false;
+        }
+        Corners(world * view.WorldToScreen, out _quad.P0, out _quad.P1, out _quad.P2, out _quad.P3);
         if (!view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3))
         {
             return false;
@@ -75,15 +82,38 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
 
     internal override void Emit(WorldBatcher batcher, in DrawView view) => batcher.Add() = _quad;
 
+    /// <summary>True when the world-aligned box around the sprite, placed by <paramref name="m"/>, touches <paramref name="rect"/>.</summary>
+    private bool WorldBoxOverlaps(in Matrix3x2 m, in Rect rect)
+    {
+        LocalBox(out var minX, out var maxX, out var minY, out var maxY);
+        var ex = (maxX - minX) * 0.5f;
+        var ey = (maxY - minY) * 0.5f;
+        var centre = Vector2.Transform(new Vector2(minX + ex, minY + ey), m);
+        var hx = MathF.Abs(m.M11) * ex + MathF.Abs(m.M21) * ey;
+        var hy = MathF.Abs(m.M12) * ex + MathF.Abs(m.M22) * ey;
+        return centre.X + hx >= rect.X && centre.X - hx <= rect.X + rect.Width
+            && centre.Y + hy >= rect.Y && centre.Y - hy <= rect.Y + rect.Height;
+    }
+
     /// <summary>Top-left, bottom-left, bottom-right, top-right of the sprite, through <paramref name="m"/>.</summary>
     private void Corners(in Matrix3x2 m, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
     {
+        LocalBox(out var minX, out var maxX, out var minY, out var maxY);
+        tl = Vector2.Transform(new Vector2(minX, maxY), m);
+        bl = Vector2.Transform(new Vector2(minX, minY), m);
+        br = Vector2.Transform(new Vector2(maxX, minY), m);
+        tr = Vector2.Transform(new Vector2(maxX, maxY), m);
+    }
+
+    /// <summary>The sprite's rectangle in the object's own space, pivot at the origin, mirrored by the flips.</summary>
+    private void LocalBox(out float minX, out float maxX, out float minY, out float maxY)
+    {
         var sprite = Sprite!;
         var size = Size ?? sprite.Size;
-        var minX = -sprite.Pivot.X * size.X;
-        var maxX = minX + size.X;
-        var minY = -sprite.Pivot.Y * size.Y;
-        var maxY = minY + size.Y;
+        minX = -sprite.Pivot.X * size.X;
+        maxX = minX + size.X;
+        minY = -sprite.Pivot.Y * size.Y;
+        maxY = minY + size.Y;
         if (FlipX)
         {
             (minX, maxX) = (-maxX, -minX);
@@ -92,9 +122,5 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         {
             (minY, maxY) = (-maxY, -minY);
         }
-        tl = Vector2.Transform(new Vector2(minX, maxY), m);
-        bl = Vector2.Transform(new Vector2(minX, minY), m);
-        br = Vector2.Transform(new Vector2(maxX, minY), m);
-        tr = Vector2.Transform(new Vector2(maxX, maxY), m);
     }
 }

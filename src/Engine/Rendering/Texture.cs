@@ -17,6 +17,8 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
     private static int _nextId;
     private static Texture? _white;
     private readonly byte[] _pixels;
+    private bool _opaque;
+    private int _opaqueVersion = -1;
 
     public Texture(int width, int height, string name = "texture")
     {
@@ -64,6 +66,23 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
     public int Version { get; private set; }
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// True when every pixel is fully opaque (as of the last <see cref="Apply"/>), so a backend may draw it untinted
+    /// without blending.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion != Version)
+            {
+                _opaque = ScanOpaque();
+                _opaqueVersion = Version;
+            }
+            return _opaque;
+        }
+    }
 
     /// <summary>The backend's copy of this texture (owned by the window host; never set headless).</summary>
     internal object? Native { get; set; }
@@ -125,6 +144,19 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
 
     /// <summary>Marks the pixels as changed, so the window host uploads them before the next draw.</summary>
     public void Apply() => Version++;
+
+    private bool ScanOpaque()
+    {
+        var pixels = _pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     public byte[] EncodeToPng()
     {

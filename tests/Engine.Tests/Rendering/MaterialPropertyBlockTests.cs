@@ -59,4 +59,22 @@ public sealed class MaterialPropertyBlockTests
         Assert.True(read.IsEmpty);
         Assert.False(r.HasPropertyBlock);
     }
+
+    [Fact]
+    public void Writing_a_renderer_s_own_block_in_place_is_what_it_hands_out()
+    {
+        _ = new DrawScene();
+        var r = new GameObject("segment").AddComponent<SpriteRenderer>();
+        Assert.False(r.HasPropertyBlock);
+
+        r.PropertyBlock.SetColor("_UpperPartColor", Color.Green);
+
+        Assert.Same(r.PropertyBlock, r.PropertyBlock);
+        Assert.True(r.HasPropertyBlock);
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read);
+        Assert.Equal(Color.Green, read.GetColor("_UpperPartColor"));
+        r.SetPropertyBlock(null);
+        Assert.True(r.PropertyBlock.IsEmpty);
+    }
 }

@@ -81,4 +81,22 @@ public sealed class TextureTests
         t.Apply();
         Assert.Equal(before + 1, t.Version);
     }
+
+    [Fact]
+    public void Opacity_follows_the_applied_pixels()
+    {
+        var t = new Texture(3, 2);
+        t.Fill(Color.Red);
+        t.Apply();
+        Assert.True(t.IsOpaque);
+
+        t.SetPixel(2, 1, Color.Red.WithAlpha(0.99f));
+        Assert.True(t.IsOpaque);
+        t.Apply();
+        Assert.False(t.IsOpaque);
+
+        t.SetPixel(2, 1, Color.Blue);
+        t.Apply();
+        Assert.True(t.IsOpaque);
+    }
 }

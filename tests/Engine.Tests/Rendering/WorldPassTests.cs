@@ -49,6 +49,23 @@ public sealed class WorldPassTests
         Assert.Equal(2, Graphics.Stats.Culled);
     }
 
+    // The view reaches x = 6.67; a unit sprite's box is placed by its pivot and grown by its object's scale.
+    [Theory]
+    [InlineData(1f, 7.5f, 1f, true)]
+    [InlineData(0f, 6.9f, 1f, false)]
+    [InlineData(0.5f, 8.5f, 4f, true)]
+    [InlineData(0.5f, 7.0f, 0.25f, false)]
+    public void Culling_measures_the_sprite_where_its_pivot_and_scale_put_it(float pivotX, float x, float scale, bool drawn)
+    {
+        var scene = new DrawScene();
+        var texture = DrawScene.Solid(Color.White);
+        var sprite = new Sprite(texture, new RectInt(0, 0, texture.Width, texture.Height), new Vector2(pivotX, 0.5f), texture.Width);
+        var r = scene.Add("sprite", sprite, new Vector2(x, 0));
+        r.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        scene.Frame();
+        Assert.Equal(drawn ? 1 : 0, scene.Renderer.Quads.Count);
+    }
+
     [Fact]
     public void Moving_the_camera_changes_what_is_culled()
     {

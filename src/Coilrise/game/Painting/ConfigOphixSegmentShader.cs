@@ -82,8 +82,7 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
     public override void Initialize()
     {
         _renderer = GetComponent<SpriteRenderer>();
-        _propBlock = new MaterialPropertyBlock();
-        _renderer?.GetPropertyBlock(_propBlock);
+        _propBlock = OwnBlock(_renderer);
     }
 
     public void SetSkin(Sprite? lower, Sprite? upper, Sprite? eyes)
@@ -96,7 +95,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         b.SetVector("_LowerPartUV", SegmentLayer.Uv(upper is null ? null : lower));
         b.SetVector("_UpperPartUV", SegmentLayer.Uv(upper));
         b.SetVector("_EyesUV", SegmentLayer.Uv(upper is null ? null : eyes));
-        EndWrite(b);
         IsActiveCheck();
     }
 
@@ -106,7 +104,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         var b = BeginWrite();
         b.SetTexture("_PatternTexture", sprite?.Texture ?? _emptyTex);
         b.SetVector("_PatternUV", SegmentLayer.Uv(sprite));
-        EndWrite(b);
         IsActiveCheck();
     }
 
@@ -116,7 +113,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         var b = BeginWrite();
         b.SetTexture("_SpecialPatternTexture", sprite?.Texture ?? _emptyTex);
         b.SetVector("_SpecialPatternUV", SegmentLayer.Uv(sprite));
-        EndWrite(b);
         IsActiveCheck();
     }
 
@@ -125,7 +121,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         _lowerColor = color;
         var b = BeginWrite();
         b.SetColor("_LowerPartColor", color);
-        EndWrite(b);
         Refresh();
     }
 
@@ -134,7 +129,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         _upperColor = color;
         var b = BeginWrite();
         b.SetColor("_UpperPartColor", color);
-        EndWrite(b);
         Refresh();
     }
 
@@ -142,7 +136,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
     {
         var b = BeginWrite();
         b.SetTexture("_GlowVFXBackTexture", texture ?? _emptyTex);
-        EndWrite(b);
     }
 
     public void SetGlowVFXAnim(float minAlpha, float maxAlpha, float frequency)
@@ -152,7 +145,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         b.SetFloat("_GlowVFXBackMinAlpha", minAlpha);
         b.SetFloat("_GlowVFXBackMaxAlpha", maxAlpha);
         b.SetFloat("_GlowVFXFreq", frequency);
-        EndWrite(b);
         Refresh();
     }
 
@@ -161,7 +153,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         _glowColor = color;
         var b = BeginWrite();
         b.SetColor("_GlowVFXBackColor", color);
-        EndWrite(b);
         Refresh();
     }
 
@@ -176,7 +167,6 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         Refresh();
     }
 
-    /// <summary>Every write starts from the renderer's own values, so values set through another path survive.</summary>
     /// <summary>Composes the layers from the values, as the body shader would.</summary>
     protected override void Refresh()
     {

@@ -63,8 +63,7 @@ public sealed class ConfigOphixTraitShader : ConfigShaderBase
     public override void Initialize()
     {
         _renderer = GetComponent<SpriteRenderer>();
-        _propBlock = new MaterialPropertyBlock();
-        _renderer?.GetPropertyBlock(_propBlock);
+        _propBlock = OwnBlock(_renderer);
     }
 
     public void SetLowerTraitTexture(Sprite? white, Sprite? shadow)
@@ -76,7 +75,6 @@ public sealed class ConfigOphixTraitShader : ConfigShaderBase
         b.SetTexture("_LowerTraitTexture", texture ?? _emptyTex);
         b.SetVector("_LowerTraitWhiteUV", SegmentLayer.Uv(_lowerWhite));
         b.SetVector("_LowerTraitShadowUV", SegmentLayer.Uv(shadow));
-        EndWrite(b);
         IsActiveCheck();
     }
 
@@ -89,7 +87,6 @@ public sealed class ConfigOphixTraitShader : ConfigShaderBase
         b.SetTexture("_UpperTraitTexture", texture ?? _emptyTex);
         b.SetVector("_UpperTraitWhiteUV", SegmentLayer.Uv(_upperWhite));
         b.SetVector("_UpperTraitShadowUV", SegmentLayer.Uv(shadow));
-        EndWrite(b);
         IsActiveCheck();
     }
 
@@ -98,7 +95,6 @@ public sealed class ConfigOphixTraitShader : ConfigShaderBase
         _lowerColor = color;
         var b = BeginWrite();
         b.SetColor("_LowerTraitColor", color);
-        EndWrite(b);
         Refresh();
     }
 
@@ -107,7 +103,6 @@ public sealed class ConfigOphixTraitShader : ConfigShaderBase
         _upperColor = color;
         var b = BeginWrite();
         b.SetColor("_UpperTraitColor", color);
-        EndWrite(b);
         Refresh();
     }
 

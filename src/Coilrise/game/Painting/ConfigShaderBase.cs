@@ -5,7 +5,8 @@ namespace Coilrise.Game.Painting;
 
 /// <summary>
 /// What the two shader drivers of a segment share: the property block they write under the shaders' names, the empty
-/// texture that stands for "nothing", and the invulnerability pulse.
+/// texture that stands for "nothing", and the invulnerability pulse. The block is the renderer's own, written in place:
+/// a repaint sets a dozen values, and copying the whole block out and back for each was most of its cost.
 /// </summary>
 public abstract class ConfigShaderBase : Component
 {
@@ -33,7 +34,6 @@ public abstract class ConfigShaderBase : Component
         b.SetFloat("_InvulVFXMinAlpha", minAlpha);
         b.SetFloat("_InvulVFXMaxAlpha", maxAlpha);
         b.SetFloat("_InvulVFXFreq", frequency);
-        EndWrite(b);
         Refresh();
     }
 
@@ -51,16 +51,24 @@ public abstract class ConfigShaderBase : Component
         return CurrentAlpha;
     }
 
+    /// <summary>The block to write to; values set through another path (the renderer's own block) are there too.</summary>
     protected MaterialPropertyBlock BeginWrite()
     {
         if (_renderer is null || _propBlock is null)
         {
             Initialize();
         }
-        var block = Block;
-        _renderer?.GetPropertyBlock(block);
+        return Block;
+    }
+
+    /// <summary>The renderer's own block when there is a renderer, else one of this driver's.</summary>
+    protected static MaterialPropertyBlock OwnBlock(SpriteRenderer? renderer)
+    {
+        var block = renderer?.PropertyBlock ?? new MaterialPropertyBlock();
+        // Room for every value the segment shaders write, taken once when the segment is built.
+        block.EnsureCapacity(BlockCapacity);
         return block;
     }
 
-    protected void EndWrite(MaterialPropertyBlock block) => _renderer?.SetPropertyBlock(block);
+    private const int BlockCapacity = 24;
 }

@@ -32,6 +32,12 @@ public sealed class SnakeRenderer : SnakeRendererBase
         }
     }
 
+    /// <summary>
+    /// While set (the body is hidden) length and look changes are recorded but not painted; whoever clears it repaints
+    /// the whole body with <see cref="SnakeRendererBase.UpdateAll"/>.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     public bool UpdateAllValidation =>
         SegmentCount < UpdateAllThreshold || (Math.Abs(SegmentCount - updateAllSize) > UpdateAllStep && SegmentCount < UpdateAllMaxSize);
 
@@ -58,7 +64,10 @@ public sealed class SnakeRenderer : SnakeRendererBase
         var state = OphixSerializer.BuildOphixStateDescriptor(descriptor);
         FillMissingColors(state, _entity?.ID ?? 0);
         OphixStateDescriptor = state;
-        UpdateAll();
+        if (!Suspended)
+        {
+            UpdateAll();
+        }
     }
 
     /// <summary>
@@ -84,6 +93,10 @@ public sealed class SnakeRenderer : SnakeRendererBase
 
     public void OnSegmentAdded(int index, SnakeSegment segment)
     {
+        if (Suspended)
+        {
+            return;
+        }
         if (UpdateAllValidation)
         {
             UpdateAll();
@@ -96,6 +109,10 @@ public sealed class SnakeRenderer : SnakeRendererBase
 
     public void OnSegmentRemoved(int index, SnakeSegment segment)
     {
+        if (Suspended)
+        {
+            return;
+        }
         _removing = index;
         try
         {
@@ -114,6 +131,14 @@ public sealed class SnakeRenderer : SnakeRendererBase
         }
     }
 
+    private void OnSpawned()
+    {
+        if (!Suspended)
+        {
+            UpdateAll();
+        }
+    }
+
     protected override void Awake()
     {
         _entity = snake?.Imp;
@@ -125,7 +150,7 @@ public sealed class SnakeRenderer : SnakeRendererBase
         _entity.DescriptorChanged += HandleDescriptorChanged;
         _segments.SegmentAdded += OnSegmentAdded;
         _segments.SegmentRemoved += OnSegmentRemoved;
-        _entity.Spawned += UpdateAll;
+        _entity.Spawned += OnSpawned;
     }
 
     protected override void OnDestroy()
@@ -137,6 +162,6 @@ public sealed class SnakeRenderer : SnakeRendererBase
         _entity.DescriptorChanged -= HandleDescriptorChanged;
         _segments.SegmentAdded -= OnSegmentAdded;
         _segments.SegmentRemoved -= OnSegmentRemoved;
-        _entity.Spawned -= UpdateAll;
+        _entity.Spawned -= OnSpawned;
     }
 }

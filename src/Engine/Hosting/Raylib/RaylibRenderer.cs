@@ -46,6 +46,14 @@ internal sealed partial class RaylibRenderer : IRenderer
             BeginShader(shader, material!, properties);
         }
         var id = RaylibTextures.Get(texture).Id;
+        // A software rasteriser pays for blending on every pixel; an opaque untinted floor need not read what is below.
+        var opaque = shader is null && texture.IsOpaque && AllOpaque(quads);
+        if (opaque)
+        {
+            // rlgl does not flush on a blend switch: the quads queued so far must go out under the old state.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
         var lastColor = default(EngineColor);
@@ -69,6 +77,23 @@ internal sealed partial class RaylibRenderer : IRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<Quad> quads)
+    {
+        for (var i = 0; i < quads.Length; i++)
+        {
+            if (quads[i].Color.A < 1f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void FillRect(float x, float y, float width, float height, EngineColor color)

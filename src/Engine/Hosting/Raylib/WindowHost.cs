@@ -26,7 +26,7 @@ public sealed class WindowHost : IHost, IDisposable
         _frames = frames;
         _screenshot = screenshot;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
