@@ -8,8 +8,9 @@ using Engine.Scenes;
 namespace Coilrise;
 
 /// <summary>
-/// The JSON summary written on exit with --report: the running scene, its frame count and frame times, and whatever the
-/// scene's <see cref="IReportSource"/> components add (a match adds its snakes and drops).
+/// The JSON summary written on exit with --report: the running scene, its frame count and frame times (the whole run and
+/// the running scene once settled), and whatever the scene's <see cref="IReportSource"/> components add (a match adds its
+/// snakes and drops).
 /// </summary>
 public static class RunReport
 {
@@ -21,6 +22,9 @@ public static class RunReport
             ["frames"] = Time.FrameCount,
             ["meanFrameMs"] = Math.Round(stats.MeanMs, 3),
             ["worstFrameMs"] = Math.Round(stats.WorstMs, 3),
+            ["steadyFrames"] = stats.Steady.Count(),
+            ["steadyMeanFrameMs"] = Math.Round(stats.SteadyMeanMs, 3),
+            ["steadyWorstFrameMs"] = Math.Round(stats.SteadyWorstMs, 3),
         };
         foreach (var source in SceneManager.FindAll<IReportSource>())
         {

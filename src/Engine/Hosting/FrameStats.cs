@@ -1,9 +1,19 @@
+using Engine.Scenes;
+
 namespace Engine.Hosting;
 
-/// <summary>Wall-clock cost of the frames a host ran, for reports and benchmarks.</summary>
+/// <summary>
+/// Frame times of a run. Besides the whole run it keeps the steady part of the running scene: the frames after its first
+/// <see cref="SettleFrames"/>, so a load and the first spawns do not hide how the scene plays.
+/// </summary>
 public sealed class FrameStats
 {
+    /// <summary>Frames after a scene change that the steady figures leave out.</summary>
+    public const int SettleFrames = 60;
+
     private readonly List<double> _milliseconds = new();
+    private Scene? _scene;
+    private int _sceneStart;
 
     public int Count => _milliseconds.Count;
 
@@ -13,7 +23,24 @@ public sealed class FrameStats
 
     public double WorstMs => _milliseconds.Count == 0 ? 0 : _milliseconds.Max();
 
-    public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
+    /// <summary>The frames of the running scene after its settling frames; empty while it is still settling.</summary>
+    public IEnumerable<double> Steady => _milliseconds.Skip(_sceneStart + SettleFrames);
+
+    public double SteadyMeanMs => Steady.DefaultIfEmpty(0).Average();
+
+    public double SteadyWorstMs => Steady.DefaultIfEmpty(0).Max();
+
+    /// <summary>Records a frame; the frame in which the active scene changed is the first of the new scene.</summary>
+    public void Add(double milliseconds)
+    {
+        var active = SceneManager.ActiveScene;
+        if (!ReferenceEquals(active, _scene))
+        {
+            _scene = active;
+            _sceneStart = _milliseconds.Count;
+        }
+        _milliseconds.Add(milliseconds);
+    }
 
     /// <summary>The value below which <paramref name="fraction"/> of the frames lie (nearest rank).</summary>
     public double Percentile(double fraction)

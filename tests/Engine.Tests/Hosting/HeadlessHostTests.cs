@@ -55,6 +55,21 @@ public sealed class HeadlessHostTests
         Assert.Equal(42, Time.FrameCount);
     }
 
+    [Fact]
+    public void Steady_frame_figures_leave_out_the_settling_frames_of_the_running_scene()
+    {
+        var host = new HeadlessHost(seed: 0);
+        SceneManager.Register("first", _ => { });
+        SceneManager.Register("second", _ => { });
+        host.LoadScene("first");
+        host.StepFrames(100);
+        SceneManager.LoadSceneAsync("second");
+        host.StepFrames(FrameStats.SettleFrames + 5);
+        Assert.Equal("second", SceneManager.ActiveScene.Name);
+        Assert.Equal(105 + FrameStats.SettleFrames, host.Stats.Count);
+        Assert.Equal(5, host.Stats.Steady.Count());
+    }
+
     private static string Run(int seed, int frames)
     {
         var host = new HeadlessHost(seed);
