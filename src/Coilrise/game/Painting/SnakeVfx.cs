@@ -168,8 +168,11 @@ public sealed class SnakeVfx : Component
         InvulnerableVfxOn = entity.IsInvulnerable;
         if (boostVfxOn)
         {
+            // Turned on again each frame: a segment that was hidden (far from the player) switches its glow off when it
+            // shows again, and must not stay dark for the rest of a long boost.
             foreach (var glow in boostSfxSegments.Values)
             {
+                glow.TurnVfxOn();
                 glow.SetVFXValues();
             }
         }

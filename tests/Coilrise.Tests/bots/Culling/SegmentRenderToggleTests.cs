@@ -4,7 +4,11 @@ using Coilrise.Bot;
 using Coilrise.Game.Painting;
 using Coilrise.Game.Snake;
 using Coilrise.Tests.Game.Match;
+using Coilrise.Scenes;
+using Coilrise.Tests.Game;
 using Engine.Core;
+using Engine.Scenes;
+using Framework.Helpers;
 using static Coilrise.Tests.Game.Match.MatchFixture;
 
 namespace Coilrise.Tests.Bots.Culling;
@@ -137,6 +141,32 @@ public sealed class SegmentRenderToggleTests
 
         Assert.Equal(segments.Count, probe.paintedLengthWhenShown);
         Assert.False(painter.Suspended);
+    }
+
+    [Fact]
+    public void ABodyShownAgainWhileBoostingGlowsAgain()
+    {
+        using var assets = new GameAssets();
+        LayerManager.Install();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
+        var game = SceneManager.FindFirst<ISnakeGame>()!;
+        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted && game.Snakes.Any(s => s.Player is null && s.IsAlive), 600));
+        var bot = game.Snakes.First(s => s.Player is null && s.IsAlive);
+        bot.AddMass(400f);
+        var toggle = bot.SceneObject.GetComponent<SegmentRenderToggle>()!;
+        var driver = bot.SceneObject.GetComponent<BotInputController>()!;
+        driver.Enabled = false;
+        bot.MovementLogic.SetInput(new SnakeInput(true, bot.Head!.ClientInfo.SceneObject.Transform.Rotation));
+        assets.Host.StepFrames(2);
+        Assert.True(bot.MovementLogic.Boosting);
+
+        toggle.SetSegmentRenderersActive(false);
+        toggle.SetSegmentRenderersActive(true);
+        assets.Host.StepFrames(1);
+
+        Assert.All(bot.SegmentsLogic.Segments, s =>
+            Assert.True(s.ClientInfo.SceneObject.GetComponentInChildren<ConfigOphixSegmentShader>()!.GlowVFXBackColor.A > 0f));
     }
 
     private static SegmentRenderToggle AddToggle(ISnake bot, float threshold, bool active)
