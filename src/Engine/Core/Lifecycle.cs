@@ -152,6 +152,11 @@ internal static class Lifecycle
 
     public static void RunUpdates()
     {
+        if (FrameTimings.Enabled)
+        {
+            RunUpdatesTimed();
+            return;
+        }
         var count = Updatables.Count;
         for (var i = 0; i < count; i++)
         {
@@ -168,6 +173,29 @@ internal static class Lifecycle
             {
                 Log.Exception(e);
             }
+        }
+    }
+
+    private static void RunUpdatesTimed()
+    {
+        var count = Updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = Updatables[i];
+            if (!c.Live || !c.Started)
+            {
+                continue;
+            }
+            var mark = FrameTimings.Begin();
+            try
+            {
+                c.RunUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            FrameTimings.End(FrameTimingKind.Update, c.GetType(), mark);
         }
     }
 
