@@ -30,6 +30,7 @@ internal static class MatchBenchmark
             Console.Error.WriteLine("the match did not start");
             return 1;
         }
+        var startFrame = Time.FrameCount;
         // The bots steer themselves; the player's snake circles out of harm's way and cannot die, so every measured frame
         // is a full match frame rather than the title screen after a lost match.
         void Wander()
@@ -77,7 +78,7 @@ internal static class MatchBenchmark
         {
             segments += snake.SegmentsLogic.Segments.Count;
         }
-        Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed}");
+        Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed} (started on frame {startFrame})");
         Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
         Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame ({allocatingFrames} of {frames} frames allocated)");
         Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {segments}");
@@ -95,13 +96,16 @@ internal static class MatchBenchmark
     /// <summary>Plays as many frames again with the frame loop's timings on and prints where the time and bytes went.</summary>
     private static void Profile(int frames, Action wander)
     {
+        using var sampler = new AllocationSampler();
         FrameTimings.Clear();
         FrameTimings.Enabled = true;
+        sampler.Start();
         for (var i = 0; i < frames; i++)
         {
             wander();
             FrameLoop.Step(HeadlessHost.FixedStep);
         }
+        sampler.Stop();
         FrameTimings.Enabled = false;
         var n = (double)FrameTimings.Frames;
         Console.WriteLine($"profile over {FrameTimings.Frames} more frames (timing adds its own overhead), per frame:");
@@ -121,6 +125,11 @@ internal static class MatchBenchmark
             {
                 Console.WriteLine($"    {entry.Label,-52} {entry.TotalMilliseconds / n,9:F4} ms {entry.Bytes / n,9:F1} B {entry.Calls / n,8:F1} calls");
             }
+        }
+        Console.WriteLine("  allocated types (sampled about every 100 KB, whole process):");
+        foreach (var (type, bytes) in sampler.Report())
+        {
+            Console.WriteLine($"    {type,-90} ~{bytes / 1024.0,8:F0} KB");
         }
     }
 }

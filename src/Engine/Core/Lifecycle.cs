@@ -130,7 +130,6 @@ internal static class Lifecycle
 
     public static void RunStarts()
     {
-        var kept = 0;
         for (var i = 0; i < StartQueue.Count; i++)
         {
             var c = StartQueue[i];
@@ -140,14 +139,16 @@ internal static class Lifecycle
             }
             if (!c.Live)
             {
-                StartQueue[kept++] = c;
+                // Disabled again before its start (a pooled view put away, say): its next enable queues it anew, so
+                // hundreds of idle pooled objects are not walked every frame.
+                c.QueuedForStart = false;
                 continue;
             }
             c.QueuedForStart = false;
             c.Started = true;
             Guard(c, static x => x.RunStart());
         }
-        StartQueue.RemoveRange(kept, StartQueue.Count - kept);
+        StartQueue.Clear();
     }
 
     public static void RunUpdates()

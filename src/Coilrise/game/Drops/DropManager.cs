@@ -25,7 +25,9 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     private QuadTree<DropQuadEntity>? dropsQueryTree;
     private readonly Dictionary<int, DropQuadEntity> notPermanentDrops = new(1000);
     private readonly List<int> _expiryScan = new(1000);
-    private readonly List<DropQuadEntity> _queryDrops = new(2000);
+    // The drops one head's search finds within reach; they are taken once the search is over, so the tree is never
+    // changed while it is walked.
+    private readonly List<DropQuadEntity> _reachedDrops = new(200);
     private readonly List<CollectedDrop> _collectedDrops = new(200);
     private readonly Dictionary<string, int> dropCountByType = new();
     private readonly Dictionary<string, float> colliderSizes = new();
@@ -115,7 +117,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     public void Dispose()
     {
         dropsQueryTree?.ClearEmpty();
-        _queryDrops.Clear();
+        _reachedDrops.Clear();
         _collectedDrops.Clear();
     }
 
@@ -130,21 +132,14 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         var table = synchronizer?.Drops;
         table?.Clear();
         var h = head.Position;
-        _queryDrops.Clear();
-        Tree.Query(new AABB(h, settings.QueryHalfSize), _queryDrops);
-        var bonus = snake.PickupRadiusMulti;
-        for (var i = 0; i < _queryDrops.Count; i++)
+        _reachedDrops.Clear();
+        var search = new HeadSearch(table, _reachedDrops, h, snake.PickupRadiusMulti);
+        Tree.Query(new AABB(h, settings.QueryHalfSize), ref search);
+        for (var i = 0; i < _reachedDrops.Count; i++)
         {
-            var drop = _queryDrops[i];
-            if (table is not null)
-            {
-                table[drop.Id] = drop;
-            }
-            if (Vector2.DistanceSquared(drop.Position, h) <= drop.ColliderSize + bonus)
-            {
-                Take(snake, drop);
-            }
+            Take(snake, _reachedDrops[i]);
         }
+        _reachedDrops.Clear();
         synchronizer?.SynchronizeEntities(_collectedDrops);
     }
 
@@ -206,6 +201,35 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         if (Game?.LocalPlayer?.Snake is not { IsAlive: true })
         {
             _collectedDrops.Clear();
+        }
+    }
+
+    /// <summary>One head's search: every drop found goes into the snake's table, those within reach into the reached list.</summary>
+    private readonly struct HeadSearch : IQuadTreeVisitor<DropQuadEntity>
+    {
+        private readonly Dictionary<int, DropQuadEntity>? _table;
+        private readonly List<DropQuadEntity> _reached;
+        private readonly Vector2 _head;
+        private readonly float _bonus;
+
+        public HeadSearch(Dictionary<int, DropQuadEntity>? table, List<DropQuadEntity> reached, Vector2 head, float bonus)
+        {
+            _table = table;
+            _reached = reached;
+            _head = head;
+            _bonus = bonus;
+        }
+
+        public void Visit(in DropQuadEntity drop)
+        {
+            if (_table is not null)
+            {
+                _table[drop.Id] = drop;
+            }
+            if (Vector2.DistanceSquared(drop.Position, _head) <= drop.ColliderSize + _bonus)
+            {
+                _reached.Add(drop);
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Coilrise.Game.Collisions;
 using Framework.Logging;
 
@@ -89,19 +90,33 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     /// <summary>Appends the entities of every non-empty leaf whose square meets <paramref name="box"/>; the list is not cleared.</summary>
     public void Query(AABB box, List<T> results)
     {
+        var collector = new ListCollector<T>(results);
+        Query(box, ref collector);
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visitor"/> the entities of every non-empty leaf whose square meets <paramref name="box"/>, leaf
+    /// by leaf in the order bottom-left, top-left, bottom-right, top-right. The visitor must not change the tree.
+    /// </summary>
+    public void Query<TVisitor>(AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
+    {
         if (EntityCount == 0 || !_aabb.Intersects(box))
         {
             return;
         }
         if (_entities is { } list)
         {
-            results.AddRange(list);
+            var entities = CollectionsMarshal.AsSpan(list);
+            for (var i = 0; i < entities.Length; i++)
+            {
+                visitor.Visit(in entities[i]);
+            }
             return;
         }
-        _bl!.Query(box, results);
-        _tl!.Query(box, results);
-        _br!.Query(box, results);
-        _tr!.Query(box, results);
+        _bl!.Query(box, ref visitor);
+        _tl!.Query(box, ref visitor);
+        _br!.Query(box, ref visitor);
+        _tr!.Query(box, ref visitor);
     }
 
     /// <summary>Merges back into one leaf every subtree that holds no more than the maximum count.</summary>

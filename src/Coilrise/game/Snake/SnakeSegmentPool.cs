@@ -1,3 +1,4 @@
+using Coilrise.Abstraction;
 using Engine.Core;
 using Framework.Pools;
 
@@ -8,5 +9,30 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
 {
     public const string PoolName = "segment";
 
+    // One segment record per pooled object, made the first time the object is handed out and reused after, so that
+    // growing a snake allocates nothing once the pool is warm.
+    private readonly Dictionary<Component, SnakeSegment> _segments = new(ReferenceEqualityComparer.Instance);
+
     public override string Name => PoolName;
+
+    /// <summary>The record of a pooled object, set from its transform as a new record would be.</summary>
+    public SnakeSegment SegmentOf(Component element)
+    {
+        if (!_segments.TryGetValue(element, out var segment))
+        {
+            segment = new SnakeSegment(element.GameObject);
+            _segments.Add(element, segment);
+            return segment;
+        }
+        var t = element.Transform;
+        segment.Position = new System.Numerics.Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        segment.StartRotation = segment.TargetRotation = t.LocalRotation;
+        return segment;
+    }
+
+    protected override void OnDestroyElement(Component element)
+    {
+        _segments.Remove(element);
+        base.OnDestroyElement(element);
+    }
 }

@@ -1,0 +1,25 @@
+namespace Coilrise.Game.Drops;
+
+/// <summary>
+/// Nearby-drop tables shared out to the snakes' synchronisers: a snake that goes gives its table back and the next one
+/// takes it, already grown to a full view, so spawning a snake does not allocate one.
+/// </summary>
+public static class DropTables
+{
+    /// <summary>Room for the drops of a full view around a head.</summary>
+    public const int Capacity = 850;
+
+    private static readonly Stack<Dictionary<int, DropQuadEntity>> Free = new();
+
+    /// <summary>Tables waiting for a snake.</summary>
+    public static int FreeCount => Free.Count;
+
+    public static Dictionary<int, DropQuadEntity> Rent() => Free.TryPop(out var table) ? table : new Dictionary<int, DropQuadEntity>(Capacity);
+
+    /// <summary>Empties the table and keeps it for the next snake; the caller must not touch it again.</summary>
+    public static void Return(Dictionary<int, DropQuadEntity> table)
+    {
+        table.Clear();
+        Free.Push(table);
+    }
+}
