@@ -86,6 +86,10 @@ internal static class MatchBenchmark
         {
             Console.WriteLine($"drops: orbs {drops.GetDropCountByType(DropTypes.Orb)}, traits {drops.GetDropCountByType(DropTypes.Trait)}, boosters {drops.GetDropCountByType(DropTypes.BoostSpeed) + drops.GetDropCountByType(DropTypes.BoostZoom) + drops.GetDropCountByType(DropTypes.BoostRadius)}");
         }
+        if (SceneManager.FindFirst<DropManager>() is { } registry)
+        {
+            Console.WriteLine($"drop tree: {registry.Tree.CountNodes()} nodes, {registry.Tree.SpareNodeCount} spare");
+        }
         if (profile)
         {
             Profile(frames, Wander);

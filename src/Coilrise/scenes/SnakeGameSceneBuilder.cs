@@ -39,7 +39,7 @@ public static class SnakeGameSceneBuilder
     public static int MaxBots { get; set; } = 18;
 
     /// <summary>Segments warmed per snake the match may hold, about a grown snake's, so growing does not build segments.</summary>
-    private const int SegmentsWarmedPerSnake = 50;
+    private const int SegmentsWarmedPerSnake = 64;
 
     private static ScreenControls? _controls;
 

@@ -14,6 +14,7 @@ namespace Coilrise.Game.Drops;
 public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
 {
     private const string LogName = "DropManager - ";
+    private const float NodesReservedPerOrb = 4f;
 
     /// <summary>Authored.</summary>
     internal DropsSettings settings = new();
@@ -52,9 +53,23 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
 
     /// <summary>Every live drop (tests and the report read it).</summary>
     internal QuadTree<DropQuadEntity> Tree => dropsQueryTree ??= new QuadTree<DropQuadEntity>(
-        new AABB(Vector2.Zero, Game?.WorldRadius ?? 50f), settings.DynamicMaxEntity, settings.DynamicMaxDepth);
+        new AABB(Vector2.Zero, Game?.WorldRadius ?? 50f), settings.DynamicMaxEntity, settings.DynamicMaxDepth, ReservedTreeNodes());
 
     public override IDropManager GetModel() => this;
+
+    /// <summary>
+    /// Nodes made with the tree: removal never merges, so the tree keeps every split the field has needed, and in a
+    /// match of a few minutes that comes to about three nodes per orb of the authored field.
+    /// </summary>
+    private int ReservedTreeNodes()
+    {
+        if (Game?.WorldData is not { } world)
+        {
+            return 0;
+        }
+        var fieldOrbs = MathF.PI * world.WorldRadius * world.WorldRadius * world.MaxOrbDensity;
+        return (int)(NodesReservedPerOrb * fieldOrbs);
+    }
 
     protected override void OnAwake()
     {

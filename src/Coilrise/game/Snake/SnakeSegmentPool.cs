@@ -9,11 +9,18 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
 {
     public const string PoolName = "segment";
 
-    // One segment record per pooled object, made the first time the object is handed out and reused after, so that
+    // One segment record per pooled object, made with the object and reused each time it is handed out, so that
     // growing a snake allocates nothing once the pool is warm.
     private readonly Dictionary<Component, SnakeSegment> _segments = new(ReferenceEqualityComparer.Instance);
 
     public override string Name => PoolName;
+
+    protected override Component OnCreate()
+    {
+        var element = base.OnCreate();
+        _segments.Add(element, new SnakeSegment(element.GameObject));
+        return element;
+    }
 
     /// <summary>The record of a pooled object, set from its transform as a new record would be.</summary>
     public SnakeSegment SegmentOf(Component element)

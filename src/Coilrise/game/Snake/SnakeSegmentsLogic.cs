@@ -23,7 +23,8 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     private static readonly List<string> SegmentNames = new();
     private static readonly List<string> TailNames = new();
 
-    private readonly List<SnakeSegment> segments = new();
+    // Room for a grown snake's body, so growing does not regrow the list one doubling at a time.
+    private readonly List<SnakeSegment> segments = new(128);
     private Transform? parentTransform;
     private SnakeSegmentPool? pool;
 

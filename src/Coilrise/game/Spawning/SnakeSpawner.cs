@@ -265,9 +265,10 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
             yield break;
         }
         yield return Wait.Seconds(3f);
+        var check = Wait.Seconds(5f);
         while (game is not null && !game.IsGameOver)
         {
-            yield return Wait.Seconds(5f);
+            yield return check;
             if (game.Snakes.Count <= maxBotCount)
             {
                 SpawnBotSnake(true);
