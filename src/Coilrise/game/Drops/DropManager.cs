@@ -24,8 +24,10 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     private double _nextDynamicRefresh;
     private int _previousDropId;
     private QuadTree<DropQuadEntity>? dropsQueryTree;
-    private readonly Dictionary<int, DropQuadEntity> notPermanentDrops = new(1000);
-    private readonly List<int> _expiryScan = new(1000);
+    // Room for the orbs boosting and deaths shed on top of the field, so a busy moment does not regrow the table.
+    private const int ExpiringCapacity = 4000;
+    private readonly Dictionary<int, DropQuadEntity> notPermanentDrops = new(ExpiringCapacity);
+    private readonly List<int> _expiryScan = new(ExpiringCapacity);
     // The drops one head's search finds within reach; they are taken once the search is over, so the tree is never
     // changed while it is walked.
     private readonly List<DropQuadEntity> _reachedDrops = new(200);

@@ -6,13 +6,22 @@ namespace Coilrise.Game.Drops;
 /// </summary>
 public static class DropTables
 {
-    /// <summary>Room for the drops of a full view around a head.</summary>
-    public const int Capacity = 850;
+    /// <summary>Room for the drops of a full view around a head near the dense centre of the field, boost orbs included.</summary>
+    public const int Capacity = 2000;
 
     private static readonly Stack<Dictionary<int, DropQuadEntity>> Free = new();
 
     /// <summary>Tables waiting for a snake.</summary>
     public static int FreeCount => Free.Count;
+
+    /// <summary>Makes tables until at least <paramref name="count"/> wait, so the snakes of a match find theirs ready.</summary>
+    public static void Reserve(int count)
+    {
+        while (Free.Count < count)
+        {
+            Free.Push(new Dictionary<int, DropQuadEntity>(Capacity));
+        }
+    }
 
     public static Dictionary<int, DropQuadEntity> Rent() => Free.TryPop(out var table) ? table : new Dictionary<int, DropQuadEntity>(Capacity);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using Framework.Pools;
@@ -32,7 +33,7 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
             return segment;
         }
         var t = element.Transform;
-        segment.Position = new System.Numerics.Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        segment.Position = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
         segment.StartRotation = segment.TargetRotation = t.LocalRotation;
         return segment;
     }
