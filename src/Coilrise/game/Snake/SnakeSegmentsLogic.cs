@@ -20,8 +20,9 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     internal SnakeSegmentSettings? segmentSettings;
 
     // Segment objects are renamed as they move along the body; the names are made once per index, not per change.
-    private static readonly List<string> SegmentNames = new();
-    private static readonly List<string> TailNames = new();
+    private const int NamedSegments = 300;
+    private static readonly List<string> SegmentNames = new(NamedSegments + 1);
+    private static readonly List<string> TailNames = new(NamedSegments + 1);
 
     // Room for a grown snake's body, so growing does not regrow the list one doubling at a time.
     private readonly List<SnakeSegment> segments = new(128);
@@ -207,7 +208,9 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
 
     private static string CachedName(List<string> names, string prefix, int index)
     {
-        while (names.Count <= index)
+        // The longest authored body has under 300 segments: name them all at once rather than one new length at a time.
+        var wanted = Math.Max(index, NamedSegments);
+        while (names.Count <= wanted)
         {
             names.Add(prefix + names.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }

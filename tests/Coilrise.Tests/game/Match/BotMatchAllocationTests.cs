@@ -66,8 +66,8 @@ public sealed class BotMatchAllocationTests
                 {
                     snake.ActivateInvulnerability(1e6);
                 }
-                // The painter repaints the tail at every growth through freshly made values, and the glow keeps a
-                // table per snake; both are the picture's, so they leave and the match is measured without them.
+                // The painter allocates as it repaints the tail at each growth, and the glow grows a table per snake:
+                // that is the picture's work, so both leave and the match is measured without them.
                 if (snake.SceneObject.GetComponent<SnakeRenderer>() is { } painter)
                 {
                     Objects.DestroyImmediate(painter);
@@ -92,7 +92,7 @@ public sealed class BotMatchAllocationTests
             FrameLoop.Step(HeadlessHost.FixedStep);
         }
         long allocated = -1;
-        for (var attempt = 0; attempt < 12 && allocated != 0; attempt++)
+        for (var attempt = 0; attempt < 12 && allocated < 0; attempt++)
         {
             var start = Time.FrameCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
