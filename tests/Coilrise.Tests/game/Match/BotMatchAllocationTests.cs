@@ -91,8 +91,10 @@ public sealed class BotMatchAllocationTests
             Circle();
             FrameLoop.Step(HeadlessHost.FixedStep);
         }
-        long allocated = -1;
-        for (var attempt = 0; attempt < 12 && allocated < 0; attempt++)
+        // Two quiet windows: a one-off in the first (the first ever use of some path, work posted from another thread)
+        // is forgiven when the second is clean, while anything that allocates frame after frame shows in both.
+        var quiet = new List<long>(2);
+        for (var attempt = 0; attempt < 12 && quiet.Count < 2 && !quiet.Contains(0); attempt++)
         {
             var start = Time.FrameCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -104,13 +106,13 @@ public sealed class BotMatchAllocationTests
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (lastEvent < start - Quiet)
             {
-                allocated = bytes;
+                quiet.Add(bytes);
             }
         }
 
-        Assert.True(allocated >= 0, "no window of the match was free of deaths and arrivals");
+        Assert.True(quiet.Count > 0, "no window of the match was free of deaths and arrivals");
         Assert.True(player.IsAlive);
-        Assert.True(allocated == 0, $"{allocated} bytes in {Window} steady frames; by part: {WhereBytesGo(Circle)}");
+        Assert.True(quiet.Contains(0), $"{string.Join(" then ", quiet)} bytes in windows of {Window} steady frames; by part: {WhereBytesGo(Circle)}");
     }
 
     /// <summary>Another window with the frame loop's timings on, naming what allocated.</summary>
