@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Coilrise.Bench;
 
 /// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
-internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot)
+internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
 
     public static bool TryParse(string[] args, out BenchArguments parsed, out string error)
@@ -22,6 +22,11 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
         for (var i = 1; i < args.Length; i++)
         {
             var name = args[i];
+            if (name == "--profile" && parsed.Mode == "match")
+            {
+                parsed = parsed with { Profile = true };
+                continue;
+            }
             if (i + 1 >= args.Length)
             {
                 error = $"{name} needs a value";

@@ -14,7 +14,7 @@ namespace Coilrise.Bench;
 /// <summary>Plays a headless match with the real scene and reports frame times and allocations per frame.</summary>
 internal static class MatchBenchmark
 {
-    public static int Run(int bots, int frames, int seed)
+    public static int Run(int bots, int frames, int seed, bool profile)
     {
         var host = new HeadlessHost(seed);
         Log.ConsoleEnabled = false;
@@ -30,6 +30,7 @@ internal static class MatchBenchmark
             Console.Error.WriteLine("the match did not start");
             return 1;
         }
+        var startFrame = Time.FrameCount;
         // The bots steer themselves; the player's snake circles out of harm's way and cannot die, so every measured frame
         // is a full match frame rather than the title screen after a lost match.
         void Wander()
@@ -58,32 +59,81 @@ internal static class MatchBenchmark
             host.StepFrames(1);
         }
         var times = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var wanderAllocations = 0L;
+        var allocated = 0L;
+        var allocatingFrames = 0;
         for (var i = 0; i < frames; i++)
         {
-            var w = GC.GetAllocatedBytesForCurrentThread();
             Wander();
-            wanderAllocations += GC.GetAllocatedBytesForCurrentThread() - w;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             FrameLoop.Step(HeadlessHost.FixedStep);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += bytes;
+            allocatingFrames += bytes > 0 ? 1 : 0;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - wanderAllocations;
         Array.Sort(times);
         var segments = 0;
         foreach (var snake in game.Snakes)
         {
             segments += snake.SegmentsLogic.Segments.Count;
         }
-        Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed}");
+        Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed} (started on frame {startFrame})");
         Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
-        Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame");
+        Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame ({allocatingFrames} of {frames} frames allocated)");
         Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {segments}");
         if (SceneManager.FindFirst<IDropManager>() is { } drops)
         {
             Console.WriteLine($"drops: orbs {drops.GetDropCountByType(DropTypes.Orb)}, traits {drops.GetDropCountByType(DropTypes.Trait)}, boosters {drops.GetDropCountByType(DropTypes.BoostSpeed) + drops.GetDropCountByType(DropTypes.BoostZoom) + drops.GetDropCountByType(DropTypes.BoostRadius)}");
         }
+        if (SceneManager.FindFirst<DropManager>() is { } registry)
+        {
+            Console.WriteLine($"drop tree: {registry.Tree.CountNodes()} nodes, {registry.Tree.SpareNodeCount} spare");
+        }
+        if (profile)
+        {
+            Profile(frames, Wander);
+        }
         return 0;
+    }
+
+    /// <summary>Plays as many frames again with the frame loop's timings on and prints where the time and bytes went.</summary>
+    private static void Profile(int frames, Action wander)
+    {
+        using var sampler = new AllocationSampler();
+        FrameTimings.Clear();
+        FrameTimings.Enabled = true;
+        sampler.Start();
+        for (var i = 0; i < frames; i++)
+        {
+            wander();
+            FrameLoop.Step(HeadlessHost.FixedStep);
+        }
+        sampler.Stop();
+        FrameTimings.Enabled = false;
+        var n = (double)FrameTimings.Frames;
+        Console.WriteLine($"profile over {FrameTimings.Frames} more frames (timing adds its own overhead), per frame:");
+        foreach (var kind in Enum.GetValues<FrameTimingKind>())
+        {
+            var entries = new List<FrameTimingEntry>();
+            foreach (var entry in FrameTimings.Entries)
+            {
+                if (entry.Kind == kind)
+                {
+                    entries.Add(entry);
+                }
+            }
+            entries.Sort((a, b) => b.Ticks.CompareTo(a.Ticks));
+            Console.WriteLine($"  {kind}:");
+            foreach (var entry in entries)
+            {
+                Console.WriteLine($"    {entry.Label,-52} {entry.TotalMilliseconds / n,9:F4} ms {entry.Bytes / n,9:F1} B {entry.Calls / n,8:F1} calls");
+            }
+        }
+        Console.WriteLine("  allocated types (sampled about every 100 KB, whole process):");
+        foreach (var (type, bytes) in sampler.Report())
+        {
+            Console.WriteLine($"    {type,-90} ~{bytes / 1024.0,8:F0} KB");
+        }
     }
 }

@@ -21,7 +21,7 @@ public static class Program
         }
         if (parsed.Mode == "match")
         {
-            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed);
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile);
         }
         return DrawBenchmark.Run(parsed.Sprites, parsed.Frames, parsed.Screenshot);
     }

@@ -40,6 +40,9 @@ public static class SnakeGameSceneBuilder
 
     public static int MaxBots { get; set; } = 18;
 
+    /// <summary>Segments warmed per snake the match may hold, about a grown snake's, so growing does not build segments.</summary>
+    private const int SegmentsWarmedPerSnake = 64;
+
     private static ScreenControls? _controls;
 
     public static void Build(Scene scene)
@@ -73,7 +76,7 @@ public static class SnakeGameSceneBuilder
 
         var pool = new GameObject("SegmentPool").AddComponent<SnakeSegmentPool>();
         pool.prefab = Template.Find(SegmentTemplate);
-        pool.defaultCapacity = 300;
+        pool.defaultCapacity = SegmentsWarmedPerSnake * (MaxBots + 1);
         pool.maxSize = 6000;
 
         AddProfileServices();

@@ -26,6 +26,8 @@ public static class EngineRuntime
     {
         Resetting?.Invoke();
         Profiler.Enabled = false;
+        FrameTimings.Enabled = false;
+        FrameTimings.Clear();
         SceneManager.Reset();
         Lifecycle.Reset();
         Routines.Reset();

@@ -10,6 +10,7 @@ namespace Engine.Core;
 public static class FrameLoop
 {
     private static readonly List<IFrameSystem>[] Systems = CreateSystemLists();
+    private static readonly string[] PhaseNames = ["input systems", "pointer systems", "update systems", "routine systems", "tween systems", "draw systems", "end-of-frame systems"];
 
     /// <summary>Work posted to the main thread (awaited continuations) runs in the routine phase.</summary>
     public static MainThreadContext MainThread { get; } = new();
@@ -38,6 +39,11 @@ public static class FrameLoop
         {
             SynchronizationContext.SetSynchronizationContext(MainThread);
         }
+        if (FrameTimings.Enabled)
+        {
+            StepTimed(realDelta);
+            return;
+        }
         Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
         Assets.Resources.PumpAsync();
         RunSystems(FramePhase.Input);
@@ -65,8 +71,53 @@ public static class FrameLoop
         MainThread.Clear();
     }
 
+    /// <summary>The same steps as <see cref="Step"/>, each measured into <see cref="FrameTimings"/>.</summary>
+    private static void StepTimed(float realDelta)
+    {
+        var frame = FrameTimings.Begin();
+        Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
+        var mark = FrameTimings.Begin();
+        Assets.Resources.PumpAsync();
+        FrameTimings.End(FrameTimingKind.Phase, "resource loads", mark);
+        RunSystems(FramePhase.Input);
+        RunSystems(FramePhase.Pointer);
+        mark = FrameTimings.Begin();
+        Lifecycle.RunStarts();
+        FrameTimings.End(FrameTimingKind.Phase, "start hooks", mark);
+        mark = FrameTimings.Begin();
+        Lifecycle.RunUpdates();
+        FrameTimings.End(FrameTimingKind.Phase, "component updates", mark);
+        RunSystems(FramePhase.Update);
+        mark = FrameTimings.Begin();
+        Routines.Tick();
+        FrameTimings.End(FrameTimingKind.Phase, "routines", mark);
+        mark = FrameTimings.Begin();
+        MainThread.Pump();
+        FrameTimings.End(FrameTimingKind.Phase, "main-thread work", mark);
+        RunSystems(FramePhase.Routines);
+        RunSystems(FramePhase.Tweens);
+        RunSystems(FramePhase.Draw);
+        mark = FrameTimings.Begin();
+        Routines.TickEndOfFrame();
+        FrameTimings.End(FrameTimingKind.Phase, "end-of-frame routines", mark);
+        RunSystems(FramePhase.EndOfFrame);
+        mark = FrameTimings.Begin();
+        Lifecycle.FlushDestroys();
+        FrameTimings.End(FrameTimingKind.Phase, "destroys", mark);
+        mark = FrameTimings.Begin();
+        SceneManager.RunPendingLoads();
+        FrameTimings.End(FrameTimingKind.Phase, "scene loads", mark);
+        FrameTimings.End(FrameTimingKind.Phase, "frame", frame);
+        FrameTimings.FrameDone();
+    }
+
     private static void RunSystems(FramePhase phase)
     {
+        if (FrameTimings.Enabled)
+        {
+            RunSystemsTimed(phase);
+            return;
+        }
         var list = Systems[(int)phase];
         for (var i = 0; i < list.Count; i++)
         {
@@ -79,6 +130,26 @@ public static class FrameLoop
                 Log.Exception(e);
             }
         }
+    }
+
+    private static void RunSystemsTimed(FramePhase phase)
+    {
+        var list = Systems[(int)phase];
+        var whole = FrameTimings.Begin();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var mark = FrameTimings.Begin();
+            try
+            {
+                list[i].RunFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            FrameTimings.End(FrameTimingKind.System, list[i].GetType(), mark);
+        }
+        FrameTimings.End(FrameTimingKind.Phase, PhaseNames[(int)phase], whole);
     }
 
     private static List<IFrameSystem>[] CreateSystemLists()

@@ -15,6 +15,8 @@ internal static class Lifecycle
     private static readonly List<object> DestroyQueue = new();
     private static readonly HashSet<Component> PendingSet = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Type, bool> OverridesUpdate = new();
+    private static readonly Stack<List<Component>> ComponentScratch = new();
+    private static readonly Stack<List<GameObject>> ObjectScratch = new();
     private static long _creationIndex;
     private static long _awakeOrder;
     private static int _buildDepth;
@@ -46,7 +48,7 @@ internal static class Lifecycle
         {
             return;
         }
-        var batch = new List<Component>(Pending.Count);
+        var batch = RentComponents();
         foreach (var root in roots)
         {
             CollectPending(root, batch);
@@ -61,6 +63,7 @@ internal static class Lifecycle
         Pending.Clear();
         PendingSet.Clear();
         Process(batch);
+        Return(batch);
     }
 
     public static void OnComponentAdded(Component component)
@@ -71,24 +74,26 @@ internal static class Lifecycle
             PendingSet.Add(component);
             return;
         }
-        Process(new List<Component>(1) { component });
+        ProcessOne(component);
     }
 
     public static void Activate(GameObject root)
     {
-        var batch = new List<Component>();
+        var batch = RentComponents();
         CollectActive(root, batch);
         Process(batch);
+        Return(batch);
     }
 
     public static void Deactivate(GameObject root)
     {
-        var batch = new List<Component>();
+        var batch = RentComponents();
         root.CollectInChildren(batch, includeInactive: true);
         foreach (var c in batch)
         {
             Refresh(c);
         }
+        Return(batch);
     }
 
     /// <summary>Brings the component's enabled state in line with its flags, running the enable or disable hook.</summary>
@@ -102,7 +107,7 @@ internal static class Lifecycle
         {
             if (c.IsAlive && c.GameObject.ActiveInHierarchy)
             {
-                Process(new List<Component>(1) { c });
+                ProcessOne(c);
             }
             return;
         }
@@ -130,7 +135,6 @@ internal static class Lifecycle
 
     public static void RunStarts()
     {
-        var kept = 0;
         for (var i = 0; i < StartQueue.Count; i++)
         {
             var c = StartQueue[i];
@@ -140,18 +144,25 @@ internal static class Lifecycle
             }
             if (!c.Live)
             {
-                StartQueue[kept++] = c;
+                // Disabled again before its start (a pooled view put away, say): its next enable queues it anew, so
+                // hundreds of idle pooled objects are not walked every frame.
+                c.QueuedForStart = false;
                 continue;
             }
             c.QueuedForStart = false;
             c.Started = true;
             Guard(c, static x => x.RunStart());
         }
-        StartQueue.RemoveRange(kept, StartQueue.Count - kept);
+        StartQueue.Clear();
     }
 
     public static void RunUpdates()
     {
+        if (FrameTimings.Enabled)
+        {
+            RunUpdatesTimed();
+            return;
+        }
         var count = Updatables.Count;
         for (var i = 0; i < count; i++)
         {
@@ -168,6 +179,29 @@ internal static class Lifecycle
             {
                 Log.Exception(e);
             }
+        }
+    }
+
+    private static void RunUpdatesTimed()
+    {
+        var count = Updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = Updatables[i];
+            if (!c.Live || !c.Started)
+            {
+                continue;
+            }
+            var mark = FrameTimings.Begin();
+            try
+            {
+                c.RunUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            FrameTimings.End(FrameTimingKind.Update, c.GetType(), mark);
         }
     }
 
@@ -204,9 +238,9 @@ internal static class Lifecycle
 
     public static void DestroyNow(GameObject root)
     {
-        var objects = new List<GameObject>();
+        var objects = ObjectScratch.TryPop(out var spare) ? spare : new List<GameObject>();
         CollectObjects(root, objects);
-        var components = new List<Component>();
+        var components = RentComponents();
         foreach (var go in objects)
         {
             components.AddRange(go.Components);
@@ -227,6 +261,9 @@ internal static class Lifecycle
                 go.MarkDestroyed();
             }
         }
+        Return(components);
+        objects.Clear();
+        ObjectScratch.Push(objects);
     }
 
     public static void DestroyNow(Component c)
@@ -288,6 +325,24 @@ internal static class Lifecycle
                 Refresh(c);
             }
         }
+    }
+
+    private static void ProcessOne(Component c)
+    {
+        var batch = RentComponents();
+        batch.Add(c);
+        Process(batch);
+        Return(batch);
+    }
+
+    // Hooks run inside a batch can activate, add or destroy in turn, so each batch takes its own list from these stacks
+    // and gives it back when done: pooled objects switched on and off every frame then allocate nothing.
+    private static List<Component> RentComponents() => ComponentScratch.TryPop(out var list) ? list : new List<Component>();
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        ComponentScratch.Push(list);
     }
 
     private static void CollectPending(GameObject go, List<Component> batch)

@@ -84,6 +84,14 @@ public static class Routines
             {
                 continue;
             }
+            if (FrameTimings.Enabled)
+            {
+                var mark = FrameTimings.Begin();
+                var body = r.Frames.Count > 0 ? r.Frames.Peek().GetType() : typeof(Routine);
+                Advance(r);
+                FrameTimings.End(FrameTimingKind.Routine, body, mark);
+                continue;
+            }
             Advance(r);
         }
         Running.RemoveAll(static r => r.IsDone);

@@ -204,9 +204,10 @@ public sealed class Transform
             return;
         }
         _dirty = true;
-        foreach (var child in _children)
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 
@@ -216,9 +217,11 @@ public sealed class Transform
         {
             return;
         }
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-            * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        // Scale, then rotation, then translation, written out: the same matrix as their product without two multiplies.
+        var rotation = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        var sx = _localScale.X;
+        var sy = _localScale.Y;
+        var local = new Matrix3x2(sx * rotation.M11, sx * rotation.M12, sy * rotation.M21, sy * rotation.M22, _localPosition.X, _localPosition.Y);
         if (Parent is null)
         {
             _world = local;

@@ -130,6 +130,27 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_pooled_object_put_away_before_its_start_starts_once_when_next_shown()
+    {
+        var go = new GameObject("Pooled");
+        var probe = go.AddComponent<Probe>();
+        go.SetActive(false);
+        Host.StepFrames(3);
+        Assert.DoesNotContain("Pooled.Start", HookLog.Entries);
+
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        Host.StepFrames(2);
+        go.SetActive(false);
+        go.SetActive(true);
+        Host.StepFrames(1);
+        Assert.Single(HookLog.Entries, "Pooled.Start");
+        AssertBefore("Pooled.Start", "Pooled.Update");
+        Assert.Equal(3, probe.Updates);
+    }
+
+    [Fact]
     public void A_component_added_during_an_update_starts_and_updates_from_the_next_frame()
     {
         Probe? added = null;

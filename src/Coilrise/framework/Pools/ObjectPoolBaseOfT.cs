@@ -39,7 +39,7 @@ public abstract class ObjectPoolBase<T> : ObjectPoolBase where T : Component
     public override void ReleaseElement(Component element) => Release((T)element);
 
     protected override void Awake() =>
-        pool = new ObjectPool<T>(OnCreate, OnGet, OnRelease, static e => Objects.Destroy(e.GameObject), true, defaultCapacity, maxSize);
+        pool = new ObjectPool<T>(OnCreate, OnGet, OnRelease, OnDestroyElement, true, defaultCapacity, maxSize);
 
     protected virtual T OnCreate()
     {
@@ -51,6 +51,9 @@ public abstract class ObjectPoolBase<T> : ObjectPoolBase where T : Component
     }
 
     protected virtual void OnGet(T element) => element.GameObject.SetActive(true);
+
+    /// <summary>An instance the pool does not keep (it is full) is destroyed.</summary>
+    protected virtual void OnDestroyElement(T element) => Objects.Destroy(element.GameObject);
 
     protected virtual void OnRelease(T element)
     {

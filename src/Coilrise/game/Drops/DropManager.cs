@@ -14,6 +14,7 @@ namespace Coilrise.Game.Drops;
 public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
 {
     private const string LogName = "DropManager - ";
+    private const float NodesReservedPerOrb = 4f;
 
     /// <summary>Authored.</summary>
     internal DropsSettings settings = new();
@@ -23,9 +24,13 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     private double _nextDynamicRefresh;
     private int _previousDropId;
     private QuadTree<DropQuadEntity>? dropsQueryTree;
-    private readonly Dictionary<int, DropQuadEntity> notPermanentDrops = new(1000);
-    private readonly List<int> _expiryScan = new(1000);
-    private readonly List<DropQuadEntity> _queryDrops = new(2000);
+    // Room for the orbs boosting and deaths shed on top of the field, so a busy moment does not regrow the table.
+    private const int ExpiringCapacity = 4000;
+    private readonly Dictionary<int, DropQuadEntity> notPermanentDrops = new(ExpiringCapacity);
+    private readonly List<int> _expiryScan = new(ExpiringCapacity);
+    // The drops one head's search finds within reach; they are taken once the search is over, so the tree is never
+    // changed while it is walked.
+    private readonly List<DropQuadEntity> _reachedDrops = new(200);
     private readonly List<CollectedDrop> _collectedDrops = new(200);
     private readonly Dictionary<string, int> dropCountByType = new();
     private readonly Dictionary<string, float> colliderSizes = new();
@@ -50,9 +55,23 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
 
     /// <summary>Every live drop (tests and the report read it).</summary>
     internal QuadTree<DropQuadEntity> Tree => dropsQueryTree ??= new QuadTree<DropQuadEntity>(
-        new AABB(Vector2.Zero, Game?.WorldRadius ?? 50f), settings.DynamicMaxEntity, settings.DynamicMaxDepth);
+        new AABB(Vector2.Zero, Game?.WorldRadius ?? 50f), settings.DynamicMaxEntity, settings.DynamicMaxDepth, ReservedTreeNodes());
 
     public override IDropManager GetModel() => this;
+
+    /// <summary>
+    /// Nodes made with the tree: removal never merges, so the tree keeps every split the field has needed, and in a
+    /// match of a few minutes that comes to about three nodes per orb of the authored field.
+    /// </summary>
+    private int ReservedTreeNodes()
+    {
+        if (Game?.WorldData is not { } world)
+        {
+            return 0;
+        }
+        var fieldOrbs = MathF.PI * world.WorldRadius * world.WorldRadius * world.MaxOrbDensity;
+        return (int)(NodesReservedPerOrb * fieldOrbs);
+    }
 
     protected override void OnAwake()
     {
@@ -115,7 +134,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     public void Dispose()
     {
         dropsQueryTree?.ClearEmpty();
-        _queryDrops.Clear();
+        _reachedDrops.Clear();
         _collectedDrops.Clear();
     }
 
@@ -130,21 +149,14 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         var table = synchronizer?.Drops;
         table?.Clear();
         var h = head.Position;
-        _queryDrops.Clear();
-        Tree.Query(new AABB(h, settings.QueryHalfSize), _queryDrops);
-        var bonus = snake.PickupRadiusMulti;
-        for (var i = 0; i < _queryDrops.Count; i++)
+        _reachedDrops.Clear();
+        var search = new HeadSearch(table, _reachedDrops, h, snake.PickupRadiusMulti);
+        Tree.Query(new AABB(h, settings.QueryHalfSize), ref search);
+        for (var i = 0; i < _reachedDrops.Count; i++)
         {
-            var drop = _queryDrops[i];
-            if (table is not null)
-            {
-                table[drop.Id] = drop;
-            }
-            if (Vector2.DistanceSquared(drop.Position, h) <= drop.ColliderSize + bonus)
-            {
-                Take(snake, drop);
-            }
+            Take(snake, _reachedDrops[i]);
         }
+        _reachedDrops.Clear();
         synchronizer?.SynchronizeEntities(_collectedDrops);
     }
 
@@ -206,6 +218,35 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         if (Game?.LocalPlayer?.Snake is not { IsAlive: true })
         {
             _collectedDrops.Clear();
+        }
+    }
+
+    /// <summary>One head's search: every drop found goes into the snake's table, those within reach into the reached list.</summary>
+    private readonly struct HeadSearch : IQuadTreeVisitor<DropQuadEntity>
+    {
+        private readonly Dictionary<int, DropQuadEntity>? _table;
+        private readonly List<DropQuadEntity> _reached;
+        private readonly Vector2 _head;
+        private readonly float _bonus;
+
+        public HeadSearch(Dictionary<int, DropQuadEntity>? table, List<DropQuadEntity> reached, Vector2 head, float bonus)
+        {
+            _table = table;
+            _reached = reached;
+            _head = head;
+            _bonus = bonus;
+        }
+
+        public void Visit(in DropQuadEntity drop)
+        {
+            if (_table is not null)
+            {
+                _table[drop.Id] = drop;
+            }
+            if (Vector2.DistanceSquared(drop.Position, _head) <= drop.ColliderSize + _bonus)
+            {
+                _reached.Add(drop);
+            }
         }
     }
 }

@@ -14,7 +14,7 @@ namespace Coilrise.Game.Drops;
 /// </summary>
 public sealed class DropSynchronizer : BaseComponent
 {
-    private const int Capacity = 850;
+    private const int Capacity = DropTables.Capacity;
     private const int WarmPerFrame = 30;
 
     public enum State : byte
@@ -33,7 +33,8 @@ public sealed class DropSynchronizer : BaseComponent
     private IPlayer? player;
     private ISnake? snake;
     private IDropManager? dropManager;
-    private readonly Dictionary<int, DropQuadEntity> drops = new(Capacity);
+    private readonly Dictionary<int, DropQuadEntity> drops = DropTables.Rent();
+    private bool _tableReturned;
     private Dictionary<string, Engine.Core.ObjectPool<BaseDrop>>? pools;
     private Dictionary<int, BaseDrop>? dropInstances;
     private Dictionary<int, DropSync>? dropSyncs;
@@ -50,6 +51,16 @@ public sealed class DropSynchronizer : BaseComponent
     protected override void OnAwake() => snake = GetComponent<ISnake>();
 
     protected override void OnDisable() => drops.Clear();
+
+    protected override void OnDestroy()
+    {
+        // Gone with its snake: the table serves the next snake. Only ever once, or two snakes would share it.
+        if (!_tableReturned)
+        {
+            _tableReturned = true;
+            DropTables.Return(drops);
+        }
+    }
 
     /// <summary>Makes the holder and one warmed view pool per drop model; the player's snake spawns after it.</summary>
     public IEnumerator Initialize(IPlayer localPlayer)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Coilrise.Game.Collisions;
 using Framework.Logging;
 
@@ -11,36 +12,56 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 {
     private readonly int _maxEntityCount;
     private readonly int _maxDepth;
-    private readonly AABB _aabb;
-    private readonly int _depth;
+    private readonly Stack<QuadTree<T>> _spareNodes;
+    private AABB _aabb;
+    private int _depth;
+    private bool _isLeaf = true;
     private QuadTree<T>? _tl;
     private QuadTree<T>? _tr;
     private QuadTree<T>? _bl;
     private QuadTree<T>? _br;
-    private List<T>? _entities;
 
-    public QuadTree(AABB box, int maxEntityCount, int maxDepth)
-        : this(box, 1, maxEntityCount, maxDepth)
+    // A node keeps its list when it splits and nodes merged away wait in the spare stack shared by the whole tree,
+    // so splitting allocates nothing while spares last.
+    private readonly List<T> _entities;
+
+    /// <param name="box">The root's square.</param>
+    /// <param name="maxEntityCount">Entities a leaf holds before it splits.</param>
+    /// <param name="maxDepth">The deepest level; the root is level 1.</param>
+    /// <param name="reservedNodes">Nodes made up front for later splits.</param>
+    public QuadTree(AABB box, int maxEntityCount, int maxDepth, int reservedNodes = 0)
+        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes))
     {
+        for (var i = 0; i < reservedNodes; i++)
+        {
+            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes));
+        }
     }
 
-    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth)
+    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes)
     {
         _aabb = box;
         _depth = depth;
         _maxEntityCount = maxEntityCount;
         _maxDepth = maxDepth;
+        _spareNodes = spareNodes;
         _entities = new List<T>(maxEntityCount + 1);
     }
 
     /// <summary>Entities stored in this node's whole subtree.</summary>
     public int EntityCount { get; private set; }
 
-    public bool IsLeaf => _entities is not null;
+    public bool IsLeaf => _isLeaf;
 
     public AABB Box => _aabb;
 
     public int Depth => _depth;
+
+    /// <summary>Nodes made but not in the tree, ready for splits.</summary>
+    public int SpareNodeCount => _spareNodes.Count;
+
+    /// <summary>Nodes of this subtree, this one included.</summary>
+    public int CountNodes() => _isLeaf ? 1 : 1 + _bl!.CountNodes() + _br!.CountNodes() + _tl!.CountNodes() + _tr!.CountNodes();
 
     public void Add(T entity)
     {
@@ -48,9 +69,9 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         while (true)
         {
             node.EntityCount++;
-            if (node._entities is { } list)
+            if (node._isLeaf)
             {
-                list.Add(entity);
+                node._entities.Add(entity);
                 if (node.EntityCount > node._maxEntityCount && node._depth < node._maxDepth)
                 {
                     node.Split();
@@ -64,8 +85,9 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     /// <summary>Removes the first stored entity equal to <paramref name="entity"/>, looked up by the position it was added with.</summary>
     public bool Remove(T entity)
     {
-        if (_entities is { } list)
+        if (_isLeaf)
         {
+            var list = _entities;
             for (var i = 0; i < list.Count; i++)
             {
                 if (list[i].Equals(entity))
@@ -89,25 +111,39 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     /// <summary>Appends the entities of every non-empty leaf whose square meets <paramref name="box"/>; the list is not cleared.</summary>
     public void Query(AABB box, List<T> results)
     {
+        var collector = new ListCollector<T>(results);
+        Query(box, ref collector);
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visitor"/> the entities of every non-empty leaf whose square meets <paramref name="box"/>, leaf
+    /// by leaf in the order bottom-left, top-left, bottom-right, top-right. The visitor must not change the tree.
+    /// </summary>
+    public void Query<TVisitor>(AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
+    {
         if (EntityCount == 0 || !_aabb.Intersects(box))
         {
             return;
         }
-        if (_entities is { } list)
+        if (_isLeaf)
         {
-            results.AddRange(list);
+            var entities = CollectionsMarshal.AsSpan(_entities);
+            for (var i = 0; i < entities.Length; i++)
+            {
+                visitor.Visit(in entities[i]);
+            }
             return;
         }
-        _bl!.Query(box, results);
-        _tl!.Query(box, results);
-        _br!.Query(box, results);
-        _tr!.Query(box, results);
+        _bl!.Query(box, ref visitor);
+        _tl!.Query(box, ref visitor);
+        _br!.Query(box, ref visitor);
+        _tr!.Query(box, ref visitor);
     }
 
     /// <summary>Merges back into one leaf every subtree that holds no more than the maximum count.</summary>
     public void ClearEmpty()
     {
-        if (_entities is not null)
+        if (_isLeaf)
         {
             return;
         }
@@ -119,21 +155,25 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         {
             return;
         }
-        var merged = new List<T>(_maxEntityCount + 1);
-        merged.AddRange(_bl._entities!);
-        merged.AddRange(_br._entities!);
-        merged.AddRange(_tl._entities!);
-        merged.AddRange(_tr._entities!);
-        _entities = merged;
+        _entities.Clear();
+        _entities.AddRange(_bl._entities);
+        _entities.AddRange(_br._entities);
+        _entities.AddRange(_tl._entities);
+        _entities.AddRange(_tr._entities);
+        Spare(_bl);
+        Spare(_br);
+        Spare(_tl);
+        Spare(_tr);
         _bl = _br = _tl = _tr = null;
+        _isLeaf = true;
     }
 
     /// <summary>A leaf gives its own list; an inner node a new list of its children's, bottom-left, bottom-right, top-left, top-right.</summary>
     public List<T> GetAllEntities()
     {
-        if (_entities is { } list)
+        if (_isLeaf)
         {
-            return list;
+            return _entities;
         }
         var all = new List<T>(EntityCount);
         all.AddRange(_bl!.GetAllEntities());
@@ -158,16 +198,45 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         var h = _aabb.HalfSize / 2f;
         var c = _aabb.Center;
         var depth = _depth + 1;
-        _bl = new QuadTree<T>(new AABB(new(c.X - h, c.Y - h), h), depth, _maxEntityCount, _maxDepth);
-        _br = new QuadTree<T>(new AABB(new(c.X + h, c.Y - h), h), depth, _maxEntityCount, _maxDepth);
-        _tl = new QuadTree<T>(new AABB(new(c.X - h, c.Y + h), h), depth, _maxEntityCount, _maxDepth);
-        _tr = new QuadTree<T>(new AABB(new(c.X + h, c.Y + h), h), depth, _maxEntityCount, _maxDepth);
-        var list = _entities!;
-        _entities = null;
-        foreach (var entity in list)
+        _bl = Child(new AABB(new(c.X - h, c.Y - h), h), depth);
+        _br = Child(new AABB(new(c.X + h, c.Y - h), h), depth);
+        _tl = Child(new AABB(new(c.X - h, c.Y + h), h), depth);
+        _tr = Child(new AABB(new(c.X + h, c.Y + h), h), depth);
+        _isLeaf = false;
+        var list = _entities;
+        for (var i = 0; i < list.Count; i++)
         {
-            var child = GetQuadTree(_aabb.GetQuadrant(entity.Position));
-            child.Add(entity);
+            var entity = list[i];
+            GetQuadTree(_aabb.GetQuadrant(entity.Position)).Add(entity);
         }
+        list.Clear();
+    }
+
+    private QuadTree<T> Child(AABB box, int depth)
+    {
+        if (!_spareNodes.TryPop(out var node))
+        {
+            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes);
+        }
+        node._aabb = box;
+        node._depth = depth;
+        return node;
+    }
+
+    /// <summary>Puts a merged-away subtree's nodes back among the spares, emptied.</summary>
+    private void Spare(QuadTree<T> node)
+    {
+        if (!node._isLeaf)
+        {
+            Spare(node._bl!);
+            Spare(node._br!);
+            Spare(node._tl!);
+            Spare(node._tr!);
+            node._bl = node._br = node._tl = node._tr = null;
+            node._isLeaf = true;
+        }
+        node._entities.Clear();
+        node.EntityCount = 0;
+        _spareNodes.Push(node);
     }
 }

@@ -233,6 +233,10 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
         yield return Wait.EndOfFrame;
         Died?.Invoke(this, killer);
         yield return Wait.Seconds(DestroyDelay);
+        if (segmentsLogic is SnakeSegmentsLogic chain)
+        {
+            chain.ReleaseAllSegments();
+        }
         Objects.Destroy(GameObject);
     }
 

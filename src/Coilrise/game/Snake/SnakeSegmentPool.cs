@@ -1,3 +1,5 @@
+using System.Numerics;
+using Coilrise.Abstraction;
 using Engine.Core;
 using Framework.Pools;
 
@@ -8,5 +10,37 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
 {
     public const string PoolName = "segment";
 
+    // One segment record per pooled object, made with the object and reused each time it is handed out, so that
+    // growing a snake allocates nothing once the pool is warm.
+    private readonly Dictionary<Component, SnakeSegment> _segments = new(ReferenceEqualityComparer.Instance);
+
     public override string Name => PoolName;
+
+    protected override Component OnCreate()
+    {
+        var element = base.OnCreate();
+        _segments.Add(element, new SnakeSegment(element.GameObject));
+        return element;
+    }
+
+    /// <summary>The record of a pooled object, set from its transform as a new record would be.</summary>
+    public SnakeSegment SegmentOf(Component element)
+    {
+        if (!_segments.TryGetValue(element, out var segment))
+        {
+            segment = new SnakeSegment(element.GameObject);
+            _segments.Add(element, segment);
+            return segment;
+        }
+        var t = element.Transform;
+        segment.Position = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        segment.StartRotation = segment.TargetRotation = t.LocalRotation;
+        return segment;
+    }
+
+    protected override void OnDestroyElement(Component element)
+    {
+        _segments.Remove(element);
+        base.OnDestroyElement(element);
+    }
 }

@@ -19,7 +19,13 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     internal ImpComponent<ISnake>? snake;
     internal SnakeSegmentSettings? segmentSettings;
 
-    private readonly List<SnakeSegment> segments = new();
+    // Segment objects are renamed as they move along the body; the names are made once per index, not per change.
+    private const int NamedSegments = 300;
+    private static readonly List<string> SegmentNames = new(NamedSegments + 1);
+    private static readonly List<string> TailNames = new(NamedSegments + 1);
+
+    // Room for a grown snake's body, so growing does not regrow the list one doubling at a time.
+    private readonly List<SnakeSegment> segments = new(128);
     private Transform? parentTransform;
     private SnakeSegmentPool? pool;
 
@@ -53,7 +59,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         var scale = settings.StartingSegmentSize;
         for (var i = 0; i < count; i++)
         {
-            var name = i == count - 1 ? "Tail" : i == 0 ? "Head" : $"Segment - {i}";
+            var name = i == count - 1 ? "Tail" : i == 0 ? "Head" : SegmentName(i);
             var layer = i == 0 ? settings.HeadLayer : settings.BodyLayer;
             var position = origin - d * (settings.BodyDistance * (i + 1));
             var segment = MakeSegment(name, layer, position, angle, scale);
@@ -74,7 +80,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         var tail = Tail;
         var tailPlacement = tail.ClientInfo.Placement;
         var size = Entity.Scaler.Size;
-        var segment = MakeSegment($"Segment - {TailIndex}", Settings.BodyLayer, tail.Position, tailPlacement.LocalRotation, size);
+        var segment = MakeSegment(SegmentName(TailIndex), Settings.BodyLayer, tail.Position, tailPlacement.LocalRotation, size);
         segment.ClientInfo.Placement.SiblingIndex = tailPlacement.SiblingIndex;
         var index = TailIndex;
         segments.Insert(index, segment);
@@ -96,7 +102,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         segments.RemoveAt(index);
         Tail.Position = removed.Position;
         Tail.ClientInfo.Placement.SetAsLastSibling();
-        Tail.ClientInfo.SceneObject.Name = $"Tail - {TailIndex}";
+        Tail.ClientInfo.SceneObject.Name = TailName(TailIndex);
     }
 
     /// <summary>Returns every segment but the head to the pool and hides the head.</summary>
@@ -111,6 +117,21 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         {
             segments[0].ClientInfo.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// Gives the last segment, the hidden head of a dead snake, back to the pool just before the snake's object goes, so
+    /// that every death does not cost the pool a segment. The snake has no segments after it.
+    /// </summary>
+    public void ReleaseAllSegments()
+    {
+        for (var i = segments.Count - 1; i >= 0; i--)
+        {
+            Pool.ReleaseElement(ElementOf(segments[i]));
+        }
+        segments.Clear();
+        Head = null;
+        Tail = null;
     }
 
     public bool ShouldRemoveSegment(float realMass) =>
@@ -178,7 +199,22 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         placement.LocalScale = new Vector3(scale, scale, scale);
         go.Name = name;
         go.Layer = LayerManager.GetLayer(layer);
-        return new SnakeSegment(go);
+        return Pool.SegmentOf(element);
+    }
+
+    private static string SegmentName(int index) => CachedName(SegmentNames, "Segment - ", index);
+
+    private static string TailName(int index) => CachedName(TailNames, "Tail - ", index);
+
+    private static string CachedName(List<string> names, string prefix, int index)
+    {
+        // The longest authored body has under 300 segments: name them all at once rather than one new length at a time.
+        var wanted = Math.Max(index, NamedSegments);
+        while (names.Count <= wanted)
+        {
+            names.Add(prefix + names.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return names[index];
     }
 
     private static Component ElementOf(SnakeSegment segment) => segment.ClientInfo.SceneObject.Components[0];

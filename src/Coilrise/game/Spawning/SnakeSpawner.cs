@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
 using Coilrise.Bot;
 using Coilrise.Game.Appearance;
 using Coilrise.Game.Catalogue;
@@ -18,6 +19,8 @@ namespace Coilrise.Game.Spawning;
 /// </summary>
 public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
 {
+    private const int DeadSnakesAwaitingDestroy = 4;
+
     private const int spawnRadius = 10;
     private const string DEFAULT_COLOR = "0081";
     private const float MinSpawnPointGap = 20f;
@@ -51,6 +54,8 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
 
     public IEnumerator Initialize()
     {
+        // Every snake the match may hold at once, the player's included, plus the dead ones waiting for their destroy.
+        DropTables.Reserve(Math.Max(startingBotCount, maxBotCount) + 1 + DeadSnakesAwaitingDestroy);
         yield return ComputeSpawnPoints(startingBotCount + 1);
         for (var i = 0; i < startingBotCount; i++)
         {
@@ -265,9 +270,10 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
             yield break;
         }
         yield return Wait.Seconds(3f);
+        var check = Wait.Seconds(5f);
         while (game is not null && !game.IsGameOver)
         {
-            yield return Wait.Seconds(5f);
+            yield return check;
             if (game.Snakes.Count <= maxBotCount)
             {
                 SpawnBotSnake(true);

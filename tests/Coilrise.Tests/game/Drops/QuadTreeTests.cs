@@ -140,4 +140,34 @@ public sealed class QuadTreeTests
             Log.MessageReceived -= Collect;
         }
     }
+
+    [Fact]
+    public void Nodes_merged_away_serve_later_splits_and_the_reserve_is_used_first()
+    {
+        var tree = new QuadTree<DropQuadEntity>(new AABB(Vector2.Zero, 50f), 2, 9, reservedNodes: 6);
+        var a = At(-30, -30);
+        var b = At(30, -30);
+        var c = At(-30, 30);
+        tree.Add(a);
+        tree.Add(b);
+        tree.Add(c);
+        Assert.Equal(2, tree.SpareNodeCount);
+        Assert.Equal(5, tree.CountNodes());
+
+        Assert.True(tree.Remove(c));
+        tree.ClearEmpty();
+        Assert.Equal(6, tree.SpareNodeCount);
+        Assert.Equal(1, tree.CountNodes());
+
+        // The same split again, from spares: every child starts empty at its own square.
+        var d = At(30, 30);
+        tree.Add(d);
+        Assert.Equal(2, tree.SpareNodeCount);
+        Assert.Equal(new[] { a.Id }, tree.GetQuadTree(Quadrant.BottomLeft).GetAllEntities().Select(e => e.Id));
+        Assert.Equal(new[] { b.Id }, tree.GetQuadTree(Quadrant.BottomRight).GetAllEntities().Select(e => e.Id));
+        Assert.Empty(tree.GetQuadTree(Quadrant.TopLeft).GetAllEntities());
+        Assert.Equal(new[] { d.Id }, tree.GetQuadTree(Quadrant.TopRight).GetAllEntities().Select(e => e.Id));
+        Assert.Equal(new AABB(new Vector2(25, 25), 25f), tree.GetQuadTree(Quadrant.TopRight).Box);
+        Assert.Equal(2, tree.GetQuadTree(Quadrant.TopRight).Depth);
+    }
 }

@@ -3,6 +3,7 @@ using Coilrise.Abstraction;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Snake;
 using Engine.Core;
+using Engine.Scenes;
 using Framework.Helpers;
 using static Coilrise.Tests.Game.Match.MatchFixture;
 
@@ -72,8 +73,15 @@ public sealed class MatchTests
         Assert.Equal(1, killer.KillCount);
         match.Step(179);
         Assert.True(a.SceneObject.IsAlive);
+        var pool = SceneManager.FindFirst<SnakeSegmentPool>()!;
+        var idle = pool.CountInactive;
+        var body = a.SegmentsLogic.Segments.Select(s => s.ClientInfo.SceneObject).ToList();
         match.Step(2);
         Assert.False(a.SceneObject.IsAlive);
+        // Its segments, head included, went back to the pool whole rather than down with the snake.
+        Assert.Equal(idle + body.Count, pool.CountInactive);
+        Assert.All(body, go => Assert.True(go.IsAlive && !go.ActiveSelf));
+        Assert.Null(a.Head);
     }
 
     [Theory]
