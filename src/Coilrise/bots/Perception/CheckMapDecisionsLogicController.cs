@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
 using Framework.Logging;
 
 namespace OphixBots;
@@ -67,6 +68,50 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         }
         DangerPosition = head + Sum(d) / d.Count;
         return true;
+    }
+
+    /// <summary>True when a drop other than an orb, in the snake's nearby-drop table, lies within the radius of the look point.</summary>
+    public bool AreDropsNearby(float lookRadius)
+    {
+        traitLookRadius = lookRadius;
+        return Snake?.DropSynchronizer is { } sync && ArePositionsNearbyExclude(sync.Drops, DropTypes.Orb, BotLookPosition, lookRadius);
+    }
+
+    /// <summary>True when an orb of the snake's nearby-drop table lies within the radius of the look point.</summary>
+    public bool AreOrbsNearby(float lookRadius)
+    {
+        orbLookRadius = lookRadius;
+        return Snake?.DropSynchronizer is { } sync && ArePositionsNearby(sync.Drops, DropTypes.Orb, BotLookPosition, lookRadius);
+    }
+
+    /// <summary>True at the first record whose type differs from <paramref name="typeToExclude"/> within the radius (inclusive).</summary>
+    public bool ArePositionsNearbyExclude(Dictionary<int, DropQuadEntity> drops, string typeToExclude, Vector2 lookPosition, float lookRadius)
+    {
+        var r2 = lookRadius * lookRadius;
+        foreach (var pair in drops)
+        {
+            var drop = pair.Value;
+            if (!string.Equals(drop.Type, typeToExclude, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True at the first record of type <paramref name="type"/> within the radius (inclusive).</summary>
+    public bool ArePositionsNearby(Dictionary<int, DropQuadEntity> drops, string type, Vector2 lookPosition, float lookRadius)
+    {
+        var r2 = lookRadius * lookRadius;
+        foreach (var pair in drops)
+        {
+            var drop = pair.Value;
+            if (string.Equals(drop.Type, type, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True when the local player's snake is alive and its head closer than the radius to the look point.</summary>
