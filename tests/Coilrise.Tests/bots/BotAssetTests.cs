@@ -18,9 +18,9 @@ public sealed class BotAssetTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     [Theory]
-    [InlineData("basic", 3f, 0.33f)]
-    [InlineData("easy", 2.2f, 0.4f)]
-    public void TheShippedProfilesAreFoundByNameAndStartRoaming(string profileName, float lookDistance, float timeoutFactor)
+    [InlineData("basic", 3f, 0.33f, "Bots/States/Roam")]
+    [InlineData("easy", 2.2f, 0.4f, "Bots/States/Easy/Roam")]
+    public void TheShippedProfilesAreFoundByNameAndStartRoaming(string profileName, float lookDistance, float timeoutFactor, string roamState)
     {
         var system = Resources.Load<OphixBotSystemData>(OphixBotSystemData.ResourceName);
 
@@ -31,7 +31,7 @@ public sealed class BotAssetTests : IDisposable
         Assert.Equal(lookDistance, profile.LookOriginDistance);
         Assert.Equal(timeoutFactor, profile.SkillLevelTimeoutFactor);
         var roam = Assert.IsType<State>(profile.InitialState);
-        Assert.Same(Resources.Load<State>("Bots/States/Roam"), roam);
+        Assert.Same(Resources.Load<State>(roamState), roam);
         Assert.Contains(roam.OnUpdateActions, a => a is MoveAction);
         Assert.NotEmpty(roam.Transitions);
         Assert.NotNull(system.KeepCurrentState);

@@ -203,7 +203,8 @@ public sealed class DestinationActionsLogicController : IOphixBotLogicController
             return false;
         }
         var gap = Vector2.Distance(TargetHeadPosition, TargetTailPosition);
-        var hit = Physics2D.Raycast(_stateController.TargetMidPoint, -(_stateController.EscapeDirection() * EscapeRayScale));
+        // Cast away from the bot: EscapeDirection points from the midpoint to the head, and the scale is negative.
+        var hit = Physics2D.Raycast(_stateController.TargetMidPoint, _stateController.EscapeDirection() * EscapeRayScale);
         return minGapDistance <= gap && gap <= maxGapDistance && hit.Collider is not null;
     }
 
