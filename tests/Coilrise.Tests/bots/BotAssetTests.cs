@@ -62,6 +62,59 @@ public sealed class BotAssetTests : IDisposable
         Assert.Empty(_assets.Errors);
     }
 
+    // Every state a profile can reach, and the node types its states hold: each profile has a graph of its own, and
+    // both graphs roam, eat orbs and drops, react to the player, avoid bodies and the border, escape and visit vaults.
+    [Theory]
+    [InlineData("basic", true)]
+    [InlineData("easy", false)]
+    public void EachProfileHasItsOwnGraphCoveringWhatComputerSnakesDo(string profileName, bool boosts)
+    {
+        var system = Resources.Load<OphixBotSystemData>(OphixBotSystemData.ResourceName);
+        var states = Reachable(BotInputController.SelectProfile(system, profileName).InitialState!, system.KeepCurrentState!);
+        var other = Reachable(BotInputController.SelectProfile(system, profileName == "basic" ? "easy" : "basic").InitialState!, system.KeepCurrentState!);
+
+        Assert.Empty(states.Intersect(other));
+        Assert.DoesNotContain(system.KeepCurrentState, states);
+        var actions = states.SelectMany(s => s.OnEnterActions.Concat(s.OnUpdateActions).Concat(s.OnExitActions)).Select(a => a.GetType()).ToHashSet();
+        var decisions = states.SelectMany(s => s.Transitions).Select(t => t.Decision!.GetType()).ToHashSet();
+        Assert.Superset(new HashSet<Type>
+        {
+            typeof(MoveAction), typeof(SetDestinationToRandomPosition), typeof(SetDestinationToNearbyOrb), typeof(SetDestinationToNearestDrop),
+            typeof(SetDestinationAwayFromDanger), typeof(SetDestinationAwayFromOphix), typeof(SetDestinationToFrontOfTarget), typeof(SetDestinationToFightBack),
+            typeof(SetDestinationToEscapeTrap), typeof(SetDestinationToVault), typeof(SetDestinationToPatrolVault), typeof(SetBoostingValue),
+        }, actions);
+        Assert.Superset(new HashSet<Type>
+        {
+            typeof(HasDied), typeof(IsBlocked), typeof(IsSurrounded), typeof(HasOrbsNearby), typeof(HasDropsNearby), typeof(HasOphixsNearby),
+            typeof(HasAnotherOphixInView), typeof(IsAfraidOfAnotherOphix), typeof(WillFightBack), typeof(HasTargetDied), typeof(ShouldGoToVault),
+            typeof(HasArrivedAtVault), typeof(IsVaultUnlocked), typeof(IsTiredOfChasingOrbs), typeof(HasTimedOut),
+        }, decisions);
+        var boostsSomewhere = states.SelectMany(s => s.OnEnterActions).OfType<SetBoostingValue>().Any(b => b._boostActive);
+        Assert.Equal(boosts, boostsSomewhere);
+        Assert.Empty(_assets.Errors);
+    }
+
+    private static HashSet<State> Reachable(State start, State keep)
+    {
+        var seen = new HashSet<State>();
+        var open = new Stack<State>();
+        open.Push(start);
+        while (open.Count > 0)
+        {
+            var state = open.Pop();
+            if (ReferenceEquals(state, keep) || !seen.Add(state))
+            {
+                continue;
+            }
+            foreach (var t in state.Transitions)
+            {
+                open.Push(t.TrueState!);
+                open.Push(t.FalseState!);
+            }
+        }
+        return seen;
+    }
+
     [Fact]
     public void TheShippedNamePoolHoldsManyShortDistinctNames()
     {
