@@ -74,7 +74,7 @@ public sealed class BotAssetTests : IDisposable
         var other = Reachable(BotInputController.SelectProfile(system, profileName == "basic" ? "easy" : "basic").InitialState!, system.KeepCurrentState!);
 
         Assert.Empty(states.Intersect(other));
-        Assert.DoesNotContain(system.KeepCurrentState, states);
+        Assert.DoesNotContain(system.KeepCurrentState!, states);
         var actions = states.SelectMany(s => s.OnEnterActions.Concat(s.OnUpdateActions).Concat(s.OnExitActions)).Select(a => a.GetType()).ToHashSet();
         var decisions = states.SelectMany(s => s.Transitions).Select(t => t.Decision!.GetType()).ToHashSet();
         Assert.Superset(new HashSet<Type>

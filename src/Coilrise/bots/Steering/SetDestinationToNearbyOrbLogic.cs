@@ -1,24 +1,30 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Drops;
+using Engine.Core;
 
 namespace OphixBots;
 
 /// <summary>
 /// Picks an orb to go for: among the orbs in view that are not too near the head, the one nearest their mean, so the
 /// bot heads into the thickest cluster rather than to the single nearest orb. The position lists are this bot's own and
-/// are reused by every pick.
+/// are reused by every pick. A pick scans the whole nearby-drop table (a thousand drops in a full arena), which the
+/// registry refills only every third frame, so a bot asking every frame with the same radius picks at most every third
+/// frame and keeps its destination in between.
 /// </summary>
 public sealed class SetDestinationToNearbyOrbLogic
 {
     private const float TooNearInRadii = 6f;
     private const float TooCloseToBodyDistance = 1.5f;
+    private const int PickInterval = 3;
 
     private readonly DestinationActionsLogicController _logicController;
     private readonly ISnake? snake;
     private readonly List<Vector2> _inView = new(64);
     private readonly List<Vector2> _kept = new(64);
     private readonly List<Vector2> _overBody = new(64);
+    private int _nextPickFrame = int.MinValue;
+    private float _pickRadius = float.NaN;
 
     public SetDestinationToNearbyOrbLogic(DestinationActionsLogicController logicController, ISnake? snake)
     {
@@ -35,6 +41,13 @@ public sealed class SetDestinationToNearbyOrbLogic
             return;
         }
         var r = _logicController.OrbLookRadius;
+        var frame = Time.FrameCount;
+        if (frame < _nextPickFrame && r == _pickRadius)
+        {
+            return;
+        }
+        _nextPickFrame = frame + PickInterval;
+        _pickRadius = r;
         var orbs = GetEveryOrbPositionInViewRadius(sync.Drops, _logicController.BotLookPosition, r * r);
         var kept = FilterOutOrbsTooNearToHead(orbs, snake, TooNearInRadii * snake.Scaler.Radius);
         if (kept.Count == 0)
