@@ -4,10 +4,12 @@ using Coilrise.Bot;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Match;
+using Coilrise.Game.Minimap;
 using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
 using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
+using Coilrise.Game.Vaults;
 using Coilrise.Game.Painting;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
@@ -59,6 +61,7 @@ public static class SnakeGameSceneBuilder
         services.AddComponent<PoolManager>();
         services.AddComponent<MatchReport>();
         AddDrops(services, dropData);
+        BuildVaults(services);
         var spawner = services.AddComponent<SnakeSpawner>();
         spawner.startingBotCount = StartingBots;
         spawner.maxBotCount = MaxBots;
@@ -83,6 +86,7 @@ public static class SnakeGameSceneBuilder
         var canvas = NewCanvas("MatchCanvas", 10);
         authoring.Workspace("loading_overlay", AddLoadingOverlay(NewCanvas("LoadingCanvas", 100)));
         AddScreenControls(canvas);
+        BuildMinimap(canvas);
         services.AddComponent<ReturnToTitle>();
         authoring.Finish();
     }
@@ -162,6 +166,19 @@ public static class SnakeGameSceneBuilder
         services.AddComponent<DropReport>();
     }
 
+    /// <summary>The vault cycle, its authored looks and the holder its vault object lives under.</summary>
+    private static void BuildVaults(GameObject services)
+    {
+        var data = Resources.Load<VaultManagerData>("Vaults/VaultManagerData");
+        var manager = services.AddComponent<VaultManager>();
+        data.ApplyTo(manager);
+        manager._vaultHolder = new GameObject("Vaults").Transform;
+        manager._vaultDropPrefab = VaultTemplate.Register();
+#if DEBUG
+        services.AddComponent<VaultDebugKeys>().manager = manager;
+#endif
+    }
+
     private static void AddProfileServices()
     {
         var profile = new GameObject("Profile");
@@ -232,6 +249,10 @@ public static class SnakeGameSceneBuilder
         text.Color = Color.FromHex("#F4F1DE");
         return container.GameObject;
     }
+
+    /// <summary>The minimap in the overlay's top-left corner, clear of the controls below and the leaderboard on the right.</summary>
+    private static void BuildMinimap(Canvas canvas) =>
+        MinimapPanel.Build(canvas.Transform, Resources.Load<MinimapData>("Minimap/MinimapData"));
 
     private static void AddScreenControls(Canvas canvas)
     {

@@ -24,6 +24,7 @@ public static class SoundBank
         ["vault_shake"] = SoundEffects.VaultShake,
         ["vault_open"] = SoundEffects.VaultOpen,
         ["vault_gone"] = SoundEffects.VaultGone,
+        ["vault_dome"] = SoundEffects.VaultDome,
         ["ui_click"] = SoundEffects.UiClick,
         ["ui_toggle"] = SoundEffects.UiToggle,
     };

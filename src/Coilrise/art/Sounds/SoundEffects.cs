@@ -13,6 +13,9 @@ internal static class SoundEffects
     private static readonly Envelope Tick = new(0.001f, 0.015f, 0.2f, 0.01f);
     private static readonly Envelope Swell = new(0.08f, 0.1f, 0.8f, 0.2f);
 
+    /// <summary>Full level from the first sample to the last: for clips that loop.</summary>
+    private static readonly Envelope Held = new(0f, 0f, 1f, 0f);
+
     /// <summary>Three neighbouring pitches, so a run of pickups sparkles instead of droning.</summary>
     public static AudioClip Orb(string name, int variant)
     {
@@ -85,6 +88,18 @@ internal static class SoundEffects
     public static AudioClip VaultGone(string name) => Synth.Render(name,
         new Tone(Waveform.Sine, 950f, 0.36f, Thud) { Gain = 0.4f, EndFrequency = 280f },
         new Tone(Waveform.Noise, 1800f, 0.3f, Swell) { Gain = 0.12f, EndFrequency = 500f, Seed = 47 });
+
+    /// <summary>
+    /// The dome's hum, made to loop: every partial completes whole cycles in the clip's one second, and the two
+    /// pairs a hertz apart beat once per loop, so the field throbs gently without a seam.
+    /// </summary>
+    public static AudioClip VaultDome(string name) => Synth.Render(name,
+        new Tone(Waveform.Sine, 110f, 1f, Held) { Gain = 0.3f },
+        new Tone(Waveform.Sine, 111f, 1f, Held) { Gain = 0.22f },
+        new Tone(Waveform.Triangle, 220f, 1f, Held) { Gain = 0.07f },
+        new Tone(Waveform.Sine, 330f, 1f, Held) { Gain = 0.06f },
+        new Tone(Waveform.Sine, 880f, 1f, Held) { Gain = 0.03f },
+        new Tone(Waveform.Sine, 881f, 1f, Held) { Gain = 0.03f });
 
     public static AudioClip UiClick(string name) => Synth.Render(name,
         new Tone(Waveform.Square, 1900f, 0.025f, Tick) { Gain = 0.18f, Duty = 0.25f },

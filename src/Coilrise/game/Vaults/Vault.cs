@@ -1,0 +1,313 @@
+using System.Collections;
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Sound;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweening;
+using Framework.Components;
+
+namespace Coilrise.Game.Vaults;
+
+/// <summary>
+/// The scene object of one vault: it pops up with its dome, keeps its own clock while the dome shrinks, shakes open
+/// just before the manager drops its trait, and closes and sinks away a little later. The manager reuses it.
+/// </summary>
+public sealed class Vault : BaseComponent
+{
+    public const string AppearSound = "vault_appear";
+    public const string ShakeSound = "vault_shake";
+    public const string OpenSound = "vault_open";
+    public const string GoneSound = "vault_gone";
+
+    private const float ShimmerSpeed = 3f;
+    private const float RingTurnSpeed = 14f;
+
+    internal float _vaultEntranceDuration = 0.2f;
+    internal float _glowEntranceDuration = 0.2f;
+    internal float _vaultShakeDuration = 0.5f;
+    internal GameObject? _glowParent;
+    internal SpriteRenderer? _glow;
+    internal SpriteRenderer? _glowRing;
+    internal SpriteRenderer? _vaultClose;
+    internal SpriteRenderer? _vaultOpen;
+    internal GameObject? _blueSmoke;
+    internal GameObject? _goldSmoke;
+    internal GameObject? _vault;
+    internal AudioSource? domeSfx;
+
+    private double _currentLifetime;
+    private double _unlockTime;
+    private double _totalLifetime;
+    private bool _isUnlocked;
+    private IAudioManager? audio;
+    internal float _forceFieldSize = 8f;
+    internal float _forceFieldEndPercentage;
+
+    private double _showTime;
+    private double _showUnlockTime;
+    private double _showDespawnTime;
+    private float _domeLevel;
+    private Sequence? _sequence;
+    private Tween? _glowShrink;
+    private Tween? _domeFade;
+    private Tween? _openSound;
+    private Action? _startClock;
+    private Action? _showOpen;
+    private Action? _showClosed;
+    private Action? _deactivate;
+    private Action? _playOpen;
+    private Action? _stopDome;
+
+    /// <summary>One authored vault look: its colour and its four sprites.</summary>
+    public sealed class VaultType
+    {
+        public VaultColor Color;
+        public Sprite? Glow;
+        public Sprite? GlowRing;
+        public Sprite? Close;
+        public Sprite? Open;
+    }
+
+    /// <summary>The appearance: the body pops up, then the dome grows.</summary>
+    public float FadeInDuration => _vaultEntranceDuration + _glowEntranceDuration;
+
+    /// <summary>The opening: the shake, a squeeze and the pop of the open body.</summary>
+    public float VaultOpeningDuration => 2f * _vaultEntranceDuration + _vaultShakeDuration;
+
+    /// <summary>The vanishing: closing, a pause and the sinking.</summary>
+    public float FadeOutDuration => 3f * _vaultEntranceDuration + 0.3f;
+
+    /// <summary>The vault's own clock: seconds of the manager's clock, behind it by the appearance.</summary>
+    public double CurrentLifetime => _currentLifetime;
+
+    /// <summary>True once the opening animation has started.</summary>
+    public bool IsUnlocked => _isUnlocked;
+
+    /// <summary>The dome's level (0..1) before it is made quieter by the distance to the camera.</summary>
+    public float DomeLevel => _domeLevel;
+
+    public void Set(float forceFieldSize, float forceFieldEndPercentage)
+    {
+        _forceFieldSize = forceFieldSize;
+        _forceFieldEndPercentage = forceFieldEndPercentage;
+    }
+
+    /// <summary>
+    /// Brings the vault up at <paramref name="position"/> wearing <paramref name="vaultType"/>: it opens at
+    /// <paramref name="unlockTime"/> and vanishes <paramref name="despawnTime"/> seconds later (clock seconds).
+    /// </summary>
+    public void Show(VaultType vaultType, double currentNetworkTime, double unlockTime, double despawnTime, Vector2 position, ISnakeGame game)
+    {
+        ArgumentNullException.ThrowIfNull(vaultType);
+        ArgumentNullException.ThrowIfNull(game);
+        audio = game.Resolve<IAudioManager>();
+        KillAnimations();
+        Transform.Position = new Vector3(position, 0f);
+        _isUnlocked = false;
+        ShowBody(open: false);
+        _glowParent?.SetActive(true);
+        GameObject.SetActive(true);
+        if (_glowParent is not null)
+        {
+            _glowParent.Transform.LocalScale = Vector3.Zero;
+            _glowParent.Transform.LocalRotation = 0f;
+        }
+        if (_vault is not null)
+        {
+            _vault.Transform.LocalScale = Vector3.Zero;
+            _vault.Transform.LocalPosition = Vector3.Zero;
+            _vault.Transform.LocalRotation = 0f;
+        }
+        SetSprite(_glow, vaultType.Glow);
+        SetSprite(_glowRing, vaultType.GlowRing);
+        SetSprite(_vaultClose, vaultType.Close);
+        SetSprite(_vaultOpen, vaultType.Open);
+        _blueSmoke?.SetActive(vaultType.Color == VaultColor.Blue);
+        _goldSmoke?.SetActive(vaultType.Color == VaultColor.Gold);
+
+        _showTime = currentNetworkTime;
+        _showUnlockTime = unlockTime;
+        _showDespawnTime = despawnTime;
+        var sequence = Tweens.Sequence();
+        if (_vault is not null)
+        {
+            sequence.Append(_vault.Transform.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce));
+        }
+        if (_glowParent is not null)
+        {
+            sequence.Append(_glowParent.Transform.ScaleTo(_forceFieldSize, _glowEntranceDuration));
+        }
+        else
+        {
+            sequence.AppendInterval(_glowEntranceDuration);
+        }
+        sequence.AppendCallback(_startClock ??= StartClock);
+        _sequence = sequence.SetTarget(this);
+        audio?.PlaySFX(AppearSound, Transform.Position);
+    }
+
+    protected override void Update()
+    {
+        if (_glowParent is { ActiveSelf: true })
+        {
+            var t = Time.ElapsedAsDouble;
+            if (_glowRing is not null)
+            {
+                _glowRing.Transform.LocalRotation = (float)(t * RingTurnSpeed % 360.0);
+            }
+            if (_glow is not null)
+            {
+                _glow.Alpha = 0.82f + 0.18f * MathF.Sin((float)(t * ShimmerSpeed % (Math.PI * 2)));
+            }
+        }
+        if (domeSfx is { IsPlaying: true })
+        {
+            domeSfx.Volume = _domeLevel * EngineSoundOutput.Attenuation(Transform.Position);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        KillAnimations();
+        domeSfx?.Stop();
+        _domeLevel = 0f;
+    }
+
+    protected override void OnDestroy() => KillAnimations();
+
+    private void StartClock()
+    {
+        _sequence = null;
+        _currentLifetime = _showTime;
+        _unlockTime = _showUnlockTime - VaultOpeningDuration;
+        _totalLifetime = _showUnlockTime + _showDespawnTime - FadeOutDuration;
+        StartRoutine(Clock());
+    }
+
+    private IEnumerator Clock()
+    {
+        yield return Wait.EndOfFrame;
+        if (_glowParent is not null)
+        {
+            _glowShrink = _glowParent.Transform
+                .ScaleTo(_forceFieldSize * _forceFieldEndPercentage, (float)Math.Max(0.0, _totalLifetime - _currentLifetime))
+                .SetEase(Ease.Linear);
+        }
+        StartDome();
+        while (true)
+        {
+            if (_currentLifetime >= _totalLifetime)
+            {
+                Hide();
+                yield break;
+            }
+            _currentLifetime += Time.DeltaTime;
+            if (_currentLifetime >= _unlockTime && !_isUnlocked)
+            {
+                Unlock();
+            }
+            yield return null;
+        }
+    }
+
+    private void StartDome()
+    {
+        if (domeSfx is null || domeSfx.Clip is null)
+        {
+            return;
+        }
+        _domeLevel = 0f;
+        domeSfx.Volume = 0f;
+        domeSfx.Loop = true;
+        domeSfx.Play();
+        _domeFade = Tweens.To(() => _domeLevel, v => _domeLevel = v, 1f, 0.5f).SetEase(Ease.Linear).SetTarget(this);
+    }
+
+    /// <summary>The opening animation; it ends on the vault's clock at the opening time.</summary>
+    private void Unlock()
+    {
+        _isUnlocked = true;
+        _glowShrink?.Kill();
+        _glowParent?.SetActive(false);
+        audio?.PlaySFX(ShakeSound, Transform.Position);
+        _openSound = Tweens.DelayedCall(1.6f, _playOpen ??= PlayOpen, unscaled: true).SetTarget(this);
+        _domeFade?.Kill();
+        _domeFade = Tweens.To(() => _domeLevel, v => _domeLevel = v, 0f, 3f).SetEase(Ease.Linear)
+            .OnComplete(_stopDome ??= StopDome).SetTarget(this);
+        if (_vault is null)
+        {
+            ShowBody(open: true);
+            return;
+        }
+        var body = _vault.Transform;
+        _sequence = Tweens.Sequence()
+            .Append(body.ShakePosition(_vaultShakeDuration, 0.1f, 15, 90f, fadeOut: true))
+            .Join(body.ShakeRotation(_vaultShakeDuration, 15f, 25, 90f, fadeOut: true))
+            .Append(body.ScaleTo(0.8f, _vaultEntranceDuration))
+            .AppendCallback(_showOpen ??= () => ShowBody(open: true))
+            .Append(body.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce))
+            .SetTarget(this);
+    }
+
+    /// <summary>The vanish animation: the door closes again and the vault sinks away.</summary>
+    private void Hide()
+    {
+        audio?.PlaySFX(GoneSound, Transform.Position);
+        if (_vault is null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        var body = _vault.Transform;
+        _sequence?.Kill();
+        _sequence = Tweens.Sequence()
+            .Append(body.ScaleTo(0.8f, _vaultEntranceDuration))
+            .AppendCallback(_showClosed ??= () => ShowBody(open: false))
+            .Append(body.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce))
+            .AppendInterval(0.3f)
+            .Append(body.ScaleTo(0f, _vaultEntranceDuration).SetEase(Ease.InBounce))
+            .AppendCallback(_deactivate ??= () => GameObject.SetActive(false))
+            .SetTarget(this);
+    }
+
+    private void PlayOpen()
+    {
+        _openSound = null;
+        audio?.PlaySFX(OpenSound, Transform.Position);
+    }
+
+    private void StopDome()
+    {
+        _domeFade = null;
+        domeSfx?.Stop();
+    }
+
+    private void ShowBody(bool open)
+    {
+        _vaultClose?.GameObject.SetActive(!open);
+        _vaultOpen?.GameObject.SetActive(open);
+    }
+
+    private void KillAnimations()
+    {
+        _sequence?.Kill();
+        _sequence = null;
+        _glowShrink?.Kill();
+        _glowShrink = null;
+        _domeFade?.Kill();
+        _domeFade = null;
+        _openSound?.Kill();
+        _openSound = null;
+        StopAllRoutines();
+    }
+
+    private static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
+    {
+        if (renderer is not null)
+        {
+            renderer.Sprite = sprite;
+        }
+    }
+}
