@@ -87,6 +87,31 @@ public sealed class BotDebugToolTests
     }
 
     [Fact]
+    public void TheOverlayDrawsEachCircleAsARingOfDotsAroundItsCentreOnScreen()
+    {
+        using var match = BotArena.StartedMatch(new SnakePlan(new(-20, -20), 0), new SnakePlan(new(30, 30), 0, IsPlayer: true));
+        var brain = BotArena.AttachBrain(match.Snake(0));
+        brain.TransitionToState(brain.BotConfig!.InitialState);
+        brain.DestinationActionsLogicController!.SetDestinationToPosition(Vector2.Zero);
+        var camera = new Engine.Core.GameObject("Camera").AddComponent<Engine.Rendering.Camera2D>();
+        camera.OrthographicSize = 10f;
+        var renderer = new Engine.Rendering.RecordingRenderer();
+        var overlay = (Engine.Rendering.IScreenDrawable)Activator.CreateInstance(typeof(BotDebugOverlay), nonPublic: true)!;
+        var centre = camera.WorldToScreen(Vector2.Zero);
+        var unit = camera.PixelsPerUnit;
+
+        overlay.DrawScreen(renderer);
+        Assert.Empty(renderer.Rects);
+
+        BotDebugOverlay.Enabled = true;
+        overlay.DrawScreen(renderer);
+        var destinationDots = renderer.Rects.Where(r => r.Color == OphixBotDebugger.TraitColor).ToList();
+        Assert.NotEmpty(destinationDots);
+        Assert.All(destinationDots, r => Assert.Equal(unit, Vector2.Distance(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), centre), 1));
+        BotDebugOverlay.Enabled = false;
+    }
+
+    [Fact]
     public void TheTestersRuleMirrorsTheDangerThroughThePosition()
     {
         Assert.Equal(new Vector2(7f, -1f), BotTester.SetDestinationAwayFromDanger(new Vector2(4f, 1f), new Vector2(1f, 3f)));
