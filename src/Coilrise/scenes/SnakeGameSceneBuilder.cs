@@ -96,7 +96,11 @@ public static class SnakeGameSceneBuilder
 
     private static void RegisterTemplates(OphixData snakeData, SnakeSegmentSettings segmentSettings, CameraSettings cameraSettings)
     {
-        Template.Register(SegmentTemplate, SnakePainting.BuildSegment);
+        Template.Register(SegmentTemplate, root =>
+        {
+            SnakePainting.BuildSegment(root);
+            AddSegmentCollider(root);
+        });
         Template.Register(BotTemplate, root =>
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
@@ -127,6 +131,18 @@ public static class SnakeGameSceneBuilder
         culling.snake = logic;
         culling.distanceThreshold = SegmentRenderToggle.DefaultDistanceThreshold;
         culling.active = true;
+    }
+
+    /// <summary>
+    /// The solid circle of a body segment that the bots' physics queries see: on a child object of the Default layer, so
+    /// both the destination-safe check (Default only) and the escape ray (every ray-cast layer) meet snake bodies, while
+    /// the segment itself keeps its head or body layer. Its radius is the snake's collision radius (0.55 of its size,
+    /// which is the segment's scale).
+    /// </summary>
+    public static void AddSegmentCollider(GameObject segment)
+    {
+        var solid = new GameObject("Solid", segment.Transform);
+        solid.AddComponent<Engine.Physics.CircleCollider2D>().Radius = 0.55f;
     }
 
     /// <summary>The mouse does not steer while the pointer is over the interface or the on-screen controls are held.</summary>

@@ -40,6 +40,10 @@ public sealed class OphixBotConfig : DataAsset
         CheckNotNegative(nameof(_timeToActivateAI), _timeToActivateAI);
         CheckNotNegative(nameof(_lookOriginDistance), _lookOriginDistance);
         CheckNotNegative(nameof(_skillLevelTimeoutFactor), _skillLevelTimeoutFactor);
+        if (_initialState is null)
+        {
+            throw Invalid(nameof(_initialState), "a profile needs the state its bots start in");
+        }
         CheckStates(nameof(_orbWatchingStates), _orbWatchingStates);
         CheckStates(nameof(_traitWatchingStates), _traitWatchingStates);
         CheckStates(nameof(_ophixWatchingStates), _ophixWatchingStates);

@@ -34,6 +34,9 @@ public sealed class OphixBotStateController : BaseStateController
     private ImpComponent<ISnake>? snake;
     private int _currentScore;
     private ISnake? subscribed;
+    private double _spawnTime = -1d;
+    private ISnakeGame? _vaultGame;
+    private IVaultManager? _vaultManager;
 
     public IReadOnlyList<IOphixBotLogicController> LogicControllers => _logicControllers;
 
@@ -55,14 +58,32 @@ public sealed class OphixBotStateController : BaseStateController
     /// <summary>At least 2 once initialised.</summary>
     public int SkillLevel { get; set; }
 
-    /// <summary>The bot keeps no kill count of its own.</summary>
-    public int KillCount => 0;
+    /// <summary>The snakes this bot's snake has killed, as the match counts them.</summary>
+    public int KillCount => Snake?.KillCount ?? 0;
 
-    /// <summary>The bot keeps no play time of its own.</summary>
-    public double PlayTime => 0d;
+    /// <summary>Game seconds since the snake last spawned; 0 before its first spawn.</summary>
+    public double PlayTime => _spawnTime < 0d ? 0d : Time.ElapsedAsDouble - _spawnTime;
 
-    /// <summary>The bot keeps no count of collected traits of its own.</summary>
-    public int TraitsCollected => 0;
+    /// <summary>The traits and gifts this bot's snake has picked up, as the match counts them.</summary>
+    public int TraitsCollected => Snake?.TraitsCollected ?? 0;
+
+    /// <summary>
+    /// The vault service of the bot's match, looked up once per match (a match without one answers null after one
+    /// warning), so the vault nodes asking every frame neither search the scene nor outlive the match they asked in.
+    /// </summary>
+    public IVaultManager? VaultManager
+    {
+        get
+        {
+            var game = Snake?.Game;
+            if (!ReferenceEquals(game, _vaultGame))
+            {
+                _vaultGame = game;
+                _vaultManager = game?.Resolve<IVaultManager>();
+            }
+            return _vaultManager;
+        }
+    }
 
     public SetBoostActionsLogicController? SetBoostActionsLogicController => GetLogicController<SetBoostActionsLogicController>();
 
@@ -189,7 +210,11 @@ public sealed class OphixBotStateController : BaseStateController
         }
     }
 
-    private void OnSpawned() => StartRoutine(Activate());
+    private void OnSpawned()
+    {
+        _spawnTime = Time.ElapsedAsDouble;
+        StartRoutine(Activate());
+    }
 
     private IEnumerator Activate()
     {

@@ -52,12 +52,24 @@ public sealed class OphixBotSystemData : DataAsset
         {
             throw Invalid(nameof(_botProfiles), "expected a list of profiles, found null");
         }
+        if (_botProfiles.Length == 0)
+        {
+            throw Invalid(nameof(_botProfiles), "expected at least one profile");
+        }
         for (var i = 0; i < _botProfiles.Length; i++)
         {
             if (_botProfiles[i] is null)
             {
                 throw Invalid($"{nameof(_botProfiles)}[{i}]", "empty profile");
             }
+            if (ReferenceEquals(_botProfiles[i].InitialState, _keepCurrentState))
+            {
+                throw Invalid($"{nameof(_botProfiles)}[{i}]", $"profile '{_botProfiles[i].name}' starts in the keep-current state, which is never entered");
+            }
+        }
+        if (_keepCurrentState is null)
+        {
+            throw Invalid(nameof(_keepCurrentState), "the keep-current state is required: transitions name it to stay where they are");
         }
     }
 }

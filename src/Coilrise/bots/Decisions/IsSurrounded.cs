@@ -2,7 +2,11 @@ using PluggableAI;
 
 namespace OphixBots;
 
-/// <summary>True when the first snake in view encloses the head and its head-to-tail gap lets the bot slip out; both tests always run.</summary>
+/// <summary>
+/// True when the first snake in view encloses the head and its head-to-tail gap lets the bot slip out. The enclosure test
+/// always runs (it picks the target); the escape test, which has no effect of its own but costs a physics ray cast, runs
+/// only when its answer matters.
+/// </summary>
 public sealed class IsSurrounded : BaseDecision
 {
     /// <summary>Authored.</summary>
@@ -18,8 +22,6 @@ public sealed class IsSurrounded : BaseDecision
         {
             return false;
         }
-        var surrounded = destination.CheckIfSurrounded(_lookRadius);
-        var canEscape = destination.CheckIfCanEscape(_maxGapDistance, _minGapDistance);
-        return surrounded && canEscape;
+        return destination.CheckIfSurrounded(_lookRadius) && destination.CheckIfCanEscape(_maxGapDistance, _minGapDistance);
     }
 }

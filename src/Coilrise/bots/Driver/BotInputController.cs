@@ -17,6 +17,9 @@ public sealed class BotInputController : BaseComponent
     /// <summary>Authored on the template: the snake component of the same object.</summary>
     internal ImpComponent<ISnake>? snake;
 
+    private static OphixBotSystemData? _fallback;
+    private static bool _resetHooked;
+
     /// <summary>The boost flag the bot wants.</summary>
     public bool Boosting { get; set; }
 
@@ -30,7 +33,7 @@ public sealed class BotInputController : BaseComponent
     /// Attaches the AI: enables this driver, adds an <see cref="OphixBotStateController"/> to the snake's object (its creation
     /// step runs inside this call), and gives it the first profile whose name contains <paramref name="profileName"/>
     /// (ordinal, ignoring case), else the default profile. Called once, after the snake is created and before it spawns.
-    /// A missing or broken "OphixBotSystemData" is logged; the bot then keeps its resting input.
+    /// A missing or broken "OphixBotSystemData" is logged and the bot plays the plain graph of <see cref="BotFallbackGraph"/>.
     /// </summary>
     public void Initialize(string profileName)
     {
@@ -42,14 +45,40 @@ public sealed class BotInputController : BaseComponent
         }
         var owner = snake!.GameObject;
         var controller = owner.GetComponent<OphixBotStateController>() ?? owner.AddComponent<OphixBotStateController>();
-        if (!Resources.TryLoad<OphixBotSystemData>(OphixBotSystemData.ResourceName, out var systemData, out var error))
-        {
-            Debug.LogError("BotInputController - " + error);
-            return;
-        }
+        var systemData = LoadSystemData();
         var profile = SelectProfile(systemData, profileName);
         controller.Initialize(systemData, profile, 1);
+#if DEBUG
+        if (owner.GetComponent<OphixBotDebugger>() is null)
+        {
+            owner.AddComponent<OphixBotDebugger>();
+            owner.AddComponent<OphixBotCommandManager>();
+        }
+#endif
         ProfileName = profile.name;
+    }
+
+    /// <summary>
+    /// The authored "OphixBotSystemData", or, when it fails to load, the plain set-up built in code: the failure is
+    /// logged once per engine run, not once per bot.
+    /// </summary>
+    private static OphixBotSystemData LoadSystemData()
+    {
+        if (Resources.TryLoad<OphixBotSystemData>(OphixBotSystemData.ResourceName, out var systemData, out var error))
+        {
+            return systemData;
+        }
+        if (_fallback is null)
+        {
+            Debug.LogError("BotInputController - " + error + " The computer snakes fall back to a plain roaming graph.");
+            _fallback = BotFallbackGraph.Create();
+            if (!_resetHooked)
+            {
+                _resetHooked = true;
+                EngineRuntime.Resetting += () => _fallback = null;
+            }
+        }
+        return _fallback;
     }
 
     public SnakeInput CaptureInput() => new(Boosting, MouseRotation);

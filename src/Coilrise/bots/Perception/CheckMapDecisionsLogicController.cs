@@ -1,5 +1,7 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
+using Engine.Core;
 using Framework.Logging;
 
 namespace OphixBots;
@@ -20,6 +22,8 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
     private float orbLookRadius = 10f;
     private readonly List<Vector2> blockageDirections = new(100);
     private readonly List<ISnake> snakesCache = new(50);
+    private RecentAnswer _dropsAnswer = RecentAnswer.None;
+    private RecentAnswer _orbsAnswer = RecentAnswer.None;
 
     public CheckMapDecisionsLogicController(OphixBotStateController stateController, ISnake? snake)
     {
@@ -67,6 +71,64 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         }
         DangerPosition = head + Sum(d) / d.Count;
         return true;
+    }
+
+    /// <summary>
+    /// True when a drop other than an orb, in the snake's nearby-drop table, lies within the radius of the look point. The
+    /// table holds up to a thousand drops and the registry refills it every third frame, so an answer is reused for the
+    /// same radius during the two frames after it was worked out.
+    /// </summary>
+    public bool AreDropsNearby(float lookRadius)
+    {
+        traitLookRadius = lookRadius;
+        if (!_dropsAnswer.TryReuse(lookRadius, out var answer))
+        {
+            answer = Snake?.DropSynchronizer is { } sync && ArePositionsNearbyExclude(sync.Drops, DropTypes.Orb, BotLookPosition, lookRadius);
+            _dropsAnswer.Keep(lookRadius, answer);
+        }
+        return answer;
+    }
+
+    /// <summary>True when an orb of the snake's nearby-drop table lies within the radius of the look point (reused like <see cref="AreDropsNearby"/>).</summary>
+    public bool AreOrbsNearby(float lookRadius)
+    {
+        orbLookRadius = lookRadius;
+        if (!_orbsAnswer.TryReuse(lookRadius, out var answer))
+        {
+            answer = Snake?.DropSynchronizer is { } sync && ArePositionsNearby(sync.Drops, DropTypes.Orb, BotLookPosition, lookRadius);
+            _orbsAnswer.Keep(lookRadius, answer);
+        }
+        return answer;
+    }
+
+    /// <summary>True at the first record whose type differs from <paramref name="typeToExclude"/> within the radius (inclusive).</summary>
+    public bool ArePositionsNearbyExclude(Dictionary<int, DropQuadEntity> drops, string typeToExclude, Vector2 lookPosition, float lookRadius)
+    {
+        var r2 = lookRadius * lookRadius;
+        foreach (var pair in drops)
+        {
+            var drop = pair.Value;
+            if (!string.Equals(drop.Type, typeToExclude, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True at the first record of type <paramref name="type"/> within the radius (inclusive).</summary>
+    public bool ArePositionsNearby(Dictionary<int, DropQuadEntity> drops, string type, Vector2 lookPosition, float lookRadius)
+    {
+        var r2 = lookRadius * lookRadius;
+        foreach (var pair in drops)
+        {
+            var drop = pair.Value;
+            if (string.Equals(drop.Type, type, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True when the local player's snake is alive and its head closer than the radius to the look point.</summary>
@@ -194,6 +256,31 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             OphixLogManager.Instance.Error("GetBlockingSegmentsDirections", e);
         }
         return blockageDirections;
+    }
+
+    /// <summary>The last answer to one drop question, its radius and the frame it was worked out in.</summary>
+    private struct RecentAnswer
+    {
+        private const int ReuseFrames = 3;
+
+        private int _frame;
+        private float _radius;
+        private bool _answer;
+
+        public static RecentAnswer None => new() { _frame = int.MinValue / 2, _radius = float.NaN };
+
+        public readonly bool TryReuse(float radius, out bool answer)
+        {
+            answer = _answer;
+            return radius == _radius && Time.FrameCount - _frame < ReuseFrames;
+        }
+
+        public void Keep(float radius, bool answer)
+        {
+            _frame = Time.FrameCount;
+            _radius = radius;
+            _answer = answer;
+        }
     }
 
     internal static Vector2 Sum(List<Vector2> vectors)

@@ -75,6 +75,15 @@ public sealed class State : DataAsset
             {
                 throw Invalid($"{nameof(_transitions)}[{i}].{nameof(Transition._decision)}", "a transition needs a decision");
             }
+            // An empty target would leave the bot idle for good; staying put is said with the keep-current state.
+            if (_transitions[i]._trueState is null)
+            {
+                throw Invalid($"{nameof(_transitions)}[{i}].{nameof(Transition._trueState)}", "a transition needs a state for a true answer (the keep-current state to stay)");
+            }
+            if (_transitions[i]._falseState is null)
+            {
+                throw Invalid($"{nameof(_transitions)}[{i}].{nameof(Transition._falseState)}", "a transition needs a state for a false answer (the keep-current state to stay)");
+            }
         }
     }
 

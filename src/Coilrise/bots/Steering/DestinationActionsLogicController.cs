@@ -37,6 +37,10 @@ public sealed class DestinationActionsLogicController : IOphixBotLogicController
 
     public MoveToDestinationLogic MoveToDestinationLogic { get; private set; } = null!;
 
+    public SetDestinationToNearestDropLogic SetDestinationToNearestDropLogic { get; private set; } = null!;
+
+    public SetDestinationToNearbyOrbLogic SetDestinationToNearbyOrbLogic { get; private set; } = null!;
+
     public ISnake? CurrentTarget => _currentTarget;
 
     /// <summary>The state-tracking controller's flag; false without one.</summary>
@@ -66,7 +70,12 @@ public sealed class DestinationActionsLogicController : IOphixBotLogicController
 
     public Vector2 TargetTailPosition => _currentTarget?.Tail?.Position ?? Vector2.Zero;
 
-    public void DoAwake() => MoveToDestinationLogic = new MoveToDestinationLogic(this, snake, _inputController);
+    public void DoAwake()
+    {
+        MoveToDestinationLogic = new MoveToDestinationLogic(this, snake, _inputController);
+        SetDestinationToNearestDropLogic = new SetDestinationToNearestDropLogic(this, snake);
+        SetDestinationToNearbyOrbLogic = new SetDestinationToNearbyOrbLogic(this, snake);
+    }
 
     public void DoUpdate()
     {
@@ -194,7 +203,8 @@ public sealed class DestinationActionsLogicController : IOphixBotLogicController
             return false;
         }
         var gap = Vector2.Distance(TargetHeadPosition, TargetTailPosition);
-        var hit = Physics2D.Raycast(_stateController.TargetMidPoint, -(_stateController.EscapeDirection() * EscapeRayScale));
+        // Cast away from the bot: EscapeDirection points from the midpoint to the head, and the scale is negative.
+        var hit = Physics2D.Raycast(_stateController.TargetMidPoint, _stateController.EscapeDirection() * EscapeRayScale);
         return minGapDistance <= gap && gap <= maxGapDistance && hit.Collider is not null;
     }
 

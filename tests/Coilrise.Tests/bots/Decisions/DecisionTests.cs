@@ -90,6 +90,25 @@ public sealed class DecisionTests : IDisposable
     }
 
     [Fact]
+    public void TiredOfChasingOrbsOnceTheSavedLimitIsPassedWhileChasing()
+    {
+        var tracking = _brain.StateTrackingActionsLogicController!;
+        var decision = new IsTiredOfChasingOrbs { _timeChasingOrbsRange = new Vector2(1f, 1f) };
+        _brain.DestinationActionsLogicController!.IsChasingOrbs = true;
+
+        _assets.Host.StepFrames(59);
+        Assert.False(decision.Decide(_brain));
+        _assets.Host.StepFrames(2);
+        Assert.True(decision.Decide(_brain));
+        Assert.Equal(0f, tracking.TimeChasingOrbs);
+        Assert.False(tracking.RandomTimeChasingOrbs.IsRandomValueSet);
+
+        new StoppedChasingOrbs().Act(_brain);
+        _assets.Host.StepFrames(120);
+        Assert.False(decision.Decide(_brain));
+    }
+
+    [Fact]
     public void TheAfraidAnswerIsKeptUntilTheBotStopsBeingAfraidAndNoTargetCountsAsDead()
     {
         var afraid = new IsAfraidOfAnotherOphix { _afraidChance = 0.5f };

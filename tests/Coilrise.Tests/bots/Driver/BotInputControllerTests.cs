@@ -141,18 +141,30 @@ public sealed class BotInputControllerTests : IDisposable
         Assert.Equal(99, Brain.CurrentScore);
     }
 
-    [Fact]
-    public void AMissingSystemDataIsLoggedAndTheBotKeepsItsRestingInput()
+    // Whatever breaks the authored data, the error names the file, and the bot plays the plain graph built in code.
+    [Theory]
+    [InlineData("OphixBotSystemData", "{ not json", "OphixBotSystemData.json")]
+    [InlineData("States/Steer", """{ "$type": "State", "_onUpdateActions": [ { "$type": "FlyAction" } ] }""", "States/Steer.json")]
+    [InlineData("Profiles/basic", """{ "$type": "OphixBotConfig", "_initialState": { "$asset": "States/Nowhere" } }""", "Profiles/basic.json")]
+    public void ABrokenSetUpIsLoggedOnceAndTheBotFallsBackToThePlainGraph(string asset, string json, string file)
     {
-        _assets.Write("OphixBotSystemData", "{ not json");
+        _assets.Write(asset, json);
 
         _driver.Initialize("basic");
+        var second = new GameObject("Second bot");
+        var secondSnake = second.AddComponent<FakeSnake>();
+        secondSnake.Movement = second.AddComponent<SnakeMovementLogic>();
+        var secondDriver = second.AddComponent<BotInputController>();
+        secondDriver.snake = secondSnake;
+        secondDriver.Initialize("basic");
         _snake.Spawn(Vector2.Zero, 0f, 0f, "Bot");
         _assets.Host.StepFrames(90);
 
-        Assert.Contains(_assets.Errors, e => e.Contains("OphixBotSystemData.json", StringComparison.Ordinal));
-        Assert.Equal((false, 0f), Pair(_movement.LastInput));
-        Assert.Null(Brain.CurrentState);
+        var error = Assert.Single(_assets.Errors);
+        Assert.Contains(file, error, StringComparison.Ordinal);
+        Assert.Equal(BotFallbackGraph.ProfileName, _driver.ProfileName);
+        Assert.Equal("FallbackRoam", Brain.CurrentState!.name);
+        Assert.Same(Brain.BotSystemData, second.GetComponent<OphixBotStateController>()!.BotSystemData);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Scenes;
@@ -9,16 +10,23 @@ using Xunit.Abstractions;
 
 namespace Coilrise.Tests.Bots.Play;
 
-/// <summary>The real match scene with the shipped bot graph, the player's snake circling out of harm's way.</summary>
+/// <summary>
+/// The real match scene with the shipped bot graphs and 20 computer snakes for five simulated minutes, the player's
+/// snake circling under a script and unharmed. The figures are printed: deaths by cause, the mean mass of the living
+/// bots at the end of each minute, and the kills between snakes in each minute.
+/// </summary>
 [Collection("Engine")]
 public sealed class BotMatchTests
 {
+    private const int Minutes = 5;
+    private const int FramesPerMinute = 60 * 60;
+
     private readonly ITestOutputHelper _output;
 
     public BotMatchTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void ComputerSnakesRarelyDieAtTheBorder()
+    public void ComputerSnakesFeedFightAndRarelyDieAtTheBorder()
     {
         using var assets = new GameAssets();
         LayerManager.Install();
@@ -30,35 +38,56 @@ public sealed class BotMatchTests
             SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
             var game = SceneManager.FindFirst<ISnakeGame>()!;
             Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 600));
-            var radius = game.WorldRadius;
-            int border = 0, bodies = 0;
+            int border = 0, byBot = 0, byPlayer = 0;
+            var kills = new int[Minutes];
+            var minute = 0;
             game.SnakeDied += (snake, killer) =>
             {
+                if (killer is not null)
+                {
+                    kills[minute]++;
+                }
                 if (snake.Player is not null)
                 {
                     return;
                 }
-                if (killer is null && snake.Head is { } head && head.Position.Length() > radius - 3f)
+                if (killer is null)
                 {
                     border++;
                 }
+                else if (killer.Player is null)
+                {
+                    byBot++;
+                }
                 else
                 {
-                    bodies++;
+                    byPlayer++;
                 }
             };
             game.LocalPlayer!.Snake!.ActivateInvulnerability(1e6);
+            var startMass = MeanBotMass(game);
+            var meanMass = new float[Minutes];
 
-            for (var frame = 0; frame < 60 * 60 * 3; frame++)
+            for (var frame = 0; frame < Minutes * FramesPerMinute; frame++)
             {
-                var a = frame * 0.05f;
+                minute = frame / FramesPerMinute;
+                var a = frame * 0.01f;
                 InputState.Next.MousePosition = new Vector2(640 + 200 * MathF.Cos(a), 360 + 200 * MathF.Sin(a));
                 assets.Host.StepFrames(1);
+                if ((frame + 1) % FramesPerMinute == 0)
+                {
+                    meanMass[minute] = MeanBotMass(game);
+                }
             }
 
-            _output.WriteLine($"bot deaths in 3 minutes: border {border}, other {bodies}");
+            var deaths = border + byBot + byPlayer;
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bot deaths in {Minutes} minutes: {deaths} (border {border}, killed by a bot {byBot}, killed by the player {byPlayer})"));
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mean living bot mass: start {startMass:0.0}, each minute {string.Join(", ", meanMass.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+            _output.WriteLine($"kills between snakes each minute: {string.Join(", ", kills)}");
             Assert.False(game.IsGameOver);
-            Assert.True(border * 4 < Math.Max(border + bodies, 1), $"border {border} of {border + bodies} bot deaths");
+            Assert.True(border * 4 < Math.Max(deaths, 1), $"border {border} of {deaths} bot deaths");
+            Assert.True(meanMass[^1] > startMass, $"mean bot mass {startMass} then {string.Join(", ", meanMass)}");
+            Assert.All(kills, k => Assert.True(k >= 1, $"kills each minute: {string.Join(", ", kills)}"));
             Assert.Empty(assets.Errors);
         }
         finally
@@ -66,5 +95,20 @@ public sealed class BotMatchTests
             SnakeGameSceneBuilder.StartingBots = 12;
             SnakeGameSceneBuilder.MaxBots = 18;
         }
+    }
+
+    private static float MeanBotMass(ISnakeGame game)
+    {
+        float sum = 0f;
+        var count = 0;
+        foreach (var snake in game.Snakes)
+        {
+            if (snake.Player is null && snake.IsAlive)
+            {
+                sum += snake.RealMass;
+                count++;
+            }
+        }
+        return count == 0 ? 0f : sum / count;
     }
 }

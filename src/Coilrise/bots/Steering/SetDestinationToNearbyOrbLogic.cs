@@ -1,0 +1,158 @@
+using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
+using Engine.Core;
+
+namespace OphixBots;
+
+/// <summary>
+/// Picks an orb to go for: among the orbs in view that are not too near the head, the one nearest their mean, so the
+/// bot heads into the thickest cluster rather than to the single nearest orb. The position lists are this bot's own and
+/// are reused by every pick. A pick scans the whole nearby-drop table (a thousand drops in a full arena), which the
+/// registry refills only every third frame, so a bot asking every frame with the same radius picks at most every third
+/// frame and keeps its destination in between.
+/// </summary>
+public sealed class SetDestinationToNearbyOrbLogic
+{
+    private const float TooNearInRadii = 6f;
+    private const float TooCloseToBodyDistance = 1.5f;
+    private const int PickInterval = 3;
+
+    private readonly DestinationActionsLogicController _logicController;
+    private readonly ISnake? snake;
+    private readonly List<Vector2> _inView = new(64);
+    private readonly List<Vector2> _kept = new(64);
+    private readonly List<Vector2> _overBody = new(64);
+    private int _nextPickFrame = int.MinValue;
+    private float _pickRadius = float.NaN;
+
+    public SetDestinationToNearbyOrbLogic(DestinationActionsLogicController logicController, ISnake? snake)
+    {
+        _logicController = logicController;
+        this.snake = snake;
+    }
+
+    /// <summary>Marks the bot as chasing orbs and, when an orb is left after filtering, heads for the pick; else the destination stays.</summary>
+    public void SetDestinationToNearbyOrb()
+    {
+        _logicController.IsChasingOrbs = true;
+        if (snake?.DropSynchronizer is not { } sync)
+        {
+            return;
+        }
+        var r = _logicController.OrbLookRadius;
+        var frame = Time.FrameCount;
+        if (frame < _nextPickFrame && r == _pickRadius)
+        {
+            return;
+        }
+        _nextPickFrame = frame + PickInterval;
+        _pickRadius = r;
+        var orbs = GetEveryOrbPositionInViewRadius(sync.Drops, _logicController.BotLookPosition, r * r);
+        var kept = FilterOutOrbsTooNearToHead(orbs, snake, TooNearInRadii * snake.Scaler.Radius);
+        if (kept.Count == 0)
+        {
+            return;
+        }
+        SetOrbDestination(GetNearestOrbPosition(kept, GetAveragePosition(kept)));
+    }
+
+    /// <summary>The orbs strictly inside the radius of the look point, in table order.</summary>
+    public IReadOnlyList<Vector2> GetEveryOrbPositionInViewRadius(Dictionary<int, DropQuadEntity> drops, Vector2 lookPosition, float lookRadiusSquared)
+    {
+        _inView.Clear();
+        foreach (var pair in drops)
+        {
+            var drop = pair.Value;
+            if (string.Equals(drop.Type, DropTypes.Orb, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) < lookRadiusSquared)
+            {
+                _inView.Add(drop.Position);
+            }
+        }
+        return _inView;
+    }
+
+    /// <summary>The positions at least <paramref name="tooNearRadius"/> from the head, in order.</summary>
+    public IReadOnlyList<Vector2> FilterOutOrbsTooNearToHead(IReadOnlyList<Vector2> orbsPositions, ISnake? snake, float tooNearRadius)
+    {
+        _kept.Clear();
+        if (snake?.Head is not { } head)
+        {
+            return _kept;
+        }
+        var limit = tooNearRadius * tooNearRadius;
+        for (var i = 0; i < orbsPositions.Count; i++)
+        {
+            if (Vector2.DistanceSquared(orbsPositions[i], head.Position) >= limit)
+            {
+                _kept.Add(orbsPositions[i]);
+            }
+        }
+        return _kept;
+    }
+
+    /// <summary>The mean of at least one position.</summary>
+    public static Vector2 GetAveragePosition(IReadOnlyList<Vector2> positions)
+    {
+        var sum = Vector2.Zero;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            sum += positions[i];
+        }
+        return sum / positions.Count;
+    }
+
+    /// <summary>The position nearest the origin; the first wins a tie, and one exactly on the origin gives way to the next.</summary>
+    public static Vector2 GetNearestOrbPosition(IReadOnlyList<Vector2> orbsPositions, Vector2 originPosition)
+    {
+        var best = 0f;
+        var result = Vector2.Zero;
+        for (var i = 0; i < orbsPositions.Count; i++)
+        {
+            var s = Vector2.DistanceSquared(orbsPositions[i], originPosition);
+            if (best == 0f || s < best)
+            {
+                result = orbsPositions[i];
+                best = s;
+            }
+        }
+        return result;
+    }
+
+    public void SetOrbDestination(Vector2 pos) => _logicController.Destination = pos;
+
+    /// <summary>The positions the head is nearer than any of its body and not within 1.5 of the body, in order.</summary>
+    public IReadOnlyList<Vector2> FilterOrbsAgainstHeadOverBody(IReadOnlyList<Vector2> orbsPositions, ISnake? snake)
+    {
+        _overBody.Clear();
+        for (var i = 0; i < orbsPositions.Count; i++)
+        {
+            if (FilterPositionAgainstHeadOverBody(orbsPositions[i], snake, TooCloseToBodyDistance))
+            {
+                _overBody.Add(orbsPositions[i]);
+            }
+        }
+        return _overBody;
+    }
+
+    /// <summary>False when a body segment is within the distance of the position, or at least as near to it as the head is.</summary>
+    public static bool FilterPositionAgainstHeadOverBody(Vector2 position, ISnake? snake, float tooCloseToBodyDistance)
+    {
+        if (snake?.Head is not { } head)
+        {
+            return false;
+        }
+        var segments = snake.SegmentsLogic.Segments;
+        var headDistance = Vector2.DistanceSquared(head.Position, position);
+        var close = tooCloseToBodyDistance * tooCloseToBodyDistance;
+        for (var i = 1; i < segments.Count; i++)
+        {
+            var s = Vector2.DistanceSquared(segments[i].Position, position);
+            if (s <= close || s <= headDistance)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}
