@@ -6,4 +6,7 @@ namespace Coilrise;
 public interface IReportSource
 {
     void AddToReport(JsonObject report);
+
+    /// <summary>The frame number from which the scene is in play (its loading behind it), or null when it has no say.</summary>
+    int? InPlayFromFrame => null;
 }

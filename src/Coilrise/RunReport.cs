@@ -14,8 +14,18 @@ namespace Coilrise;
 /// </summary>
 public static class RunReport
 {
+    private const int InPlaySettleFrames = 60;
+
     public static JsonObject Build(FrameStats stats)
     {
+        foreach (var source in SceneManager.FindAll<IReportSource>())
+        {
+            if (source.InPlayFromFrame is { } frame)
+            {
+                // Frame numbers count from 1 while the recorded times count from 0; a second of play settles the first spawns.
+                stats.SteadyFrom = frame - 1 + InPlaySettleFrames;
+            }
+        }
         var report = new JsonObject
         {
             ["scene"] = SceneManager.ActiveScene.Name,
@@ -25,12 +35,26 @@ public static class RunReport
             ["steadyFrames"] = stats.Steady.Count(),
             ["steadyMeanFrameMs"] = Math.Round(stats.SteadyMeanMs, 3),
             ["steadyWorstFrameMs"] = Math.Round(stats.SteadyWorstMs, 3),
+            ["slowestFrames"] = SlowestFrames(stats, 5),
         };
         foreach (var source in SceneManager.FindAll<IReportSource>())
         {
             source.AddToReport(report);
         }
         return report;
+    }
+
+    /// <summary>The slowest frames of the run, slowest first, as frame number and milliseconds: where a hitch comes from.</summary>
+    private static JsonArray SlowestFrames(FrameStats stats, int count)
+    {
+        var times = stats.Milliseconds;
+        var order = Enumerable.Range(0, times.Count).OrderByDescending(i => times[i]).Take(count);
+        var list = new JsonArray();
+        foreach (var i in order)
+        {
+            list.Add(new JsonObject { ["frame"] = i, ["ms"] = Math.Round(times[i], 3) });
+        }
+        return list;
     }
 
     public static void Write(string path, FrameStats stats)

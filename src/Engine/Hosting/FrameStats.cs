@@ -3,8 +3,9 @@ using Engine.Scenes;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Frame times of a run. Besides the whole run it keeps the steady part of the running scene: the frames after its first
-/// <see cref="SettleFrames"/>, so a load and the first spawns do not hide how the scene plays.
+/// Frame times of a run. Besides the whole run it gives the steady part: by default the frames of the running scene after its
+/// first <see cref="SettleFrames"/>, or from whatever frame <see cref="SteadyFrom"/> is set to (a scene that loads behind a
+/// screen of its own says when it is in play), so a load does not hide how the scene plays.
 /// </summary>
 public sealed class FrameStats
 {
@@ -23,8 +24,11 @@ public sealed class FrameStats
 
     public double WorstMs => _milliseconds.Count == 0 ? 0 : _milliseconds.Max();
 
-    /// <summary>The frames of the running scene after its settling frames; empty while it is still settling.</summary>
-    public IEnumerable<double> Steady => _milliseconds.Skip(_sceneStart + SettleFrames);
+    /// <summary>Index of the first steady frame; set it to override the running scene's settling frames.</summary>
+    public int? SteadyFrom { get; set; }
+
+    /// <summary>The steady frames; empty while the scene is still settling.</summary>
+    public IEnumerable<double> Steady => _milliseconds.Skip(SteadyFrom ?? _sceneStart + SettleFrames);
 
     public double SteadyMeanMs => Steady.DefaultIfEmpty(0).Average();
 
@@ -38,6 +42,7 @@ public sealed class FrameStats
         {
             _scene = active;
             _sceneStart = _milliseconds.Count;
+            SteadyFrom = null;
         }
         _milliseconds.Add(milliseconds);
     }

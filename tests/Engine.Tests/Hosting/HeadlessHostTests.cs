@@ -68,6 +68,13 @@ public sealed class HeadlessHostTests
         Assert.Equal("second", SceneManager.ActiveScene.Name);
         Assert.Equal(105 + FrameStats.SettleFrames, host.Stats.Count);
         Assert.Equal(5, host.Stats.Steady.Count());
+
+        // A scene that says when it is in play overrides the settling frames, until the next scene comes.
+        host.Stats.SteadyFrom = host.Stats.Count - 2;
+        Assert.Equal(2, host.Stats.Steady.Count());
+        SceneManager.LoadSceneAsync("first");
+        host.StepFrames(FrameStats.SettleFrames + 1);
+        Assert.Equal(1, host.Stats.Steady.Count());
     }
 
     private static string Run(int seed, int frames)

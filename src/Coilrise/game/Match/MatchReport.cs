@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Coilrise.Abstraction;
+using Engine.Core;
 using Framework.Components;
 
 namespace Coilrise.Game.Match;
@@ -7,6 +8,30 @@ namespace Coilrise.Game.Match;
 /// <summary>Adds the match's snakes to the run report.</summary>
 public sealed class MatchReport : BaseComponent, IReportSource
 {
+    private ISnakeGame? _game;
+
+    public int? InPlayFromFrame { get; private set; }
+
+    protected override void OnAwake()
+    {
+        _game = Resolve<ISnakeGame>();
+        if (_game is not null)
+        {
+            _game.GameStarted += OnGameStarted;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_game is not null)
+        {
+            _game.GameStarted -= OnGameStarted;
+        }
+        base.OnDestroy();
+    }
+
+    private void OnGameStarted() => InPlayFromFrame = Time.FrameCount;
+
     public void AddToReport(JsonObject report)
     {
         var game = Resolve<ISnakeGame>();
