@@ -17,6 +17,7 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly string? _screenshot;
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibAudioBackend? _audio;
+    private static readonly FramePacer Pacer = new(60);
     private bool _open;
 
     public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720)
@@ -29,7 +30,8 @@ public sealed class WindowHost : IHost, IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        // The host paces frames itself (FramePacer); Raylib's own wait overshoots under load.
+        RL.SetTargetFPS(0);
         _open = true;
         Graphics.Use(_renderer);
         Input.InputState.Source = new RaylibInputSource();
@@ -39,7 +41,7 @@ public sealed class WindowHost : IHost, IDisposable
     public FrameStats Stats { get; } = new();
 
     /// <summary>Frames per second the window aims for: 60, or 30 where the player chose it.</summary>
-    public static void SetTargetFrameRate(int fps) => RL.SetTargetFPS(fps);
+    public static void SetTargetFrameRate(int fps) => Pacer.FramesPerSecond = fps;
 
     public int Run()
     {
@@ -62,7 +64,8 @@ public sealed class WindowHost : IHost, IDisposable
                 _renderer.RequestScreenshot(_screenshot);
             }
             var started = Stopwatch.GetTimestamp();
-            FrameLoop.Step(RL.GetFrameTime());
+            FrameLoop.Step(Pacer.BeginFrame());
+            Pacer.WaitForFrameEnd();
             Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             if (last)
             {
