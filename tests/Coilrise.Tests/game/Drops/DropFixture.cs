@@ -28,36 +28,53 @@ internal sealed class DropFixture : IDisposable
     public DropFixture(bool orbField, params MatchFixture.SnakePlan[] plans)
     {
         _assets = new GameAssets();
-        LayerManager.Install();
-        var data = Resources.Load<OphixData>("Tuning/OphixData");
-        var world = Resources.Load<WorldData>("Tuning/WorldData");
-        var segments = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
-        DropViews.Register();
-        var dropData = Resources.Load<DropManagerData>("Drops/DropManagerData");
-        Template.Register("drop_test_segment", root => root.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.Disc);
-        var snakeTemplate = Template.Register("drop_test_snake", root => Coilrise.Scenes.SnakeGameSceneBuilder.BuildSnake(root, data, segments));
-        SceneManager.Register("DropTest", _ =>
+        (Game, Drops) = LoadMatch("drop_test", plans, match =>
         {
-            new GameObject("SceneController").AddComponent<SceneController>();
-            var match = new GameObject("Match");
-            Game = match.AddComponent<SnakeGame>();
-            Game.snakeData = data;
-            Game.worldData = world;
-            match.AddComponent<Collision>();
-            match.AddComponent<PoolManager>();
-            Drops = match.AddComponent<DropManager>();
-            dropData.ApplyTo(Drops);
             if (orbField)
             {
                 Orbs = match.AddComponent<OrbHelper>();
             }
+        });
+    }
+
+    /// <summary>
+    /// Registers and loads a match scene named after <paramref name="name"/>: the match service, collisions, pools, the
+    /// real drop registry from its authored asset, scripted snakes and a segment pool. <paramref name="extend"/> adds to the
+    /// match object before the spawner; <paramref name="world"/> replaces the authored world.
+    /// </summary>
+    internal static (SnakeGame Game, DropManager Drops) LoadMatch(
+        string name, MatchFixture.SnakePlan[] plans, Action<GameObject>? extend = null, WorldData? world = null)
+    {
+        LayerManager.Install();
+        var data = Resources.Load<OphixData>("Tuning/OphixData");
+        world ??= Resources.Load<WorldData>("Tuning/WorldData");
+        var segments = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
+        DropViews.Register();
+        var dropData = Resources.Load<DropManagerData>("Drops/DropManagerData");
+        Template.Register(name + "_segment", root => root.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.Disc);
+        var snakeTemplate = Template.Register(name + "_snake", root => Coilrise.Scenes.SnakeGameSceneBuilder.BuildSnake(root, data, segments));
+        SnakeGame? game = null;
+        DropManager? drops = null;
+        SceneManager.Register(name, _ =>
+        {
+            new GameObject("SceneController").AddComponent<SceneController>();
+            var match = new GameObject("Match");
+            game = match.AddComponent<SnakeGame>();
+            game.snakeData = data;
+            game.worldData = world;
+            match.AddComponent<Collision>();
+            match.AddComponent<PoolManager>();
+            drops = match.AddComponent<DropManager>();
+            dropData.ApplyTo(drops);
+            extend?.Invoke(match);
             var spawner = match.AddComponent<MatchFixture.ScriptedSpawner>();
             spawner.plans = plans;
             spawner.template = snakeTemplate;
             spawner.data = data;
-            new GameObject("pool").AddComponent<SnakeSegmentPool>().prefab = Template.Find("drop_test_segment");
+            new GameObject("pool").AddComponent<SnakeSegmentPool>().prefab = Template.Find(name + "_segment");
         });
-        SceneManager.LoadScene("DropTest");
+        SceneManager.LoadScene(name);
+        return (game!, drops!);
     }
 
     public SnakeGame Game { get; private set; } = null!;

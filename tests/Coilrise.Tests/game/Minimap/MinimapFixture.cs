@@ -34,31 +34,10 @@ internal sealed class MinimapFixture : IDisposable
     public MinimapFixture(MinimapPresetBase[] presets, float radius = 100f, bool withVault = true, params MatchFixture.SnakePlan[] plans)
     {
         _assets = new GameAssets();
-        LayerManager.Install();
-        var data = Resources.Load<OphixData>("Tuning/OphixData");
         var world = Resources.Load<WorldData>("Tuning/WorldData").CloneData();
         world.Tuning._worldRadius = radius;
-        var segments = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
-        DropViews.Register();
-        var dropData = Resources.Load<DropManagerData>("Drops/DropManagerData");
-        Template.Register("minimap_test_segment", root => root.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.Disc);
-        var snakeTemplate = Template.Register("minimap_test_snake", root => Coilrise.Scenes.SnakeGameSceneBuilder.BuildSnake(root, data, segments));
-        SceneManager.Register("MinimapTest", _ =>
+        (Game, Drops) = Coilrise.Tests.Game.Drops.DropFixture.LoadMatch("minimap_test", plans, _ =>
         {
-            new GameObject("SceneController").AddComponent<SceneController>();
-            var match = new GameObject("Match");
-            Game = match.AddComponent<SnakeGame>();
-            Game.snakeData = data;
-            Game.worldData = world;
-            match.AddComponent<Collision>();
-            match.AddComponent<PoolManager>();
-            Drops = match.AddComponent<DropManager>();
-            dropData.ApplyTo(Drops);
-            var spawner = match.AddComponent<MatchFixture.ScriptedSpawner>();
-            spawner.plans = plans;
-            spawner.template = snakeTemplate;
-            spawner.data = data;
-            new GameObject("pool").AddComponent<SnakeSegmentPool>().prefab = Template.Find("minimap_test_segment");
             var services = new GameObject("Services");
             Ranking = services.AddComponent<FakeRanking>();
             Audio = services.AddComponent<FakeAudio>();
@@ -67,8 +46,7 @@ internal sealed class MinimapFixture : IDisposable
             RectTransform.Of(canvasObject).Stretch();
             canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
             Minimap = MinimapPanel.Build(canvasObject.Transform, new MinimapData { panelSize = PanelSize, presets = presets });
-        });
-        SceneManager.LoadScene("MinimapTest");
+        }, world);
     }
 
     public SnakeGame Game { get; private set; } = null!;
@@ -96,7 +74,7 @@ internal sealed class MinimapFixture : IDisposable
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
     /// <summary>Builds the scene again: the next match, with the same preset objects.</summary>
-    public void Reload() => SceneManager.LoadScene("MinimapTest");
+    public void Reload() => SceneManager.LoadScene("minimap_test");
 
     /// <summary>The active pins of a preset, in its order.</summary>
     public static List<MinimapPin> Shown(MinimapPresetBase preset) =>

@@ -37,26 +37,9 @@ internal sealed class VaultFixture : IDisposable
     public VaultFixture(double firstWait, bool inCenter, params MatchFixture.SnakePlan[] plans)
     {
         _assets = new GameAssets();
-        LayerManager.Install();
-        var data = Resources.Load<OphixData>("Tuning/OphixData");
-        var world = Resources.Load<WorldData>("Tuning/WorldData");
-        var segments = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
-        DropViews.Register();
-        var dropData = Resources.Load<DropManagerData>("Drops/DropManagerData");
         var vaultData = Resources.Load<VaultManagerData>("Vaults/VaultManagerData");
-        Template.Register("vault_test_segment", root => root.AddComponent<SpriteRenderer>().Sprite = PlaceholderArt.Disc);
-        var snakeTemplate = Template.Register("vault_test_snake", root => Coilrise.Scenes.SnakeGameSceneBuilder.BuildSnake(root, data, segments));
-        SceneManager.Register("VaultTest", _ =>
+        (Game, Drops) = Coilrise.Tests.Game.Drops.DropFixture.LoadMatch("vault_test", plans, match =>
         {
-            new GameObject("SceneController").AddComponent<SceneController>();
-            var match = new GameObject("Match");
-            Game = match.AddComponent<SnakeGame>();
-            Game.snakeData = data;
-            Game.worldData = world;
-            match.AddComponent<Collision>();
-            match.AddComponent<PoolManager>();
-            Drops = match.AddComponent<DropManager>();
-            dropData.ApplyTo(Drops);
             Vaults = match.AddComponent<VaultManager>();
             vaultData.ApplyTo(Vaults);
             Vaults.firstWait = firstWait;
@@ -66,13 +49,7 @@ internal sealed class VaultFixture : IDisposable
             var sound = match.AddComponent<SoundManager>();
             sound.soundTable = Resources.Load<SoundTable>("Sounds");
             sound.output = Sounds;
-            var spawner = match.AddComponent<MatchFixture.ScriptedSpawner>();
-            spawner.plans = plans;
-            spawner.template = snakeTemplate;
-            spawner.data = data;
-            new GameObject("pool").AddComponent<SnakeSegmentPool>().prefab = Template.Find("vault_test_segment");
         });
-        SceneManager.LoadScene("VaultTest");
     }
 
     public SnakeGame Game { get; private set; } = null!;
