@@ -6,10 +6,12 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class WorldPass
 {
-    private static readonly List<Renderer2D> Renderers = new();
+    // Sized for a busy match (thousands of orbs and segment layers), so the first crowded frame copies nothing.
+    private static readonly List<Renderer2D> Renderers = new(4096);
     private static readonly WorldBatcher Batcher = new();
     private static readonly Comparison<DrawItem> CompareItems = Compare;
-    private static DrawItem[] _items = new DrawItem[256];
+    // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
+    private static DrawItem[] _items = new DrawItem[1024];
 
     public static DrawStats Stats { get; } = new();
 
@@ -53,10 +55,6 @@ internal static class WorldPass
     {
         Stats.Clear();
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
-        if (_items.Length < Renderers.Count)
-        {
-            Array.Resize(ref _items, Math.Max(Renderers.Count, _items.Length * 2));
-        }
         var count = 0;
         for (var i = 0; i < Renderers.Count; i++)
         {
@@ -75,6 +73,10 @@ internal static class WorldPass
             {
                 Stats.Culled++;
                 continue;
+            }
+            if (count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
             }
             _items[count++] = new DrawItem(r, texture.Id);
         }
