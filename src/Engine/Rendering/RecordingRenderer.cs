@@ -27,12 +27,12 @@ public sealed partial class RecordingRenderer : IRenderer
     public Color LastClear { get; private set; }
 
     /// <summary>The texts drawn during the last frame.</summary>
-    public List<string> Texts { get; } = new();
+    public List<string> Texts { get; } = new(256);
 
     public int RectCount { get; private set; }
 
     /// <summary>The rectangles filled during the last frame, in order.</summary>
-    public List<(float X, float Y, float Width, float Height, Color Color)> Rects { get; } = new();
+    public List<(float X, float Y, float Width, float Height, Color Color)> Rects { get; } = new(256);
 
     /// <summary>The batches of the last frame, in the order they were drawn.</summary>
     public IReadOnlyList<RecordedDraw> Draws => _draws;

@@ -72,8 +72,9 @@ public sealed class BotMatchAllocationTests
             }
         }
 
-        // Let the views, segments and tree reach their working sizes; the first calls of every path happen here too.
-        for (var i = 0; i < 360; i++)
+        // Let the views, segments and tree reach their working sizes; the first calls of every path happen here too,
+        // the first booster (and its pin and sound, every ten seconds) included.
+        for (var i = 0; i < 60 * 11; i++)
         {
             Circle();
             FrameLoop.Step(HeadlessHost.FixedStep);
