@@ -29,6 +29,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for at least <paramref name="capacity"/> children, so adding up to that many copies nothing.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -218,7 +221,8 @@ public sealed class Transform
             return;
         }
         // Scale, then rotation, then translation, written out: the same matrix as their product without two multiplies.
-        var rotation = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        // Most children (sprite layers, offsets) are not turned against their parent: they skip the sine and cosine.
+        var rotation = _localRotation == 0f ? Matrix3x2.Identity : Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
         var sx = _localScale.X;
         var sy = _localScale.Y;
         var local = new Matrix3x2(sx * rotation.M11, sx * rotation.M12, sy * rotation.M21, sy * rotation.M22, _localPosition.X, _localPosition.Y);

@@ -16,7 +16,9 @@ public static class Physics2D
     /// <summary>Every layer but "Ignore Raycast" (layer 2): the default mask of the queries.</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    private static readonly List<CircleCollider2D> Colliders = new();
+    // Every segment of a full match carries a collider: room for them from the start, so growing a body past the
+    // largest count so far does not copy the list in the middle of a match.
+    private static readonly List<CircleCollider2D> Colliders = new(4096);
     private static readonly CircleGrid Grid = new();
     private static bool _stale = true;
     private static int _builtFrame = -1;

@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// <summary>The headless renderer's UI calls, recorded in order so tests can check draw order, clipping and texts.</summary>
 public sealed partial class RecordingRenderer : IUiRenderer
 {
-    private readonly List<UiDrawCall> _uiCalls = new();
+    // Room for a HUD's frame from the start, as the world's record has.
+    private readonly List<UiDrawCall> _uiCalls = new(512);
     private int _uiFrame = -1;
     private UiRect? _scissor;
 

@@ -6,8 +6,10 @@ namespace Engine.Rendering;
 /// <summary>The headless renderer: draws nothing and records what was asked of it, so tests can look.</summary>
 public sealed partial class RecordingRenderer : IRenderer
 {
-    private readonly List<RecordedDraw> _draws = new();
-    private readonly List<Quad> _quads = new();
+    // Room for a busy match frame from the start: the first frame that shows more quads than ever must not copy the
+    // record in the middle of play; a busier one still doubles it.
+    private readonly List<RecordedDraw> _draws = new(256);
+    private readonly List<Quad> _quads = new(2048);
 
     public RecordingRenderer(int width = 1280, int height = 720)
     {
@@ -25,12 +27,12 @@ public sealed partial class RecordingRenderer : IRenderer
     public Color LastClear { get; private set; }
 
     /// <summary>The texts drawn during the last frame.</summary>
-    public List<string> Texts { get; } = new();
+    public List<string> Texts { get; } = new(256);
 
     public int RectCount { get; private set; }
 
     /// <summary>The rectangles filled during the last frame, in order.</summary>
-    public List<(float X, float Y, float Width, float Height, Color Color)> Rects { get; } = new();
+    public List<(float X, float Y, float Width, float Height, Color Color)> Rects { get; } = new(256);
 
     /// <summary>The batches of the last frame, in the order they were drawn.</summary>
     public IReadOnlyList<RecordedDraw> Draws => _draws;
@@ -51,10 +53,7 @@ public sealed partial class RecordingRenderer : IRenderer
     public void DrawQuads(Texture texture, Material? material, MaterialPropertyBlock? properties, ReadOnlySpan<Quad> quads)
     {
         _draws.Add(new RecordedDraw(texture, material, properties, _quads.Count, quads.Length));
-        foreach (var q in quads)
-        {
-            _quads.Add(q);
-        }
+        _quads.AddRange(quads);
     }
 
     public void FillRect(float x, float y, float width, float height, Color color)

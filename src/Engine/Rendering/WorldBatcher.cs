@@ -6,7 +6,9 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class WorldBatcher
 {
-    private Quad[] _quads = new Quad[256];
+    // A match frame's largest run (its orbs share one texture) is some hundreds of quads: sized so that the first crowded
+    // frame copies nothing.
+    private Quad[] _quads = new Quad[2048];
     private int _count;
     private IRenderer? _renderer;
     private Texture? _texture;

@@ -6,10 +6,12 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class WorldPass
 {
-    private static readonly List<Renderer2D> Renderers = new();
+    // Sized for a busy match (thousands of orbs and segment layers), so the first crowded frame copies nothing.
+    private static readonly List<Renderer2D> Renderers = new(4096);
     private static readonly WorldBatcher Batcher = new();
     private static readonly Comparison<DrawItem> CompareItems = Compare;
-    private static DrawItem[] _items = new DrawItem[256];
+    // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
+    private static DrawItem[] _items = new DrawItem[1024];
 
     public static DrawStats Stats { get; } = new();
 
@@ -53,10 +55,6 @@ internal static class WorldPass
     {
         Stats.Clear();
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
-        if (_items.Length < Renderers.Count)
-        {
-            Array.Resize(ref _items, Math.Max(Renderers.Count, _items.Length * 2));
-        }
         var count = 0;
         for (var i = 0; i < Renderers.Count; i++)
         {
@@ -76,9 +74,14 @@ internal static class WorldPass
                 Stats.Culled++;
                 continue;
             }
+            if (count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+            }
             _items[count++] = new DrawItem(r, texture.Id);
         }
-        // A cached delegate: sorting through an IComparer would allocate one every frame.
+        // A cached delegate (a comparer object would be boxed every frame) over keys packed once per item: three longs
+        // where the sort used to read five fields.
         _items.AsSpan(0, count).Sort(CompareItems);
         Batcher.Begin(renderer);
         for (var i = 0; i < count; i++)
@@ -99,44 +102,33 @@ internal static class WorldPass
         public DrawItem(Renderer2D renderer, int textureId)
         {
             Renderer = renderer;
-            Order = renderer.SortingOrder;
-            Layer = renderer.SortingLayer;
-            MaterialId = renderer.Material?.Id ?? 0;
-            TextureId = textureId;
+            // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
+            // the order's bits as a signed int would.
+            Primary = ((long)renderer.SortingOrder << 32) | (uint)(renderer.SortingLayer ^ int.MinValue);
+            // Material, then texture: both ids are small non-negative counters.
+            Secondary = ((long)(renderer.Material?.Id ?? 0) << 32) | (uint)textureId;
             Creation = renderer.CreationIndex;
         }
 
         public Renderer2D Renderer { get; }
 
-        public int Order { get; }
+        public long Primary { get; }
 
-        public int Layer { get; }
-
-        public int MaterialId { get; }
-
-        public int TextureId { get; }
+        public long Secondary { get; }
 
         public long Creation { get; }
     }
 
     private static int Compare(DrawItem a, DrawItem b)
     {
-        var c = a.Order.CompareTo(b.Order);
-        if (c != 0)
+        if (a.Primary != b.Primary)
         {
-            return c;
+            return a.Primary < b.Primary ? -1 : 1;
         }
-        c = a.Layer.CompareTo(b.Layer);
-        if (c != 0)
+        if (a.Secondary != b.Secondary)
         {
-            return c;
+            return a.Secondary < b.Secondary ? -1 : 1;
         }
-        c = a.MaterialId.CompareTo(b.MaterialId);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = a.TextureId.CompareTo(b.TextureId);
-        return c != 0 ? c : a.Creation.CompareTo(b.Creation);
+        return a.Creation.CompareTo(b.Creation);
     }
 }

@@ -28,6 +28,25 @@ public sealed class WorldPassTests
         Assert.Equal(new[] { 1f, 3f, 2f, 4f, 0f }, xs);
     }
 
+    // Orders and layers at and across the extremes of their range: the order always wins, the layer breaks its ties.
+    [Theory]
+    [InlineData(new[] { 0, 0, -1, 0, 0, -1, 1, int.MinValue }, new[] { 1, 2, 0, 3 })]
+    [InlineData(new[] { int.MaxValue, int.MinValue, int.MinValue, int.MaxValue, -5, 7, -5, -7 }, new[] { 1, 3, 2, 0 })]
+    [InlineData(new[] { 2, 1, 2, -1, 2, int.MaxValue, 2, int.MinValue }, new[] { 3, 1, 0, 2 })]
+    public void The_order_sorts_before_the_layer_over_the_whole_range(int[] orderLayerPairs, int[] expected)
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        for (var i = 0; i < orderLayerPairs.Length / 2; i++)
+        {
+            var r = scene.Add($"r{i}", sprite, new Vector2(i, 0), order: orderLayerPairs[2 * i]);
+            r.SortingLayer = orderLayerPairs[2 * i + 1];
+        }
+        scene.Frame();
+        var drawn = scene.DrawnCentres().Select(c => (int)MathF.Round(c.X)).ToArray();
+        Assert.Equal(expected, drawn);
+    }
+
     [Fact]
     public void Only_renderers_the_camera_sees_are_drawn()
     {

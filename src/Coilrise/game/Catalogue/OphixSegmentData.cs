@@ -15,6 +15,9 @@ public sealed class OphixSegmentData : IDScriptableObject
     internal Sprite? _upperBodySprite;
     internal Sprite? _lowerBodySprite;
     internal Sprite? _eyesSprite;
+    private bool _upperLooked;
+    private bool _lowerLooked;
+    private bool _eyesLooked;
 
     public string Name => _name;
 
@@ -22,12 +25,12 @@ public sealed class OphixSegmentData : IDScriptableObject
     public bool DrawOnTop => _drawOnTop;
 
     /// <summary>The back, tinted with the upper colour; its texture is the skin's texture.</summary>
-    public Sprite? UpperBodySprite => _upperBodySprite ??= FindArt("upper");
+    public Sprite? UpperBodySprite => _upperBodySprite ?? FindArt(ref _upperBodySprite, ref _upperLooked, "upper");
 
     /// <summary>The belly and sides, tinted with the lower colour.</summary>
-    public Sprite? LowerBodySprite => _lowerBodySprite ??= FindArt("lower");
+    public Sprite? LowerBodySprite => _lowerBodySprite ?? FindArt(ref _lowerBodySprite, ref _lowerLooked, "lower");
 
-    public Sprite? EyesSprite => _eyesSprite ??= FindArt("eyes");
+    public Sprite? EyesSprite => _eyesSprite ?? FindArt(ref _eyesSprite, ref _eyesLooked, "eyes");
 
     /// <summary>A piece of the procedural art: "skin/{skin id}/{piece}".</summary>
     public static OphixSegmentData FromArt(string skinId, string piece)
@@ -37,5 +40,14 @@ public sealed class OphixSegmentData : IDScriptableObject
         return data;
     }
 
-    private Sprite? FindArt(string layer) => _artKey.Length == 0 ? null : SnakeArt.Find($"{_artKey}/{layer}");
+    // A piece without a layer (a body piece has no eyes) is looked up once, not by a new name at every repaint.
+    private Sprite? FindArt(ref Sprite? sprite, ref bool looked, string layer)
+    {
+        if (!looked)
+        {
+            looked = true;
+            sprite = _artKey.Length == 0 ? null : SnakeArt.Find($"{_artKey}/{layer}");
+        }
+        return sprite;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
+using Engine.Rendering;
 using Framework.Components;
 using Framework.Logging;
 
@@ -151,13 +152,32 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         var h = head.Position;
         _reachedDrops.Clear();
         var search = new HeadSearch(table, _reachedDrops, h, snake.PickupRadiusMulti);
-        Tree.Query(new AABB(h, settings.QueryHalfSize), ref search);
+        Tree.Query(new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect)), ref search);
         for (var i = 0; i < _reachedDrops.Count; i++)
         {
             Take(snake, _reachedDrops[i]);
         }
         _reachedDrops.Clear();
         synchronizer?.SynchronizeEntities(_collectedDrops);
+    }
+
+    /// <summary>
+    /// The half size of the box searched around <paramref name="head"/>. The local player's table feeds the drop views,
+    /// so it covers the camera's <paramref name="view"/> (which lags behind the head) and a margin; a computer snake's
+    /// table is read only by its perception, which looks no further than the authored bot half size.
+    /// </summary>
+    internal float QueryHalfSizeFor(ISnake snake, Vector2 head, Rect? view)
+    {
+        if (!ReferenceEquals(Game?.LocalPlayer?.Snake, snake))
+        {
+            return settings.BotQueryHalfSize;
+        }
+        if (view is not { } v)
+        {
+            return settings.QueryHalfSize;
+        }
+        var offset = Vector2.Abs(v.Center - head);
+        return MathF.Max(v.Width * 0.5f + offset.X, v.Height * 0.5f + offset.Y) + settings.ViewQueryMargin;
     }
 
     private void Take(ISnake snake, DropQuadEntity drop)

@@ -11,8 +11,11 @@ namespace Coilrise.Game.Painting;
 public sealed class SnakeVfx : Component
 {
     internal ImpComponent<ISnake>? snake;
-    internal Dictionary<int, OphixShineVFX> boostSfxSegments = new();
-    internal Dictionary<int, OphixInvulnerableVFX> invulnerableVfxSegments = new();
+    // Room for a grown snake's body from the start, as the segment list has, so growing does not rehash the maps.
+    private const int SegmentRoom = 128;
+
+    internal Dictionary<int, OphixShineVFX> boostSfxSegments = new(SegmentRoom);
+    internal Dictionary<int, OphixInvulnerableVFX> invulnerableVfxSegments = new(SegmentRoom);
     internal bool boostVfxOn;
     internal bool _invulnerableVfxOn;
 

@@ -143,6 +143,8 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     protected override void Awake()
     {
         parentTransform = Transform;
+        // The segments are children of this object: the same room as the list, for the same reason.
+        parentTransform.EnsureChildCapacity(segments.Capacity + 4);
         if (snake is not null)
         {
             snake.Imp.Died += OnDied;

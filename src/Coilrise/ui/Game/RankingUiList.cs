@@ -15,6 +15,7 @@ public class RankingUiList : Component
 
     private readonly List<ISnake> ordering = new();
     private readonly List<ISnakeRank> dataset = new();
+    private readonly List<SnakeRank> rows = new();
     private ISnake? snakeCache;
 
     public event Action<ISnake>? FirstPlaceChanged;
@@ -66,7 +67,14 @@ public class RankingUiList : Component
         dataset.Clear();
         for (var i = 0; i < ordering.Count && i < itemCount; i++)
         {
-            dataset.Add(new SnakeRank(i + 1, ordering[i].Name, (int)ordering[i].RealMass));
+            // The rows are made once and rewritten, so a refresh every half second allocates nothing.
+            if (i == rows.Count)
+            {
+                rows.Add(new SnakeRank(0, string.Empty, 0));
+            }
+            var row = rows[i];
+            row.Set(i + 1, ordering[i].Name, (int)ordering[i].RealMass);
+            dataset.Add(row);
         }
         snakeCache = ordering[0];
         if (FirstPlace is null || FirstPlace.ID != snakeCache.ID)

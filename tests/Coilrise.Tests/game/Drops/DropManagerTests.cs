@@ -18,6 +18,48 @@ public sealed class DropManagerTests
     }
 
     [Theory]
+    // A computer snake's box is the authored bot half size, whatever the camera shows.
+    [InlineData(false, true, -4f, -6f, 20f, 10f, -1f)]
+    [InlineData(false, false, 0f, 0f, 0f, 0f, -1f)]
+    // The player's covers the view around the head, which the camera lags behind: the view's far edge from the head.
+    [InlineData(true, true, -40f, -20f, 80f, 40f, 40f)]
+    [InlineData(true, true, -4f, -6f, 20f, 10f, 16f)]
+    [InlineData(true, true, -10f, -30f, 20f, 32f, 30f)]
+    // Without a camera the player's falls back to the authored half size.
+    [InlineData(true, false, 0f, 0f, 0f, 0f, -2f)]
+    public void Each_snake_searches_a_box_fit_for_who_reads_its_table(bool player, bool hasView, float x, float y, float w, float h, float reach)
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0, IsPlayer: player));
+        var snake = match.Snake(0);
+        var settings = match.Drops.Settings;
+        var expected = reach switch
+        {
+            -1f => settings.BotQueryHalfSize,
+            -2f => settings.QueryHalfSize,
+            _ => reach + settings.ViewQueryMargin,
+        };
+        Engine.Rendering.Rect? view = hasView ? new Engine.Rendering.Rect(x, y, w, h) : null;
+        Assert.Equal(expected, match.Drops.QueryHalfSizeFor(snake, Vector2.Zero, view));
+    }
+
+    [Fact]
+    public void A_bot_table_holds_every_drop_its_widest_look_reads()
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        // The authored bots look at most 24 around a point up to 3 ahead of the head: a ring of drops at 27 in every direction.
+        var ids = new List<int>();
+        for (var k = 0; k < 16; k++)
+        {
+            var a = k * MathF.Tau / 16f;
+            ids.Add(match.Drops.SpawnDrop(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 27f, "orb", "orb", 0f));
+        }
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.All(ids, id => Assert.True(snake.DropSynchronizer!.Drops.ContainsKey(id), $"drop {id} is missing"));
+    }
+
+    [Theory]
     [InlineData(1f, true)]
     [InlineData(1.001f, false)]
     [InlineData(0.5f, true)]

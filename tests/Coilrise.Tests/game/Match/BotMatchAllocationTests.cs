@@ -1,6 +1,5 @@
 using System.Text;
 using Coilrise.Abstraction;
-using Coilrise.Game.Painting;
 using Coilrise.Game.Player;
 using Coilrise.Scenes;
 using Engine.Core;
@@ -11,8 +10,8 @@ using Framework.Helpers;
 namespace Coilrise.Tests.Game.Match;
 
 /// <summary>
-/// The real match scene with the authored bots and drops: once its pools are warm, a frame in which nobody dies or
-/// arrives allocates nothing.
+/// The real match scene with the authored bots and drops, the painter, the glow and the ranking HUD: once its pools are
+/// warm, a frame in which nobody dies or arrives allocates nothing.
 /// </summary>
 [Collection("Engine")]
 public sealed class BotMatchAllocationTests
@@ -51,8 +50,6 @@ public sealed class BotMatchAllocationTests
         var lastEvent = Time.FrameCount;
         game.SnakeDied += (_, _) => lastEvent = Time.FrameCount;
         game.SnakeEntered += _ => lastEvent = Time.FrameCount;
-        // The HUD's ranking makes new rows at each refresh; it is the interface's, not the match's.
-        SceneManager.FindFirst<Coilrise.UI.Game.RankingUI>()!.Enabled = false;
         var player = game.LocalPlayer!.Snake!;
         player.SceneObject.GetComponent<MouseInputController>()!.Enabled = false;
         // Bodies do not kill an invulnerable snake, so deaths, and the refills after them, are rare; the bots steer
@@ -66,16 +63,6 @@ public sealed class BotMatchAllocationTests
                 {
                     snake.ActivateInvulnerability(1e6);
                 }
-                // The painter allocates as it repaints the tail at each growth, and the glow grows a table per snake:
-                // that is the picture's work, so both leave and the match is measured without them.
-                if (snake.SceneObject.GetComponent<SnakeRenderer>() is { } painter)
-                {
-                    Objects.DestroyImmediate(painter);
-                }
-                if (snake.SceneObject.GetComponent<SnakeVfx>() is { Enabled: true } glow)
-                {
-                    glow.Enabled = false;
-                }
             }
             if (player.Head is { } head)
             {
@@ -85,8 +72,9 @@ public sealed class BotMatchAllocationTests
             }
         }
 
-        // Let the views, segments and tree reach their working sizes; the first calls of every path happen here too.
-        for (var i = 0; i < 360; i++)
+        // Let the views, segments and tree reach their working sizes; the first calls of every path happen here too,
+        // the first booster (and its pin and sound, every ten seconds) included.
+        for (var i = 0; i < 60 * 11; i++)
         {
             Circle();
             FrameLoop.Step(HeadlessHost.FixedStep);
