@@ -20,9 +20,12 @@ public sealed class SetDestinationToNearbyOrbLogic
 
     private readonly DestinationActionsLogicController _logicController;
     private readonly ISnake? snake;
-    private readonly List<Vector2> _inView = new(64);
-    private readonly List<Vector2> _kept = new(64);
-    private readonly List<Vector2> _overBody = new(64);
+    // Room for the orbs of the widest look in the densest part of the field, so a pick never grows them mid-match.
+    private const int OrbsInViewCapacity = 512;
+
+    private readonly List<Vector2> _inView = new(OrbsInViewCapacity);
+    private readonly List<Vector2> _kept = new(OrbsInViewCapacity);
+    private readonly List<Vector2> _overBody = new(OrbsInViewCapacity);
     private int _nextPickFrame = int.MinValue;
     private float _pickRadius = float.NaN;
 
