@@ -83,7 +83,7 @@ internal static class MatchBenchmark
         Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame ({allocatingFrames} of {frames} frames allocated)");
         Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {segments}");
         var draw = Engine.Rendering.Graphics.Stats;
-        Console.WriteLine($"last frame drew {draw.Drawn} of {draw.Considered} enabled renderers ({draw.Culled} culled) in {draw.Batches} batches");
+        Console.WriteLine($"last frame drew {draw.Drawn} of {draw.Considered} enabled renderers ({draw.Culled} culled, {draw.CulledWithGroups} more with their group) in {draw.Batches} batches");
         if (SceneManager.FindFirst<IDropManager>() is { } drops)
         {
             Console.WriteLine($"drops: orbs {drops.GetDropCountByType(DropTypes.Orb)}, traits {drops.GetDropCountByType(DropTypes.Trait)}, boosters {drops.GetDropCountByType(DropTypes.BoostSpeed) + drops.GetDropCountByType(DropTypes.BoostZoom) + drops.GetDropCountByType(DropTypes.BoostRadius)}");

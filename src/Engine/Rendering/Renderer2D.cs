@@ -11,6 +11,7 @@ public abstract class Renderer2D : Component
 {
     private static long _nextCreationIndex;
     private MaterialPropertyBlock? _overrides;
+    private CullGroup? _cullGroup;
 
     protected Renderer2D() => CreationIndex = Interlocked.Increment(ref _nextCreationIndex);
 
@@ -22,6 +23,29 @@ public abstract class Renderer2D : Component
 
     /// <summary>The shader and its defaults; none draws plain tinted pixels.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>The group this renderer is culled with first, or none to be culled on its own.</summary>
+    public CullGroup? CullGroup
+    {
+        get => _cullGroup;
+        set
+        {
+            if (ReferenceEquals(_cullGroup, value))
+            {
+                return;
+            }
+            var registered = RegistryIndex >= 0;
+            if (registered)
+            {
+                WorldPass.Unregister(this);
+            }
+            _cullGroup = value;
+            if (registered)
+            {
+                WorldPass.Register(this);
+            }
+        }
+    }
 
     /// <summary>True when this renderer carries its own property values.</summary>
     public bool HasPropertyBlock => _overrides is { IsEmpty: false };

@@ -1,21 +1,33 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera: culls every enabled renderer against the view, sorts the rest into the one
-/// global order and submits them in batches. Its arrays are reused between frames.
+/// Draws the world through the main camera: culls every enabled renderer against the view (those of a cull group whose
+/// box misses the view all at once), sorts the rest into the one global order and submits them in batches. Its arrays
+/// are reused between frames.
 /// </summary>
 internal static class WorldPass
 {
     // Sized for a busy match (thousands of orbs and segment layers), so the first crowded frame copies nothing.
     private static readonly List<Renderer2D> Renderers = new(4096);
+    private static readonly List<CullGroup> Groups = new(64);
     private static readonly WorldBatcher Batcher = new();
-    private static readonly Comparison<DrawItem> CompareItems = Compare;
     // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
     private static DrawItem[] _items = new DrawItem[1024];
 
     public static DrawStats Stats { get; } = new();
 
-    public static int RegisteredCount => Renderers.Count;
+    public static int RegisteredCount
+    {
+        get
+        {
+            var count = Renderers.Count;
+            foreach (var group in Groups)
+            {
+                count += group.Members.Count;
+            }
+            return count;
+        }
+    }
 
     public static void Register(Renderer2D renderer)
     {
@@ -23,22 +35,38 @@ internal static class WorldPass
         {
             return;
         }
-        renderer.RegistryIndex = Renderers.Count;
-        Renderers.Add(renderer);
+        var group = renderer.CullGroup;
+        var list = group?.Members ?? Renderers;
+        renderer.RegistryIndex = list.Count;
+        list.Add(renderer);
+        if (group is not null && group.RegistryIndex < 0)
+        {
+            group.RegistryIndex = Groups.Count;
+            Groups.Add(group);
+        }
     }
 
     public static void Unregister(Renderer2D renderer)
     {
+        var group = renderer.CullGroup;
+        var list = group?.Members ?? Renderers;
         var i = renderer.RegistryIndex;
-        if (i < 0 || i >= Renderers.Count || !ReferenceEquals(Renderers[i], renderer))
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], renderer))
         {
             return;
         }
-        var last = Renderers.Count - 1;
-        Renderers[i] = Renderers[last];
-        Renderers[i].RegistryIndex = i;
-        Renderers.RemoveAt(last);
+        SwapRemove(list, i);
         renderer.RegistryIndex = -1;
+        // A group leaves the pass with its last member, so groups of destroyed objects are not kept alive here.
+        if (group is not null && list.Count == 0)
+        {
+            var g = group.RegistryIndex;
+            var last = Groups.Count - 1;
+            Groups[g] = Groups[last];
+            Groups[g].RegistryIndex = g;
+            Groups.RemoveAt(last);
+            group.RegistryIndex = -1;
+        }
     }
 
     public static void Reset()
@@ -48,7 +76,25 @@ internal static class WorldPass
             r.RegistryIndex = -1;
         }
         Renderers.Clear();
+        foreach (var group in Groups)
+        {
+            foreach (var r in group.Members)
+            {
+                r.RegistryIndex = -1;
+            }
+            group.Members.Clear();
+            group.RegistryIndex = -1;
+        }
+        Groups.Clear();
         Stats.Clear();
+    }
+
+    private static void SwapRemove(List<Renderer2D> list, int i)
+    {
+        var last = list.Count - 1;
+        list[i] = list[last];
+        list[i].RegistryIndex = i;
+        list.RemoveAt(last);
     }
 
     public static void Draw(IRenderer renderer, Camera2D camera)
@@ -56,9 +102,40 @@ internal static class WorldPass
         Stats.Clear();
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
-        for (var i = 0; i < Renderers.Count; i++)
+        Gather(Renderers, view, ref count);
+        for (var g = 0; g < Groups.Count; g++)
         {
-            var r = Renderers[i];
+            var group = Groups[g];
+            if (!group.ComputeBounds().Overlaps(view.WorldRect))
+            {
+                Stats.CulledWithGroups += group.Members.Count;
+                continue;
+            }
+            Gather(group.Members, view, ref count);
+        }
+        // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per item:
+        // three longs where it used to read five fields.
+        _items.AsSpan(0, count).Sort();
+        Batcher.Begin(renderer);
+        for (var i = 0; i < count; i++)
+        {
+            var r = _items[i].Renderer;
+            Batcher.SetState(r.DrawTexture!, r.Material, r.Overrides);
+            r.Emit(Batcher, view);
+        }
+        Batcher.Flush();
+        Array.Clear(_items, 0, count);
+        Stats.Drawn = count;
+        Stats.Batches = Batcher.Batches;
+        Stats.Quads = Batcher.QuadCount;
+    }
+
+    /// <summary>Adds the renderers of <paramref name="list"/> that show in <paramref name="view"/> to the items.</summary>
+    private static void Gather(List<Renderer2D> list, in DrawView view, ref int count)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
             if (!r.IsActiveAndEnabled)
             {
                 continue;
@@ -80,24 +157,9 @@ internal static class WorldPass
             }
             _items[count++] = new DrawItem(r, texture.Id);
         }
-        // A cached delegate (a comparer object would be boxed every frame) over keys packed once per item: three longs
-        // where the sort used to read five fields.
-        _items.AsSpan(0, count).Sort(CompareItems);
-        Batcher.Begin(renderer);
-        for (var i = 0; i < count; i++)
-        {
-            var r = _items[i].Renderer;
-            Batcher.SetState(r.DrawTexture!, r.Material, r.Overrides);
-            r.Emit(Batcher, view);
-        }
-        Batcher.Flush();
-        Array.Clear(_items, 0, count);
-        Stats.Drawn = count;
-        Stats.Batches = Batcher.Batches;
-        Stats.Quads = Batcher.QuadCount;
     }
 
-    private readonly struct DrawItem
+    private readonly struct DrawItem : IComparable<DrawItem>
     {
         public DrawItem(Renderer2D renderer, int textureId)
         {
@@ -117,18 +179,19 @@ internal static class WorldPass
         public long Secondary { get; }
 
         public long Creation { get; }
+
+        public int CompareTo(DrawItem other)
+        {
+            if (Primary != other.Primary)
+            {
+                return Primary < other.Primary ? -1 : 1;
+            }
+            if (Secondary != other.Secondary)
+            {
+                return Secondary < other.Secondary ? -1 : 1;
+            }
+            return Creation.CompareTo(other.Creation);
+        }
     }
 
-    private static int Compare(DrawItem a, DrawItem b)
-    {
-        if (a.Primary != b.Primary)
-        {
-            return a.Primary < b.Primary ? -1 : 1;
-        }
-        if (a.Secondary != b.Secondary)
-        {
-            return a.Secondary < b.Secondary ? -1 : 1;
-        }
-        return a.Creation.CompareTo(b.Creation);
-    }
 }

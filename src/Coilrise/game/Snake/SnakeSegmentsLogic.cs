@@ -27,6 +27,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     // Room for a grown snake's body, so growing does not regrow the list one doubling at a time.
     private readonly List<SnakeSegment> segments = new(128);
     private Transform? parentTransform;
+    private SegmentsCullGroup? cullGroup;
     private SnakeSegmentPool? pool;
 
     public event Action<int, SnakeSegment>? SegmentAdded;
@@ -98,7 +99,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         }
         var removed = segments[index];
         SegmentRemoved?.Invoke(index, removed);
-        Pool.ReleaseElement(ElementOf(removed));
+        Release(removed);
         segments.RemoveAt(index);
         Tail.Position = removed.Position;
         Tail.ClientInfo.Placement.SetAsLastSibling();
@@ -110,7 +111,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     {
         for (var i = segments.Count - 1; i >= 1; i--)
         {
-            Pool.ReleaseElement(ElementOf(segments[i]));
+            Release(segments[i]);
             segments.RemoveAt(i);
         }
         if (segments.Count > 0)
@@ -127,7 +128,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     {
         for (var i = segments.Count - 1; i >= 0; i--)
         {
-            Pool.ReleaseElement(ElementOf(segments[i]));
+            Release(segments[i]);
         }
         segments.Clear();
         Head = null;
@@ -143,6 +144,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     protected override void Awake()
     {
         parentTransform = Transform;
+        cullGroup = new SegmentsCullGroup(parentTransform, segments);
         // The segments are children of this object: the same room as the list, for the same reason.
         parentTransform.EnsureChildCapacity(segments.Capacity + 4);
         if (snake is not null)
@@ -201,7 +203,15 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         placement.LocalScale = new Vector3(scale, scale, scale);
         go.Name = name;
         go.Layer = LayerManager.GetLayer(layer);
+        Engine.Rendering.CullGroup.AssignTree(go, cullGroup);
         return Pool.SegmentOf(element);
+    }
+
+    /// <summary>Gives a segment back to the pool, out of this snake's cull group.</summary>
+    private void Release(SnakeSegment segment)
+    {
+        Engine.Rendering.CullGroup.AssignTree(segment.ClientInfo.SceneObject, null);
+        Pool.ReleaseElement(ElementOf(segment));
     }
 
     private static string SegmentName(int index) => CachedName(SegmentNames, "Segment - ", index);
