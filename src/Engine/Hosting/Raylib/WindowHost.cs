@@ -66,11 +66,17 @@ public sealed class WindowHost : IHost, IDisposable
             var started = Stopwatch.GetTimestamp();
             FrameLoop.Step(Pacer.BeginFrame());
             Pacer.WaitForFrameEnd();
-            Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             if (last)
             {
+                // The closing frame writes the screenshot asked for on the command line: encoding a PNG is no frame the
+                // player ever waits for, so it stays out of the timings.
+                if (_screenshot is null)
+                {
+                    Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
                 break;
             }
+            Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         return 0;
     }
