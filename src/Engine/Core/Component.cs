@@ -11,11 +11,13 @@ namespace Engine.Core;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    // An object's transform never changes, and components reach it every frame: kept here, it costs one load, not two.
+    private Transform? _transform;
     private bool _enabled = true;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     /// <summary>True until the component or its object is destroyed.</summary>
     public bool IsAlive => !Destroyed && _gameObject is { IsAlive: true };
@@ -99,7 +101,11 @@ public abstract class Component
 
     public override string ToString() => $"{_gameObject?.Name} ({GetType().Name})";
 
-    internal void Bind(GameObject owner) => _gameObject = owner;
+    internal void Bind(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     internal void RunAwake() => Awake();
 

@@ -133,6 +133,8 @@ internal static class WorldPass
     /// <summary>Adds the renderers of <paramref name="list"/> that show in <paramref name="view"/> to the items.</summary>
     private static void Gather(List<Renderer2D> list, in DrawView view, ref int count)
     {
+        var considered = 0;
+        var culled = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -145,10 +147,10 @@ internal static class WorldPass
             {
                 continue;
             }
-            Stats.Considered++;
+            considered++;
             if (!r.Cull(view))
             {
-                Stats.Culled++;
+                culled++;
                 continue;
             }
             if (count == _items.Length)
@@ -157,6 +159,8 @@ internal static class WorldPass
             }
             _items[count++] = new DrawItem(r, texture.Id);
         }
+        Stats.Considered += considered;
+        Stats.Culled += culled;
     }
 
     private readonly struct DrawItem : IComparable<DrawItem>
