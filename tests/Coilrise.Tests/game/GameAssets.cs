@@ -60,6 +60,17 @@ internal sealed class GameAssets : IDisposable
         File.WriteAllText(path, after);
     }
 
+    /// <summary>Loads the game's real match scene with the bot counts the scene builder holds now, and runs it to its start.</summary>
+    public Coilrise.Abstraction.ISnakeGame StartMatch(int maxFrames = 900)
+    {
+        global::Framework.Helpers.LayerManager.Install();
+        Coilrise.Scenes.SceneCatalog.RegisterAll();
+        Engine.Scenes.SceneManager.LoadScene(Coilrise.Scenes.SnakeGameSceneBuilder.SceneName);
+        var game = Engine.Scenes.SceneManager.FindFirst<Coilrise.Abstraction.ISnakeGame>()!;
+        Assert.True(Host.RunUntil(() => game.IsGameStarted, maxFrames), "the match did not start");
+        return game;
+    }
+
     public void Dispose()
     {
         EnginePaths.AssetsDir = _previousAssets;

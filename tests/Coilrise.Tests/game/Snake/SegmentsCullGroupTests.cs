@@ -1,9 +1,4 @@
-using Coilrise.Abstraction;
-using Coilrise.Scenes;
-using Engine.Core;
 using Engine.Rendering;
-using Engine.Scenes;
-using Framework.Helpers;
 
 namespace Coilrise.Tests.Game.Snake;
 
@@ -17,11 +12,7 @@ public sealed class SegmentsCullGroupTests
     public void EveryLayerASegmentDrawsLiesInsideItsSnakesBox(int seed)
     {
         using var assets = new GameAssets(seed: seed);
-        LayerManager.Install();
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
-        var game = SceneManager.FindFirst<ISnakeGame>()!;
-        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 900), "the match did not start");
+        var game = assets.StartMatch();
         var checkedLayers = 0;
         for (var round = 0; round < 4; round++)
         {
@@ -57,11 +48,7 @@ public sealed class SegmentsCullGroupTests
     public void ASegmentBackInThePoolBelongsToNoSnake()
     {
         using var assets = new GameAssets();
-        LayerManager.Install();
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
-        var game = SceneManager.FindFirst<ISnakeGame>()!;
-        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 900), "the match did not start");
+        var game = assets.StartMatch();
         var snake = game.Snakes[0];
         var tail = snake.SegmentsLogic.Segments[^2].ClientInfo.SceneObject;
         snake.SegmentsLogic.ShrinkOneSegment();
