@@ -152,7 +152,19 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         var h = head.Position;
         _reachedDrops.Clear();
         var search = new HeadSearch(table, _reachedDrops, h, snake.PickupRadiusMulti);
-        Tree.Query(new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect)), ref search);
+        var box = new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect));
+        if (ReferenceEquals(Game?.LocalPlayer?.Snake, snake))
+        {
+            // The player's table gives its drops views, and each view shown draws from the match's random stream, so it
+            // keeps every drop of the leaves its box meets, beyond the box too: the match plays out the same.
+            Tree.Query(box, ref search);
+        }
+        else
+        {
+            // A bot reads only within its box (its widest look from its look point, the reach of its head), so what lies
+            // beyond, in leaves the box only grazes, is left out.
+            Tree.QueryInside(box, ref search);
+        }
         for (var i = 0; i < _reachedDrops.Count; i++)
         {
             Take(snake, _reachedDrops[i]);

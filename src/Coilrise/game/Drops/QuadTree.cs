@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Coilrise.Game.Collisions;
 using Framework.Logging;
@@ -6,13 +7,18 @@ namespace Coilrise.Game.Drops;
 
 /// <summary>
 /// A region quad tree of point entities. A leaf splits when it holds more than the maximum count, unless it is at the
-/// maximum depth; queries return whole leaves, so the caller does the exact test on the few entities it gets.
+/// maximum depth. A query returns whole leaves (the caller does the exact test on the few entities it gets) or only the
+/// entities inside the box.
 /// </summary>
 public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 {
     private readonly int _maxEntityCount;
     private readonly int _maxDepth;
     private readonly Stack<QuadTree<T>> _spareNodes;
+    // A point at infinity, which no finite box meets: the square of a removed entity's place in the flat copy.
+    private static readonly AABB Nowhere = new(new Vector2(float.PositiveInfinity), 0f);
+
+    private readonly FlatCopy _flat;
     private AABB _aabb;
     private int _depth;
     private bool _isLeaf = true;
@@ -25,26 +31,32 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     // so splitting allocates nothing while spares last.
     private readonly List<T> _entities;
 
+    // Where this leaf's entities sit in the flat copy, as of its last build.
+    private int _flatStart;
+    private int _flatLength;
+
     /// <param name="box">The root's square.</param>
     /// <param name="maxEntityCount">Entities a leaf holds before it splits.</param>
     /// <param name="maxDepth">The deepest level; the root is level 1.</param>
     /// <param name="reservedNodes">Nodes made up front for later splits.</param>
     public QuadTree(AABB box, int maxEntityCount, int maxDepth, int reservedNodes = 0)
-        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes))
+        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes), new FlatCopy())
     {
+        _flat.Root = this;
         for (var i = 0; i < reservedNodes; i++)
         {
-            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes));
+            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes, _flat));
         }
     }
 
-    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes)
+    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes, FlatCopy flat)
     {
         _aabb = box;
         _depth = depth;
         _maxEntityCount = maxEntityCount;
         _maxDepth = maxDepth;
         _spareNodes = spareNodes;
+        _flat = flat;
         _entities = new List<T>(maxEntityCount + 1);
     }
 
@@ -65,6 +77,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 
     public void Add(T entity)
     {
+        _flat.Valid = false;
         var node = this;
         while (true)
         {
@@ -94,6 +107,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
                 {
                     list.RemoveAt(i);
                     EntityCount--;
+                    ForgetInFlatCopy(entity);
                     return true;
                 }
             }
@@ -117,32 +131,46 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 
     /// <summary>
     /// Hands <paramref name="visitor"/> the entities of every non-empty leaf whose square meets <paramref name="box"/>, leaf
-    /// by leaf in the order bottom-left, top-left, bottom-right, top-right. The visitor must not change the tree.
+    /// by leaf in the order bottom-left, top-left, bottom-right, top-right. The visitor must not change the tree. Like
+    /// <see cref="QueryInside{TVisitor}"/> it reads the flat copy, so only the root answers it.
     /// </summary>
     public void Query<TVisitor>(AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
     {
-        if (EntityCount == 0 || !_aabb.Intersects(box))
+        var flat = FlatCopyOfTree();
+        var leaves = flat.Leaves.AsSpan(0, flat.Count);
+        var entities = flat.Entities;
+        for (var i = 0; i < leaves.Length; i++)
         {
-            return;
-        }
-        if (_isLeaf)
-        {
-            var entities = CollectionsMarshal.AsSpan(_entities);
-            for (var i = 0; i < entities.Length; i++)
+            if (leaves[i].Intersects(box))
             {
                 visitor.Visit(in entities[i]);
             }
-            return;
         }
-        _bl!.Query(box, ref visitor);
-        _tl!.Query(box, ref visitor);
-        _br!.Query(box, ref visitor);
-        _tr!.Query(box, ref visitor);
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visitor"/> every entity whose position lies inside <paramref name="box"/> (its edges
+    /// included), in the order <see cref="Query{TVisitor}(AABB, ref TVisitor)"/> gives them. The visitor must not change
+    /// the tree; only the root answers it.
+    /// </summary>
+    public void QueryInside<TVisitor>(in AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
+    {
+        var flat = FlatCopyOfTree();
+        var positions = flat.Positions.AsSpan(0, flat.Count);
+        var entities = flat.Entities;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (box.Contains(positions[i]))
+            {
+                visitor.Visit(in entities[i]);
+            }
+        }
     }
 
     /// <summary>Merges back into one leaf every subtree that holds no more than the maximum count.</summary>
     public void ClearEmpty()
     {
+        _flat.Valid = false;
         if (_isLeaf)
         {
             return;
@@ -216,7 +244,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     {
         if (!_spareNodes.TryPop(out var node))
         {
-            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes);
+            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes, _flat);
         }
         node._aabb = box;
         node._depth = depth;
@@ -238,5 +266,96 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         node._entities.Clear();
         node.EntityCount = 0;
         _spareNodes.Push(node);
+    }
+
+    /// <summary>
+    /// The queries scan a flat copy of the tree rather than walk its nodes, which lie all over the heap: the copy is made
+    /// again on the first query after an entity was added (removals are struck from it in place), so the many boxes of a
+    /// collision cycle cost one walk of the nodes between them.
+    /// </summary>
+    private FlatCopy FlatCopyOfTree()
+    {
+        if (!ReferenceEquals(this, _flat.Root))
+        {
+            throw new InvalidOperationException("Only the root of a quad tree answers queries.");
+        }
+        if (!_flat.Valid)
+        {
+            _flat.Build();
+        }
+        return _flat;
+    }
+
+    /// <summary>Strikes a removed entity from the flat copy: it keeps its place but no box meets it any more.</summary>
+    private void ForgetInFlatCopy(T entity)
+    {
+        var flat = _flat;
+        if (!flat.Valid)
+        {
+            return;
+        }
+        var end = _flatStart + _flatLength;
+        for (var i = _flatStart; i < end; i++)
+        {
+            if (flat.Entities[i].Equals(entity))
+            {
+                flat.Positions[i] = new Vector2(float.NaN);
+                flat.Leaves[i] = Nowhere;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Copies this subtree's entities into the flat copy, leaf by leaf in query order.</summary>
+    private void CopyInto(FlatCopy flat)
+    {
+        if (EntityCount == 0)
+        {
+            return;
+        }
+        if (!_isLeaf)
+        {
+            _bl!.CopyInto(flat);
+            _tl!.CopyInto(flat);
+            _br!.CopyInto(flat);
+            _tr!.CopyInto(flat);
+            return;
+        }
+        _flatStart = flat.Count;
+        _flatLength = _entities.Count;
+        var entities = CollectionsMarshal.AsSpan(_entities);
+        for (var i = 0; i < entities.Length; i++)
+        {
+            flat.Entities[flat.Count] = entities[i];
+            flat.Positions[flat.Count] = entities[i].Position;
+            flat.Leaves[flat.Count] = _aabb;
+            flat.Count++;
+        }
+    }
+
+    /// <summary>The whole tree's entities in query order, with their positions side by side for a quick scan.</summary>
+    private sealed class FlatCopy
+    {
+        public QuadTree<T> Root = null!;
+        public T[] Entities = Array.Empty<T>();
+        public Vector2[] Positions = Array.Empty<Vector2>();
+        public AABB[] Leaves = Array.Empty<AABB>();
+        public int Count;
+        public bool Valid;
+
+        public void Build()
+        {
+            var needed = Root.EntityCount;
+            if (Entities.Length < needed)
+            {
+                // Grown with room to spare, so a field that breathes around its size does not grow it again.
+                Entities = new T[needed * 2];
+                Positions = new Vector2[needed * 2];
+                Leaves = new AABB[needed * 2];
+            }
+            Count = 0;
+            Root.CopyInto(this);
+            Valid = true;
+        }
     }
 }
