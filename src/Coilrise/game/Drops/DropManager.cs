@@ -147,7 +147,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
             return;
         }
         var synchronizer = snake.DropSynchronizer;
-        var table = synchronizer?.Drops;
+        var table = synchronizer?.Table;
         table?.Clear();
         var h = head.Position;
         _reachedDrops.Clear();
@@ -256,12 +256,12 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     /// <summary>One head's search: every drop found goes into the snake's table, those within reach into the reached list.</summary>
     private readonly struct HeadSearch : IQuadTreeVisitor<DropQuadEntity>
     {
-        private readonly Dictionary<int, DropQuadEntity>? _table;
+        private readonly NearbyDrops? _table;
         private readonly List<DropQuadEntity> _reached;
         private readonly Vector2 _head;
         private readonly float _bonus;
 
-        public HeadSearch(Dictionary<int, DropQuadEntity>? table, List<DropQuadEntity> reached, Vector2 head, float bonus)
+        public HeadSearch(NearbyDrops? table, List<DropQuadEntity> reached, Vector2 head, float bonus)
         {
             _table = table;
             _reached = reached;
@@ -273,7 +273,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         {
             if (_table is not null)
             {
-                _table[drop.Id] = drop;
+                _table.Add(in drop);
             }
             if (Vector2.DistanceSquared(drop.Position, _head) <= drop.ColliderSize + _bonus)
             {
