@@ -31,9 +31,11 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     // so splitting allocates nothing while spares last.
     private readonly List<T> _entities;
 
-    // Where this leaf's entities sit in the flat copy, as of its last build.
-    private int _flatStart;
+    // This subtree's run in the flat copy: where it starts from its parent's start, how long it is (struck entities
+    // included), and whether an entity came or went in it since the copy was last made.
+    private int _flatOffset;
     private int _flatLength;
+    private bool _flatChanged = true;
 
     /// <param name="box">The root's square.</param>
     /// <param name="maxEntityCount">Entities a leaf holds before it splits.</param>
@@ -82,6 +84,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         while (true)
         {
             node.EntityCount++;
+            node._flatChanged = true;
             if (node._isLeaf)
             {
                 node._entities.Add(entity);
@@ -96,7 +99,10 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     }
 
     /// <summary>Removes the first stored entity equal to <paramref name="entity"/>, looked up by the position it was added with.</summary>
-    public bool Remove(T entity)
+    public bool Remove(T entity) => Remove(entity, ReferenceEquals(this, _flat.Root) ? 0 : -1);
+
+    /// <param name="flatStart">This node's start in the flat copy; negative when not known.</param>
+    private bool Remove(T entity, int flatStart)
     {
         if (_isLeaf)
         {
@@ -107,18 +113,21 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
                 {
                     list.RemoveAt(i);
                     EntityCount--;
-                    ForgetInFlatCopy(entity);
+                    _flatChanged = true;
+                    StrikeFromFlatCopy(entity, flatStart);
                     return true;
                 }
             }
             return false;
         }
-        if (!GetQuadTree(_aabb.GetQuadrant(entity.Position)).Remove(entity))
+        var child = GetQuadTree(_aabb.GetQuadrant(entity.Position));
+        if (!child.Remove(entity, flatStart < 0 ? -1 : flatStart + child._flatOffset))
         {
             Debug.LogErrorFormat("Entity {0} could not be removed!", entity);
             return false;
         }
         EntityCount--;
+        _flatChanged = true;
         return true;
     }
 
@@ -171,6 +180,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     public void ClearEmpty()
     {
         _flat.Valid = false;
+        _flatChanged = true;
         if (_isLeaf)
         {
             return;
@@ -248,6 +258,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         }
         node._aabb = box;
         node._depth = depth;
+        node._flatChanged = true;
         return node;
     }
 
@@ -269,9 +280,10 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     }
 
     /// <summary>
-    /// The queries scan a flat copy of the tree rather than walk its nodes, which lie all over the heap: the copy is made
-    /// again on the first query after an entity was added (removals are struck from it in place), so the many boxes of a
-    /// collision cycle cost one walk of the nodes between them.
+    /// The queries scan a flat copy of the tree rather than walk its nodes, which lie all over the heap. The copy is made
+    /// again on the first query after an entity was added, from the old one: a subtree where nothing came or went is
+    /// moved over as one run and only the changed paths are walked. A removal strikes its entity from the copy in place,
+    /// so the boxes of a collision cycle, with the drops each head takes between them, cost no walk at all.
     /// </summary>
     private FlatCopy FlatCopyOfTree()
     {
@@ -286,16 +298,21 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         return _flat;
     }
 
-    /// <summary>Strikes a removed entity from the flat copy: it keeps its place but no box meets it any more.</summary>
-    private void ForgetInFlatCopy(T entity)
+    /// <summary>Strikes a removed entity from the flat copy: it keeps its place, but no box meets it any more.</summary>
+    private void StrikeFromFlatCopy(T entity, int flatStart)
     {
         var flat = _flat;
         if (!flat.Valid)
         {
             return;
         }
-        var end = _flatStart + _flatLength;
-        for (var i = _flatStart; i < end; i++)
+        if (flatStart < 0)
+        {
+            flat.Valid = false;
+            return;
+        }
+        var end = flatStart + _flatLength;
+        for (var i = flatStart; i < end; i++)
         {
             if (flat.Entities[i].Equals(entity))
             {
@@ -306,34 +323,54 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         }
     }
 
-    /// <summary>Copies this subtree's entities into the flat copy, leaf by leaf in query order.</summary>
-    private void CopyInto(FlatCopy flat)
+    /// <summary>
+    /// Writes this subtree's run of the new copy at <paramref name="start"/>, leaf by leaf in query order, and returns its
+    /// length; <paramref name="oldStart"/> is where its run began in the old copy.
+    /// </summary>
+    private int CopyInto(FlatCopy flat, int oldStart, int start)
     {
+        if (!_flatChanged)
+        {
+            flat.MoveRun(oldStart, start, _flatLength);
+            return _flatLength;
+        }
+        _flatChanged = false;
         if (EntityCount == 0)
         {
-            return;
+            // Nothing to copy; the nodes below are walked again once something comes to them.
+            _flatLength = 0;
+            return 0;
         }
-        if (!_isLeaf)
+        if (_isLeaf)
         {
-            _bl!.CopyInto(flat);
-            _tl!.CopyInto(flat);
-            _br!.CopyInto(flat);
-            _tr!.CopyInto(flat);
-            return;
+            var entities = CollectionsMarshal.AsSpan(_entities);
+            for (var i = 0; i < entities.Length; i++)
+            {
+                flat.Write(start + i, entities[i], _aabb);
+            }
+            _flatLength = entities.Length;
+            return _flatLength;
         }
-        _flatStart = flat.Count;
-        _flatLength = _entities.Count;
-        var entities = CollectionsMarshal.AsSpan(_entities);
-        for (var i = 0; i < entities.Length; i++)
-        {
-            flat.Entities[flat.Count] = entities[i];
-            flat.Positions[flat.Count] = entities[i].Position;
-            flat.Leaves[flat.Count] = _aabb;
-            flat.Count++;
-        }
+        var at = start;
+        at += _bl!.CopyChildInto(flat, oldStart, start, at);
+        at += _tl!.CopyChildInto(flat, oldStart, start, at);
+        at += _br!.CopyChildInto(flat, oldStart, start, at);
+        at += _tr!.CopyChildInto(flat, oldStart, start, at);
+        _flatLength = at - start;
+        return _flatLength;
     }
 
-    /// <summary>The whole tree's entities in query order, with their positions side by side for a quick scan.</summary>
+    private int CopyChildInto(FlatCopy flat, int parentOldStart, int parentStart, int start)
+    {
+        var length = CopyInto(flat, parentOldStart + _flatOffset, start);
+        _flatOffset = start - parentStart;
+        return length;
+    }
+
+    /// <summary>
+    /// The whole tree's entities in query order, with their positions and their leaves' squares side by side for a quick
+    /// scan. Two sets of arrays take turns: a new copy is written from the old one.
+    /// </summary>
     private sealed class FlatCopy
     {
         public QuadTree<T> Root = null!;
@@ -342,9 +379,16 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         public AABB[] Leaves = Array.Empty<AABB>();
         public int Count;
         public bool Valid;
+        private T[] _oldEntities = Array.Empty<T>();
+        private Vector2[] _oldPositions = Array.Empty<Vector2>();
+        private AABB[] _oldLeaves = Array.Empty<AABB>();
 
         public void Build()
         {
+            (_oldEntities, Entities) = (Entities, _oldEntities);
+            (_oldPositions, Positions) = (Positions, _oldPositions);
+            (_oldLeaves, Leaves) = (Leaves, _oldLeaves);
+            // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
             var needed = Root.EntityCount;
             if (Entities.Length < needed)
             {
@@ -353,9 +397,23 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
                 Positions = new Vector2[needed * 2];
                 Leaves = new AABB[needed * 2];
             }
-            Count = 0;
-            Root.CopyInto(this);
+            Count = Root.CopyInto(this, 0, 0);
+            Root._flatOffset = 0;
             Valid = true;
+        }
+
+        public void MoveRun(int oldStart, int start, int length)
+        {
+            Array.Copy(_oldEntities, oldStart, Entities, start, length);
+            Array.Copy(_oldPositions, oldStart, Positions, start, length);
+            Array.Copy(_oldLeaves, oldStart, Leaves, start, length);
+        }
+
+        public void Write(int index, in T entity, in AABB leaf)
+        {
+            Entities[index] = entity;
+            Positions[index] = entity.Position;
+            Leaves[index] = leaf;
         }
     }
 }

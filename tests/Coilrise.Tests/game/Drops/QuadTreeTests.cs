@@ -203,8 +203,8 @@ public sealed class QuadTreeTests
         Assert.Equal(expected.Where(id => box.Contains(live[id].Position)), inside.Select(d => d.Id));
     }
 
-    // Many boxes are asked between changes, and the tree grows, splits and loses entities in between: every answer
-    // must still be the tree's own, in its order.
+    // Many boxes are asked between changes, and the tree grows, splits, loses entities and merges in between: every
+    // answer must still be the tree's own, in its order.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -220,6 +220,10 @@ public sealed class QuadTreeTests
         AABB Box() => new(Point(), 1f + (float)random.NextDouble() * 30f);
         for (var round = 0; round < 40; round++)
         {
+            if (round % 13 == 12)
+            {
+                tree.ClearEmpty();
+            }
             for (var i = random.Next(8); i > 0; i--)
             {
                 var drop = new DropQuadEntity(Point(), ++_nextId, "orb", "orb", 0, 0, 1f);
