@@ -22,6 +22,14 @@ public readonly record struct AABB
         _minY = center.Y - halfSize;
     }
 
+    public float MinX => _minX;
+
+    public float MaxX => _maxX;
+
+    public float MinY => _minY;
+
+    public float MaxY => _maxY;
+
     /// <summary>Whether the squares overlap; squares that only touch do.</summary>
     public bool Intersects(in AABB other) =>
         !(_maxX < other._minX || _maxY < other._minY || _minX > other._maxX || _minY > other._maxY);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Coilrise.Game.Collisions;
 using Framework.Logging;
 
@@ -165,11 +166,37 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     public void QueryInside<TVisitor>(in AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
     {
         var flat = FlatCopyOfTree();
-        var positions = flat.Positions.AsSpan(0, flat.Count);
+        var xs = flat.Xs;
+        var ys = flat.Ys;
         var entities = flat.Entities;
-        for (var i = 0; i < positions.Length; i++)
+        var count = flat.Count;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            if (box.Contains(positions[i]))
+            // Eight entities a step, tested without a branch; the ones inside are then handed over in order.
+            var minX = Vector256.Create(box.MinX);
+            var maxX = Vector256.Create(box.MaxX);
+            var minY = Vector256.Create(box.MinY);
+            var maxY = Vector256.Create(box.MaxY);
+            ref var x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+            ref var y0 = ref MemoryMarshal.GetArrayDataReference(ys);
+            for (; i + Vector256<float>.Count <= count; i += Vector256<float>.Count)
+            {
+                var x = Vector256.LoadUnsafe(ref x0, (nuint)i);
+                var y = Vector256.LoadUnsafe(ref y0, (nuint)i);
+                var inside = Vector256.GreaterThanOrEqual(x, minX) & Vector256.LessThanOrEqual(x, maxX)
+                    & Vector256.GreaterThanOrEqual(y, minY) & Vector256.LessThanOrEqual(y, maxY);
+                var bits = inside.ExtractMostSignificantBits();
+                while (bits != 0)
+                {
+                    visitor.Visit(in entities[i + BitOperations.TrailingZeroCount(bits)]);
+                    bits &= bits - 1;
+                }
+            }
+        }
+        for (; i < count; i++)
+        {
+            if (box.Contains(new Vector2(xs[i], ys[i])))
             {
                 visitor.Visit(in entities[i]);
             }
@@ -316,7 +343,8 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         {
             if (flat.Entities[i].Equals(entity))
             {
-                flat.Positions[i] = new Vector2(float.NaN);
+                flat.Xs[i] = float.NaN;
+                flat.Ys[i] = float.NaN;
                 flat.Leaves[i] = Nowhere;
                 return;
             }
@@ -368,25 +396,28 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     }
 
     /// <summary>
-    /// The whole tree's entities in query order, with their positions and their leaves' squares side by side for a quick
-    /// scan. Two sets of arrays take turns: a new copy is written from the old one.
+    /// The whole tree's entities in query order, with their coordinates and their leaves' squares side by side for a
+    /// quick scan. Two sets of arrays take turns: a new copy is written from the old one.
     /// </summary>
     private sealed class FlatCopy
     {
         public QuadTree<T> Root = null!;
         public T[] Entities = Array.Empty<T>();
-        public Vector2[] Positions = Array.Empty<Vector2>();
+        public float[] Xs = Array.Empty<float>();
+        public float[] Ys = Array.Empty<float>();
         public AABB[] Leaves = Array.Empty<AABB>();
         public int Count;
         public bool Valid;
         private T[] _oldEntities = Array.Empty<T>();
-        private Vector2[] _oldPositions = Array.Empty<Vector2>();
+        private float[] _oldXs = Array.Empty<float>();
+        private float[] _oldYs = Array.Empty<float>();
         private AABB[] _oldLeaves = Array.Empty<AABB>();
 
         public void Build()
         {
             (_oldEntities, Entities) = (Entities, _oldEntities);
-            (_oldPositions, Positions) = (Positions, _oldPositions);
+            (_oldXs, Xs) = (Xs, _oldXs);
+            (_oldYs, Ys) = (Ys, _oldYs);
             (_oldLeaves, Leaves) = (Leaves, _oldLeaves);
             // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
             var needed = Root.EntityCount;
@@ -394,7 +425,8 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             {
                 // Grown with room to spare, so a field that breathes around its size does not grow it again.
                 Entities = new T[needed * 2];
-                Positions = new Vector2[needed * 2];
+                Xs = new float[needed * 2];
+                Ys = new float[needed * 2];
                 Leaves = new AABB[needed * 2];
             }
             Count = Root.CopyInto(this, 0, 0);
@@ -405,14 +437,17 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         public void MoveRun(int oldStart, int start, int length)
         {
             Array.Copy(_oldEntities, oldStart, Entities, start, length);
-            Array.Copy(_oldPositions, oldStart, Positions, start, length);
+            Array.Copy(_oldXs, oldStart, Xs, start, length);
+            Array.Copy(_oldYs, oldStart, Ys, start, length);
             Array.Copy(_oldLeaves, oldStart, Leaves, start, length);
         }
 
         public void Write(int index, in T entity, in AABB leaf)
         {
             Entities[index] = entity;
-            Positions[index] = entity.Position;
+            var p = entity.Position;
+            Xs[index] = p.X;
+            Ys[index] = p.Y;
             Leaves[index] = leaf;
         }
     }

@@ -214,10 +214,16 @@ public sealed class QuadTreeTests
         var random = new Random(seed);
         var tree = Tree(6);
         var live = new Dictionary<int, DropQuadEntity>();
-        Vector2 Point() => random.Next(3) == 0
-            ? new Vector2(12f + (float)random.NextDouble(), -7f + (float)random.NextDouble())
-            : new Vector2((float)random.NextDouble() * 100f - 50f, (float)random.NextDouble() * 100f - 50f);
-        AABB Box() => new(Point(), 1f + (float)random.NextDouble() * 30f);
+        // A dense cluster for deep splits, whole coordinates for points on the boxes' edges, and the rest anywhere.
+        Vector2 Point() => random.Next(3) switch
+        {
+            0 => new Vector2(12f + (float)random.NextDouble(), -7f + (float)random.NextDouble()),
+            1 => new Vector2(random.Next(-50, 50), random.Next(-50, 50)),
+            _ => new Vector2((float)random.NextDouble() * 100f - 50f, (float)random.NextDouble() * 100f - 50f),
+        };
+        AABB Box() => random.Next(2) == 0
+            ? new(new Vector2(random.Next(-50, 50), random.Next(-50, 50)), random.Next(1, 30))
+            : new(Point(), 1f + (float)random.NextDouble() * 30f);
         for (var round = 0; round < 40; round++)
         {
             if (round % 13 == 12)
