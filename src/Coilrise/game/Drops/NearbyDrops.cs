@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Coilrise.Game.Drops;
 
@@ -66,17 +67,16 @@ public sealed class NearbyDrops
     }
 
     /// <summary>Appends a drop; a search finds each drop once, so ids do not repeat.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(in DropQuadEntity drop)
     {
         if (_count == _drops.Length)
         {
-            var size = Math.Max(16, _count * 2);
-            Array.Resize(ref _drops, size);
-            Array.Resize(ref _orbs, size);
-            Array.Resize(ref _others, size);
+            Grow();
         }
         _drops[_count++] = drop;
-        if (string.Equals(drop.Type, DropTypes.Orb, StringComparison.Ordinal))
+        // Ordinal, and at once when the type is the shared literal, as it is for every orb the field spawns.
+        if (drop.Type == DropTypes.Orb)
         {
             _orbs[_orbCount++] = drop.Position;
         }
@@ -85,5 +85,14 @@ public sealed class NearbyDrops
             _others[_otherCount++] = drop;
         }
         _byIdFresh = false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow()
+    {
+        var size = Math.Max(16, _count * 2);
+        Array.Resize(ref _drops, size);
+        Array.Resize(ref _orbs, size);
+        Array.Resize(ref _others, size);
     }
 }
