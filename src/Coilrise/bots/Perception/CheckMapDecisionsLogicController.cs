@@ -75,8 +75,8 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
 
     /// <summary>
     /// True when a drop other than an orb, in the snake's nearby-drop table, lies within the radius of the look point. The
-    /// table holds up to a thousand drops and the registry refills it every third frame, so an answer is reused for the
-    /// same radius during the two frames after it was worked out.
+    /// registry refills the table every third frame, so an answer is reused for the same radius during the two frames
+    /// after it was worked out.
     /// </summary>
     public bool AreDropsNearby(float lookRadius)
     {
