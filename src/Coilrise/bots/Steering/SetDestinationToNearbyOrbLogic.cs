@@ -9,8 +9,8 @@ namespace OphixBots;
 /// Picks an orb to go for: among the orbs in view that are not too near the head, the one nearest their mean, so the
 /// bot heads into the thickest cluster rather than to the single nearest orb. The position lists are this bot's own and
 /// are reused by every pick. A pick scans every orb of the nearby-drop table (several hundred in a full arena), which
-/// the registry refills only every third frame, so a bot asking every frame with the same radius picks at most every third
-/// frame and keeps its destination in between.
+/// the registry refills only every third frame, so a bot asking every frame with the same radius picks at most every
+/// third frame and keeps its destination in between.
 /// </summary>
 public sealed class SetDestinationToNearbyOrbLogic
 {
