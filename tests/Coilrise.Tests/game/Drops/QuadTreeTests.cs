@@ -261,7 +261,8 @@ public sealed class QuadTreeTests
         tree.Add(At(-10, -10));
         tree.Add(At(10, -10));
         tree.Add(At(-10, 10));
-        Assert.Throws<InvalidOperationException>(() => tree.GetQuadTree(Quadrant.BottomLeft).Query(new AABB(Vector2.Zero, 50f), new List<DropQuadEntity>()));
+        var child = tree.GetQuadTree(Quadrant.BottomLeft);
+        Assert.Throws<InvalidOperationException>(() => child.Query(new AABB(Vector2.Zero, 50f), new List<DropQuadEntity>()));
     }
 
     [Theory]
