@@ -75,15 +75,15 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
 
     /// <summary>
     /// True when a drop other than an orb, in the snake's nearby-drop table, lies within the radius of the look point. The
-    /// table holds up to a thousand drops and the registry refills it every third frame, so an answer is reused for the
-    /// same radius during the two frames after it was worked out.
+    /// registry refills the table every third frame, so an answer is reused for the same radius during the two frames
+    /// after it was worked out.
     /// </summary>
     public bool AreDropsNearby(float lookRadius)
     {
         traitLookRadius = lookRadius;
         if (!_dropsAnswer.TryReuse(lookRadius, out var answer))
         {
-            answer = Snake?.DropSynchronizer is { } sync && ArePositionsNearbyExclude(sync.Drops, DropTypes.Orb, BotLookPosition, lookRadius);
+            answer = Snake?.DropSynchronizer is { } sync && ArePositionsNearbyExclude(sync.Table, BotLookPosition, lookRadius);
             _dropsAnswer.Keep(lookRadius, answer);
         }
         return answer;
@@ -95,35 +95,32 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         orbLookRadius = lookRadius;
         if (!_orbsAnswer.TryReuse(lookRadius, out var answer))
         {
-            answer = Snake?.DropSynchronizer is { } sync && ArePositionsNearby(sync.Drops, DropTypes.Orb, BotLookPosition, lookRadius);
+            answer = false;
+            if (Snake?.DropSynchronizer is { } sync)
+            {
+                var look = BotLookPosition;
+                var r2 = lookRadius * lookRadius;
+                foreach (var orb in sync.Table.OrbPositions)
+                {
+                    if (Vector2.DistanceSquared(orb, look) <= r2)
+                    {
+                        answer = true;
+                        break;
+                    }
+                }
+            }
             _orbsAnswer.Keep(lookRadius, answer);
         }
         return answer;
     }
 
-    /// <summary>True at the first record whose type differs from <paramref name="typeToExclude"/> within the radius (inclusive).</summary>
-    public bool ArePositionsNearbyExclude(Dictionary<int, DropQuadEntity> drops, string typeToExclude, Vector2 lookPosition, float lookRadius)
+    /// <summary>True at the first drop other than an orb within the radius (inclusive).</summary>
+    public bool ArePositionsNearbyExclude(NearbyDrops drops, Vector2 lookPosition, float lookRadius)
     {
         var r2 = lookRadius * lookRadius;
-        foreach (var pair in drops)
+        foreach (ref readonly var drop in drops.OtherDrops)
         {
-            var drop = pair.Value;
-            if (!string.Equals(drop.Type, typeToExclude, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>True at the first record of type <paramref name="type"/> within the radius (inclusive).</summary>
-    public bool ArePositionsNearby(Dictionary<int, DropQuadEntity> drops, string type, Vector2 lookPosition, float lookRadius)
-    {
-        var r2 = lookRadius * lookRadius;
-        foreach (var pair in drops)
-        {
-            var drop = pair.Value;
-            if (string.Equals(drop.Type, type, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
+            if (Vector2.DistanceSquared(drop.Position, lookPosition) <= r2)
             {
                 return true;
             }

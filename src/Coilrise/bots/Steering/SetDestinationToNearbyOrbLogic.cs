@@ -8,9 +8,9 @@ namespace OphixBots;
 /// <summary>
 /// Picks an orb to go for: among the orbs in view that are not too near the head, the one nearest their mean, so the
 /// bot heads into the thickest cluster rather than to the single nearest orb. The position lists are this bot's own and
-/// are reused by every pick. A pick scans the whole nearby-drop table (a thousand drops in a full arena), which the
-/// registry refills only every third frame, so a bot asking every frame with the same radius picks at most every third
-/// frame and keeps its destination in between.
+/// are reused by every pick. A pick scans every orb of the nearby-drop table (several hundred in a full arena), which
+/// the registry refills only every third frame, so a bot asking every frame with the same radius picks at most every
+/// third frame and keeps its destination in between.
 /// </summary>
 public sealed class SetDestinationToNearbyOrbLogic
 {
@@ -51,7 +51,7 @@ public sealed class SetDestinationToNearbyOrbLogic
         }
         _nextPickFrame = frame + PickInterval;
         _pickRadius = r;
-        var orbs = GetEveryOrbPositionInViewRadius(sync.Drops, _logicController.BotLookPosition, r * r);
+        var orbs = GetEveryOrbPositionInViewRadius(sync.Table, _logicController.BotLookPosition, r * r);
         var kept = FilterOutOrbsTooNearToHead(orbs, snake, TooNearInRadii * snake.Scaler.Radius);
         if (kept.Count == 0)
         {
@@ -61,15 +61,14 @@ public sealed class SetDestinationToNearbyOrbLogic
     }
 
     /// <summary>The orbs strictly inside the radius of the look point, in table order.</summary>
-    public IReadOnlyList<Vector2> GetEveryOrbPositionInViewRadius(Dictionary<int, DropQuadEntity> drops, Vector2 lookPosition, float lookRadiusSquared)
+    public IReadOnlyList<Vector2> GetEveryOrbPositionInViewRadius(NearbyDrops drops, Vector2 lookPosition, float lookRadiusSquared)
     {
         _inView.Clear();
-        foreach (var pair in drops)
+        foreach (var orb in drops.OrbPositions)
         {
-            var drop = pair.Value;
-            if (string.Equals(drop.Type, DropTypes.Orb, StringComparison.Ordinal) && Vector2.DistanceSquared(drop.Position, lookPosition) < lookRadiusSquared)
+            if (Vector2.DistanceSquared(orb, lookPosition) < lookRadiusSquared)
             {
-                _inView.Add(drop.Position);
+                _inView.Add(orb);
             }
         }
         return _inView;

@@ -21,24 +21,19 @@ public sealed class SetDestinationToNearestDropLogic
     /// <summary>Heads for the nearest non-orb drop in view; with none the destination becomes the arena origin.</summary>
     public void SetDestinationToNearestDropPosition()
     {
-        var drops = snake?.DropSynchronizer?.Drops;
+        var drops = snake?.DropSynchronizer?.Table;
         _logicController.Destination = drops is null
             ? Vector2.Zero
-            : GetNearestPositionInView(drops, DropTypes.Orb, _logicController.BotLookPosition, _logicController.TraitLookRadius);
+            : GetNearestPositionInView(drops, _logicController.BotLookPosition, _logicController.TraitLookRadius);
     }
 
-    /// <summary>The nearest record of another type than <paramref name="excludeType"/> strictly within the radius; zero when none.</summary>
-    public static Vector2 GetNearestPositionInView(Dictionary<int, DropQuadEntity> drops, string excludeType, Vector2 lookPosition, float lookRadius)
+    /// <summary>The nearest drop other than an orb strictly within the radius; zero when none.</summary>
+    public static Vector2 GetNearestPositionInView(NearbyDrops drops, Vector2 lookPosition, float lookRadius)
     {
         var result = Vector2.Zero;
         var r2 = lookRadius * lookRadius;
-        foreach (var pair in drops)
+        foreach (ref readonly var drop in drops.OtherDrops)
         {
-            var drop = pair.Value;
-            if (string.Equals(drop.Type, excludeType, StringComparison.Ordinal))
-            {
-                continue;
-            }
             var s = Vector2.DistanceSquared(drop.Position, lookPosition);
             if (s >= r2)
             {

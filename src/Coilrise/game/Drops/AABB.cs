@@ -22,9 +22,21 @@ public readonly record struct AABB
         _minY = center.Y - halfSize;
     }
 
+    public float MinX => _minX;
+
+    public float MaxX => _maxX;
+
+    public float MinY => _minY;
+
+    public float MaxY => _maxY;
+
     /// <summary>Whether the squares overlap; squares that only touch do.</summary>
-    public bool Intersects(AABB other) =>
+    public bool Intersects(in AABB other) =>
         !(_maxX < other._minX || _maxY < other._minY || _minX > other._maxX || _minY > other._maxY);
+
+    /// <summary>Whether the point lies inside the square or on its edge.</summary>
+    public bool Contains(Vector2 point) =>
+        point.X >= _minX && point.X <= _maxX && point.Y >= _minY && point.Y <= _maxY;
 
     public Quadrant GetQuadrant(Vector2 point)
     {

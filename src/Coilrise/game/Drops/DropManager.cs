@@ -147,12 +147,24 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
             return;
         }
         var synchronizer = snake.DropSynchronizer;
-        var table = synchronizer?.Drops;
+        var table = synchronizer?.Table;
         table?.Clear();
         var h = head.Position;
         _reachedDrops.Clear();
         var search = new HeadSearch(table, _reachedDrops, h, snake.PickupRadiusMulti);
-        Tree.Query(new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect)), ref search);
+        var box = new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect));
+        if (ReferenceEquals(Game?.LocalPlayer?.Snake, snake))
+        {
+            // The player's table gives its drops views, and each view shown draws from the match's random stream, so it
+            // keeps every drop of the leaves its box meets, beyond the box too: the match plays out the same.
+            Tree.Query(box, ref search);
+        }
+        else
+        {
+            // A bot reads only within its box (its widest look from its look point, the reach of its head), so what lies
+            // beyond, in leaves the box only grazes, is left out.
+            Tree.QueryInside(box, ref search);
+        }
         for (var i = 0; i < _reachedDrops.Count; i++)
         {
             Take(snake, _reachedDrops[i]);
@@ -244,12 +256,12 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     /// <summary>One head's search: every drop found goes into the snake's table, those within reach into the reached list.</summary>
     private readonly struct HeadSearch : IQuadTreeVisitor<DropQuadEntity>
     {
-        private readonly Dictionary<int, DropQuadEntity>? _table;
+        private readonly NearbyDrops? _table;
         private readonly List<DropQuadEntity> _reached;
         private readonly Vector2 _head;
         private readonly float _bonus;
 
-        public HeadSearch(Dictionary<int, DropQuadEntity>? table, List<DropQuadEntity> reached, Vector2 head, float bonus)
+        public HeadSearch(NearbyDrops? table, List<DropQuadEntity> reached, Vector2 head, float bonus)
         {
             _table = table;
             _reached = reached;
@@ -261,7 +273,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         {
             if (_table is not null)
             {
-                _table[drop.Id] = drop;
+                _table.Add(in drop);
             }
             if (Vector2.DistanceSquared(drop.Position, _head) <= drop.ColliderSize + _bonus)
             {

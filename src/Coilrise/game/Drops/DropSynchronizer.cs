@@ -33,7 +33,7 @@ public sealed class DropSynchronizer : BaseComponent
     private IPlayer? player;
     private ISnake? snake;
     private IDropManager? dropManager;
-    private readonly Dictionary<int, DropQuadEntity> drops = DropTables.Rent();
+    private readonly NearbyDrops drops = DropTables.Rent();
     private bool _tableReturned;
     private Dictionary<string, Engine.Core.ObjectPool<BaseDrop>>? pools;
     private Dictionary<int, BaseDrop>? dropInstances;
@@ -42,8 +42,11 @@ public sealed class DropSynchronizer : BaseComponent
     private List<BaseDrop>? warming;
     private Action<BaseDrop>? releaseEntity;
 
+    /// <summary>The drops near the head, as the registry's last search around it found them.</summary>
+    public NearbyDrops Table => drops;
+
     /// <summary>The drops near the head: drop id to record.</summary>
-    public Dictionary<int, DropQuadEntity> Drops => drops;
+    public IReadOnlyDictionary<int, DropQuadEntity> Drops => drops.ById;
 
     /// <summary>Views now shown (tests read it).</summary>
     public int ShownCount => dropInstances?.Count ?? 0;
@@ -138,15 +141,15 @@ public sealed class DropSynchronizer : BaseComponent
             return;
         }
         _nextSyncTime = now + _syncInterval;
-        foreach (var pair in drops)
+        foreach (ref readonly var drop in drops.All)
         {
-            if (!dropSyncs.TryGetValue(pair.Key, out var entry))
+            if (!dropSyncs.TryGetValue(drop.Id, out var entry))
             {
-                dropSyncs[pair.Key] = new DropSync(pair.Value, State.Add);
+                dropSyncs[drop.Id] = new DropSync(drop, State.Add);
             }
             else if (entry.State == State.Add)
             {
-                dropSyncs[pair.Key] = new DropSync(pair.Value, State.Idle);
+                dropSyncs[drop.Id] = new DropSync(drop, State.Idle);
             }
         }
         for (var i = 0; i < collectedDrops.Count; i++)
@@ -163,10 +166,11 @@ public sealed class DropSynchronizer : BaseComponent
 
     private void UpdateEntities()
     {
+        var near = drops.ById;
         foreach (var pair in dropSyncs!)
         {
             var entry = pair.Value;
-            if (!drops.ContainsKey(pair.Key) || entry.State == State.Remove)
+            if (!near.ContainsKey(pair.Key) || entry.State == State.Remove)
             {
                 HandleDropRemoved(entry);
             }

@@ -9,7 +9,7 @@ public static class DropTables
     /// <summary>Room for the drops of a full view around a head near the dense centre of the field, boost orbs included.</summary>
     public const int Capacity = 2000;
 
-    private static readonly Stack<Dictionary<int, DropQuadEntity>> Free = new();
+    private static readonly Stack<NearbyDrops> Free = new();
 
     /// <summary>Tables waiting for a snake.</summary>
     public static int FreeCount => Free.Count;
@@ -19,14 +19,14 @@ public static class DropTables
     {
         while (Free.Count < count)
         {
-            Free.Push(new Dictionary<int, DropQuadEntity>(Capacity));
+            Free.Push(new NearbyDrops(Capacity));
         }
     }
 
-    public static Dictionary<int, DropQuadEntity> Rent() => Free.TryPop(out var table) ? table : new Dictionary<int, DropQuadEntity>(Capacity);
+    public static NearbyDrops Rent() => Free.TryPop(out var table) ? table : new NearbyDrops(Capacity);
 
     /// <summary>Empties the table and keeps it for the next snake; the caller must not touch it again.</summary>
-    public static void Return(Dictionary<int, DropQuadEntity> table)
+    public static void Return(NearbyDrops table)
     {
         table.Clear();
         Free.Push(table);

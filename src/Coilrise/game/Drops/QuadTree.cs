@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Coilrise.Game.Collisions;
 using Framework.Logging;
 
@@ -6,13 +8,18 @@ namespace Coilrise.Game.Drops;
 
 /// <summary>
 /// A region quad tree of point entities. A leaf splits when it holds more than the maximum count, unless it is at the
-/// maximum depth; queries return whole leaves, so the caller does the exact test on the few entities it gets.
+/// maximum depth. A query returns whole leaves (the caller does the exact test on the few entities it gets) or only the
+/// entities inside the box.
 /// </summary>
 public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 {
     private readonly int _maxEntityCount;
     private readonly int _maxDepth;
     private readonly Stack<QuadTree<T>> _spareNodes;
+    // A point at infinity, which no finite box meets: the square of a removed entity's place in the flat copy.
+    private static readonly AABB Nowhere = new(new Vector2(float.PositiveInfinity), 0f);
+
+    private readonly FlatCopy _flat;
     private AABB _aabb;
     private int _depth;
     private bool _isLeaf = true;
@@ -25,26 +32,34 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     // so splitting allocates nothing while spares last.
     private readonly List<T> _entities;
 
+    // This subtree's run in the flat copy: where it starts from its parent's start, how long it is (struck entities
+    // included), and whether an entity came or went in it since the copy was last made.
+    private int _flatOffset;
+    private int _flatLength;
+    private bool _flatChanged = true;
+
     /// <param name="box">The root's square.</param>
     /// <param name="maxEntityCount">Entities a leaf holds before it splits.</param>
     /// <param name="maxDepth">The deepest level; the root is level 1.</param>
     /// <param name="reservedNodes">Nodes made up front for later splits.</param>
     public QuadTree(AABB box, int maxEntityCount, int maxDepth, int reservedNodes = 0)
-        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes))
+        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes), new FlatCopy())
     {
+        _flat.Root = this;
         for (var i = 0; i < reservedNodes; i++)
         {
-            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes));
+            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes, _flat));
         }
     }
 
-    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes)
+    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes, FlatCopy flat)
     {
         _aabb = box;
         _depth = depth;
         _maxEntityCount = maxEntityCount;
         _maxDepth = maxDepth;
         _spareNodes = spareNodes;
+        _flat = flat;
         _entities = new List<T>(maxEntityCount + 1);
     }
 
@@ -65,10 +80,12 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 
     public void Add(T entity)
     {
+        _flat.Valid = false;
         var node = this;
         while (true)
         {
             node.EntityCount++;
+            node._flatChanged = true;
             if (node._isLeaf)
             {
                 node._entities.Add(entity);
@@ -83,7 +100,10 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     }
 
     /// <summary>Removes the first stored entity equal to <paramref name="entity"/>, looked up by the position it was added with.</summary>
-    public bool Remove(T entity)
+    public bool Remove(T entity) => Remove(entity, ReferenceEquals(this, _flat.Root) ? 0 : -1);
+
+    /// <param name="flatStart">This node's start in the flat copy; negative when not known.</param>
+    private bool Remove(T entity, int flatStart)
     {
         if (_isLeaf)
         {
@@ -94,17 +114,21 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
                 {
                     list.RemoveAt(i);
                     EntityCount--;
+                    _flatChanged = true;
+                    StrikeFromFlatCopy(entity, flatStart);
                     return true;
                 }
             }
             return false;
         }
-        if (!GetQuadTree(_aabb.GetQuadrant(entity.Position)).Remove(entity))
+        var child = GetQuadTree(_aabb.GetQuadrant(entity.Position));
+        if (!child.Remove(entity, flatStart < 0 ? -1 : flatStart + child._flatOffset))
         {
             Debug.LogErrorFormat("Entity {0} could not be removed!", entity);
             return false;
         }
         EntityCount--;
+        _flatChanged = true;
         return true;
     }
 
@@ -117,32 +141,73 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
 
     /// <summary>
     /// Hands <paramref name="visitor"/> the entities of every non-empty leaf whose square meets <paramref name="box"/>, leaf
-    /// by leaf in the order bottom-left, top-left, bottom-right, top-right. The visitor must not change the tree.
+    /// by leaf in the order bottom-left, top-left, bottom-right, top-right. The visitor must not change the tree. Like
+    /// <see cref="QueryInside{TVisitor}"/> it reads the flat copy, so only the root answers it.
     /// </summary>
     public void Query<TVisitor>(AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
     {
-        if (EntityCount == 0 || !_aabb.Intersects(box))
+        var flat = FlatCopyOfTree();
+        var leaves = flat.Leaves.AsSpan(0, flat.Count);
+        var entities = flat.Entities;
+        for (var i = 0; i < leaves.Length; i++)
         {
-            return;
-        }
-        if (_isLeaf)
-        {
-            var entities = CollectionsMarshal.AsSpan(_entities);
-            for (var i = 0; i < entities.Length; i++)
+            if (leaves[i].Intersects(box))
             {
                 visitor.Visit(in entities[i]);
             }
-            return;
         }
-        _bl!.Query(box, ref visitor);
-        _tl!.Query(box, ref visitor);
-        _br!.Query(box, ref visitor);
-        _tr!.Query(box, ref visitor);
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visitor"/> every entity whose position lies inside <paramref name="box"/> (its edges
+    /// included), in the order <see cref="Query{TVisitor}(AABB, ref TVisitor)"/> gives them. The visitor must not change
+    /// the tree; only the root answers it.
+    /// </summary>
+    public void QueryInside<TVisitor>(in AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
+    {
+        var flat = FlatCopyOfTree();
+        var xs = flat.Xs;
+        var ys = flat.Ys;
+        var entities = flat.Entities;
+        var count = flat.Count;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // Eight entities a step, tested without a branch; the ones inside are then handed over in order.
+            var minX = Vector256.Create(box.MinX);
+            var maxX = Vector256.Create(box.MaxX);
+            var minY = Vector256.Create(box.MinY);
+            var maxY = Vector256.Create(box.MaxY);
+            ref var x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+            ref var y0 = ref MemoryMarshal.GetArrayDataReference(ys);
+            for (; i + Vector256<float>.Count <= count; i += Vector256<float>.Count)
+            {
+                var x = Vector256.LoadUnsafe(ref x0, (nuint)i);
+                var y = Vector256.LoadUnsafe(ref y0, (nuint)i);
+                var inside = Vector256.GreaterThanOrEqual(x, minX) & Vector256.LessThanOrEqual(x, maxX)
+                    & Vector256.GreaterThanOrEqual(y, minY) & Vector256.LessThanOrEqual(y, maxY);
+                var bits = inside.ExtractMostSignificantBits();
+                while (bits != 0)
+                {
+                    visitor.Visit(in entities[i + BitOperations.TrailingZeroCount(bits)]);
+                    bits &= bits - 1;
+                }
+            }
+        }
+        for (; i < count; i++)
+        {
+            if (box.Contains(new Vector2(xs[i], ys[i])))
+            {
+                visitor.Visit(in entities[i]);
+            }
+        }
     }
 
     /// <summary>Merges back into one leaf every subtree that holds no more than the maximum count.</summary>
     public void ClearEmpty()
     {
+        _flat.Valid = false;
+        _flatChanged = true;
         if (_isLeaf)
         {
             return;
@@ -216,10 +281,11 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     {
         if (!_spareNodes.TryPop(out var node))
         {
-            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes);
+            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes, _flat);
         }
         node._aabb = box;
         node._depth = depth;
+        node._flatChanged = true;
         return node;
     }
 
@@ -238,5 +304,151 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         node._entities.Clear();
         node.EntityCount = 0;
         _spareNodes.Push(node);
+    }
+
+    /// <summary>
+    /// The queries scan a flat copy of the tree rather than walk its nodes, which lie all over the heap. The copy is made
+    /// again on the first query after an entity was added, from the old one: a subtree where nothing came or went is
+    /// moved over as one run and only the changed paths are walked. A removal strikes its entity from the copy in place,
+    /// so the boxes of a collision cycle, with the drops each head takes between them, cost no walk at all.
+    /// </summary>
+    private FlatCopy FlatCopyOfTree()
+    {
+        if (!ReferenceEquals(this, _flat.Root))
+        {
+            throw new InvalidOperationException("Only the root of a quad tree answers queries.");
+        }
+        if (!_flat.Valid)
+        {
+            _flat.Build();
+        }
+        return _flat;
+    }
+
+    /// <summary>Strikes a removed entity from the flat copy: it keeps its place, but no box meets it any more.</summary>
+    private void StrikeFromFlatCopy(T entity, int flatStart)
+    {
+        var flat = _flat;
+        if (!flat.Valid)
+        {
+            return;
+        }
+        if (flatStart < 0)
+        {
+            flat.Valid = false;
+            return;
+        }
+        var end = flatStart + _flatLength;
+        for (var i = flatStart; i < end; i++)
+        {
+            if (flat.Entities[i].Equals(entity))
+            {
+                flat.Xs[i] = float.NaN;
+                flat.Ys[i] = float.NaN;
+                flat.Leaves[i] = Nowhere;
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes this subtree's run of the new copy at <paramref name="start"/>, leaf by leaf in query order, and returns its
+    /// length; <paramref name="oldStart"/> is where its run began in the old copy.
+    /// </summary>
+    private int CopyInto(FlatCopy flat, int oldStart, int start)
+    {
+        if (!_flatChanged)
+        {
+            flat.MoveRun(oldStart, start, _flatLength);
+            return _flatLength;
+        }
+        _flatChanged = false;
+        if (EntityCount == 0)
+        {
+            // Nothing to copy; the nodes below are walked again once something comes to them.
+            _flatLength = 0;
+            return 0;
+        }
+        if (_isLeaf)
+        {
+            var entities = CollectionsMarshal.AsSpan(_entities);
+            for (var i = 0; i < entities.Length; i++)
+            {
+                flat.Write(start + i, entities[i], _aabb);
+            }
+            _flatLength = entities.Length;
+            return _flatLength;
+        }
+        var at = start;
+        at += _bl!.CopyChildInto(flat, oldStart, start, at);
+        at += _tl!.CopyChildInto(flat, oldStart, start, at);
+        at += _br!.CopyChildInto(flat, oldStart, start, at);
+        at += _tr!.CopyChildInto(flat, oldStart, start, at);
+        _flatLength = at - start;
+        return _flatLength;
+    }
+
+    private int CopyChildInto(FlatCopy flat, int parentOldStart, int parentStart, int start)
+    {
+        var length = CopyInto(flat, parentOldStart + _flatOffset, start);
+        _flatOffset = start - parentStart;
+        return length;
+    }
+
+    /// <summary>
+    /// The whole tree's entities in query order, with their coordinates and their leaves' squares side by side for a
+    /// quick scan. Two sets of arrays take turns: a new copy is written from the old one.
+    /// </summary>
+    private sealed class FlatCopy
+    {
+        public QuadTree<T> Root = null!;
+        public T[] Entities = Array.Empty<T>();
+        public float[] Xs = Array.Empty<float>();
+        public float[] Ys = Array.Empty<float>();
+        public AABB[] Leaves = Array.Empty<AABB>();
+        public int Count;
+        public bool Valid;
+        private T[] _oldEntities = Array.Empty<T>();
+        private float[] _oldXs = Array.Empty<float>();
+        private float[] _oldYs = Array.Empty<float>();
+        private AABB[] _oldLeaves = Array.Empty<AABB>();
+
+        public void Build()
+        {
+            (_oldEntities, Entities) = (Entities, _oldEntities);
+            (_oldXs, Xs) = (Xs, _oldXs);
+            (_oldYs, Ys) = (Ys, _oldYs);
+            (_oldLeaves, Leaves) = (Leaves, _oldLeaves);
+            // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
+            var needed = Root.EntityCount;
+            if (Entities.Length < needed)
+            {
+                // Grown with room to spare, so a field that breathes around its size does not grow it again.
+                Entities = new T[needed * 2];
+                Xs = new float[needed * 2];
+                Ys = new float[needed * 2];
+                Leaves = new AABB[needed * 2];
+            }
+            Count = Root.CopyInto(this, 0, 0);
+            Root._flatOffset = 0;
+            Valid = true;
+        }
+
+        public void MoveRun(int oldStart, int start, int length)
+        {
+            Array.Copy(_oldEntities, oldStart, Entities, start, length);
+            Array.Copy(_oldXs, oldStart, Xs, start, length);
+            Array.Copy(_oldYs, oldStart, Ys, start, length);
+            Array.Copy(_oldLeaves, oldStart, Leaves, start, length);
+        }
+
+        public void Write(int index, in T entity, in AABB leaf)
+        {
+            Entities[index] = entity;
+            var p = entity.Position;
+            Xs[index] = p.X;
+            Ys[index] = p.Y;
+            Leaves[index] = leaf;
+        }
     }
 }

@@ -18,12 +18,12 @@ public sealed class DropPerceptionTests
         var bot = match.Snake(0);
         var brain = BotArena.AttachBrain(bot);
         BotArena.Place(bot, Vector2.Zero, -90f);
-        bot.DropSynchronizer!.Drops.Clear();
+        bot.DropSynchronizer!.Table.Clear();
         return (match, bot, brain);
     }
 
     private static void Drop(ISnake snake, int id, string type, Vector2 position) =>
-        snake.DropSynchronizer!.Drops[id] = new DropQuadEntity(position, id, type, type, 0d, 0d, 1f);
+        snake.DropSynchronizer!.Table.Add(new DropQuadEntity(position, id, type, type, 0d, 0d, 1f));
 
     // One drop at a distance from the look point: the orb question sees only orbs, the drop question everything else,
     // both up to and including the radius.

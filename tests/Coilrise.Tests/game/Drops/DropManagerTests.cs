@@ -59,6 +59,24 @@ public sealed class DropManagerTests
         Assert.All(ids, id => Assert.True(snake.DropSynchronizer!.Drops.ContainsKey(id), $"drop {id} is missing"));
     }
 
+    // A bot's table holds what lies inside its box, edges included. The player's keeps every drop of the leaves its box
+    // meets, beyond the box too: the views it shows draw from the match's random stream, so the match stays the same.
+    [Theory]
+    [InlineData(false, 0f, true)]
+    [InlineData(false, 0.5f, false)]
+    [InlineData(true, 2f, true)]
+    public void A_table_holds_the_drops_its_box_asks_for(bool player, float beyond, bool held)
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0, IsPlayer: player));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        var half = match.Drops.QueryHalfSizeFor(snake, Vector2.Zero, Engine.Rendering.Camera2D.Main?.VisibleRect);
+        var id = match.Drops.SpawnDrop(new Vector2(0f, -half - beyond), "orb", "orb", 0f);
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.Equal(held, snake.DropSynchronizer!.Drops.ContainsKey(id));
+        Assert.Equal(1, match.Drops.GetDropCountByType("orb"));
+    }
+
     [Theory]
     [InlineData(1f, true)]
     [InlineData(1.001f, false)]

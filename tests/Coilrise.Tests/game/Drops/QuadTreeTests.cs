@@ -170,4 +170,106 @@ public sealed class QuadTreeTests
         Assert.Equal(new AABB(new Vector2(25, 25), 25f), tree.GetQuadTree(Quadrant.TopRight).Box);
         Assert.Equal(2, tree.GetQuadTree(Quadrant.TopRight).Depth);
     }
+
+    // Whole leaves whose square meets the box, walked through the nodes themselves in bottom-left, top-left,
+    // bottom-right, top-right order: what the queries must give, however they get it.
+    private static void LeavesMeeting(QuadTree<DropQuadEntity> node, AABB box, List<int> ids)
+    {
+        if (node.IsLeaf)
+        {
+            if (node.Box.Intersects(box))
+            {
+                ids.AddRange(node.GetAllEntities().Select(e => e.Id));
+            }
+            return;
+        }
+        foreach (var q in new[] { Quadrant.BottomLeft, Quadrant.TopLeft, Quadrant.BottomRight, Quadrant.TopRight })
+        {
+            LeavesMeeting(node.GetQuadTree(q), box, ids);
+        }
+    }
+
+    private static void AssertQueriesMatchTheNodes(QuadTree<DropQuadEntity> tree, Dictionary<int, DropQuadEntity> live, AABB box)
+    {
+        var expected = new List<int>();
+        LeavesMeeting(tree, box, expected);
+        var found = new List<DropQuadEntity>();
+        tree.Query(box, found);
+        Assert.Equal(expected, found.Select(d => d.Id));
+
+        var inside = new List<DropQuadEntity>();
+        var collector = new ListCollector<DropQuadEntity>(inside);
+        tree.QueryInside(box, ref collector);
+        Assert.Equal(expected.Where(id => box.Contains(live[id].Position)), inside.Select(d => d.Id));
+    }
+
+    // Many boxes are asked between changes, and the tree grows, splits, loses entities and merges in between: every
+    // answer must still be the tree's own, in its order.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Queries_follow_additions_splits_and_removals_between_them(int seed)
+    {
+        var random = new Random(seed);
+        var tree = Tree(6);
+        var live = new Dictionary<int, DropQuadEntity>();
+        // A dense cluster for deep splits, whole coordinates for points on the boxes' edges, and the rest anywhere.
+        Vector2 Point() => random.Next(3) switch
+        {
+            0 => new Vector2(12f + (float)random.NextDouble(), -7f + (float)random.NextDouble()),
+            1 => new Vector2(random.Next(-50, 50), random.Next(-50, 50)),
+            _ => new Vector2((float)random.NextDouble() * 100f - 50f, (float)random.NextDouble() * 100f - 50f),
+        };
+        AABB Box() => random.Next(2) == 0
+            ? new(new Vector2(random.Next(-50, 50), random.Next(-50, 50)), random.Next(1, 30))
+            : new(Point(), 1f + (float)random.NextDouble() * 30f);
+        for (var round = 0; round < 40; round++)
+        {
+            if (round % 13 == 12)
+            {
+                tree.ClearEmpty();
+            }
+            for (var i = random.Next(8); i > 0; i--)
+            {
+                var drop = new DropQuadEntity(Point(), ++_nextId, "orb", "orb", 0, 0, 1f);
+                tree.Add(drop);
+                live.Add(drop.Id, drop);
+            }
+            for (var q = 0; q < 3; q++)
+            {
+                AssertQueriesMatchTheNodes(tree, live, Box());
+                var ids = live.Keys.ToList();
+                for (var i = random.Next(Math.Min(4, ids.Count + 1)); i > 0; i--)
+                {
+                    var id = ids[random.Next(ids.Count)];
+                    if (live.Remove(id, out var gone))
+                    {
+                        Assert.True(tree.Remove(gone));
+                    }
+                }
+            }
+        }
+        AssertQueriesMatchTheNodes(tree, live, new AABB(Vector2.Zero, 50f));
+        Assert.Equal(live.Count, tree.EntityCount);
+    }
+
+    [Fact]
+    public void Only_the_root_answers_queries()
+    {
+        var tree = Tree();
+        tree.Add(At(-10, -10));
+        tree.Add(At(10, -10));
+        tree.Add(At(-10, 10));
+        var child = tree.GetQuadTree(Quadrant.BottomLeft);
+        Assert.Throws<InvalidOperationException>(() => child.Query(new AABB(Vector2.Zero, 50f), new List<DropQuadEntity>()));
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, true)]
+    [InlineData(-10f, 0f, true)]
+    [InlineData(10.01f, 0f, false)]
+    [InlineData(0f, -10.01f, false)]
+    public void A_box_contains_the_points_on_its_edges(float x, float y, bool expected) =>
+        Assert.Equal(expected, new AABB(Vector2.Zero, 10f).Contains(new Vector2(x, y)));
 }

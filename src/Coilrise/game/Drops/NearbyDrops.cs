@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Coilrise.Game.Drops;
+
+/// <summary>
+/// One snake's table of the drops its last search found near its head, in the order found. It is refilled every
+/// collision cycle, so it is kept as flat arrays that are overwritten rather than cleared, with the orbs' positions and
+/// the other drops apart for the bots, which ask about one kind or the other; the table by id is made only for a reader
+/// that asks for it.
+/// </summary>
+public sealed class NearbyDrops
+{
+    private readonly Dictionary<int, DropQuadEntity> _byId;
+    private DropQuadEntity[] _drops;
+    private Vector2[] _orbs;
+    private DropQuadEntity[] _others;
+    private int _count;
+    private int _orbCount;
+    private int _otherCount;
+    private bool _byIdFresh = true;
+
+    public NearbyDrops(int capacity)
+    {
+        _byId = new Dictionary<int, DropQuadEntity>(capacity);
+        _drops = new DropQuadEntity[capacity];
+        _orbs = new Vector2[capacity];
+        _others = new DropQuadEntity[capacity];
+    }
+
+    public int Count => _count;
+
+    /// <summary>Every drop of the table, in the order found.</summary>
+    public ReadOnlySpan<DropQuadEntity> All => _drops.AsSpan(0, _count);
+
+    /// <summary>The positions of the table's orbs, in the order found.</summary>
+    public ReadOnlySpan<Vector2> OrbPositions => _orbs.AsSpan(0, _orbCount);
+
+    /// <summary>The table's drops that are not orbs, in the order found.</summary>
+    public ReadOnlySpan<DropQuadEntity> OtherDrops => _others.AsSpan(0, _otherCount);
+
+    /// <summary>The table by drop id, enumerated in the order found; made again after the table changed. Read it only.</summary>
+    public IReadOnlyDictionary<int, DropQuadEntity> ById
+    {
+        get
+        {
+            if (!_byIdFresh)
+            {
+                _byId.Clear();
+                for (var i = 0; i < _count; i++)
+                {
+                    _byId[_drops[i].Id] = _drops[i];
+                }
+                _byIdFresh = true;
+            }
+            return _byId;
+        }
+    }
+
+    /// <summary>Empties the table. The arrays keep their old records (they are overwritten by the next fill).</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _orbCount = 0;
+        _otherCount = 0;
+        _byIdFresh = _byId.Count == 0;
+    }
+
+    /// <summary>Appends a drop; a search finds each drop once, so ids do not repeat.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(in DropQuadEntity drop)
+    {
+        if (_count == _drops.Length)
+        {
+            Grow();
+        }
+        _drops[_count++] = drop;
+        // Ordinal, and at once when the type is the shared literal, as it is for every orb the field spawns.
+        if (drop.Type == DropTypes.Orb)
+        {
+            _orbs[_orbCount++] = drop.Position;
+        }
+        else
+        {
+            _others[_otherCount++] = drop;
+        }
+        _byIdFresh = false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow()
+    {
+        var size = Math.Max(16, _count * 2);
+        Array.Resize(ref _drops, size);
+        Array.Resize(ref _orbs, size);
+        Array.Resize(ref _others, size);
+    }
+}
