@@ -2,6 +2,7 @@ using Coilrise.Game.Catalogue;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Coilrise.Scenes;
 using Framework.Data;
 
 namespace Coilrise.Tests.Game;
@@ -14,6 +15,7 @@ internal sealed class GameAssets : IDisposable
 {
     private readonly string _previousAssets = EnginePaths.AssetsDir;
     private readonly DirectoryInfo? _copy;
+    private (int Starting, int Max)? _botCounts;
 
     public GameAssets(bool copy = false, int seed = 1)
     {
@@ -60,12 +62,19 @@ internal sealed class GameAssets : IDisposable
         File.WriteAllText(path, after);
     }
 
-    /// <summary>Loads the game's real match scene with the bot counts the scene builder holds now, and runs it to its start.</summary>
-    public Coilrise.Abstraction.ISnakeGame StartMatch(int maxFrames = 900)
+    /// <summary>
+    /// Loads the game's real match scene with <paramref name="bots"/> bots at the start and room for
+    /// <paramref name="maxBots"/> (the authored counts unless told), and runs it to its start. The counts go back as
+    /// they were when these assets are disposed.
+    /// </summary>
+    public Coilrise.Abstraction.ISnakeGame StartMatch(int bots = 12, int maxBots = 18, int maxFrames = 900)
     {
+        _botCounts ??= (SnakeGameSceneBuilder.StartingBots, SnakeGameSceneBuilder.MaxBots);
+        SnakeGameSceneBuilder.StartingBots = bots;
+        SnakeGameSceneBuilder.MaxBots = maxBots;
         global::Framework.Helpers.LayerManager.Install();
         Coilrise.Scenes.SceneCatalog.RegisterAll();
-        Engine.Scenes.SceneManager.LoadScene(Coilrise.Scenes.SnakeGameSceneBuilder.SceneName);
+        Engine.Scenes.SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
         var game = Engine.Scenes.SceneManager.FindFirst<Coilrise.Abstraction.ISnakeGame>()!;
         Assert.True(Host.RunUntil(() => game.IsGameStarted, maxFrames), "the match did not start");
         return game;
@@ -73,6 +82,11 @@ internal sealed class GameAssets : IDisposable
 
     public void Dispose()
     {
+        if (_botCounts is { } counts)
+        {
+            SnakeGameSceneBuilder.StartingBots = counts.Starting;
+            SnakeGameSceneBuilder.MaxBots = counts.Max;
+        }
         EnginePaths.AssetsDir = _previousAssets;
         Log.ConsoleEnabled = true;
         Forget();

@@ -1,8 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Game.Drops;
-using Coilrise.Scenes;
 using Engine.Scenes;
-using Framework.Helpers;
 
 namespace Coilrise.Tests.Game.Drops;
 
@@ -13,14 +11,8 @@ public sealed class DropMatchTests
     public void In_the_real_match_the_arena_fills_with_orbs_and_snakes_grow_by_eating_them()
     {
         using var assets = new GameAssets();
-        LayerManager.Install();
-        SnakeGameSceneBuilder.StartingBots = 6;
-        SnakeGameSceneBuilder.MaxBots = 6;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
-        var game = SceneManager.FindFirst<ISnakeGame>()!;
+        var game = assets.StartMatch(bots: 6, maxBots: 6);
         var drops = SceneManager.FindFirst<IDropManager>()!;
-        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 900), "the match did not start");
         Assert.True(assets.Host.RunUntil(() => drops.GetDropCountByType(DropTypes.Orb) >= 1500, 300), $"only {drops.GetDropCountByType(DropTypes.Orb)} orbs");
         var start = game.Snakes.ToDictionary(s => s.ID, s => s.RealMass);
         var eaten = 0;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Coilrise.Game.Minimap;
-using Coilrise.Scenes;
 using Coilrise.UI.Game;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Helpers;
 using static Coilrise.Tests.Game.Minimap.MinimapFixture;
 
 namespace Coilrise.Tests.Game.Minimap;
@@ -16,13 +14,7 @@ public sealed class MinimapSceneTests
     public void TheMatchShowsTheMinimapOnItsOverlayWithThePlayerAndTheLeader()
     {
         using var assets = new GameAssets();
-        LayerManager.Install();
-        SnakeGameSceneBuilder.StartingBots = 4;
-        SnakeGameSceneBuilder.MaxBots = 4;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
-        var game = SceneManager.FindFirst<Coilrise.Abstraction.ISnakeGame>()!;
-        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 600));
+        var game = assets.StartMatch(bots: 4, maxBots: 4, maxFrames: 600);
         // The leaderboard names its first leader a second after the start.
         assets.Host.StepFrames(90);
 
