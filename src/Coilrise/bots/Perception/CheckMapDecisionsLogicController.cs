@@ -193,7 +193,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             }
             foreach (var segment in SegmentSpan(s.SegmentsLogic.Segments))
             {
-                if (Vector2.DistanceSquared(segment.Position, lookPosition) < lookRadiusSquared)
+                if (DistanceSquared(segment.Position, lookPosition) < lookRadiusSquared)
                 {
                     return s;
                 }
@@ -236,7 +236,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 foreach (var segment in segments)
                 {
                     var p = segment.Position;
-                    if (Vector2.DistanceSquared(p, lookPosition) < lookRadiusSquared)
+                    if (DistanceSquared(p, lookPosition) < lookRadiusSquared)
                     {
                         blockageDirections.Add(DestinationActionsLogicController.Unit(p - botHeadPosition));
                     }
@@ -248,6 +248,15 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             OphixLogManager.Instance.Error("GetBlockingSegmentsDirections", e);
         }
         return blockageDirections;
+    }
+
+    // The same value as Vector2.DistanceSquared (two rounded squares, one rounded sum) in plain float arithmetic: the
+    // vector form packs the pair for a dot-product instruction, which made the body scans about a tenth slower.
+    private static float DistanceSquared(Vector2 a, Vector2 b)
+    {
+        var dx = a.X - b.X;
+        var dy = a.Y - b.Y;
+        return dx * dx + dy * dy;
     }
 
     // Every bot scans every body each frame: walking a body's backing array spares an interface call per segment. A body
