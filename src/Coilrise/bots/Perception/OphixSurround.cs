@@ -1,16 +1,18 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Coilrise.Abstraction;
 
 /// <summary>
 /// Whether a point (a bot's head) lies inside the convex hull of another snake's body. The working list is the caller's:
-/// each bot passes its own, so no state is shared between bots; the sort keys are borrowed from the shared array pool, so
-/// nothing is allocated per call.
+/// each bot passes its own, so no state is shared between bots, and nothing is allocated per call.
 /// </summary>
 public static class OphixSurround
 {
     public const int SegmentStep = 3;
+
+    // Sort keys, only used inside one call; one buffer a thread, grown to the longest body seen.
+    [ThreadStatic]
+    private static HullOrder[]? _keys;
 
     /// <summary>True when <paramref name="head"/> is strictly inside the hull of the segments' positions.</summary>
     public static bool IsSurrounded(IReadOnlyList<SnakeSegment> segments, Vector2 head, List<Vector2> points)
@@ -35,27 +37,23 @@ public static class OphixSurround
         {
             return false;
         }
-        var keys = ArrayPool<HullOrder>.Shared.Rent(n);
-        try
+        if (_keys is null || _keys.Length < n)
         {
-            var hull = CollectionsMarshal.AsSpan(points);
-            for (var i = 0; i < n; i++)
-            {
-                keys[i] = new HullOrder(hull[i], pivot, i);
-            }
-            // The angle of each point is worked out once rather than at every comparison; the index among equal keys keeps the
-            // sort stable, as the scan's order depends on it.
-            keys.AsSpan(0, n).Sort(hull, default(HullOrder.Comparer));
-            var count = Scan(hull);
-            CollectionsMarshal.SetCount(points, count);
-            if (count < 3)
-            {
-                return false;
-            }
+            _keys = new HullOrder[Math.Max(n, 2 * (_keys?.Length ?? 32))];
         }
-        finally
+        var hull = CollectionsMarshal.AsSpan(points);
+        for (var i = 0; i < n; i++)
         {
-            ArrayPool<HullOrder>.Shared.Return(keys);
+            _keys[i] = new HullOrder(hull[i], pivot, i);
+        }
+        // The angle of each point is worked out once rather than at every comparison; the index among equal keys keeps the
+        // sort stable, as the scan's order depends on it. Keys that compare themselves sort without a boxed comparer.
+        _keys.AsSpan(0, n).Sort(hull);
+        var count = Scan(hull);
+        CollectionsMarshal.SetCount(points, count);
+        if (count < 3)
+        {
+            return false;
         }
         for (var e = 0; e < points.Count; e++)
         {
@@ -128,7 +126,7 @@ public static class OphixSurround
         return top + 1;
     }
 
-    private readonly struct HullOrder
+    private readonly struct HullOrder : IComparable<HullOrder>
     {
         private readonly float _angle;
         private readonly float _distanceSquared;
@@ -153,11 +151,6 @@ public static class OphixSurround
             }
             var byDistance = _distanceSquared.CompareTo(other._distanceSquared);
             return byDistance != 0 ? byDistance : _index.CompareTo(other._index);
-        }
-
-        public readonly struct Comparer : IComparer<HullOrder>
-        {
-            public int Compare(HullOrder x, HullOrder y) => x.CompareTo(y);
         }
     }
 

@@ -74,6 +74,20 @@ public sealed class OphixSurroundTests : IDisposable
         Assert.Equal(kept, _scratch);
     }
 
+    [Fact]
+    public void ARepeatedTestAllocatesNothing()
+    {
+        var ring = Body(Ring(Vector2.Zero, 5f, 120));
+        Assert.True(OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var surrounded = OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(surrounded);
+        Assert.Equal(0, allocated);
+    }
+
     // Snake-like walks, curls, grid-snapped points (equal angles and distances from the pivot), repeated points, collinear
     // runs and a triangle around one more point: for every head over and around each body, the answer and the hull match a plain scan that sorts by
     // insertion and drops points from the list.
