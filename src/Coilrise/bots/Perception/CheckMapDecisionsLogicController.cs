@@ -21,7 +21,6 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
     private float traitLookRadius = 10f;
     private float orbLookRadius = 10f;
     private readonly List<Vector2> blockageDirections = new(100);
-    private readonly List<ISnake> snakesCache = new(50);
     private RecentAnswer _dropsAnswer = RecentAnswer.None;
     private RecentAnswer _orbsAnswer = RecentAnswer.None;
 
@@ -189,10 +188,9 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             {
                 continue;
             }
-            var segments = s.SegmentsLogic.Segments;
-            for (var j = 0; j < segments.Count; j++)
+            foreach (var segment in SegmentSpan(s.SegmentsLogic.Segments))
             {
-                if (Vector2.DistanceSquared(segments[j].Position, lookPosition) < lookRadiusSquared)
+                if (DistanceSquared(segment.Position, lookPosition) < lookRadiusSquared)
                 {
                     return s;
                 }
@@ -214,7 +212,6 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         }
         try
         {
-            snakesCache.Clear();
             var snakes = snake.Game?.Snakes;
             if (snakes is null)
             {
@@ -227,21 +224,16 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 {
                     continue;
                 }
-                var segments = s.SegmentsLogic.Segments;
-                if (segments.Count == 0
-                    || Vector2.DistanceSquared(segments[segments.Count / 2].Position, lookPosition) > SNAKE_DISTANCE_FILTER)
+                var segments = SegmentSpan(s.SegmentsLogic.Segments);
+                if (segments.Length == 0
+                    || Vector2.DistanceSquared(segments[segments.Length / 2].Position, lookPosition) > SNAKE_DISTANCE_FILTER)
                 {
                     continue;
                 }
-                snakesCache.Add(s);
-            }
-            for (var i = 0; i < snakesCache.Count; i++)
-            {
-                var segments = snakesCache[i].SegmentsLogic.Segments;
-                for (var j = 0; j < segments.Count; j++)
+                foreach (var segment in segments)
                 {
-                    var p = segments[j].Position;
-                    if (Vector2.DistanceSquared(p, lookPosition) < lookRadiusSquared)
+                    var p = segment.Position;
+                    if (DistanceSquared(p, lookPosition) < lookRadiusSquared)
                     {
                         blockageDirections.Add(DestinationActionsLogicController.Unit(p - botHeadPosition));
                     }
@@ -253,6 +245,40 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             OphixLogManager.Instance.Error("GetBlockingSegmentsDirections", e);
         }
         return blockageDirections;
+    }
+
+    // The same value as Vector2.DistanceSquared (two rounded squares, one rounded sum) in plain float arithmetic: the
+    // vector form packs the pair for a dot-product instruction, which made the body scans about a tenth slower.
+    private static float DistanceSquared(Vector2 a, Vector2 b)
+    {
+        var dx = a.X - b.X;
+        var dy = a.Y - b.Y;
+        return dx * dx + dy * dy;
+    }
+
+    // Every bot scans every body each frame: walking a body's backing array spares an interface call per segment. A body
+    // kept in any other list type is copied into this controller's own buffer first.
+    private SnakeSegment[] _segmentBuffer = [];
+
+    private ReadOnlySpan<SnakeSegment> SegmentSpan(IReadOnlyList<SnakeSegment> segments)
+    {
+        if (segments is List<SnakeSegment> list)
+        {
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        }
+        if (segments is SnakeSegment[] array)
+        {
+            return array;
+        }
+        if (_segmentBuffer.Length < segments.Count)
+        {
+            _segmentBuffer = new SnakeSegment[segments.Count];
+        }
+        for (var i = 0; i < segments.Count; i++)
+        {
+            _segmentBuffer[i] = segments[i];
+        }
+        return _segmentBuffer.AsSpan(0, segments.Count);
     }
 
     /// <summary>The last answer to one drop question, its radius and the frame it was worked out in.</summary>

@@ -1,13 +1,18 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coilrise.Abstraction;
 
 /// <summary>
 /// Whether a point (a bot's head) lies inside the convex hull of another snake's body. The working list is the caller's:
-/// each bot passes its own, so nothing is shared between bots and nothing is allocated per call.
+/// each bot passes its own, so no state is shared between bots, and nothing is allocated per call.
 /// </summary>
 public static class OphixSurround
 {
     public const int SegmentStep = 3;
+
+    // Sort keys, only used inside one call; one buffer a thread, grown to the longest body seen.
+    [ThreadStatic]
+    private static HullOrder[]? _keys;
 
     /// <summary>True when <paramref name="head"/> is strictly inside the hull of the segments' positions.</summary>
     public static bool IsSurrounded(IReadOnlyList<SnakeSegment> segments, Vector2 head, List<Vector2> points)
@@ -16,9 +21,10 @@ public static class OphixSurround
         {
             return false;
         }
+        var n = segments.Count;
         points.Clear();
         var pivot = segments[0].Position;
-        for (var i = 0; i < segments.Count; i++)
+        for (var i = 0; i < n; i++)
         {
             var p = segments[i].Position;
             points.Add(p);
@@ -27,28 +33,25 @@ public static class OphixSurround
                 pivot = p;
             }
         }
-        SortByAngle(points, pivot);
-        var k = 1;
-        while (k < points.Count - 1)
+        if (n < 3)
         {
-            if (ConvexAngle(points[k - 1], points[k], points[k + 1]))
-            {
-                k++;
-            }
-            else
-            {
-                points.RemoveAt(k);
-                if (k >= 2)
-                {
-                    k--;
-                }
-            }
-            if (points.Count < 3)
-            {
-                return false;
-            }
+            return false;
         }
-        if (points.Count < 3)
+        if (_keys is null || _keys.Length < n)
+        {
+            _keys = new HullOrder[Math.Max(n, 2 * (_keys?.Length ?? 32))];
+        }
+        var hull = CollectionsMarshal.AsSpan(points);
+        for (var i = 0; i < n; i++)
+        {
+            _keys[i] = new HullOrder(hull[i], pivot, i);
+        }
+        // The angle of each point is worked out once rather than at every comparison; the index among equal keys keeps the
+        // sort stable, as the scan's order depends on it. Keys that compare themselves sort without a boxed comparer.
+        _keys.AsSpan(0, n).Sort(hull);
+        var count = Scan(hull);
+        CollectionsMarshal.SetCount(points, count);
+        if (count < 3)
         {
             return false;
         }
@@ -88,19 +91,67 @@ public static class OphixSurround
     public static bool ConvexAngle(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
 
     /// <summary>The hull order about <paramref name="pivot"/>: by angle from +x, then nearer first.</summary>
-    public static int CompareAngle(Vector2 a, Vector2 b, Vector2 pivot)
+    public static int CompareAngle(Vector2 a, Vector2 b, Vector2 pivot) => new HullOrder(a, pivot, 0).CompareTo(new HullOrder(b, pivot, 0));
+
+    /// <summary>
+    /// The scan of the points sorted about the pivot: a point that does not turn left is dropped and its predecessor is
+    /// tried again. The hull is kept at the front of <paramref name="points"/>; its point count is returned, or a count
+    /// below three as soon as fewer than three points remain in all.
+    /// </summary>
+    private static int Scan(Span<Vector2> points)
     {
-        var angleA = AngleFromX(a - pivot);
-        var angleB = AngleFromX(b - pivot);
-        if (angleA < angleB)
+        // points[..(top + 1)] is the hull so far and points[next..] the points still to take; the rest is spent.
+        var n = points.Length;
+        var top = 1;
+        var next = 2;
+        while (next < n)
         {
-            return -1;
+            if (ConvexAngle(points[top - 1], points[top], points[next]))
+            {
+                points[++top] = points[next++];
+            }
+            else if (top >= 2)
+            {
+                top--;
+            }
+            else
+            {
+                points[1] = points[next++];
+            }
+            if (top + 1 + n - next < 3)
+            {
+                return top + 1 + n - next;
+            }
         }
-        if (angleA > angleB)
+        return top + 1;
+    }
+
+    private readonly struct HullOrder : IComparable<HullOrder>
+    {
+        private readonly float _angle;
+        private readonly float _distanceSquared;
+        private readonly int _index;
+
+        public HullOrder(Vector2 point, Vector2 pivot, int index)
         {
-            return 1;
+            _angle = AngleFromX(point - pivot);
+            _distanceSquared = Vector2.DistanceSquared(point, pivot);
+            _index = index;
         }
-        return Vector2.DistanceSquared(a, pivot).CompareTo(Vector2.DistanceSquared(b, pivot));
+
+        public int CompareTo(HullOrder other)
+        {
+            if (_angle < other._angle)
+            {
+                return -1;
+            }
+            if (_angle > other._angle)
+            {
+                return 1;
+            }
+            var byDistance = _distanceSquared.CompareTo(other._distanceSquared);
+            return byDistance != 0 ? byDistance : _index.CompareTo(other._index);
+        }
     }
 
     private static float AngleFromX(Vector2 v)
@@ -111,21 +162,5 @@ public static class OphixSurround
             return 0f;
         }
         return MathF.Acos(Math.Clamp(v.X / norms, -1f, 1f)) * 57.29578f;
-    }
-
-    // An insertion sort in place: the bodies are short lists, and a comparison delegate would allocate per call.
-    private static void SortByAngle(List<Vector2> points, Vector2 pivot)
-    {
-        for (var i = 1; i < points.Count; i++)
-        {
-            var item = points[i];
-            var j = i - 1;
-            while (j >= 0 && CompareAngle(points[j], item, pivot) > 0)
-            {
-                points[j + 1] = points[j];
-                j--;
-            }
-            points[j + 1] = item;
-        }
     }
 }

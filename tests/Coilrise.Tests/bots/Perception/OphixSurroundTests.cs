@@ -73,4 +73,176 @@ public sealed class OphixSurroundTests : IDisposable
 
         Assert.Equal(kept, _scratch);
     }
+
+    [Fact]
+    public void ARepeatedTestAllocatesNothing()
+    {
+        var ring = Body(Ring(Vector2.Zero, 5f, 120));
+        Assert.True(OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var surrounded = OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(surrounded);
+        Assert.Equal(0, allocated);
+    }
+
+    // Snake-like walks, curls, grid-snapped points (equal angles and distances from the pivot), repeated points, collinear
+    // runs and a triangle around one more point: for every head over and around each body, the answer and the hull match a plain scan that sorts by
+    // insertion and drops points from the list.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(6, 2)]
+    [InlineData(7, 3)]
+    [InlineData(8, 4)]
+    [InlineData(9, 5)]
+    [InlineData(10, 5)]
+    [InlineData(11, 5)]
+    public void TheAnswerAndTheHullMatchAPlainScan(int seed, int kind)
+    {
+        var random = new Random(seed);
+        var points = kind switch
+        {
+            0 => Walk(random, 90, 0.5f, 25f),
+            1 => Ring(new Vector2(3f, -2f), 5f, 60, 300f + 50f * random.NextSingle())
+                .Select(p => p + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)).ToList(),
+            2 => Walk(random, 120, 1f, 60f).Select(p => new Vector2(MathF.Round(p.X), MathF.Round(p.Y))).ToList(),
+            3 => Walk(random, 40, 0.8f, 40f).SelectMany(p => Enumerable.Repeat(p, 1 + random.Next(3))).ToList(),
+            5 => [new(0f, 0f), new(10f, 10f), new(4f + 5f * random.NextSingle(), 3f * random.NextSingle()), new(10f, 0f)],
+            _ => Enumerable.Range(0, 30).Select(i => new Vector2(i * 0.5f, i * 0.25f))
+                .Concat(Walk(random, 20, 0.7f, 50f)).ToList(),
+        };
+        var body = Body(points);
+        var min = new Vector2(points.Min(p => p.X), points.Min(p => p.Y)) - Vector2.One;
+        var max = new Vector2(points.Max(p => p.X), points.Max(p => p.Y)) + Vector2.One;
+        var heads = new List<Vector2>(points);
+        for (var i = 0; i <= 24; i++)
+        {
+            for (var j = 0; j <= 24; j++)
+            {
+                heads.Add(min + (max - min) * new Vector2(i / 24f, j / 24f));
+            }
+        }
+        var reference = new List<Vector2>();
+        var inside = 0;
+
+        foreach (var head in heads)
+        {
+            var expected = PlainScan(body, head, reference, out var hullDone);
+            Assert.True(expected == OphixSurround.IsSurrounded(body, head, _scratch), $"head {head}");
+            if (hullDone)
+            {
+                Assert.Equal(reference, _scratch);
+            }
+            inside += expected ? 1 : 0;
+        }
+        Assert.True(kind == 4 || inside > 0, "the fixture should put some heads inside the hull");
+    }
+
+    private static List<Vector2> Walk(Random random, int count, float step, float turnDegrees)
+    {
+        var points = new List<Vector2>(count);
+        var p = Vector2.Zero;
+        var angle = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            points.Add(p);
+            angle += (random.NextSingle() * 2f - 0.5f) * turnDegrees * MathF.PI / 180f;
+            p += step * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return points;
+    }
+
+    // The scan as first written, kept as the reference: an angle is worked out at every comparison of the insertion sort.
+    private static bool PlainScan(List<SnakeSegment> segments, Vector2 head, List<Vector2> points, out bool hullDone)
+    {
+        hullDone = false;
+        if (segments.Count == 0 || !OphixSurround.IsInsideBoundingBox(segments, head))
+        {
+            return false;
+        }
+        points.Clear();
+        var pivot = segments[0].Position;
+        foreach (var segment in segments)
+        {
+            var p = segment.Position;
+            points.Add(p);
+            if (p.Y < pivot.Y || (p.Y == pivot.Y && p.X <= pivot.X))
+            {
+                pivot = p;
+            }
+        }
+        for (var i = 1; i < points.Count; i++)
+        {
+            var item = points[i];
+            var j = i - 1;
+            while (j >= 0 && PlainCompare(points[j], item, pivot) > 0)
+            {
+                points[j + 1] = points[j];
+                j--;
+            }
+            points[j + 1] = item;
+        }
+        var k = 1;
+        while (k < points.Count - 1)
+        {
+            if (OphixSurround.ConvexAngle(points[k - 1], points[k], points[k + 1]))
+            {
+                k++;
+            }
+            else
+            {
+                points.RemoveAt(k);
+                if (k >= 2)
+                {
+                    k--;
+                }
+            }
+            if (points.Count < 3)
+            {
+                return false;
+            }
+        }
+        if (points.Count < 3)
+        {
+            return false;
+        }
+        hullDone = true;
+        for (var e = 0; e < points.Count; e++)
+        {
+            var a = points[e];
+            var b = points[(e + 1) % points.Count];
+            if (!((a.X - head.X) * (b.Y - head.Y) - (a.Y - head.Y) * (b.X - head.X) > 0f))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static int PlainCompare(Vector2 a, Vector2 b, Vector2 pivot)
+    {
+        var angleA = PlainAngle(a - pivot);
+        var angleB = PlainAngle(b - pivot);
+        if (angleA < angleB)
+        {
+            return -1;
+        }
+        if (angleA > angleB)
+        {
+            return 1;
+        }
+        return Vector2.DistanceSquared(a, pivot).CompareTo(Vector2.DistanceSquared(b, pivot));
+    }
+
+    private static float PlainAngle(Vector2 v)
+    {
+        var norms = MathF.Sqrt(v.LengthSquared());
+        return norms < 1e-15f ? 0f : MathF.Acos(Math.Clamp(v.X / norms, -1f, 1f)) * 57.29578f;
+    }
 }
