@@ -51,14 +51,16 @@ public static class OphixSurround
         _keys.AsSpan(0, n).Sort(hull);
         var count = Scan(hull);
         CollectionsMarshal.SetCount(points, count);
-        if (count < 3)
+        return count >= 3 && Encloses(points, head);
+    }
+
+    /// <summary>True when <paramref name="head"/> lies strictly to the left of every edge of the closed <paramref name="hull"/>.</summary>
+    public static bool Encloses(List<Vector2> hull, Vector2 head)
+    {
+        for (var e = 0; e < hull.Count; e++)
         {
-            return false;
-        }
-        for (var e = 0; e < points.Count; e++)
-        {
-            var a = points[e];
-            var b = points[(e + 1) % points.Count];
+            var a = hull[e];
+            var b = hull[(e + 1) % hull.Count];
             if (!((a.X - head.X) * (b.Y - head.Y) - (a.Y - head.Y) * (b.X - head.X) > 0f))
             {
                 return false;

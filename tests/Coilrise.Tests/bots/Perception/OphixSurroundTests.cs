@@ -213,16 +213,7 @@ public sealed class OphixSurroundTests : IDisposable
             return false;
         }
         hullDone = true;
-        for (var e = 0; e < points.Count; e++)
-        {
-            var a = points[e];
-            var b = points[(e + 1) % points.Count];
-            if (!((a.X - head.X) * (b.Y - head.Y) - (a.Y - head.Y) * (b.X - head.X) > 0f))
-            {
-                return false;
-            }
-        }
-        return true;
+        return OphixSurround.Encloses(points, head);
     }
 
     private static int PlainCompare(Vector2 a, Vector2 b, Vector2 pivot)
