@@ -54,6 +54,11 @@ public abstract class Renderer2D : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>The world pass's count of the last draw that drew this renderer, and its place in that draw's order.</summary>
+    internal int DrawPass { get; set; } = -1;
+
+    internal int DrawRank { get; set; }
+
     /// <summary>The renderer's own property values, or none.</summary>
     internal MaterialPropertyBlock? Overrides => _overrides is { IsEmpty: false } ? _overrides : null;
 

@@ -13,6 +13,12 @@ internal static class WorldPass
     private static readonly WorldBatcher Batcher = new();
     // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
     private static DrawItem[] _items = new DrawItem[1024];
+    // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
+    private static DrawItem[] _ranked = new DrawItem[1024];
+    private static DrawItem[] _fresh = new DrawItem[1024];
+    private static int _lastCount;
+    // Counts draws, so that a renderer can tell whether its place is from the draw just before.
+    private static int _pass;
 
     public static DrawStats Stats { get; } = new();
 
@@ -86,6 +92,7 @@ internal static class WorldPass
             group.RegistryIndex = -1;
         }
         Groups.Clear();
+        _lastCount = 0;
         Stats.Clear();
     }
 
@@ -113,9 +120,7 @@ internal static class WorldPass
             }
             Gather(group.Members, view, ref count);
         }
-        // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per item:
-        // three longs where it used to read five fields.
-        _items.AsSpan(0, count).Sort();
+        Order(count);
         Batcher.Begin(renderer);
         for (var i = 0; i < count; i++)
         {
@@ -124,10 +129,95 @@ internal static class WorldPass
             r.Emit(Batcher, view);
         }
         Batcher.Flush();
+        for (var i = 0; i < count; i++)
+        {
+            var r = _items[i].Renderer;
+            r.DrawPass = _pass;
+            r.DrawRank = i;
+        }
+        _lastCount = count;
         Array.Clear(_items, 0, count);
         Stats.Drawn = count;
         Stats.Batches = Batcher.Batches;
         Stats.Quads = Batcher.QuadCount;
+    }
+
+    /// <summary>
+    /// Puts the first <paramref name="count"/> items into the global order. Between two frames that order barely changes:
+    /// the items drawn last frame go back into last frame's order in one pass and, when they are still in order (no key
+    /// changed), only the newcomers are sorted and merged in; otherwise everything is sorted. Either way the order is the
+    /// one a full sort gives, as no two items compare equal.
+    /// </summary>
+    private static void Order(int count)
+    {
+        _pass++;
+        if (_ranked.Length < _lastCount)
+        {
+            Array.Resize(ref _ranked, Math.Max(_lastCount, _ranked.Length * 2));
+        }
+        if (_fresh.Length < count)
+        {
+            Array.Resize(ref _fresh, Math.Max(count, _fresh.Length * 2));
+        }
+        var fresh = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _items[i].Renderer;
+            if (r.DrawPass == _pass - 1 && r.DrawRank < _lastCount)
+            {
+                _ranked[r.DrawRank] = _items[i];
+            }
+            else
+            {
+                _fresh[fresh++] = _items[i];
+            }
+        }
+        var run = 0;
+        var inOrder = true;
+        for (var k = 0; k < _lastCount; k++)
+        {
+            var item = _ranked[k];
+            if (item.Renderer is null)
+            {
+                continue;
+            }
+            _ranked[k] = default;
+            if (run > 0 && _ranked[run - 1].CompareTo(item) > 0)
+            {
+                inOrder = false;
+            }
+            _ranked[run++] = item;
+        }
+        if (!inOrder)
+        {
+            // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per
+            // item: three longs where it used to read five fields.
+            _items.AsSpan(0, count).Sort();
+        }
+        else
+        {
+            _fresh.AsSpan(0, fresh).Sort();
+            Merge(_ranked.AsSpan(0, run), _fresh.AsSpan(0, fresh), _items.AsSpan(0, count));
+        }
+        Array.Clear(_ranked, 0, run);
+        Array.Clear(_fresh, 0, fresh);
+    }
+
+    private static void Merge(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, Span<DrawItem> into)
+    {
+        int i = 0, j = 0, k = 0;
+        while (i < a.Length && j < b.Length)
+        {
+            into[k++] = a[i].CompareTo(b[j]) < 0 ? a[i++] : b[j++];
+        }
+        while (i < a.Length)
+        {
+            into[k++] = a[i++];
+        }
+        while (j < b.Length)
+        {
+            into[k++] = b[j++];
+        }
     }
 
     /// <summary>Adds the renderers of <paramref name="list"/> that show in <paramref name="view"/> to the items.</summary>

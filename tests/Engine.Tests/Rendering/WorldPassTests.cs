@@ -285,4 +285,64 @@ public sealed class WorldPassTests
     {
         public void DrawScreen(IRenderer renderer) => renderer.FillRect(1, 2, 3, 4, Color.Red);
     }
+
+    // The pass reuses the last frame's order; whatever changes between frames, what it draws must be what a full sort of
+    // the visible renderers gives.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Frame_after_frame_of_changes_the_order_is_that_of_a_full_sort(int seed)
+    {
+        var scene = new DrawScene();
+        var random = new Random(seed);
+        var red = UnitSprite(DrawScene.Solid(Color.Red, name: "red"));
+        var blue = UnitSprite(DrawScene.Solid(Color.Blue, name: "blue"));
+        var renderers = new List<SpriteRenderer>();
+        for (var i = 0; i < 60; i++)
+        {
+            // Each renderer has a place of its own, so a drawn quad names its renderer.
+            var r = scene.Add($"r{i}", i % 2 == 0 ? red : blue, new Vector2(-6f + 0.2f * i, (i % 7) - 3f), order: random.Next(4));
+            r.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+            renderers.Add(r);
+        }
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var changes = frame % 10 == 9 ? 30 : random.Next(4);
+            for (var c = 0; c < changes; c++)
+            {
+                var r = renderers[random.Next(renderers.Count)];
+                switch (random.Next(5))
+                {
+                    case 0:
+                        r.SortingOrder = random.Next(4);
+                        break;
+                    case 1:
+                        r.SortingLayer = random.Next(-1, 2);
+                        break;
+                    case 2:
+                        r.Enabled = !r.Enabled;
+                        break;
+                    case 3:
+                        r.Sprite = r.Sprite == red ? blue : red;
+                        break;
+                    default:
+                        // Out of the view and back.
+                        var p = r.Transform.Position;
+                        r.Transform.Position = p with { Z = 0f, X = p.X > 20f ? p.X - 40f : p.X + 40f };
+                        break;
+                }
+            }
+            scene.Frame();
+            var expected = renderers
+                .Where(r => r.Enabled && MathF.Abs(r.Transform.Position.X) < 10f)
+                .OrderBy(r => r.SortingOrder).ThenBy(r => r.SortingLayer).ThenBy(r => r.Sprite!.Texture.Id).ThenBy(r => r.CreationIndex)
+                .Select(r => r.GameObject.Name)
+                .ToList();
+            var drawn = scene.DrawnCentres()
+                .Select(c => renderers.First(r => Vector2.Distance(new Vector2(r.Transform.Position.X, r.Transform.Position.Y), c) < 0.05f).GameObject.Name)
+                .ToList();
+            Assert.Equal(expected, drawn);
+        }
+    }
 }
