@@ -26,7 +26,7 @@ public abstract class ServiceTestBase : IDisposable
         Log.ConsoleEnabled = false;
         Log.MessageReceived += (message, _, level) => Lines.Add((message, level));
         ProfileCatalogue.Source = Catalogue;
-        ProfileClock.Source = Clock;
+        WallClock.Provider = Clock;
         CompendiumModelProvider.ClearInstance();
         MissionModelProvider.ClearInstance();
         InventoryModelProvider.ClearInstance();
@@ -68,7 +68,7 @@ public abstract class ServiceTestBase : IDisposable
     public void Dispose()
     {
         ProfileCatalogue.Source = null;
-        ProfileClock.Source = TimeProvider.System;
+        WallClock.Provider = null;
         Log.ConsoleEnabled = true;
         Prefs.Reset();
         EnginePaths.DataDir = _previousDataDir;
