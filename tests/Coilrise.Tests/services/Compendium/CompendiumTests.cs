@@ -95,6 +95,7 @@ public sealed class CompendiumTests : ServiceTestBase
     [Fact]
     public void NothingIsUpdatedBeforeTheSavedUnlocksLoadAndEveryChangeAfterwardsUpdatesOnce()
     {
+        Assert.NotEmpty(_compendium.GetCompendium());
         _inventory.AddItems([Item("0001", 4)]);
         Assert.Equal((0, 0), (_updates, Find("0001").CurrentIngredients));
 
