@@ -7,7 +7,8 @@ namespace Coilrise.Tests.Services.Save;
 /// <summary>Records with every field set, and the golden files that freeze their stored forms.</summary>
 internal static class SaveRecordFixtures
 {
-    public const string BasicLook = "{\"skin\":\"0003\",\"traits\":[\"0001\",\"0081\"],\"name\":\"basic\"}";
+    /// <summary>The basic look's descriptor text, as the appearance serialiser writes it.</summary>
+    public const string BasicLook = "{\"colors\":[\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\"],\"patterns\":[\"\",\"\"],\"wearables\":[\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\"],\"skinId\":\"S000\",\"stars\":\"0\",\"traits\":[],\"score\":\"0\"}";
 
     public static SnakeSaveGame Full() => new()
     {
