@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
+using Coilrise.Services.Editor;
 using Framework.Components;
 
 namespace Coilrise.Tests.Services;
@@ -29,6 +30,9 @@ public abstract class ServiceTestBase : IDisposable
         WallClock.Provider = Clock;
         CompendiumModelProvider.ClearInstance();
         MissionModelProvider.ClearInstance();
+        SnakeModelProvider.ClearInstance();
+        SaveGameModelProvider.Install(null);
+        PlayGameModel.ResetSessionCount();
         InventoryModelProvider.ClearInstance();
         BankModelProvider.ClearInstance();
         PlayerStatsProvider.ClearInstance();
