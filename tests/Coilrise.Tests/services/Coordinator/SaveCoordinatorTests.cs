@@ -42,27 +42,8 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
             // A draw of daily missions writes on its own; these tests start with today's draw.
             record.dailyMissionCreationDate = Clock.UtcNow;
         }
-        PlayerNameModelProvider.Instance!.ChangeName(record.playerName, false);
-        BankModelProvider.Instance!.LoadData(record.gemBalance, true);
-        PlayerProgressionModelProvider.Instance!.UpdateXP(record.xp);
-        SnakeModelProvider.Instance!.LoadUserData(record.snakeCustomization);
-        InventoryModelProvider.Instance!.LoadData(record.inventory);
-        PlayerStatsProvider.Instance!.LoadData(record.playerStats);
-        CompendiumModelProvider.Instance!.LoadUserData(record.ownedItems);
-        MissionModelProvider.Instance!.LoadData(record.dailyMissionCreationDate, record.achievementsProgression, record.dailyMissionProgression);
+        ProfileHandOver.Load(record);
         Host.StepFrames(1);
-    }
-
-    private static void ForgetModels()
-    {
-        CompendiumModelProvider.ClearInstance();
-        MissionModelProvider.ClearInstance();
-        SnakeModelProvider.ClearInstance();
-        InventoryModelProvider.ClearInstance();
-        BankModelProvider.ClearInstance();
-        PlayerStatsProvider.ClearInstance();
-        PlayerProgressionModelProvider.ClearInstance();
-        PlayerNameModelProvider.ClearInstance();
     }
 
     /// <summary>A store over this test's data folder, loaded and through start-up.</summary>
@@ -245,7 +226,7 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
 
         _coordinator!.ResetSave();
         Host.StepFrames(2);
-        ForgetModels();
+        ProfileHandOver.ForgetModels();
         var reloaded = LoadedStore();
         LoadProfileScene(reloaded, "Again");
 
