@@ -195,22 +195,23 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
     [Fact]
     public void UnknownSavedEntriesAndStatsAreWrittenBackUnchanged()
     {
-        var store = new RecordingSaveStore();
+        var store = LoadedStore();
         store.CurrentData.inventory["0001"] = 3;
         store.CurrentData.inventory["7777"] = 2;
         store.CurrentData.ownedItems.Add(new("S999", new DateTime(2025, 1, 2, 0, 0, 0, DateTimeKind.Utc), CompendiumItemCategory.SpecialSkins));
         store.CurrentData.playerStats[(PlayerStat)99] = 4;
         store.CurrentData.achievementsProgression["retired"] = 2;
         LoadProfileScene(store);
+        Assert.Equal(0, InventoryModelProvider.Instance!.GetItemCount("7777"));
 
         store.SaveGame("test");
+        Host.StepFrames(2);
 
-        var record = store.CurrentData;
+        var record = LoadedStore().CurrentData;
         Assert.Equal(new Dictionary<string, int> { ["0001"] = 3, ["7777"] = 2 }, record.inventory);
         Assert.Equal(["S999"], record.ownedItems.Select(u => u.Id));
         Assert.Equal(4, record.playerStats[(PlayerStat)99]);
         Assert.Equal(2, record.achievementsProgression["retired"]);
-        Assert.Equal([0], InventoryModelProvider.Instance!.GetInventory().Where(i => i.ID == "7777").Select(i => i.Quantity).DefaultIfEmpty(0));
     }
 
     [Fact]
