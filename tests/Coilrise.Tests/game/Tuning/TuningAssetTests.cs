@@ -27,6 +27,7 @@ public sealed class TuningAssetTests : IDisposable
         { "Catalogue/TraitCollectionData", typeof(Coilrise.Game.Catalogue.TraitCollectionData) },
         { "Catalogue/SkinCollectionData", typeof(Coilrise.Game.Catalogue.SkinCollectionData) },
         { "Missions/MissionsData", typeof(Coilrise.Missions.MissionsData) },
+        { "Store/StoreItemData", typeof(Coilrise.Model.StoreItemData) },
     };
 
     [Fact]

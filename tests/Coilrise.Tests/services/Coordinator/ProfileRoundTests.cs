@@ -8,6 +8,7 @@ using Coilrise.Tests.Game;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Scenes;
+using Framework.Components;
 
 namespace Coilrise.Tests.Services;
 
@@ -71,10 +72,9 @@ public sealed class ProfileRoundTests : IDisposable
         Assert.Equal(1, MissionModelProvider.Instance!.FindMission("collect_traits")!.CurrentProgression);
         Assert.Equal(1, MissionModelProvider.Instance!.FindMission("grab_boosters")!.CurrentProgression);
 
-        AppEvents.RaiseBeforeSceneChange("Elsewhere");
         SceneManager.Register("Elsewhere", _ => { });
-        SceneManager.LoadScene("Elsewhere");
-        _assets.Host.StepFrames(2);
+        SceneManager.FindFirst<SceneController>()!.ChangeScene("Elsewhere", 0f);
+        Assert.True(_assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == "Elsewhere", 30));
         ProfileHandOver.ForgetModels();
         SaveGameModelProvider.Install(null);
         Engine.Assets.Resources.Reset(); // the missions table's rows carry progress in memory

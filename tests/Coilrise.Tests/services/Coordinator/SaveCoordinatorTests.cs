@@ -14,6 +14,7 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
     private const double Frame = 1.0 / 60;
 
     private SaveGameModelProvider? _coordinator;
+    private FakeStore? _store;
 
     private static MissionsData Table() => MissionsTests.Table(
         MissionsTests.Row("kills", true, [1, 5], [5, 10], PlayerStat.KillSnake),
@@ -26,6 +27,7 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         LoadScene(name, () =>
         {
             var profile = new GameObject("Profile");
+            _store = profile.AddComponent<FakeStorePublisher>().Store;
             profile.AddComponent<SnakeModelProvider>();
             profile.AddComponent<PlayerNameModelProvider>();
             profile.AddComponent<InventoryModelProvider>();
@@ -70,6 +72,8 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         { "unlock", "CompendiumOnItemAcquired", 1.1 },
         { "store acquisition", null, 0 },
         { "mission claimed", "OnMissionCompleted", 1.0 },
+        { "gem pack bought", "StoreItemPurchased", 1.1 },
+        { "free box claimed", null, 0 },
         { "daily missions drawn", "OnDailyMissionsGenerated", 1.0 },
     };
 
@@ -92,6 +96,8 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
                 PlayerStatsProvider.Instance!.Event(PlayerStat.KillSnake, 1);
                 MissionModelProvider.Instance!.ClaimReward("kills");
                 break;
+            case "gem pack bought": _store!.Purchase(ItemType.Gems); break;
+            case "free box claimed": _store!.ClaimFreeBox(Clock.UtcNow); break;
             case "daily missions drawn": MissionModelProvider.Instance!.GenerateDailyMissions(); break;
         }
         Host.StepFrames(90);
@@ -104,6 +110,22 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         var write = Assert.Single(store.Writes);
         Assert.Equal(tag, write.Caller);
         AssertAfter(start, delay, write.Time);
+    }
+
+    [Fact]
+    public void AFreeBoxClaimTimeGoesIntoTheRecordAndAPurchaseIsCounted()
+    {
+        var store = new RecordingSaveStore();
+        LoadProfileScene(store);
+        var claimed = Clock.UtcNow.AddMinutes(-3);
+
+        _store!.ClaimFreeBox(claimed);
+        _store.Purchase(ItemType.FreeLootBox);
+        Host.StepFrames(80);
+
+        Assert.Equal(claimed, store.CurrentData.freeLootBoxClaimDate);
+        Assert.Equal(1, PlayerStatsProvider.Instance!.GetCount(PlayerStat.ClaimFreeBox));
+        Assert.Equal("StoreItemPurchased", Assert.Single(store.Writes).Caller);
     }
 
     [Fact]
