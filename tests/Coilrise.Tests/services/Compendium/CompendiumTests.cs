@@ -225,4 +225,14 @@ public sealed class CompendiumTests : ServiceTestBase
         Assert.Equal(1, _updates);
         Assert.Equal(3, Find("S012").CurrentIngredients);
     }
+
+    [Fact]
+    public void TheDebugUnlockOwnsEverySpecialSkinWithoutASave()
+    {
+        _compendium.UnlockAllSkins();
+
+        Assert.Equal(["S012", "S020"], _compendium.PlayerOwnedSkins.Order());
+        Assert.All(_compendium.GetCompendium(), i => Assert.Equal(i.Category == CompendiumItemCategory.SpecialSkins, i.IsAcquired));
+        Assert.Equal([("S012", false), ("S020", false)], _acquired);
+    }
 }
