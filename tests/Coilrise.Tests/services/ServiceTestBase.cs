@@ -72,7 +72,7 @@ public abstract class ServiceTestBase : IDisposable
     public void Dispose()
     {
         ProfileCatalogue.Source = null;
-        WallClock.Provider = null;
+        WallClock.Provider = TimeProvider.System;
         Log.ConsoleEnabled = true;
         Prefs.Reset();
         EnginePaths.DataDir = _previousDataDir;

@@ -1,7 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Coilrise.Model;
-using Engine.Diagnostics;
 
 namespace Coilrise.Tests.Services;
 
