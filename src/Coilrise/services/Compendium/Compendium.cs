@@ -93,19 +93,6 @@ public sealed class Compendium : ICompendium
         Store(item);
     }
 
-    private void Store(ICompendiumItem item)
-    {
-        if (compendiumItems.TryGetValue(item.ID, out var previous))
-        {
-            order[order.IndexOf(previous)] = item;
-        }
-        else
-        {
-            order.Add(item);
-        }
-        compendiumItems[item.ID] = item;
-    }
-
     public List<ICompendiumItem> GetCompendium() => new(Items);
 
     public ICompendiumItem? FindItem(string id)
@@ -243,6 +230,19 @@ public sealed class Compendium : ICompendium
         built = true;
         BuildSkins();
         BuildTraits();
+    }
+
+    private void Store(ICompendiumItem item)
+    {
+        if (compendiumItems.TryGetValue(item.ID, out var previous))
+        {
+            order[order.IndexOf(previous)] = item;
+        }
+        else
+        {
+            order.Add(item);
+        }
+        compendiumItems[item.ID] = item;
     }
 
     private void BuildSkins()
