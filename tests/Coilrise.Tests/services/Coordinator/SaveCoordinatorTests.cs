@@ -215,6 +215,19 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
     }
 
     [Fact]
+    public void ASavedNameTheModelRefusesIsNotBlankedByTheNextWrite()
+    {
+        var store = new RecordingSaveStore();
+        store.CurrentData.playerName = "A name far too long for today";
+        LoadProfileScene(store);
+        Assert.Equal(string.Empty, PlayerNameModelProvider.Instance!.PlayerName);
+
+        store.SaveGame("test");
+
+        Assert.Equal("A name far too long for today", store.CurrentData.playerName);
+    }
+
+    [Fact]
     public void UnknownSavedEntriesAndStatsAreWrittenBackUnchanged()
     {
         var store = LoadedStore();
