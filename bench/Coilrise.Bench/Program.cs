@@ -9,6 +9,10 @@ public static class Program
         {
             return UiBench.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "save-churn")
+        {
+            return SaveChurn.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "save")
         {
             return SaveEncodeBenchmark.Run(args[1..]);
