@@ -11,7 +11,7 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class TestPurchaseDialog : IScreenDrawable
 {
-    private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.72f);
+    private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.6f);
     private static readonly Color Panel = Color.FromHex("#23304A");
     private static readonly Color Edge = Color.FromHex("#F2CC8F");
     private static readonly Color Ink = Color.FromHex("#F4F1DE");
