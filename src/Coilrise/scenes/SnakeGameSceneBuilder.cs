@@ -91,6 +91,7 @@ public static class SnakeGameSceneBuilder
         AddScreenControls(canvas);
         BuildMinimap(canvas);
         services.AddComponent<ReturnToTitle>();
+        Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 
