@@ -133,7 +133,8 @@ public sealed class KeyboardShortcuts : BaseComponent
     /// <summary>Notes the order in which the workspaces open; those already open when the scene starts are no dialogs.</summary>
     private void Watch(SceneController controller)
     {
-        foreach (var workSpace in controller.WorkSpaces.Values)
+        // The table itself, not its read-only view: this runs every frame of a match, which allocates nothing.
+        foreach (var workSpace in controller.workSpaces.Values)
         {
             var open = IsOpen(workSpace);
             if (open && !_opened.ContainsKey(workSpace))

@@ -75,7 +75,8 @@ public abstract class RecyclerView<T, VH> : WorkSpace, IAuthoringCheck
 
     /// <summary>
     /// Makes the cards for the first <paramref name="count"/> items (never more than the dataset holds) and puts the
-    /// list at its start. Cards of an earlier call are destroyed first.
+    /// list at its start. Cards of an earlier call are destroyed first. The container and the cards are anchored at
+    /// their centres, which the positions along the axis are worked out from.
     /// </summary>
     public void Initialize(int count)
     {
@@ -134,8 +135,9 @@ public abstract class RecyclerView<T, VH> : WorkSpace, IAuthoringCheck
     /// </summary>
     public void ReorderItemsByPos(float normPos)
     {
-        if (numItems == 0 || listItemRect.Count < numItems)
+        if (numItems == 0 || listItemRect.Count < numItems || dataset.Count < numItems)
         {
+            // Nothing built yet, or a dataset swapped for a shorter one without a new Initialize: keep what is shown.
             return;
         }
         var p = Direction == LISTDIRECTION.HORIZONTAL ? normPos : 1f - normPos;
