@@ -53,31 +53,13 @@ internal static class ListsBenchScene
         Title(root, "Cards", 40);
         Title(root, "Rows", 1180);
 
-        var (gridView, gridScroll, gridContent) = ScrollView(root, GridViewport, new Vector2(40, 100), new Vector2(1100, 940));
-        gridContent.AnchorMin = new Vector2(0, 1);
-        gridContent.AnchorMax = new Vector2(1, 1);
-        gridContent.Pivot = new Vector2(0.5f, 1);
-        var layout = gridContent.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(200, 260);
-        layout.Spacing = new Vector2(24, 24);
-        layout.Padding = new RectOffset(16, 16, 16, 16);
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        gridContent.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var grid = authoring.Workspace<Grid>("cards", gridView.GameObject);
-        grid.ScrollRectContent = gridContent.Transform;
-        grid.Prefab = Template.Find("bench_card");
-        grid.grid = layout;
-        grid.scrollRect = gridScroll;
+        var gridArea = Area(root, GridViewport, new Vector2(40, 100), new Vector2(1100, 940));
+        var grid = authoring.Workspace<Grid>("cards", gridArea.Viewport.GameObject);
+        grid.Author(gridArea, Template.Find("bench_card"), new Vector2(200, 260), new Vector2(24, 24), new RectOffset(16, 16, 16, 16));
 
-        var (listView, listScroll, listContent) = ScrollView(root, ListViewport, new Vector2(1180, 100), new Vector2(700, 940));
-        var list = authoring.Workspace<Recycler>("rows", listView.GameObject, open: true);
-        list.Container = listContent;
-        list.Mask = listView.GameObject.GetComponent<Mask>();
-        list.Prefab = Template.Find("bench_row");
-        list.Spacing = 8;
-        list.Direction = LISTDIRECTION.VERTICAL;
-        list.Optimize = true;
-        list.scrollRect = listScroll;
+        var listArea = Area(root, ListViewport, new Vector2(1180, 100), new Vector2(700, 940));
+        var list = authoring.Workspace<Recycler>("rows", listArea.Viewport.GameObject, open: true);
+        list.Author(listArea, Template.Find("bench_row"), LISTDIRECTION.VERTICAL, spacing: 8);
         authoring.Finish();
         list.Rows = Items(rows, "Row");
         return (grid, list);
@@ -95,23 +77,15 @@ internal static class ListsBenchScene
         label.Color = Color.FromBytes(235, 238, 250);
     }
 
-    private static (RectTransform Viewport, ScrollRect Scroll, RectTransform Content) ScrollView(RectTransform root, string name, Vector2 topLeft, Vector2 size)
+    private static ScrollArea Area(RectTransform root, string name, Vector2 topLeft, Vector2 size)
     {
-        var viewport = RectTransform.Create(name, root.Transform);
+        var area = ScrollArea.Create(root.Transform, name);
+        var viewport = area.Viewport;
         viewport.AnchorMin = viewport.AnchorMax = viewport.Pivot = new Vector2(0, 1);
         viewport.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
         viewport.SizeDelta = size;
-        viewport.GameObject.AddComponent<Image>().Color = Color.FromBytes(32, 38, 62);
-        viewport.GameObject.AddComponent<Mask>();
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Inertia = false;
-        var sensitivity = viewport.GameObject.AddComponent<ScrollSensitivity>();
-        sensitivity._scrollRect = scroll;
-        sensitivity._scrollSensitivityData = Engine.Assets.Resources.Load<ScrollSensitivityData>("UI/ScrollSensitivityData");
-        var content = RectTransform.Create(name + "Content", viewport.Transform);
-        scroll.Content = content;
-        return (viewport, scroll, content);
+        area.Scroll.Inertia = false;
+        return area;
     }
 
     private static void RegisterTemplates(Art art)

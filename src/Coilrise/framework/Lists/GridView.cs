@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Core;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Framework.UI;
@@ -57,6 +59,34 @@ public abstract class GridView<T, VH> : BaseListView<T, VH>
         }
         var fit = contentWidth / (cellWidth * 1.25);
         return fit >= 1 ? (int)Math.Min(fit, int.MaxValue) : 1;
+    }
+
+    /// <summary>
+    /// Authoring: lays the cards out in <paramref name="area"/>'s content as a grid of <paramref name="cellSize"/> cells
+    /// that grows downwards, made from <paramref name="card"/>.
+    /// </summary>
+    public GridView<T, VH> Author(ScrollArea area, Template card, Vector2 cellSize, Vector2 spacing, RectOffset? padding = null)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        var content = area.Content;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.GetComponent<GridLayoutGroup>() ?? content.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = cellSize;
+        layout.Spacing = spacing;
+        layout.Padding = padding ?? new RectOffset();
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var fitter = content.GetComponent<ContentSizeFitter>() ?? content.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        area.Scroll.Horizontal = false;
+        area.Scroll.Vertical = true;
+        ScrollRectContent = content.Transform;
+        Prefab = card;
+        grid = layout;
+        scrollRect = area.Scroll;
+        return this;
     }
 
     /// <summary>Takes the cell size and the row length from the grid; once, and only with a grid and a scroll view.</summary>

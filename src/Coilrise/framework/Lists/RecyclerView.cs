@@ -70,6 +70,22 @@ public abstract class RecyclerView<T, VH> : WorkSpace, IAuthoringCheck
 
     public abstract void LoadDataset(IList<T> dataset);
 
+    /// <summary>Authoring: a list of <paramref name="card"/> copies scrolled along <paramref name="direction"/> in <paramref name="area"/>.</summary>
+    public RecyclerView<T, VH> Author(ScrollArea area, Template card, LISTDIRECTION direction, float spacing, bool optimize = true)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        Container = area.Content;
+        Mask = area.Mask;
+        Prefab = card;
+        Direction = direction;
+        Spacing = spacing;
+        Optimize = optimize;
+        scrollRect = area.Scroll;
+        area.Scroll.Horizontal = direction == LISTDIRECTION.HORIZONTAL;
+        area.Scroll.Vertical = direction == LISTDIRECTION.VERTICAL;
+        return this;
+    }
+
     /// <summary>The item index card slot <paramref name="slot"/> shows.</summary>
     public int ItemIndexAt(int slot) => itemDict.TryGetValue(slot, out var entry) ? entry[0] : -1;
 

@@ -118,7 +118,8 @@ public sealed class GridViewTests : IDisposable
         Assert.Equal(new[] { (2, true), (1, false) }, view.Changes);
 
         _fx.Ui.Resize(1600, 720);
-        _fx.Ui.Wheel("Viewport", -6);
+        // Three notches of the authored 90-unit step: 270 down, inside the third row.
+        _fx.Ui.Wheel("Viewport", -3);
         Assert.Equal((3, true), view.Changes[^1]);
 
         view.Close();

@@ -86,24 +86,17 @@ public sealed class ListFixture : IDisposable
         SceneManager.Register("ListTest", _ =>
         {
             var authoring = SceneAuthoring.Controller(home: "grid");
-            var (viewport, scroll, content) = ScrollView(vertical: true);
-            viewport.AnchorMin = new Vector2(0, 1);
-            viewport.AnchorMax = new Vector2(1, 1);
-            viewport.SizeDelta = new Vector2(0, 400);
-            content.AnchorMin = new Vector2(0, 1);
-            content.AnchorMax = new Vector2(1, 1);
-            content.Pivot = new Vector2(0.5f, 1);
-            content.SizeDelta = Vector2.Zero;
-            var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-            grid.CellSize = new Vector2(cellWidth, 100);
-            grid.Spacing = new Vector2(0, 10);
-            content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-            var view = authoring.Workspace<NumberGrid>("grid", viewport.GameObject);
-            view.ScrollRectContent = content.Transform;
-            view.Prefab = template;
-            view.grid = withScroll ? grid : null;
-            view.scrollRect = withScroll ? scroll : null;
+            var area = Area(vertical: true);
+            area.Viewport.AnchorMin = new Vector2(0, 1);
+            area.Viewport.AnchorMax = new Vector2(1, 1);
+            area.Viewport.SizeDelta = new Vector2(0, 400);
+            var view = authoring.Workspace<NumberGrid>("grid", area.Viewport.GameObject);
+            view.Author(area, template, new Vector2(cellWidth, 100), new Vector2(0, 10));
+            if (!withScroll)
+            {
+                view.grid = null;
+                view.scrollRect = null;
+            }
             authoring.Finish();
         });
         SceneManager.LoadScene("ListTest");
@@ -118,18 +111,16 @@ public sealed class ListFixture : IDisposable
         SceneManager.Register("ListTest", _ =>
         {
             var authoring = SceneAuthoring.Controller(home: string.Empty);
-            var (view, scroll, content) = ScrollView(vertical: direction == LISTDIRECTION.VERTICAL);
-            view.AnchorMin = view.AnchorMax = view.Pivot = new Vector2(0, 1);
-            view.AnchoredPosition = new Vector2(20, -20);
-            view.SizeDelta = viewport;
-            var list = authoring.Workspace<NumberRecycler>("recycler", view.GameObject, open: true);
-            list.Container = content;
-            list.Mask = withMask ? view.GameObject.GetComponent<Mask>() : null;
-            list.Prefab = template;
-            list.Spacing = spacing;
-            list.Direction = direction;
-            list.Optimize = optimize;
-            list.scrollRect = scroll;
+            var area = Area(vertical: direction == LISTDIRECTION.VERTICAL);
+            area.Viewport.AnchorMin = area.Viewport.AnchorMax = area.Viewport.Pivot = new Vector2(0, 1);
+            area.Viewport.AnchoredPosition = new Vector2(20, -20);
+            area.Viewport.SizeDelta = viewport;
+            var list = authoring.Workspace<NumberRecycler>("recycler", area.Viewport.GameObject, open: true);
+            list.Author(area, template, direction, spacing, optimize);
+            if (!withMask)
+            {
+                list.Mask = null;
+            }
             authoring.Finish();
         });
         SceneManager.LoadScene("ListTest");
@@ -140,19 +131,12 @@ public sealed class ListFixture : IDisposable
 
     public void Dispose() => Log.ConsoleEnabled = true;
 
-    private static (RectTransform Viewport, ScrollRect Scroll, RectTransform Content) ScrollView(bool vertical)
+    private static ScrollArea Area(bool vertical)
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
-        var viewport = RectTransform.Create("Viewport", canvas.Transform);
-        viewport.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.1f, 1f);
-        viewport.GameObject.AddComponent<Mask>();
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = !vertical;
-        scroll.Vertical = vertical;
-        scroll.Inertia = false;
-        var content = RectTransform.Create("Content", viewport.Transform);
-        scroll.Content = content;
-        return (viewport, scroll, content);
+        var area = ScrollArea.Create(canvas.Transform, "Viewport", vertical);
+        area.Scroll.Inertia = false;
+        return area;
     }
 }
