@@ -45,7 +45,7 @@ public sealed class KeyboardShortcutsTests : IDisposable
             var authoring = SceneAuthoring.Controller(home: "home");
             var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
-            foreach (var name in new[] { "home", "shop", "dialog_a", "dialog_b" })
+            foreach (var name in new[] { "home", "shop", "dialog_a", "dialog_b", "loading_overlay" })
             {
                 authoring.Workspace(name, Panel(name + "_panel", canvas.Transform).GameObject);
             }
@@ -216,6 +216,24 @@ public sealed class KeyboardShortcutsTests : IDisposable
         Assert.True(IsOpen("home"));
         Assert.False(IsOpen("shop"));
         Assert.Single(_controller.DestinationStack);
+    }
+
+    [Fact]
+    public void The_keys_do_nothing_while_the_loading_overlay_is_up()
+    {
+        Build();
+        Open("form");
+        Open("loading_overlay");
+
+        _ui.Press(Key.Enter);
+        _ui.Press(Key.Escape);
+        Assert.Equal(0, _clicks["form_ok"]);
+        Assert.True(IsOpen("form"));
+        Assert.True(IsOpen("loading_overlay"));
+
+        _controller.WorkSpaces["loading_overlay"].Close();
+        _ui.Press(Key.Escape);
+        Assert.False(IsOpen("form"));
     }
 
     [Fact]
