@@ -93,6 +93,7 @@ public static class SnakeGameSceneBuilder
         AddScreenControls(canvas);
         BuildMinimap(canvas);
         services.AddComponent<ReturnToTitle>();
+        Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 
