@@ -186,6 +186,8 @@ public sealed class LocalSavedGames : ISavedGames
                 {
                     _files.Move(tmp, bak);
                 }
+                // Done once: a retry after a failure below must not move a half-written .tmp over the recovered backup.
+                save.RecoveredFrom = SavedGameSource.Primary;
             }
             _files.WriteAndFlush(tmp, data);
             if (_files.Exists(save.Path))
@@ -193,7 +195,6 @@ public sealed class LocalSavedGames : ISavedGames
                 _files.Move(save.Path, bak);
             }
             _files.Move(tmp, save.Path);
-            save.RecoveredFrom = SavedGameSource.Primary;
             save.LastModifiedUtc = _files.LastWriteUtc(save.Path);
             save.PlayedTime = playedTime;
         }

@@ -201,6 +201,27 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
         Assert.Equal(66, GemsIn(SavePath + ".bak"));
     }
 
+    [Fact]
+    public void ACommitThatFailsHalfwayAfterARecoveryKeepsTheRecoveredCopyAsTheBackupWhenRetried()
+    {
+        WriteFile(".bak", BinarySerialization.Serialize(Record(55)));
+        File.SetLastWriteTimeUtc(SavePath + ".bak", DateTime.UtcNow.AddMinutes(-5));
+        WriteFile(".tmp", BinarySerialization.Serialize(Record(66)));
+        var failing = new CountingFiles { FailuresLeft = 1, HalfWriteOnFailure = true };
+        var store = LoadedStore(out _, failing);
+        store.CurrentData.gemBalance = 70;
+
+        store.SaveGame("test");
+        Host.StepFrames(2);
+        Assert.True(store.LastWriteFailed);
+        Assert.Equal(66, GemsIn(SavePath + ".bak"));
+        Host.StepFrames(3 * 60);
+
+        Assert.False(store.LastWriteFailed);
+        Assert.Equal(70, GemsIn(SavePath));
+        Assert.Equal(66, GemsIn(SavePath + ".bak"));
+    }
+
     [Theory]
     [InlineData("../../etc/x")]
     [InlineData("a/b")]
@@ -306,6 +327,8 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         public int FailuresLeft { get; set; }
 
+        public bool HalfWriteOnFailure { get; set; }
+
         public bool Exists(string path) => DiskSaveFileSystem.Instance.Exists(path);
 
         public long Length(string path) => DiskSaveFileSystem.Instance.Length(path);
@@ -321,6 +344,10 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
                 if (FailuresLeft > 0)
                 {
                     FailuresLeft--;
+                    if (HalfWriteOnFailure)
+                    {
+                        File.WriteAllBytes(path, data[..(data.Length / 2)]);
+                    }
                     throw new IOException("disk full");
                 }
                 Writes++;
