@@ -118,6 +118,13 @@ public sealed class TestPurchaseDialog : IScreenDrawable
         }
     }
 
+    /// <summary>Where the Buy and Cancel buttons sit on a screen of that size.</summary>
+    internal static (Rect Buy, Rect Cancel) ButtonsAt(int width, int height)
+    {
+        var layout = Layout(width, height);
+        return (layout.BuyButton, layout.CancelButton);
+    }
+
     private static DialogLayout Layout(int width, int height)
     {
         var unit = MathF.Max(1f, MathF.Min(width / 1280f, height / 720f));
