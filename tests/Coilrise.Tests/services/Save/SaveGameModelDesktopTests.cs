@@ -304,20 +304,23 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
     }
 
     [Fact]
-    public void ThePlayedTimeIsKeptWithTheFileAndGrows()
+    public void ThePlayedTimeIsTheStoredTimePlusThisRunsAndIsKeptWithTheFile()
     {
-        var store = LoadedStore(out _);
-        store.CurrentData.isNotNewPlayer = true;
-        SaveAndWait(store);
-        var first = store.save!.PlayedTime;
-        Thread.Sleep(20);
+        var first = LoadedStore(out _);
+        first.CurrentData.isNotNewPlayer = true;
+        first.RunTime = () => TimeSpan.FromMinutes(10);
+        SaveAndWait(first);
 
-        var reloaded = LoadedStore(out _);
-        reloaded.CurrentData.isNotNewPlayer = true;
-        SaveAndWait(reloaded);
+        var second = LoadedStore(out _);
+        second.CurrentData.isNotNewPlayer = true;
+        second.RunTime = () => TimeSpan.FromMinutes(1);
+        SaveAndWait(second);
+        Assert.Equal(TimeSpan.FromMinutes(11), second.save!.PlayedTime);
+        second.RunTime = () => TimeSpan.FromMinutes(2);
+        SaveAndWait(second);
 
-        Assert.True(first > TimeSpan.Zero);
-        Assert.True(reloaded.save!.PlayedTime > first);
+        Assert.Equal(TimeSpan.FromMinutes(12), second.save!.PlayedTime);
+        Assert.Equal(TimeSpan.FromMinutes(12), LoadedStore(out _).save!.PlayedTime);
     }
 
     /// <summary>The disk, counting record writes and failing the first ones on request.</summary>
