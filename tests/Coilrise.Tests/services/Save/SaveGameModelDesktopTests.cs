@@ -304,6 +304,34 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
     }
 
     [Fact]
+    public void WithWorkerThreadsNoFileWorkRunsOnTheMainThreadAndAnswersStillArriveThere()
+    {
+        PlatformDispatch.UseWorkerThreads = true;
+        var main = Environment.CurrentManagedThreadId;
+        var files = new CountingFiles();
+        var store = new SaveGameModelDesktop(Identity, new LocalSavedGames(files, SavesDir));
+        var answers = new List<int>();
+        store.LoadGameResult += (_, _) => answers.Add(Environment.CurrentManagedThreadId);
+        store.SaveGameResult += (_, _) => answers.Add(Environment.CurrentManagedThreadId);
+
+        store.Initialize();
+        Assert.True(Host.RunUntil(() => answers.Count == 1 || Wait(), 2000));
+        store.CurrentData.isNotNewPlayer = true;
+        store.SaveGame("worker");
+        Assert.True(Host.RunUntil(() => answers.Count == 2 || Wait(), 2000));
+
+        Assert.NotEmpty(files.Threads);
+        Assert.DoesNotContain(main, files.Threads);
+        Assert.All(answers, thread => Assert.Equal(main, thread));
+    }
+
+    private static bool Wait()
+    {
+        Thread.Sleep(1);
+        return false;
+    }
+
+    [Fact]
     public void ThePlayedTimeIsTheStoredTimePlusThisRunsAndIsKeptWithTheFile()
     {
         var first = LoadedStore(out _);
@@ -332,7 +360,15 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         public bool HalfWriteOnFailure { get; set; }
 
-        public bool Exists(string path) => DiskSaveFileSystem.Instance.Exists(path);
+        public System.Collections.Concurrent.ConcurrentBag<int> Threads { get; } = new();
+
+        private void Note() => Threads.Add(Environment.CurrentManagedThreadId);
+
+        public bool Exists(string path)
+        {
+            Note();
+            return DiskSaveFileSystem.Instance.Exists(path);
+        }
 
         public long Length(string path) => DiskSaveFileSystem.Instance.Length(path);
 
@@ -342,6 +378,7 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         public void WriteAndFlush(string path, byte[] data)
         {
+            Note();
             if (path.EndsWith(".sav.tmp", StringComparison.Ordinal))
             {
                 if (FailuresLeft > 0)
