@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilrise.Abstraction;
+using MessagePack;
 
 namespace Coilrise.Model;
 
@@ -7,6 +8,8 @@ namespace Coilrise.Model;
 /// The player's whole persistent profile, written back whole after each change. The field names are the stored keys of
 /// both the binary and the JSON form; keys a later build adds are kept in <see cref="unknownFields"/> and written back.
 /// </summary>
+[MessagePackFormatter(typeof(SnakeSaveGameFormatter))]
+[System.Text.Json.Serialization.JsonConverter(typeof(SnakeSaveGameJsonConverter))]
 public sealed partial class SnakeSaveGame
 {
     /// <summary>The schema version this build writes.</summary>
@@ -26,8 +29,8 @@ public sealed partial class SnakeSaveGame
     public Dictionary<string, int> achievementsProgression;
     public Dictionary<string, (int, bool)> dailyMissionProgression;
 
-    /// <summary>Top-level keys this build does not know, each with its value's encoded bytes as they came.</summary>
-    internal readonly Dictionary<string, byte[]> unknownFields = new(StringComparer.Ordinal);
+    /// <summary>Top-level keys this build does not know, each with its value as it came.</summary>
+    internal readonly Dictionary<string, SaveRecordUnknownField> unknownFields = new(StringComparer.Ordinal);
 
     /// <summary>The version the record was read with (this build's for a fresh record).</summary>
     internal int version = CurrentVersion;
