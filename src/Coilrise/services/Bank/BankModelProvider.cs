@@ -10,13 +10,25 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     /// <summary>The balance as last announced by the bank.</summary>
     internal int gemBalance;
 
+    private ISnakeAnalytics? analytics;
+
     protected override void OnEnable()
     {
-        gemBalance = GetModel()!.GemBalance;
-        GetModel()!.GemBalanceChanged += OnGemBalanceChanged;
+        analytics = Resolve<ISnakeAnalytics>();
+        var bank = GetModel()!;
+        gemBalance = bank.GemBalance;
+        bank.GemBalanceChanged += OnGemBalanceChanged;
+        bank.GemsAdded += OnGemsAdded;
+        bank.GemsRemoved += OnGemsRemoved;
     }
 
-    protected override void OnDisable() => GetModel()!.GemBalanceChanged -= OnGemBalanceChanged;
+    protected override void OnDisable()
+    {
+        var bank = GetModel()!;
+        bank.GemBalanceChanged -= OnGemBalanceChanged;
+        bank.GemsAdded -= OnGemsAdded;
+        bank.GemsRemoved -= OnGemsRemoved;
+    }
 
     protected override void Start()
     {
@@ -33,4 +45,8 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     public void UpdateGemsDebug(int newGemBalance) => GetModel()!.UpdateGems(newGemBalance);
 
     private void OnGemBalanceChanged(int balance, bool saveGame) => gemBalance = balance;
+
+    private void OnGemsAdded(int amount, string caller, string? id) => analytics?.EarnVirtualCurrencyEvent(amount, caller, id);
+
+    private void OnGemsRemoved(int amount, string caller, string? id) => analytics?.SpendVirtualCurrencyEvent(amount, caller, id);
 }
