@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Engine.Tweening;
@@ -172,6 +173,9 @@ public sealed class Compendium : ICompendium
     }
 
 #if DEBUG
+    /// <summary>A debug reset: saved unlocks of unknown ids are forgotten too.</summary>
+    public void ForgetUnknownUnlocks() => unknownUnlocks.Clear();
+
     /// <summary>A debug control: every special skin becomes owned.</summary>
     public void UnlockAllSkins()
     {
@@ -207,7 +211,7 @@ public sealed class Compendium : ICompendium
     private static void MarkAcquired(ICompendiumItem item)
     {
         item.IsAcquired = true;
-        item.DateAcquired = ProfileClock.UtcNow;
+        item.DateAcquired = WallClock.UtcNow;
         item.IsNotification = false;
     }
 

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Collections;
 using System.Globalization;
 using Coilrise.Abstraction;
@@ -52,7 +53,7 @@ public sealed class MissionModelProvider : BaseComponentProvider<IMissions, Miss
         var missions = GetModel()!;
         while (true)
         {
-            var remaining = MissionsModel.DailyLifetime - (ProfileClock.UtcNow - missions.DailyMissionCreationDate);
+            var remaining = MissionsModel.DailyLifetime - (WallClock.UtcNow - missions.DailyMissionCreationDate);
             Debug.LogWarning("CheckIfDailyMissionsExpired - Remaining " + remaining.TotalSeconds.ToString(CultureInfo.InvariantCulture));
             if (remaining > TimeSpan.Zero)
             {

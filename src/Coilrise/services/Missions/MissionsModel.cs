@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Model;
@@ -137,7 +138,7 @@ public sealed class MissionsModel : IMissions
             AddDaily(candidates[at].ToDailyMission());
             candidates.RemoveAt(at);
         }
-        DailyMissionCreationDate = ProfileClock.UtcNow;
+        DailyMissionCreationDate = WallClock.UtcNow;
         MapDailyMissions();
         DailyMissionsGenerated?.Invoke(DailyMissionCreationDate);
         Debug.LogWarning("GenerateDailyMissions - Finished");
@@ -150,7 +151,7 @@ public sealed class MissionsModel : IMissions
     {
         Debug.Log("Missions Model LoadData");
         DailyMissionCreationDate = dailyMissionCreationDate;
-        if (ProfileClock.UtcNow > dailyMissionCreationDate + DailyLifetime)
+        if (WallClock.UtcNow > dailyMissionCreationDate + DailyLifetime)
         {
             GenerateDailyMissions();
         }

@@ -15,13 +15,25 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
     private const int WearableGroups = 4;
 
     private IPlayerName? playerName;
+    private ICompendium? compendium;
+    private ISnakeEditor? snakeEditor;
 
     protected override void OnAwake()
     {
+        compendium = Resolve<ICompendium>();
+        snakeEditor = Resolve<ISnakeEditor>();
         playerName = Resolve<IPlayerName>();
         if (playerName is not null)
         {
             playerName.NameChanged += OnNameChanged;
+        }
+        if (snakeEditor is not null)
+        {
+            snakeEditor.EditFinished += OnEditFinished;
+        }
+        if (compendium is not null)
+        {
+            compendium.ItemAcquired += OnItemAcquired;
         }
     }
 
@@ -30,6 +42,14 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         if (playerName is not null)
         {
             playerName.NameChanged -= OnNameChanged;
+        }
+        if (snakeEditor is not null)
+        {
+            snakeEditor.EditFinished -= OnEditFinished;
+        }
+        if (compendium is not null)
+        {
+            compendium.ItemAcquired -= OnItemAcquired;
         }
     }
 
@@ -75,6 +95,17 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         {
             GetModel()!.Event(counted, 1);
         }
+    }
+
+    /// <summary>A finished edit, counted from the editor's look.</summary>
+    internal void OnEditFinished()
+    {
+        if (snakeEditor is null)
+        {
+            return;
+        }
+        var look = snakeEditor.GetDescriptor();
+        OnEditFinished(look.colors, look.VisibleWearableCount(), look.IsFullyEquipped());
     }
 
     /// <summary>
