@@ -28,21 +28,24 @@ public sealed class AnalyticsModel : ISnakeAnalytics
     /// <summary>The service the dependency check found usable; none until then.</summary>
     internal object? AnalyticsSdkApp => analyticsSdkApp;
 
-    public void Initialize() => _ = InitializeAsync();
+    /// <summary>
+    /// The start sequence. Each step runs where the service answers (headless: inside a frame; the dependency check on a
+    /// worker), never on whatever context the caller's thread carries. A failed start of the services ends it there,
+    /// with the events left dropped.
+    /// </summary>
+    public void Initialize() =>
+        service.InitializeServicesAsync(EnvironmentName).ContinueWith(started =>
+        {
+            if (started.IsFaulted)
+            {
+                Debug.LogException(started.Exception!.GetBaseException());
+                return;
+            }
+            service.CheckAndFixDependenciesAsync().ContinueWith(check => OnDependencies(check.Result), TaskContinuationOptions.ExecuteSynchronously);
+        }, TaskContinuationOptions.ExecuteSynchronously);
 
-    /// <summary>The start sequence; a failure of the services' start ends it there, with the events left dropped.</summary>
-    internal async Task InitializeAsync()
+    private void OnDependencies(int status)
     {
-        try
-        {
-            await service.InitializeServicesAsync(EnvironmentName);
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-            return;
-        }
-        var status = await service.CheckAndFixDependenciesAsync().ConfigureAwait(false);
         if (status == 0)
         {
             analyticsSdkApp = service;
