@@ -37,6 +37,7 @@ public static class BootSceneBuilder
         var startup = new GameObject("Startup").AddComponent<Startup>();
         startup.titleCard = title;
         startup.adSdkInitializer = startup.GameObject.AddComponent<AdSdkInitializer>();
+        new GameObject("Report").AddComponent<ProfileReport>();
 
         var canvas = NewCanvas("BootCanvas", 20);
         startup.loginButton = NewButton(canvas.Transform, "login_button", "Sign in", new Vector2(-170, -330), startup.Login);
