@@ -64,7 +64,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
-        if (!IsCollecting || _broken)
+        if (!IsCollecting || _broken || _lines.IsAddingCompleted)
         {
             return;
         }

@@ -26,6 +26,9 @@ public sealed class NotificationModelProvider : BaseComponent<INotificationManag
     /// <summary>Authored: the time left until the next free loot box (the store's free-box check).</summary>
     internal Func<TimeSpan>? freeLootBoxWait;
 
+    // The manager is bound to the platform's notification service, which an engine reset replaces.
+    static NotificationModelProvider() => EngineRuntime.Resetting += ClearInstance;
+
     public NotificationModelProvider()
     {
         instance ??= new NotificationManagerDesktop();
