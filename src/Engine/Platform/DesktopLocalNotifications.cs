@@ -117,13 +117,15 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
 
     public void DrawScreen(IRenderer r)
     {
-        var width = MathF.Min(420f, r.ScreenWidth * 0.45f);
         var y = 16f;
         for (var i = 0; i < _displayed.Count; i++)
         {
             var toast = _displayed[i];
             const float titleSize = 20f;
             const float bodySize = 16f;
+            // As wide as its longer line, within the window.
+            var text = MathF.Max(r.MeasureText(toast.Title, titleSize), r.MeasureText(toast.Body, bodySize));
+            var width = Math.Clamp(text + 40f, 280f, MathF.Max(280f, r.ScreenWidth - 32f));
             var height = 18f + titleSize + 8f + bodySize + 14f;
             var x = r.ScreenWidth - width - 16f;
             r.FillRect(x - 2, y - 2, width + 4, height + 4, ToastEdge);
