@@ -134,16 +134,24 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
         var centre = new Vector2(w / 2f, h * 0.42f);
         var radius = MathF.Min(w, h) * 0.28f;
         var t = (float)(Time.UnscaledElapsedAsDouble - _shownAt);
-        const int orbs = 30;
-        for (var i = 0; i < orbs; i++)
+        const int segments = 56;
+        // A coil winding outwards from the centre: the game's own snake, turning as the ad plays. Drawn tail first so the
+        // head lies on top, each segment over a dark outline.
+        for (var i = 0; i < segments; i++)
         {
-            // A coil winding outwards: the game's own snake, growing as the ad plays.
-            var a = i * 0.42f + t * 0.8f;
-            var rr = radius * (0.35f + 0.65f * i / orbs);
-            var size = 8f + 10f * i / orbs;
+            var k = i / (float)(segments - 1);
+            var a = i * 0.24f + t * 0.9f;
+            var rr = radius * (0.22f + 0.78f * k);
+            var size = MathF.Max(8f, radius * (0.07f + 0.08f * k));
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
-            r.FillRect(p.X - size / 2 - 2, p.Y - size / 2 - 2, size + 4, size + 4, Color.FromHex("#0B1220"));
-            r.FillRect(p.X - size / 2, p.Y - size / 2, size, size, i == orbs - 1 ? Edge : Accent);
+            r.FillRect(p.X - size / 2 - 3, p.Y - size / 2 - 3, size + 6, size + 6, Color.FromHex("#0B1220"));
+            r.FillRect(p.X - size / 2, p.Y - size / 2, size, size, i % 4 == 0 ? Edge : Accent);
+            if (i == segments - 1)
+            {
+                var eye = size * 0.22f;
+                r.FillRect(p.X - size * 0.3f, p.Y - size * 0.25f, eye, eye, Ink);
+                r.FillRect(p.X + size * 0.1f, p.Y - size * 0.25f, eye, eye, Ink);
+            }
         }
         var title = MathF.Max(36f, h / 9f);
         DrawCentred(r, "COILRISE", w / 2f, centre.Y - title / 2, title, Ink);
