@@ -9,6 +9,14 @@ public static class Program
         {
             return UiBench.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "save-churn")
+        {
+            return SaveChurn.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "save")
+        {
+            return SaveEncodeBenchmark.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "uidemo")
         {
             return UiDemoScene.Run(args[1..]);

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Hosting.Raylib;
+using Engine.Platform;
 using Engine.Scenes;
 using Framework.Helpers;
 
@@ -48,7 +49,10 @@ public static class GameApp
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
         SceneManager.LoadScene(scene);
+        AppEvents.HandleTerminationSignals();
         var code = host.Run();
+        // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.
+        AppEvents.RaiseQuitting();
         if (options.Report is not null)
         {
             RunReport.Write(options.Report, host.Stats);

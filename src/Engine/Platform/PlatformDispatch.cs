@@ -19,7 +19,7 @@ public static class PlatformDispatch
 
     static PlatformDispatch() => EngineRuntime.Resetting += Reset;
 
-    /// <summary>True when work runs on a worker thread (the window host); tests may force either form.</summary>
+    /// <summary>True when work runs on a worker thread (the window host); tests may force either form until the next engine reset.</summary>
     public static bool UseWorkerThreads
     {
         get => _forceWorkers ?? !EngineRuntime.IsHeadless;
@@ -49,7 +49,7 @@ public static class PlatformDispatch
             try
             {
                 var result = work();
-                Post(() => answer(result));
+                Enqueue(() => answer(result));
             }
             catch (Exception e)
             {
@@ -65,9 +65,20 @@ public static class PlatformDispatch
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of a later frame (thread-safe).</summary>
     public static void Post(Action action)
     {
-        Install();
-        Queue.Enqueue(new Entry(action, Time.FrameCount, 0));
+        if (UseWorkerThreads)
+        {
+            // The caller may be a worker, and the frame loop's systems belong to the main thread: the pump is installed
+            // from there, by the main-thread context the frame loop runs every frame.
+            FrameLoop.MainThread.Post(InstallFromContext, null);
+        }
+        else
+        {
+            Install();
+        }
+        Enqueue(action);
     }
+
+    private static void Enqueue(Action action) => Queue.Enqueue(new Entry(action, Time.FrameCount, 0));
 
     /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     public static void PostAfter(double seconds, Action action)
@@ -89,6 +100,8 @@ public static class PlatformDispatch
         }
         RunReady(int.MaxValue);
     }
+
+    private static readonly SendOrPostCallback InstallFromContext = _ => Install();
 
     private static void Install() => FrameLoop.AddSystem(FramePhase.Input, PumpSystem);
 
@@ -135,6 +148,7 @@ public static class PlatformDispatch
 
     private static void Reset()
     {
+        _forceWorkers = null;
         Queue.Clear();
         lock (Gate)
         {

@@ -11,7 +11,7 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class TestPurchaseDialog : IScreenDrawable
 {
-    private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.72f);
+    private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.6f);
     private static readonly Color Panel = Color.FromHex("#23304A");
     private static readonly Color Edge = Color.FromHex("#F2CC8F");
     private static readonly Color Ink = Color.FromHex("#F4F1DE");
@@ -116,6 +116,13 @@ public sealed class TestPurchaseDialog : IScreenDrawable
         {
             yield return line;
         }
+    }
+
+    /// <summary>Where the Buy and Cancel buttons sit on a screen of that size.</summary>
+    internal static (Rect Buy, Rect Cancel) ButtonsAt(int width, int height)
+    {
+        var layout = Layout(width, height);
+        return (layout.BuyButton, layout.CancelButton);
     }
 
     private static DialogLayout Layout(int width, int height)

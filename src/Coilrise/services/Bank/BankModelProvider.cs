@@ -10,6 +10,9 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     /// <summary>The balance as last announced by the bank.</summary>
     internal int gemBalance;
 
+    /// <summary>The store whose purchases the bank pays or credits, resolved when enabled.</summary>
+    internal IStore? store;
+
     private ISnakeAnalytics? analytics;
 
     protected override void OnEnable()
@@ -20,6 +23,11 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
         bank.GemBalanceChanged += OnGemBalanceChanged;
         bank.GemsAdded += OnGemsAdded;
         bank.GemsRemoved += OnGemsRemoved;
+        store = Resolve<IStore>();
+        if (store is not null)
+        {
+            store.OnPurchase += OnStorePurchase;
+        }
     }
 
     protected override void OnDisable()
@@ -28,6 +36,10 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
         bank.GemBalanceChanged -= OnGemBalanceChanged;
         bank.GemsAdded -= OnGemsAdded;
         bank.GemsRemoved -= OnGemsRemoved;
+        if (store is not null)
+        {
+            store.OnPurchase -= OnStorePurchase;
+        }
     }
 
     protected override void Start()
@@ -49,4 +61,6 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     private void OnGemsAdded(int amount, string caller, string? id) => analytics?.EarnVirtualCurrencyEvent(amount, caller, id);
 
     private void OnGemsRemoved(int amount, string caller, string? id) => analytics?.SpendVirtualCurrencyEvent(amount, caller, id);
+
+    private void OnStorePurchase(IStoreItem item, string receipt, string transactionId) => GetModel()!.OnPurchase(item);
 }
