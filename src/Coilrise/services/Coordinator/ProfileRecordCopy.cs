@@ -20,7 +20,8 @@ public sealed class ProfileRecordCopy
     public void UpdateState()
     {
         var record = store.CurrentData;
-        if (PlayerNameModelProvider.Instance is { } name)
+        // A name the model refused at load (one from an older, looser rule) stays in the record rather than being blanked.
+        if (PlayerNameModelProvider.Instance is { PlayerName.Length: > 0 } name)
         {
             record.playerName = name.PlayerName;
         }

@@ -4,6 +4,7 @@ using Engine.Platform;
 using Engine.Tweening;
 using Framework.Abstraction;
 using Framework.Components;
+using Framework.Logging;
 
 namespace Coilrise.ModelProvider;
 
@@ -34,6 +35,7 @@ public sealed class SaveGameModelProvider : BaseComponent<ISaveGame<SnakeSaveGam
     internal ISnakeEditor? snakeEditor;
     internal IMissions? missions;
     internal IPlayerStats? playerStats;
+    internal IStore? store;
 
     private int pendingWrites;
 
@@ -68,6 +70,7 @@ public sealed class SaveGameModelProvider : BaseComponent<ISaveGame<SnakeSaveGam
         snakeEditor = Resolve<ISnakeEditor>();
         missions = Resolve<IMissions>();
         playerStats = Resolve<IPlayerStats>();
+        store = Resolve<IStore>();
         if (instance is null || copy is null)
         {
             return;
@@ -89,6 +92,11 @@ public sealed class SaveGameModelProvider : BaseComponent<ISaveGame<SnakeSaveGam
         {
             missions.MissionCompleted += OnMissionCompleted;
             missions.DailyMissionsGenerated += OnDailyMissionsGenerated;
+        }
+        if (store is not null)
+        {
+            store.OnPurchase += StoreOnPurchase;
+            store.FreeLootBoxStatusChanged += StoreFreeLootBoxStatusChanged;
         }
         AppEvents.BeforeSceneChange += OnBeforeSceneChange;
         AppEvents.Quitting += OnQuitting;
@@ -112,6 +120,11 @@ public sealed class SaveGameModelProvider : BaseComponent<ISaveGame<SnakeSaveGam
         {
             missions.MissionCompleted -= OnMissionCompleted;
             missions.DailyMissionsGenerated -= OnDailyMissionsGenerated;
+        }
+        if (store is not null)
+        {
+            store.OnPurchase -= StoreOnPurchase;
+            store.FreeLootBoxStatusChanged -= StoreFreeLootBoxStatusChanged;
         }
         AppEvents.BeforeSceneChange -= OnBeforeSceneChange;
         AppEvents.Quitting -= OnQuitting;
@@ -155,6 +168,20 @@ public sealed class SaveGameModelProvider : BaseComponent<ISaveGame<SnakeSaveGam
         {
             Schedule(UnlockDelaySeconds, () => SaveGame(nameof(CompendiumOnItemAcquired)));
         }
+    }
+
+    internal void StoreOnPurchase(IStoreItem item, string receipt, string transactionId) =>
+        Schedule(UnlockDelaySeconds, () => SaveGame("StoreItemPurchased"));
+
+    /// <summary>The claim time goes into the record; the purchase that claimed the box writes it.</summary>
+    internal void StoreFreeLootBoxStatusChanged(bool available, DateTime claimTime)
+    {
+        if (instance is null)
+        {
+            Debug.LogError("Failed to save free loot box time.");
+            return;
+        }
+        instance.CurrentData.freeLootBoxClaimDate = claimTime;
     }
 
     internal void OnMissionCompleted(string id) => SaveGame(nameof(OnMissionCompleted));

@@ -49,8 +49,13 @@ public sealed class MissionModelProvider : BaseComponentProvider<IMissions, Miss
 
     private IEnumerator CheckIfDailyMissionsExpired()
     {
-        Debug.LogWarning("CheckIfDailyMissionsExpired");
         var missions = GetModel()!;
+        if (!missions.DataLoaded)
+        {
+            // Until the profile is loaded there is no draw to expire, and one made now would be replaced by the load.
+            yield return Wait.Until(() => missions.DataLoaded);
+        }
+        Debug.LogWarning("CheckIfDailyMissionsExpired");
         while (true)
         {
             var remaining = MissionsModel.DailyLifetime - (WallClock.UtcNow - missions.DailyMissionCreationDate);

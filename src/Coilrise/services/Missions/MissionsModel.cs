@@ -46,6 +46,9 @@ public sealed class MissionsModel : IMissions
 
     public IReadOnlyDictionary<string, int> UnknownAchievements => unknownAchievements;
 
+    /// <summary>True once start-up has handed over the saved progress.</summary>
+    public bool DataLoaded { get; private set; }
+
     public void Initialize(MissionsData missionsData, ISnakeBank bank, IPlayerStats playerStats)
     {
         ArgumentNullException.ThrowIfNull(missionsData);
@@ -150,6 +153,7 @@ public sealed class MissionsModel : IMissions
         IReadOnlyDictionary<string, (int, bool)>? dailyMissionProgression)
     {
         Debug.Log("Missions Model LoadData");
+        DataLoaded = true;
         DailyMissionCreationDate = dailyMissionCreationDate;
         if (WallClock.UtcNow > dailyMissionCreationDate + DailyLifetime)
         {

@@ -17,10 +17,12 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
     private IPlayerName? playerName;
     private ICompendium? compendium;
     private ISnakeEditor? snakeEditor;
+    private IStore? store;
 
     protected override void OnAwake()
     {
         compendium = Resolve<ICompendium>();
+        store = Resolve<IStore>();
         snakeEditor = Resolve<ISnakeEditor>();
         playerName = Resolve<IPlayerName>();
         if (playerName is not null)
@@ -34,6 +36,10 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         if (compendium is not null)
         {
             compendium.ItemAcquired += OnItemAcquired;
+        }
+        if (store is not null)
+        {
+            store.OnPurchase += OnPurchase;
         }
     }
 
@@ -50,6 +56,10 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         if (compendium is not null)
         {
             compendium.ItemAcquired -= OnItemAcquired;
+        }
+        if (store is not null)
+        {
+            store.OnPurchase -= OnPurchase;
         }
     }
 
@@ -79,6 +89,8 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
             GetModel()!.Event(PlayerStat.UnlockWearable, 1);
         }
     }
+
+    private void OnPurchase(IStoreItem item, string receipt, string transactionId) => OnPurchase(item);
 
     /// <summary>A completed store purchase, counted by what it gave.</summary>
     internal void OnPurchase(IStoreItem item)
