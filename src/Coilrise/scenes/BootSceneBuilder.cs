@@ -68,6 +68,7 @@ public static class BootSceneBuilder
         authoring.Service<SnakeModelProvider>();
         authoring.Service<PlayerStatsProvider>();
         authoring.Service<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
+        authoring.Service<StoreModelProvider>().storeItemData = Resources.Load<StoreItemData>("Store/StoreItemData");
         authoring.Service<SaveGameModelProvider>();
     }
 

@@ -23,9 +23,6 @@ public sealed class NotificationModelProvider : BaseComponent<INotificationManag
     /// <summary>Authored: the reminders.</summary>
     internal NotificationTable? notificationsTable;
 
-    /// <summary>Authored: the time left until the next free loot box (the store's free-box check).</summary>
-    internal Func<TimeSpan>? freeLootBoxWait;
-
     // The manager is bound to the platform's notification service, which an engine reset replaces.
     static NotificationModelProvider() => EngineRuntime.Resetting += ClearInstance;
 
@@ -48,12 +45,12 @@ public sealed class NotificationModelProvider : BaseComponent<INotificationManag
     {
         void Notify()
         {
-            if (freeLootBoxWait is null)
+            if (Resolve<IStore>() is not { } store)
             {
-                Debug.LogError("FreeLootBoxNotification - no free loot box time in this scene");
+                Debug.LogError("FreeLootBoxNotification - the scene has no store to ask when the free loot box is due");
                 return;
             }
-            instance!.Notify(Rng.Range(4, 9), WallClock.UtcNow + freeLootBoxWait());
+            instance!.Notify(Rng.Range(4, 9), WallClock.UtcNow + store.CheckFreeLootBox());
         }
 
         if (!OptInCheck(FreeLootBoxQuestion, Notify))

@@ -67,6 +67,7 @@ public sealed class Startup : BaseComponent
         (typeof(ISnakeEditor), Published<ISnakeEditor>),
         (typeof(IPlayerStats), Published<IPlayerStats>),
         (typeof(IMissions), Published<IMissions>),
+        (typeof(IStore), Published<IStore>),
     ];
 
     /// <summary>The names of the required models that no component of the loaded scene publishes.</summary>
@@ -281,6 +282,7 @@ public sealed class Startup : BaseComponent
         Resolve<ISnakeEditor>()?.LoadUserData(data.snakeCustomization);
         Resolve<IPlayerStats>()?.LoadData(data.playerStats);
         Resolve<IMissions>()?.LoadData(data.dailyMissionCreationDate, data.achievementsProgression, data.dailyMissionProgression);
+        Resolve<IStore>()?.LoadPlayerData(data.freeLootBoxClaimDate);
     }
 
     private IEnumerator InitializeAdSdk()

@@ -28,7 +28,7 @@ public sealed class NotificationTests : ServiceTestBase
         {
             provider = AddToScene<NotificationModelProvider>("notifications");
             provider.notificationsTable = Table();
-            provider.freeLootBoxWait = () => TimeSpan.FromHours(1);
+            AddToScene<FakeFreeBoxStore>("store");
             if (dialog)
             {
                 placed = FakeMessageDialog.Place();
