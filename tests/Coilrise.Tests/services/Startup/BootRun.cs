@@ -77,7 +77,7 @@ internal sealed class BootRun : IDisposable
         }
     }
 
-    private static void ForgetModels()
+    internal static void ForgetModels()
     {
         ProfileCatalogue.Source = null;
         CompendiumModelProvider.ClearInstance();
