@@ -111,6 +111,45 @@ public sealed class AgeAndRateUsTests : ServiceTestBase
         Assert.Equal(["Rate Us"], store.Saves);
     }
 
+    [Theory]
+    [InlineData("tomorrow")]
+    [InlineData("99999999999999999999")]
+    [InlineData("-5")]
+    public void AnUnreadableReminderTimeIsLoggedAndNeverThrows(string stored)
+    {
+        Prefs.SetString(RateUsModelProvider.REMIND_ME_LATER_KEY, stored);
+        LoadScene("RateUs", () =>
+        {
+            AddToScene<PlayerStatsProvider>("stats");
+            AddToScene<RateUsModelProvider>("rate us");
+        });
+        Host.StepFrames(3);
+        Assert.Contains(Errors, e => e.StartsWith("Error while trying to restore rate us remind me later time, Message:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LaterStoresTheReminderTimeAsAFileTime()
+    {
+        var dialog = new DesktopReviewDialog();
+        PlatformServices.Review = dialog;
+        RateUsModelProvider? provider = null;
+        LoadScene("RateUs", () =>
+        {
+            AddToScene<PlayerStatsProvider>("stats");
+            provider = AddToScene<RateUsModelProvider>("rate us");
+            provider.remindMeLaterInMinutes = 30;
+        });
+        Host.StepFrames(2);
+        provider!.RateUs();
+        Host.StepFrames(3);
+        dialog.Choose(ReviewChoice.Later);
+        Host.StepFrames(2);
+
+        var stored = long.Parse(Prefs.GetString(RateUsModelProvider.REMIND_ME_LATER_KEY), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Clock.UtcNow.AddMinutes(30), DateTime.FromFileTimeUtc(stored));
+        Assert.Equal(0, PlayerStatsProvider.Instance!.GetCount(PlayerStat.RateUsGoogle));
+    }
+
     [Fact]
     public void AnEnteredAgeReachesAnalyticsAsIsChild()
     {
