@@ -123,8 +123,9 @@ public static class BootSceneBuilder
         message.AnchorMax = new Vector2(1, 1);
         message.OffsetMin = message.OffsetMax = Vector2.Zero;
         var text = message.GameObject.AddComponent<Text>();
-        text.Value = Startup.LoadFailed;
-        text.FontSize = 40;
+        // The card above already names the problem; the panel says what each way out does.
+        text.Value = "Retry once the file is back, or start over with a new profile: the old files are kept aside.";
+        text.FontSize = 30;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Ink;
         NewButton(panel.Transform, "retry_button", "Retry", new Vector2(-350, -60), startup.Retry);
