@@ -45,10 +45,13 @@ public sealed class RewardAd : BaseComponent
     protected override void Start()
     {
         showAdButton?.OnClick.AddListener(ShowAd);
+        // The controller's event comes first, so what the reward changes is saved by the writes flushed for the change;
+        // the fader's is there for a change that does not go through the controller.
         if (SceneController is { } controller)
         {
             controller.BeforeSceneChange += DeliverPendingReward;
         }
+        AppEvents.BeforeSceneChange += OnBeforeSceneChange;
         InitializeAd();
     }
 
@@ -59,7 +62,10 @@ public sealed class RewardAd : BaseComponent
         {
             controller.BeforeSceneChange -= DeliverPendingReward;
         }
+        AppEvents.BeforeSceneChange -= OnBeforeSceneChange;
     }
+
+    private void OnBeforeSceneChange(string nextScene) => DeliverPendingReward();
 
     public void InitializeAd()
     {
