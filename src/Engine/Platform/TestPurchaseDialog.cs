@@ -129,7 +129,7 @@ public sealed class TestPurchaseDialog : IScreenDrawable
     {
         var unit = MathF.Max(1f, MathF.Min(width / 1280f, height / 720f));
         var panelWidth = MathF.Min(width * 0.9f, 620f * unit);
-        var panelHeight = MathF.Min(height * 0.9f, 300f * unit);
+        var panelHeight = MathF.Min(height * 0.9f, 270f * unit);
         var panel = new Rect((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);
         var pad = 24f * unit;
         var buttonWidth = 150f * unit;
