@@ -111,6 +111,9 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
         }
         if (changed)
         {
+            // Drawn last, above whatever the scene registered since (its UI), while the new toast shows.
+            Graphics.RemoveScreenDrawable(this);
+            Graphics.AddScreenDrawable(this);
             Store();
         }
     }
