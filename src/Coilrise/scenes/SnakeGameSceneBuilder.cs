@@ -202,6 +202,7 @@ public static class SnakeGameSceneBuilder
         profile.AddComponent<SnakeModelProvider>();
         profile.AddComponent<PlayerNameModelProvider>();
         profile.AddComponent<InventoryModelProvider>();
+        profile.AddComponent<Coilrise.Analytics.AnalyticsModelProvider>();
         profile.AddComponent<BankModelProvider>();
         profile.AddComponent<PlayerProgressionModelProvider>();
         profile.AddComponent<CompendiumModelProvider>();
