@@ -61,8 +61,8 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     public override IDropManager GetModel() => this;
 
     /// <summary>
-    /// Nodes made with the tree: removal never merges, so the tree keeps every split the field has needed, and in a
-    /// match of a few minutes that comes to about three nodes per orb of the authored field.
+    /// Nodes made with the tree, so the splits of a filling field take spares rather than allocate. Emptied squares are
+    /// merged back a slice a frame, which keeps the tree near the size the field needs.
     /// </summary>
     private int ReservedTreeNodes()
     {
@@ -224,7 +224,13 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         OnDropRemove?.Invoke(drop.Position, drop.Type, target);
     }
 
-    protected override void Update() => RemoveDropCheck();
+    protected override void Update()
+    {
+        RemoveDropCheck();
+        // Removal leaves emptied squares split; a slice of the tree is merged each frame so a long match does not
+        // grow it without end, and no frame pays for a walk of the whole tree.
+        dropsQueryTree?.ClearEmptyStep();
+    }
 
     private void RemoveDropCheck()
     {
