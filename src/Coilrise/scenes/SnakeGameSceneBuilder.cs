@@ -45,6 +45,15 @@ public static class SnakeGameSceneBuilder
 
     private static ScreenControls? _controls;
 
+    /// <summary>The floor's side in arena radii.</summary>
+    internal const float FloorSpan = 8f;
+
+    /// <summary>
+    /// Where the border band's bright inner edge lies from the arena's radius: a head of the starting size dies with its
+    /// front this far inside (its mouth may not pass half a collision radius short of the edge).
+    /// </summary>
+    internal const float BorderInset = -0.3f;
+
     public static void Build(Scene scene)
     {
         var snakeData = Resources.Load<OphixData>("Tuning/OphixData");
@@ -211,10 +220,17 @@ public static class SnakeGameSceneBuilder
     private static void AddArena(WorldData worldData)
     {
         var radius = worldData.WorldRadius;
+        // The floor reaches past all the widest camera can show from the border (a grown snake's zoomed view on a 21:9
+        // window), and a veil darkens it beyond the arena.
         var floor = new GameObject("Floor").AddComponent<TiledFloor>();
         floor.Sprite = PlaceholderArt.FloorTile;
-        floor.Size = new Vector2(radius * 2.6f, radius * 2.6f);
+        floor.Size = new Vector2(radius * FloorSpan, radius * FloorSpan);
         floor.SortingOrder = -10000;
+        var shade = new GameObject("ArenaShade").AddComponent<SpriteRenderer>();
+        shade.Sprite = PlaceholderArt.ArenaShade;
+        var shadeSize = 2f * radius / PlaceholderArt.ArenaShadeHole;
+        shade.Size = new Vector2(shadeSize, shadeSize);
+        shade.SortingOrder = -9999;
         var border = new GameObject("Border").AddComponent<SplineBand>();
         border.Texture = PlaceholderArt.Border;
         border.Width = 1.6f;
@@ -225,7 +241,7 @@ public static class SnakeGameSceneBuilder
         for (var i = 0; i < count; i++)
         {
             var a = i / (float)count * MathF.Tau;
-            points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (radius + 0.8f));
+            points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (radius + BorderInset + border.Width * 0.5f));
         }
         border.SetControlPoints(points);
     }
