@@ -216,12 +216,16 @@ public static class Resources
         string text;
         try
         {
+            if (!TextFiles.IsRegularFile(path))
+            {
+                throw new AssetException($"{file}: not a regular file; not read");
+            }
             var length = new FileInfo(path).Length;
             if (length > MaxAssetBytes)
             {
                 throw new AssetException($"{file}: {length} bytes, over the limit of {MaxAssetBytes} for an asset; not read");
             }
-            text = StrictUtf8.GetString(File.ReadAllBytes(path));
+            text = TextFiles.StrictUtf8.GetString(File.ReadAllBytes(path));
         }
         catch (DecoderFallbackException e)
         {
@@ -252,9 +256,6 @@ public static class Resources
 
     /// <summary>The largest asset file read; the authored ones are a few kilobytes.</summary>
     public const long MaxAssetBytes = 16L * 1024 * 1024;
-
-    // Invalid bytes are an error rather than replacement characters that would slip into names and ids.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static string NotFound(string name, string root) => $"asset '{name}' not found in {root}";
 

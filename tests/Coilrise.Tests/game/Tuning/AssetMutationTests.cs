@@ -15,7 +15,7 @@ public sealed class AssetMutationTests
         var data = new TheoryData<string, string>();
         foreach (var asset in new[] { "Catalogue/Traits/0001", "Bots/BotNamePool", "Minimap/MinimapData", "Drops/DropsSettings" })
         {
-            foreach (var kind in new[] { "truncated", "lone surrogate", "invalid UTF-8", "oversized" })
+            foreach (var kind in new[] { "truncated", "lone surrogate", "invalid UTF-8", "oversized", "a FIFO" })
             {
                 data.Add(asset, kind);
             }
@@ -38,9 +38,22 @@ public sealed class AssetMutationTests
             "truncated" => Encoding.UTF8.GetBytes(text[..(text.Length / 2)]),
             "lone surrogate" => Encoding.UTF8.GetBytes(text[..at] + "\\ud800" + text[at..]),
             "invalid UTF-8" => [.. Encoding.UTF8.GetBytes(text[..at]), 0xC3, 0x28, .. Encoding.UTF8.GetBytes(text[at..])],
-            _ => Encoding.UTF8.GetBytes(text + new string(' ', (int)Resources.MaxAssetBytes)),
+            "oversized" => Encoding.UTF8.GetBytes(text + new string(' ', (int)Resources.MaxAssetBytes)),
+            _ => [],
         };
         File.WriteAllBytes(path, bytes);
+        if (kind == "a FIFO")
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                // Only Linux runs mkfifo here.
+                return;
+            }
+            // Opening it to read would wait for ever for a writer.
+            File.Delete(path);
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
 
         var loaded = Resources.TryLoad<DataAsset>(asset, out _, out var error);
 
