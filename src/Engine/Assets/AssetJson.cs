@@ -431,6 +431,14 @@ public static class AssetJson
         return new Color(channels[0], channels[1], channels[2], alpha);
     }
 
+    private static void RequireFinite(float? number, string path, string file)
+    {
+        if (number is { } n && !float.IsFinite(n))
+        {
+            throw Fail(file, path, $"must be a finite number, found {n}");
+        }
+    }
+
     private static ResponseCurve ReadCurve(JsonElement e, string file, string path)
     {
         if (e.ValueKind != JsonValueKind.Object)
@@ -481,6 +489,11 @@ public static class AssetJson
                         break;
                 }
             }
+            // An infinite key or tangent turns every evaluation near it into infinity or NaN, far from this file.
+            RequireFinite(time, keyPath + ".time", file);
+            RequireFinite(value, keyPath + ".value", file);
+            RequireFinite(inTangent, keyPath + ".inTangent", file);
+            RequireFinite(outTangent, keyPath + ".outTangent", file);
             list.Add(new CurveKey(
                 time ?? throw Fail(file, keyPath, "missing 'time'"),
                 value ?? throw Fail(file, keyPath, "missing 'value'"),

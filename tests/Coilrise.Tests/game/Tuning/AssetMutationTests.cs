@@ -60,4 +60,56 @@ public sealed class AssetMutationTests
         Assert.False(loaded, $"the {kind} copy of {asset} was accepted");
         Assert.Contains(Path.GetFileName(asset) + ".json", error, StringComparison.Ordinal);
     }
+
+    // The assets whose files name no type are loaded as the type their loader asks for.
+    private static readonly Dictionary<string, Type> Untyped = new()
+    {
+        ["Tuning/CameraSettings"] = typeof(Coilrise.Game.Tuning.CameraSettings),
+        ["Tuning/OphixData"] = typeof(Coilrise.Game.Tuning.OphixData),
+        ["Tuning/GameplayData"] = typeof(Coilrise.Game.Tuning.GameplayData),
+    };
+
+    private static bool TryLoad(string asset, out string error)
+    {
+        var type = Untyped.GetValueOrDefault(asset, typeof(DataAsset));
+        var method = typeof(Resources).GetMethod(nameof(Resources.TryLoad))!.MakeGenericMethod(type);
+        var arguments = new object?[] { asset, null, null };
+        var loaded = (bool)method.Invoke(null, arguments)!;
+        error = (string)arguments[2]!;
+        return loaded;
+    }
+
+    // Values that parse but make no sense: refused at load, naming the file and the field, rather than taken in silently.
+    [Theory]
+    [InlineData("Drops/DropManagerData", "\"settings\": { \"$asset\": \"Drops/DropsSettings\" },", "", "settings")]
+    [InlineData("Tuning/OphixData", "\"_headLayer\": \"OphixHead\",", "", "_headLayer")]
+    [InlineData("Tuning/OphixData", "\"_bodyLayer\": \"OphixBody\",", "", "_bodyLayer")]
+    [InlineData("Minimap/MinimapData", "\"presets\": [", "\"presets\": [], \"unused\": [", "presets")]
+    [InlineData("Drops/Effects/SpeedBoost", "\"duration\": 10", "\"duration\": -1", "duration")]
+    [InlineData("Drops/Effects/SpeedBoost", "\"duration\": 10", "\"duration\": 1e999", "duration")]
+    [InlineData("Vaults/VaultManagerData", "\"vaultDespawnTime\": 5", "\"vaultDespawnTime\": -5", "vaultDespawnTime")]
+    [InlineData("Vaults/VaultManagerData", "\"startDelay\": 3", "\"startDelay\": 1e999", "startDelay")]
+    [InlineData("Sounds", "\"m_Volume\": 1.0", "\"m_Volume\": 1.5", "m_Volume")]
+    [InlineData("Sounds", "\"m_Volume\": 1.0", "\"m_Volume\": -0.1", "m_Volume")]
+    [InlineData("Tuning/GameplayData", "\"_spawnRadius\": 15", "\"_spawnRadius\": -15", "_spawnRadius")]
+    [InlineData("Tuning/GameplayData", "\"_orbDetectionRadius\": 1.5", "\"_orbDetectionRadius\": -1.5", "_orbDetectionRadius")]
+    [InlineData("Tuning/CameraSettings", "\"value\": 14.8", "\"value\": 1e999", "value")]
+    [InlineData("Tuning/CameraSettings", "\"inTangent\": 2.89655", "\"inTangent\": -1e999", "inTangent")]
+    [InlineData("Drops/DropsSettings", "\"dropLifetime\": 16", "\"dropLifetime\": 1e999", "dropLifetime")]
+    public void A_value_that_makes_no_sense_is_refused_naming_the_file_and_field(string asset, string find, string replace, string field)
+    {
+        using var assets = new GameAssets(copy: true);
+        assets.Edit(asset, text =>
+        {
+            var at = text.IndexOf(find, StringComparison.Ordinal);
+            Assert.True(at >= 0, $"{asset} has no {find}");
+            return text[..at] + replace + text[(at + find.Length)..];
+        });
+
+        var loaded = TryLoad(asset, out var error);
+
+        Assert.False(loaded, $"{asset} with {replace} was accepted");
+        Assert.Contains(Path.GetFileName(asset) + ".json", error, StringComparison.Ordinal);
+        Assert.Contains(field, error, StringComparison.Ordinal);
+    }
 }
