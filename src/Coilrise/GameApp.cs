@@ -47,8 +47,20 @@ public static class GameApp
 
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
-        SceneManager.LoadScene(scene);
+        try
+        {
+            SceneManager.LoadScene(scene);
+        }
+        catch (Exception e)
+        {
+            SceneManager.ReportBuildFailure(scene, e);
+            return 1;
+        }
         var code = host.Run();
+        if (options.Headless && SceneManager.LastBuildFailure is not null)
+        {
+            code = 1;
+        }
         if (options.Report is not null)
         {
             RunReport.Write(options.Report, host.Stats);
