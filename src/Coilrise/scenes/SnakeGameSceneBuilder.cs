@@ -119,7 +119,7 @@ public static class SnakeGameSceneBuilder
         Template.Register(PlayerTemplate, root =>
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
-            root.AddComponent<Player>();
+            root.AddComponent<Player>().snakeKilledFeedback = AddKillFeedback(root);
             var mouse = root.AddComponent<MouseInputController>();
             mouse.Snake = logic;
             mouse.IsSuppressed = PointerBusy;
@@ -131,6 +131,27 @@ public static class SnakeGameSceneBuilder
             keys.Snake = logic;
 #endif
         });
+    }
+
+    /// <summary>What the player feels on a kill: a bright sound, a pulse (entry 1, the haptic one) and a punch of the head.</summary>
+    private static Engine.Feedbacks.FeedbackPlayer AddKillFeedback(GameObject root)
+    {
+        var feedback = root.AddComponent<Engine.Feedbacks.FeedbackPlayer>();
+        feedback.FeedbackName = "snake_killed";
+        feedback.Effects.Add(new MatchSoundFeedback { SoundId = "snake_kill", Label = "sound" });
+        feedback.Effects.Add(new Engine.Feedbacks.HapticFeedback { Intensity = 0.8f, Label = "haptic" });
+        foreach (var part in new[] { "head body", "head traits" })
+        {
+            feedback.Effects.Add(new Engine.Feedbacks.ScalePunchFeedback
+            {
+                Punch = new Vector3(0.5f, 0.5f, 0f),
+                Duration = 0.35f,
+                Vibrato = 6,
+                Elasticity = 0.6f,
+                Label = part,
+            });
+        }
+        return feedback;
     }
 
     /// <summary>A computer snake far from the player hides its body; it starts shown, so a snake spawning in view is seen.</summary>
