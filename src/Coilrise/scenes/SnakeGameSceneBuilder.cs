@@ -309,6 +309,9 @@ public static class SnakeGameSceneBuilder
         var root = RectTransform.Create("ScreenControls", canvas.Transform).Stretch();
         var controls = root.GameObject.AddComponent<ScreenControls>();
         _controls = controls;
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        controls.controlsGroup = group;
 
         var stick = RectTransform.Create("Joystick", root.Transform);
         stick.SizeDelta = new Vector2(260, 260);
