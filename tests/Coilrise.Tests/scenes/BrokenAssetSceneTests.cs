@@ -2,6 +2,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Scenes;
 using Framework.Helpers;
 
@@ -72,5 +73,28 @@ public sealed class BrokenAssetSceneTests : IDisposable
         // It goes by itself and takes no input meanwhile.
         assets.Host.StepFrames((int)(SceneErrorMessage.ShowSeconds * 60) + 5);
         Assert.Null(SceneManager.FindFirst<SceneErrorMessage>());
+    }
+
+    [Fact]
+    public void Enter_on_the_title_with_a_broken_match_asset_leaves_the_title_usable_with_the_error_over_it()
+    {
+        using var assets = BrokenSnakeData();
+        LayerManager.Install();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SceneCatalog.BootScene);
+        assets.Host.StepFrames(2);
+        InputState.Next.Set(Key.Enter, true);
+        assets.Host.StepFrames(1);
+        InputState.Next.Set(Key.Enter, false);
+        Assert.True(assets.Host.RunUntil(() => SceneManager.FindFirst<SceneErrorMessage>() is not null, 240), "no message came");
+        Assert.Equal(SceneCatalog.BootScene, SceneManager.ActiveScene.Name);
+
+        // The title takes a new start, which fails the same way rather than leaving a black screen.
+        assets.Host.StepFrames(90);
+        InputState.Next.Set(Key.Enter, true);
+        assets.Host.StepFrames(1);
+        InputState.Next.Set(Key.Enter, false);
+        assets.Host.StepFrames(180);
+        Assert.Equal(2, assets.Errors.Count(e => e.StartsWith("Scene 'SnakeGame' failed to build", StringComparison.Ordinal)));
     }
 }
