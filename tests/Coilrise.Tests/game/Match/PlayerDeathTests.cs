@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Game.Minimap;
 using Engine.Core;
+using Component = Engine.Core.Component;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -21,20 +22,29 @@ public sealed class PlayerDeathTests
         var lastHead = snake.Head.Position;
         var lastBody = snake.SegmentsLogic.Segments.Select(s => s.Position).ToList();
         var camera = Camera2D.Main!;
+        // The match stays after the death, as it will under the match-end screen, rather than go back to the title.
+        Objects.DestroyImmediate(SceneManager.FindFirst<Coilrise.Scenes.ReturnToTitle>()!);
         snake.Die(null);
-        // Just past the three seconds after which the snake's segments go back to the pool (the way back to the title
-        // takes a second more).
-        assets.Host.StepFrames(190);
+        // Past the three seconds after which the snake's segments go back to the pool.
+        assets.Host.StepFrames(200);
         Assert.False(snake.SceneObject.IsAlive);
         Assert.Same(snake, game.Snakes.Single(s => s.Player is not null));
 
         // Whoever takes the head's object next moves it: nothing of the dead player's may follow.
-        var cameraAt = camera.Transform.Position;
-        headObject.GameObject.SetActive(true);
+        var cameraAt = camera.VisibleRect.Center;
+        var pool = (Coilrise.Game.Snake.SnakeSegmentPool)game.Resolve<global::Framework.Abstraction.IPoolManager>()!.GetPool(Coilrise.Game.Snake.SnakeSegmentPool.PoolName)!;
+        var taken = new List<Component>();
+        while (taken.Count < 200 && !taken.Any(e => ReferenceEquals(e.Transform, headObject)))
+        {
+            taken.Add(pool.Get());
+        }
+        Assert.Contains(taken, e => ReferenceEquals(e.Transform, headObject));
+        // As the growing snake that takes it does: under its own object, placed on its body.
+        headObject.SetParent(game.Snakes.First(s => s.Player is null && s.IsAlive).SceneObject.Transform, worldPositionStays: false);
         headObject.LocalPosition = new Vector3(30f, -20f, 0f);
         headObject.LocalRotation = 123f;
         assets.Host.StepFrames(10);
-        Assert.Equal(cameraAt, camera.Transform.Position);
+        Assert.Equal(cameraAt, camera.VisibleRect.Center);
         var pin = SceneManager.FindAll<MinimapPin>().FirstOrDefault(p => p.targetTransform is not null && ReferenceEquals(p.targetTransform, headObject));
         Assert.Null(pin);
 
