@@ -221,7 +221,8 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     /// <summary>
     /// <see cref="ClearEmpty"/> spread over calls: each call merges one of the sixteen squares two levels under the root
     /// (and, after the last square of a quadrant, that quadrant and then the root), so a large tree is merged a little
-    /// each frame rather than walked whole in one. Queries give the same entities in the same order before and after.
+    /// each frame rather than walked whole in one. <see cref="QueryInside{TVisitor}"/> gives the same entities in the same
+    /// order before and after; <see cref="Query{TVisitor}(AABB, ref TVisitor)"/> may give more, its leaves being larger.
     /// </summary>
     public void ClearEmptyStep()
     {
