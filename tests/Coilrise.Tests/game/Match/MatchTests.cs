@@ -13,7 +13,7 @@ namespace Coilrise.Tests.Game.Match;
 public sealed class MatchTests
 {
     /// <summary>Places a snake's head (and its body straight behind it) and keeps it there: game time stands still.</summary>
-    private static void Freeze(ISnake snake, Vector2 head, float heading)
+    internal static void Freeze(ISnake snake, Vector2 head, float heading)
     {
         var d = OphixMath.RotateVector(Vector2.UnitX, heading);
         var segments = snake.SegmentsLogic.Segments;
