@@ -21,7 +21,8 @@ internal static class SoakBenchmark
         var registry = SceneManager.FindFirst<DropManager>();
         var times = new double[FramesPerMinute];
         Console.WriteLine($"soak: {minutes} minutes, bots {(bots?.ToString() ?? "the scene's own")}, seed {seed}");
-        Console.WriteLine("minute | live heap MB | tree nodes | snakes alive | median frame ms");
+        // Segments too: the snakes grow over a long match, and a frame costs more with them, leak or not.
+        Console.WriteLine("minute | live heap MB | tree nodes | snakes alive | segments | median frame ms");
         for (var minute = 1; minute <= minutes; minute++)
         {
             for (var i = 0; i < FramesPerMinute; i++)
@@ -32,13 +33,15 @@ internal static class SoakBenchmark
             }
             Array.Sort(times);
             var alive = 0;
+            var segments = 0;
             foreach (var snake in match.Game.Snakes)
             {
                 alive += snake.IsAlive ? 1 : 0;
+                segments += snake.IsAlive ? snake.SegmentsLogic.Segments.Count : 0;
             }
             var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
             var nodes = registry?.Tree.CountNodes() ?? 0;
-            Console.WriteLine($"{minute,6} | {heap,11:F1} | {nodes,10} | {alive,12} | {times[FramesPerMinute / 2],15:F3}");
+            Console.WriteLine($"{minute,6} | {heap,11:F1} | {nodes,10} | {alive,12} | {segments,8} | {times[FramesPerMinute / 2],15:F3}");
         }
         return 0;
     }
