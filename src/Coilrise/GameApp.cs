@@ -48,11 +48,23 @@ public static class GameApp
 
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
-        SceneManager.LoadScene(scene);
+        try
+        {
+            SceneManager.LoadScene(scene);
+        }
+        catch (Exception e)
+        {
+            SceneManager.ReportBuildFailure(scene, e);
+            return 1;
+        }
         AppEvents.HandleTerminationSignals();
         var code = host.Run();
         // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.
         AppEvents.RaiseQuitting();
+        if (options.Headless && SceneManager.LastBuildFailure is not null)
+        {
+            code = 1;
+        }
         if (options.Report is not null)
         {
             RunReport.Write(options.Report, host.Stats);
