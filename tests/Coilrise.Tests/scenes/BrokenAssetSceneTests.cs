@@ -76,20 +76,20 @@ public sealed class BrokenAssetSceneTests : IDisposable
     }
 
     [Fact]
-    public void Enter_on_the_title_with_a_broken_match_asset_leaves_the_title_usable_with_the_error_over_it()
+    public void Enter_in_the_menu_with_a_broken_match_asset_leaves_the_menu_usable_with_the_error_over_it()
     {
         using var assets = BrokenSnakeData();
         LayerManager.Install();
         SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SceneCatalog.BootScene);
+        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
         assets.Host.StepFrames(2);
         InputState.Next.Set(Key.Enter, true);
         assets.Host.StepFrames(1);
         InputState.Next.Set(Key.Enter, false);
         Assert.True(assets.Host.RunUntil(() => SceneManager.FindFirst<SceneErrorMessage>() is not null, 240), "no message came");
-        Assert.Equal(SceneCatalog.BootScene, SceneManager.ActiveScene.Name);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
 
-        // The title takes a new start, which fails the same way rather than leaving a black screen.
+        // The menu takes a new start, which fails the same way rather than leaving a black screen.
         assets.Host.StepFrames(90);
         InputState.Next.Set(Key.Enter, true);
         assets.Host.StepFrames(1);
