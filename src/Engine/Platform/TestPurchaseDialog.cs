@@ -40,6 +40,13 @@ public sealed class TestPurchaseDialog : PlatformOverlay
         return dialog;
     }
 
+    /// <summary>Takes the open dialog down without an answer (an engine reset: nobody is waiting any more).</summary>
+    internal static void Forget()
+    {
+        Current?.HideOverlay();
+        Current = null;
+    }
+
     public void Buy() => Close(true);
 
     public void Cancel() => Close(false);
