@@ -50,7 +50,7 @@ public sealed class TitleScreen : BaseComponent, IScreenDrawable
 
     protected override void Update()
     {
-        if (onPlay is null || started || PlatformOverlay.AnyShown)
+        if (onPlay is null || started)
         {
             return;
         }

@@ -36,6 +36,7 @@ public static class EngineRuntime
         Rng.Seed(seed);
         Log.ClearSubscribers();
         InputState.Install();
+        Engine.UI.ModalInput.Install();
         Resources.Reset();
         Prefs.Reset();
         AssetJson.TemplateResolver = ResolveTemplate;

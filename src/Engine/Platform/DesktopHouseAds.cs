@@ -100,13 +100,17 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
         {
             return false;
         }
+        GrantWhenDue();
         var (format, unit) = (_format, _unit);
         HideOverlay();
         AdHidden?.Invoke(format, unit);
         return true;
     }
 
-    protected override void Tick()
+    protected override void Tick() => GrantWhenDue();
+
+    /// <summary>A rewarded ad grants once its countdown has ended, before it can close.</summary>
+    private void GrantWhenDue()
     {
         if (SecondsLeft <= 0f && _format == AdFormat.Rewarded && !_rewarded)
         {
@@ -114,6 +118,10 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
             RewardReceived?.Invoke(_unit, "reward", 1);
             RevenuePaid?.Invoke(_unit, 0);
         }
+    }
+
+    protected override void TakeInput()
+    {
         var layout = Layout(Graphics.Renderer);
         if (SecondsLeft <= 0f && (InputState.GetKeyDown(Key.Escape) || Clicked(layout.Close)))
         {

@@ -41,7 +41,7 @@ public sealed class DesktopReviewDialog : PlatformOverlay, IInAppReview
         flow?.Complete(choice);
     }
 
-    protected override void Tick()
+    protected override void TakeInput()
     {
         var layout = Layout(Graphics.Renderer);
         if (InputState.GetKeyDown(Key.Escape) || Clicked(layout.Close))

@@ -2,14 +2,16 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Platform;
 
 /// <summary>
-/// A full-screen layer a platform stand-in draws over any scene (the review dialog, a house ad): drawn above the scene,
-/// it reads the clicks while shown and tells the scene to leave them alone through <see cref="AnyShown"/>.
+/// A full-screen layer a platform stand-in draws over any scene (the review dialog, a house ad, the test store's
+/// confirmation): drawn above the scene and modal while shown, so it alone gets the pointer and keys
+/// (<see cref="ModalInput"/>); the scene's UI, shortcuts and game input get nothing.
 /// </summary>
-public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IDisposable
+public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IModalInput, IDisposable
 {
     protected static readonly Color Shade = new(0.03f, 0.04f, 0.08f, 0.78f);
     protected static readonly Color Panel = Color.FromHex("#24304A");
@@ -20,7 +22,7 @@ public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IDisposab
 
     private static int _shown;
 
-    /// <summary>True while any overlay is up: scenes ignore the pointer and keys then.</summary>
+    /// <summary>True while any overlay is up.</summary>
     public static bool AnyShown => _shown > 0;
 
     public bool IsShown { get; private set; }
@@ -36,6 +38,7 @@ public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IDisposab
         Graphics.RemoveScreenDrawable(this);
         Graphics.AddScreenDrawable(this);
         FrameLoop.AddSystem(FramePhase.Update, this);
+        ModalInput.Open(this);
     }
 
     protected void HideOverlay()
@@ -48,13 +51,25 @@ public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IDisposab
         _shown = Math.Max(0, _shown - 1);
         Graphics.RemoveScreenDrawable(this);
         FrameLoop.RemoveSystem(FramePhase.Update, this);
+        ModalInput.Close(this);
     }
 
     public void RunFrame()
     {
         if (IsShown)
         {
+            // Stay above whatever the scene (or a scene load) registered since the overlay opened.
+            Graphics.RemoveScreenDrawable(this);
+            Graphics.AddScreenDrawable(this);
             Tick();
+        }
+    }
+
+    void IModalInput.TakeInput()
+    {
+        if (IsShown)
+        {
+            TakeInput();
         }
     }
 
@@ -72,8 +87,13 @@ public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IDisposab
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Once a frame while shown: timers and input.</summary>
-    protected abstract void Tick();
+    /// <summary>Once a frame while shown, in the update phase: timers.</summary>
+    protected virtual void Tick()
+    {
+    }
+
+    /// <summary>Once a frame while this is the topmost overlay, in the input phase: its own clicks and keys.</summary>
+    protected abstract void TakeInput();
 
     protected abstract void Draw(IRenderer r);
 
@@ -82,7 +102,7 @@ public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IDisposab
 
     protected static void DrawButton(IRenderer r, RectF rect, string label, Color fill, float textSize)
     {
-        r.FillRect(rect.X - 2, rect.Y - 2, rect.W + 4, rect.H + 4, Edge);
+        r.FillRect(rect.X - 2, rect.Y - 2, rect.W + 4, rect.H + 4, rect.Contains(InputState.MousePosition) ? Ink : Edge);
         r.FillRect(rect.X, rect.Y, rect.W, rect.H, fill);
         DrawCentred(r, label, rect.X + rect.W / 2, rect.Y + (rect.H - textSize) / 2, textSize, Ink);
     }

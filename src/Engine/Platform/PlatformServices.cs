@@ -8,7 +8,9 @@ namespace Engine.Platform;
 /// </summary>
 public static class PlatformServices
 {
+    private static LocalPlayerIdentity? _localIdentity;
     private static IPlayerIdentitySource? _identity;
+    private static IPurchasing? _purchasing;
     private static IAppUpdateService? _updates;
     private static IInAppReview? _review;
     private static ILocalNotifications? _notifications;
@@ -17,10 +19,21 @@ public static class PlatformServices
 
     static PlatformServices() => EngineRuntime.Resetting += Reset;
 
+    /// <summary>The device's own player: the local identity file. Playing offline goes on with it.</summary>
+    public static LocalPlayerIdentity LocalIdentity => _localIdentity ??= new LocalPlayerIdentity();
+
+    /// <summary>The games service's sign-in; on the desktop the local identity unless a test puts another in place.</summary>
     public static IPlayerIdentitySource Identity
     {
-        get => _identity ??= new LocalPlayerIdentity();
+        get => _identity ??= LocalIdentity;
         set => _identity = value;
+    }
+
+    /// <summary>In-app purchasing: the test store.</summary>
+    public static IPurchasing Purchasing
+    {
+        get => _purchasing ??= new TestStore();
+        set => _purchasing = value;
     }
 
     public static IAppUpdateService Updates
@@ -60,8 +73,11 @@ public static class PlatformServices
         (_notifications as IDisposable)?.Dispose();
         (_ads as IDisposable)?.Dispose();
         (_analytics as IDisposable)?.Dispose();
+        TestPurchaseDialog.Forget();
         PlatformOverlay.ResetCount();
+        _localIdentity = null;
         _identity = null;
+        _purchasing = null;
         _updates = null;
         _review = null;
         _notifications = null;

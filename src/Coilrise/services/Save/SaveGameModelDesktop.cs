@@ -21,6 +21,7 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
 
     internal readonly ISavedGames client;
     private readonly IPlayerIdentitySource _identity;
+    private readonly IPlayerIdentitySource? _offline;
     private readonly Stopwatch _runTime = Stopwatch.StartNew();
     private TimeSpan _playedBeforeThisRun;
     internal SavedGameMetadata? save;
@@ -33,17 +34,21 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
     private double _retryDelay;
 
     public SaveGameModelDesktop()
-        : this(new LocalPlayerIdentity(), new LocalSavedGames())
+        : this(PlatformServices.Identity, new LocalSavedGames(), PlatformServices.LocalIdentity)
     {
     }
 
     /// <summary>How long this run has been playing; tests replace it.</summary>
     internal Func<TimeSpan> RunTime { get; set; }
 
-    public SaveGameModelDesktop(IPlayerIdentitySource identity, ISavedGames savedGames)
+    /// <param name="identity">Whose saves these are: the games service's sign-in.</param>
+    /// <param name="savedGames">Where they are kept.</param>
+    /// <param name="offline">The device's own player, whose saves are used when the sign-in fails (playing offline).</param>
+    public SaveGameModelDesktop(IPlayerIdentitySource identity, ISavedGames savedGames, IPlayerIdentitySource? offline = null)
     {
         RunTime = () => _runTime.Elapsed;
         _identity = identity ?? throw new ArgumentNullException(nameof(identity));
+        _offline = ReferenceEquals(offline, identity) ? null : offline;
         client = savedGames ?? throw new ArgumentNullException(nameof(savedGames));
         CurrentData = new SnakeSaveGame { playerName = string.Empty };
     }
@@ -96,10 +101,32 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
     {
         if (!success || user is null)
         {
+            if (_offline is not null)
+            {
+                Debug.LogWarning("Loading Saved Game - the player is not signed in; playing offline with the local identity");
+                _offline.SignIn(OnSignedInOffline);
+                return;
+            }
             Debug.LogError("Error Wile Loading Saved Game - the player is not signed in");
             EndLoad(false);
             return;
         }
+        OpenFor(user);
+    }
+
+    private void OnSignedInOffline(bool success, PlayerIdentity? user)
+    {
+        if (!success || user is null)
+        {
+            Debug.LogError("Error Wile Loading Saved Game - the player is not signed in, nor the local identity");
+            EndLoad(false);
+            return;
+        }
+        OpenFor(user);
+    }
+
+    private void OpenFor(PlayerIdentity user)
+    {
         _user = user;
         client.Open(user.UserId, OnGameLoaded);
     }

@@ -20,9 +20,6 @@ public sealed class StoreModel : IStore, IPurchaseListener
 
     public const string SaveNotLoadedReason = "Purchases Unavailable Until The Save Loads";
 
-    /// <summary>The purchasing service the next store model connects to; tests install their own.</summary>
-    internal static Func<IPurchasing> PurchasingFactory { get; set; } = () => new TestStore();
-
     internal IPurchasing? controller;
     internal IReadOnlyList<ProductInfo>? extensions;
     internal readonly Dictionary<string, IStoreItem> storeItems = new(StringComparer.Ordinal);
@@ -95,7 +92,7 @@ public sealed class StoreModel : IStore, IPurchaseListener
             }
             products.Add(Product(item));
         }
-        controller ??= PurchasingFactory();
+        controller ??= PlatformServices.Purchasing;
         controller.Initialize(products, this);
         Initialized = true;
     }

@@ -11,7 +11,7 @@ public static class EventSystem
 {
     private static GameObject? _selected;
 
-    /// <summary>True when the pointer is over a raycast target of an enabled canvas this frame.</summary>
+    /// <summary>True when the pointer is over a raycast target of an enabled canvas, or a modal layer is open, this frame.</summary>
     public static bool IsPointerOverUi { get; internal set; }
 
     /// <summary>The object whose graphic the pointer is over this frame, or null.</summary>

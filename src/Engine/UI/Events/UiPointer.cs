@@ -35,7 +35,8 @@ internal static class UiPointer
         var position = InputState.MousePosition;
         var hit = InputState.Current.MouseInWindow && canvases.Count > 0 ? EventSystem.Raycast(position)?.GameObject : null;
         EventSystem.HoveredGameObject = hit;
-        EventSystem.IsPointerOverUi = hit is not null;
+        // A modal layer covers the whole screen: the pointer is over it, whatever lies beneath.
+        EventSystem.IsPointerOverUi = hit is not null || ModalInput.IsOpen;
         Data.Position = position;
         Data.Delta = InputState.MouseDelta;
         Data.CurrentTarget = hit;

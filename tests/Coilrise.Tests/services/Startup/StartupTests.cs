@@ -233,6 +233,49 @@ public sealed class StartupTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ThePlatformsSignInIsWhoseSaveTheGameLoadsAndWrites()
+    {
+        var identity = new FixedIdentity(new PlayerIdentity("signed-in_7", "Tessera"));
+        using var run = new BootRun(_dataDir, () => PlatformServices.Identity = identity);
+        run.Boot();
+        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 180), "stuck at: " + run.Startup?.Step);
+        var store = run.Model<ISaveGame<SnakeSaveGame>>()!;
+        store.Flush();
+
+        Assert.Equal("signed-in_7", store.CurrentData.userId);
+        Assert.Equal("Tessera", run.Model<IPlayerName>()!.PlayerName);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "saves", "signed-in_7.sav")));
+        Assert.False(File.Exists(Path.Combine(_dataDir, LocalPlayerIdentity.FileName)), "the device's own identity is not needed");
+    }
+
+    [Fact]
+    public void PlayingOfflineAfterAFailedSignInKeepsTheSaveUnderTheLocalIdentity()
+    {
+        WriteIdentity("Local");
+        using var run = new BootRun(_dataDir, () => PlatformServices.Identity = new FailingIdentity());
+        run.Boot();
+        Assert.True(run.RunUntil(() => run.Startup?.offlineButton?.GameObject.ActiveSelf == true, 30));
+        run.Startup!.PlayOffline();
+        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+        var store = run.Model<ISaveGame<SnakeSaveGame>>()!;
+        store.Flush();
+
+        Assert.Equal(UserId, store.CurrentData.userId);
+        Assert.True(File.Exists(SavePath));
+    }
+
+    private sealed class FixedIdentity(PlayerIdentity identity) : IPlayerIdentitySource
+    {
+        public PlayerIdentity? Current { get; private set; }
+
+        public void SignIn(Action<bool, PlayerIdentity?> answer) => PlatformDispatch.Post(() =>
+        {
+            Current = identity;
+            answer(true, identity);
+        });
+    }
+
     private sealed class FailingIdentity : IPlayerIdentitySource
     {
         public int Calls { get; private set; }

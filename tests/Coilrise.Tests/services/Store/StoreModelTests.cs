@@ -325,6 +325,19 @@ public sealed class StoreModelTests : SaveStoreTestBase
         }
     }
 
+    [Fact]
+    public void AStoreWithoutItsOwnPurchasingServiceConnectsTheRealMoneyOffersToThePlatformsOne()
+    {
+        var purchasing = new FakePurchasing();
+        PlatformServices.Purchasing = purchasing;
+        var store = new StoreModel { bank = _bank };
+
+        store.Initialize(Resources.Load<StoreItemData>(StoreItemData.ResourceName).StoreItems);
+
+        Assert.Same(purchasing, store.controller);
+        Assert.Equal(["special_skin", "discount_special_skin", "gems_small", "gems_medium", "gems_large"], purchasing.Products.Select(p => p.Id));
+    }
+
     private sealed class FakePurchasing : IPurchasing
     {
         public List<ProductDefinition> Products { get; } = new();
