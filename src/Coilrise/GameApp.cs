@@ -30,13 +30,17 @@ public static class GameApp
                 Log.Error($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal))}.");
                 return 2;
             }
+            if (options.Open is not null)
+            {
+                Scenes.MainMenu.MenuOpener.Request(options.Open);
+            }
             var seed = options.SeedGiven ? options.Seed : Environment.TickCount;
             if (options.Headless)
             {
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot);
+            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
         }
         finally
@@ -48,7 +52,15 @@ public static class GameApp
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
         SceneManager.LoadScene(scene);
+        if (Scenes.MainMenu.MenuOpener.Failed)
+        {
+            return 2;
+        }
         var code = host.Run();
+        if (Scenes.MainMenu.MenuOpener.Failed)
+        {
+            code = 2;
+        }
         if (options.Report is not null)
         {
             RunReport.Write(options.Report, host.Stats);

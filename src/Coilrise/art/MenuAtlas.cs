@@ -38,12 +38,29 @@ public static class MenuAtlas
     ];
 
     private static Dictionary<string, UiSprite>? _sprites;
+    private static Engine.Rendering.Texture? _world;
+    private static readonly Dictionary<string, Engine.Rendering.Sprite> WorldSprites = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of that name; an unknown name throws, naming it.</summary>
     public static UiSprite Get(string name) =>
         Sprites.TryGetValue(name, out var sprite) ? sprite : throw new KeyNotFoundException($"The menu atlas has no sprite '{name}'.");
 
     public static bool TryGet(string name, out UiSprite? sprite) => Sprites.TryGetValue(name, out sprite);
+
+    /// <summary>The same art as a world sprite (the menu snake's backdrop and border stand in the world), centred.</summary>
+    public static Engine.Rendering.Sprite World(string name, float pixelsPerUnit = Engine.Rendering.Sprite.DefaultPixelsPerUnit)
+    {
+        var ui = Get(name);
+        var key = name + "@" + pixelsPerUnit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!WorldSprites.TryGetValue(key, out var sprite))
+        {
+            var r = ui.Rect;
+            sprite = new Engine.Rendering.Sprite(_world!, new Engine.Rendering.RectInt((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height),
+                new Vector2(0.5f, 0.5f), pixelsPerUnit, "menu/" + name);
+            WorldSprites[key] = sprite;
+        }
+        return sprite;
+    }
 
     /// <summary>Draws the atlas now (start-up does, so the first menu frame does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
@@ -59,6 +76,8 @@ public static class MenuAtlas
             Draw(canvas, Names[i], CellCentre(i, rows));
         }
         var world = canvas.ToTexture("menu_atlas");
+        world.Apply();
+        _world = world;
         var texture = new UiTexture(world.Width, world.Height);
         world.RawData.CopyTo(texture.Pixels);
         texture.Apply();

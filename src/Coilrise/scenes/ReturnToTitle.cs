@@ -42,6 +42,6 @@ public sealed class ReturnToTitle : BaseComponent
     private IEnumerator Leave()
     {
         yield return Wait.RealSeconds(Delay);
-        ChangeScene(SceneCatalog.BootScene, 1f);
+        ChangeScene(MainMenuSceneBuilder.SceneName, 1f);
     }
 }
