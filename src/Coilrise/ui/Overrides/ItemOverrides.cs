@@ -16,6 +16,8 @@ public sealed class ItemOverrides : DataAsset
 
     internal Dictionary<string, ItemOverride> itemOverrides = new(StringComparer.Ordinal);
 
+    private bool _checked;
+
     public IReadOnlyDictionary<string, ItemOverride> Overrides => itemOverrides;
 
     /// <summary>
@@ -43,6 +45,27 @@ public sealed class ItemOverrides : DataAsset
         return (entry as TraitItemOverride)?.Color;
     }
 
+    /// <summary>
+    /// Loads the asset and checks its ids against the catalogues (which cannot be loaded while the asset itself is
+    /// being read): an unknown id is logged once per load.
+    /// </summary>
+    public static ItemOverrides Load(string name = AssetName)
+    {
+        var asset = Resources.Load<ItemOverrides>(name);
+        if (!asset._checked)
+        {
+            asset._checked = true;
+            foreach (var id in asset.itemOverrides.Keys)
+            {
+                if (!TraitCollectionData.TryGetTrait(id, out _) && SkinCollectionData.GetSkinData(id) is null)
+                {
+                    Log.Warning($"{asset.SourceFile ?? asset.name}: item override '{id}' names no trait or skin of the catalogue.");
+                }
+            }
+        }
+        return asset;
+    }
+
     protected override void OnLoaded()
     {
         foreach (var (id, entry) in itemOverrides)
@@ -50,10 +73,6 @@ public sealed class ItemOverrides : DataAsset
             if (entry is null)
             {
                 throw Invalid($"itemOverrides.{id}", "expected an override, found null");
-            }
-            if (!TraitCollectionData.TryGetTrait(id, out _) && SkinCollectionData.GetSkinData(id) is null)
-            {
-                Log.Warning($"{SourceFile ?? name}: item override '{id}' names no trait or skin of the catalogue.");
             }
         }
     }

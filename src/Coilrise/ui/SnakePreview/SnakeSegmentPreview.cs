@@ -30,6 +30,44 @@ public sealed class SnakeSegmentPreview : Component
     internal ColorTraitData? lowerBodyColor;
     internal ColorTraitData? upperBodyColor;
 
+    /// <summary>
+    /// Builds a preview on <paramref name="root"/> (a UI rectangle): the lower and upper segment, eyes, mouth and the
+    /// wearable's colour and shadow, all filling the rectangle, with the plain skin's sprites and no colour as defaults.
+    /// </summary>
+    public static SnakeSegmentPreview Build(GameObject root)
+    {
+        RectTransform.Of(root);
+        var preview = root.AddComponent<SnakeSegmentPreview>();
+        Image Layer(string name)
+        {
+            var rect = RectTransform.Create(name, root.Transform).Stretch();
+            var image = rect.GameObject.AddComponent<Image>();
+            image.RaycastTarget = false;
+            image.PreserveAspect = true;
+            return image;
+        }
+        preview.wearableShadowSprite = Layer("WearableShadow");
+        preview.segmentImage = Layer("Segment");
+        preview.upperSegmentImage = Layer("UpperSegment");
+        preview.eyesImage = Layer("Eyes");
+        preview.mouthImage = Layer("Mouth");
+        preview.wearableColorSprite = Layer("WearableColor");
+        preview.defaultSegmentSprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/body/lower");
+        preview.defaultUpperSegmentSprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/body/upper");
+        preview.defaultHeadSprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/head/upper");
+        preview.eyesImage.Sprite = UiArt.Of(SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/head/eyes"));
+        // The plain segment art has no mouth of its own: the eyes carry the face, and the mouth stays clear.
+        preview.mouthImage.Color = Color.Clear;
+        preview.defaultColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData;
+        preview.wearableDefaultColor = preview.defaultColor;
+        preview.eyesImage.Enabled = false;
+        preview.mouthImage.Enabled = false;
+        preview.wearableColorSprite.Enabled = false;
+        preview.wearableShadowSprite.Enabled = false;
+        preview.UpdateState();
+        return preview;
+    }
+
     /// <summary>Shows the catalogue trait of that id in <paramref name="color"/>; an id the catalogue lacks changes nothing.</summary>
     public void UpdateState(string traitId, ColorTraitData? color)
     {
