@@ -11,7 +11,7 @@ namespace Coilrise.Tests.Scenes;
 public sealed class SceneFlowTests
 {
     [Fact]
-    public void EnterOnTheTitleFadesIntoAMatchAndTheMatchReturnsToTheTitleAfterThePlayerDies()
+    public void TheBootSceneLandsInTheMainMenuWhereEnterFadesIntoAMatchThatReturnsToTheMenuAfterThePlayerDies()
     {
         using var assets = new GameAssets();
         LayerManager.Install();
@@ -19,6 +19,7 @@ public sealed class SceneFlowTests
         SnakeGameSceneBuilder.MaxBots = 0;
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(SceneCatalog.BootScene);
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 30));
         assets.Host.StepFrames(2);
         InputState.Next.Set(Key.Enter, true);
         assets.Host.StepFrames(1);
@@ -27,7 +28,7 @@ public sealed class SceneFlowTests
         var game = SceneManager.FindFirst<ISnakeGame>()!;
         Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 600));
         game.LocalPlayer!.Snake!.Die(null);
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneCatalog.BootScene, 60 * 8));
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 60 * 8));
         Assert.Empty(assets.Errors);
     }
 }

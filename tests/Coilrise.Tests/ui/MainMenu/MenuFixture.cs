@@ -43,8 +43,33 @@ internal sealed class MenuFixture : IDisposable
 
     public T Find<T>(bool includeInactive = false) where T : class => SceneManager.FindFirst<T>(includeInactive)!;
 
-    public GameObject Object(string name) =>
-        SceneManager.FindAll<Engine.Core.Transform>(includeInactive: true).First(t => t.GameObject.Name == name).GameObject;
+    /// <summary>The first object of that name in the active scene, inactive ones included, depth first.</summary>
+    public GameObject Object(string name)
+    {
+        static GameObject? Search(Engine.Core.Transform t, string name)
+        {
+            if (t.GameObject.Name == name)
+            {
+                return t.GameObject;
+            }
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                if (Search(t.GetChild(i), name) is { } found)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+        foreach (var root in SceneManager.ActiveScene.Roots)
+        {
+            if (Search(root.Transform, name) is { } found)
+            {
+                return found;
+            }
+        }
+        throw new InvalidOperationException($"The scene has no object '{name}'.");
+    }
 
     /// <summary>Steps until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds * 60f));
