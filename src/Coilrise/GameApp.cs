@@ -30,10 +30,6 @@ public static class GameApp
                 Log.Error($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal))}.");
                 return 2;
             }
-            if (options.Open is not null)
-            {
-                Scenes.MainMenu.MenuOpener.Request(options.Open);
-            }
             var seed = options.SeedGiven ? options.Seed : Environment.TickCount;
             if (options.Headless)
             {
@@ -51,6 +47,8 @@ public static class GameApp
 
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
+        // Asked once the host exists: a host starts from a fresh engine, which forgets earlier scene-load listeners.
+        Scenes.MainMenu.MenuOpener.Request(options.Open);
         SceneManager.LoadScene(scene);
         if (Scenes.MainMenu.MenuOpener.Failed)
         {

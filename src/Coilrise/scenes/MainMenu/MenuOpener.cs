@@ -19,12 +19,16 @@ public static class MenuOpener
     /// <summary>Set when the named workspace was not in the menu: the run ends with a failure.</summary>
     public static bool Failed { get; private set; }
 
-    public static void Request(string name)
+    /// <summary>Asks for the workspace to be opened when the menu comes up; none clears an earlier request.</summary>
+    public static void Request(string? name)
     {
         _pending = name;
         Failed = false;
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        SceneManager.SceneLoaded += OnSceneLoaded;
+        if (name is not null)
+        {
+            SceneManager.SceneLoaded += OnSceneLoaded;
+        }
     }
 
     /// <summary>
