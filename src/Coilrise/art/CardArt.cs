@@ -111,6 +111,14 @@ public static class CardArt
         return DrawSkinCard(skinId, (back, Color.Lerp(back, ArtPalette.White, 0.5f), glow.WithAlpha(1f), motif));
     });
 
+    /// <summary>Forgets every drawn layer, so the next use draws it again (benchmarks of the drawing).</summary>
+    internal static void Forget()
+    {
+        Cache.Clear();
+        _body = null;
+        _back = null;
+    }
+
     /// <summary>Draws the plain snake's layers now (start-up does this, so the first card shows without a pause).</summary>
     public static void Warm()
     {

@@ -62,6 +62,14 @@ public static class MenuAtlas
         return sprite;
     }
 
+    /// <summary>Forgets the drawn atlas, so the next use draws it again (benchmarks of the drawing).</summary>
+    internal static void Forget()
+    {
+        _sprites = null;
+        _world = null;
+        WorldSprites.Clear();
+    }
+
     /// <summary>Draws the atlas now (start-up does, so the first menu frame does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
 

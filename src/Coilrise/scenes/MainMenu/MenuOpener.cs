@@ -16,6 +16,9 @@ public static class MenuOpener
 
     private static string? _pending;
 
+    /// <summary>Raised with the workspace's name once it has been opened (benchmarks time the first frame after it).</summary>
+    public static event Action<string>? Opened;
+
     /// <summary>Set when the named workspace was not in the menu: the run ends with a failure.</summary>
     public static bool Failed { get; private set; }
 
@@ -78,6 +81,7 @@ public static class MenuOpener
             {
                 Navigate(workspace);
             }
+            Opened?.Invoke(workspace);
         }
     }
 }

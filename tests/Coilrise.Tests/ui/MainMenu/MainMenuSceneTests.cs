@@ -304,4 +304,35 @@ public sealed class MainMenuSceneTests
         Assert.Equal(1, clicks);
         Assert.True(menu.Object(MainMenuHomeBuilder.PlayButton).GetComponent<ButtonController>()!.Button.Interactable);
     }
+
+    [Theory]
+    [InlineData(320, 240)]
+    [InlineData(0, 0)]
+    [InlineData(720, 1280)]
+    [InlineData(2520, 1080)]
+    public void A_small_minimised_tall_or_wide_window_runs_the_menu_without_errors(int width, int height)
+    {
+        using var orientation = new OrientationScope(ScreenOrientation.LandscapeLeft);
+        using var menu = new MenuFixture();
+        menu.Host.Renderer.ScreenWidth = width;
+        menu.Host.Renderer.ScreenHeight = height;
+        orientation.Current = width >= height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        menu.Run(1f);
+        Assert.Empty(menu.Assets.Errors);
+    }
+
+    [Fact]
+    public void Texts_of_the_home_screen_are_at_least_15_pixels_high_at_1280_by_720()
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Renderer.ScreenWidth = 1280;
+        menu.Host.Renderer.ScreenHeight = 720;
+        menu.Host.StepFrames(2);
+        var canvas = menu.Find<Canvas>();
+        var scale = canvas.ComputeScale(1280, 720);
+        foreach (var text in menu.Find<MainMenuController>().Container!.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            Assert.True(text.FontSize * scale >= 15f, $"'{text.GameObject.Name}' is {text.FontSize * scale:F1} px");
+        }
+    }
 }
