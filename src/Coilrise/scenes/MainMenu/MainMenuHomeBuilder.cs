@@ -261,7 +261,13 @@ public static class MainMenuHomeBuilder
     {
         var side = right ? 1f : 0f;
         var menu = RectTransform.Create(right ? "right_side_menu" : "left_side_menu", parent);
-        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, 20f), new Vector2(150f, 5 * 150f));
+        // The column sits between the gems above and the screen's edge below, shrinking when a short window leaves less.
+        const float top = 150f;
+        const float bottom = 30f;
+        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, 5 * 150f));
+        var fit = menu.GameObject.AddComponent<FitHeight>();
+        fit.reserveTop = top;
+        fit.reserveBottom = bottom;
         var layout = menu.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;

@@ -335,4 +335,42 @@ public sealed class MainMenuSceneTests
             Assert.True(text.FontSize * scale >= 15f, $"'{text.GameObject.Name}' is {text.FontSize * scale:F1} px");
         }
     }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    public void The_home_screens_widgets_fit_the_window_without_overlapping(int width, int height)
+    {
+        using var orientation = new OrientationScope(width >= height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
+        using var menu = new MenuFixture();
+        menu.Host.Renderer.ScreenWidth = width;
+        menu.Host.Renderer.ScreenHeight = height;
+        menu.Run(0.5f);
+        var names = new[] { "player_info", "gems", "right_side_menu", "left_side_menu", "bottom_navigation", MainMenuHomeBuilder.PlayButton };
+        var boxes = new List<(string Name, UiRect Box)>();
+        foreach (var name in names)
+        {
+            var go = menu.Object(name);
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var box = RectTransform.Of(go).GetScreenBounds();
+            Assert.True(box.XMin >= -0.5f && box.YMin >= -0.5f && box.XMax <= width + 0.5f && box.YMax <= height + 0.5f,
+                $"{name} at {box} leaves the {width} x {height} window");
+            boxes.Add((name, box));
+        }
+        Assert.Equal(names.Length - 1, boxes.Count);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Box, boxes[j].Box);
+                var overlap = a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+                Assert.False(overlap, $"{boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
+            }
+        }
+    }
 }
