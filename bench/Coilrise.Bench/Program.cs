@@ -18,6 +18,14 @@ public static class Program
             BenchmarkDotNet.Running.BenchmarkRunner.Run<CardArtBenchmarks>(null, args[1..]);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "save-churn")
+        {
+            return SaveChurn.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "save")
+        {
+            return SaveEncodeBenchmark.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "uidemo")
         {
             return UiDemoScene.Run(args[1..]);

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Hosting.Raylib;
+using Engine.Platform;
 using Engine.Scenes;
 using Framework.Helpers;
 
@@ -54,7 +55,10 @@ public static class GameApp
         {
             return 2;
         }
+        AppEvents.HandleTerminationSignals();
         var code = host.Run();
+        // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.
+        AppEvents.RaiseQuitting();
         if (Scenes.MainMenu.MenuOpener.Failed)
         {
             code = 2;

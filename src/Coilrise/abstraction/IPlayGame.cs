@@ -3,9 +3,9 @@ namespace Framework.Abstraction;
 /// <summary>The play control: starts a match and counts the matches started in this process.</summary>
 public interface IPlayGame
 {
-    /// <summary>Starts a match.</summary>
+    /// <summary>Counts a session and changes to the match scene with a fade.</summary>
     void PlayGame();
 
-    /// <summary>How many matches were started since the app was launched.</summary>
+    /// <summary>Matches started since the process began; only grows.</summary>
     int SessionCount { get; }
 }

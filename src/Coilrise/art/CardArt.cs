@@ -119,6 +119,19 @@ public static class CardArt
         _back = null;
     }
 
+    /// <summary>A card layer as a world sprite over the same pixels (for lists that show a card picture as a sprite).</summary>
+    public static Engine.Rendering.Sprite ToSprite(CardSprite layer)
+    {
+        var texture = new Engine.Rendering.Texture(layer.Width, layer.Height, layer.Name);
+        for (var y = 0; y < layer.Height; y++)
+        {
+            layer.Texture.Pixels.AsSpan(((y + (int)layer.Sprite.Rect.Y) * layer.Texture.Width + (int)layer.Sprite.Rect.X) * 4, layer.Width * 4)
+                .CopyTo(texture.RawData.Slice(y * layer.Width * 4, layer.Width * 4));
+        }
+        texture.Apply();
+        return Engine.Rendering.Sprite.Create(texture, Engine.Rendering.Sprite.DefaultPixelsPerUnit, layer.Name);
+    }
+
     /// <summary>Draws the plain snake's layers now (start-up does this, so the first card shows without a pause).</summary>
     public static void Warm()
     {

@@ -22,7 +22,7 @@ public static class MainMenuSceneBuilder
         authoring.Service<PlayerProgressionModelProvider>();
         authoring.Service<BankModelProvider>();
         authoring.Service<SnakeModelProvider>();
-        authoring.Service<MenuPlayControl>();
+        authoring.Service<PlayGameModel>();
         authoring.Service<MenuProfileStandIn>();
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 4.23f;

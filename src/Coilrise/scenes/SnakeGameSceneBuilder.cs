@@ -11,6 +11,8 @@ using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
 using Coilrise.Game.Vaults;
 using Coilrise.Game.Painting;
+using Coilrise.Missions;
+using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 using Coilrise.Settings;
@@ -194,12 +196,17 @@ public static class SnakeGameSceneBuilder
 
     private static void AddProfileServices()
     {
+        ProfileCatalogue.UseGameCatalogues();
         var profile = new GameObject("Profile");
         profile.AddComponent<SnakeModelProvider>();
         profile.AddComponent<PlayerNameModelProvider>();
         profile.AddComponent<InventoryModelProvider>();
         profile.AddComponent<BankModelProvider>();
+        profile.AddComponent<PlayerProgressionModelProvider>();
+        profile.AddComponent<CompendiumModelProvider>();
         profile.AddComponent<PlayerStatsProvider>();
+        profile.AddComponent<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
+        profile.AddComponent<SaveGameModelProvider>();
         var settings = profile.AddComponent<SettingsModelProvider>();
         settings.baseSettingsModule = [new GeneralSettings()];
         var sound = profile.AddComponent<SoundManager>();

@@ -19,11 +19,15 @@ public sealed class SkinConfigurationData : TraitData
     internal int _repeatableSegmentIndex = -1;
     internal int _segmentsAfterRepeatable;
     internal CardSprite? _skinCard;
+    internal Sprite? _skinCardSprite;
 
     public Color SkinGlowVFXColor => _skinGlowVFXColor;
 
-    /// <summary>The skin's whole card picture; none for the plain skin or a skin without art.</summary>
-    public CardSprite? SkinCard => _skinCard ??= CardArt.SkinCard(_id, _skinGlowVFXColor);
+    /// <summary>The skin's whole card picture as a layer of the snake card; none for the plain skin or a skin without art.</summary>
+    public CardSprite? SkinCardLayer => _skinCard ??= CardArt.SkinCard(_id, _skinGlowVFXColor);
+
+    /// <summary>The skin's card picture as a sprite (lists of skins show it); none for the plain skin or a skin without art.</summary>
+    public Sprite? SkinCard => _skinCardSprite ??= SkinCardLayer is { } layer ? CardArt.ToSprite(layer) : null;
 
     /// <summary>The segment art from head to tail.</summary>
     public List<OphixSegmentConfiguration> OphixSegmentsConfiguration => _ophixSegmentsConfiguration;

@@ -1,3 +1,4 @@
+using Coilrise.Abstraction;
 using Engine.Tweening;
 using Framework.Workspaces;
 
@@ -14,16 +15,16 @@ public sealed class MainBottomNavigation : BaseMenu
     public const string StoreButton = "store_button";
     public const float CompendiumBadgeDelay = 0.1f;
 
-    internal ICompendiumBadgeSource? compendiumSource;
-    internal IMissionsBadgeSource? missionsSource;
-    internal IStoreBadgeSource? storeSource;
+    internal ICompendium? _compendium;
+    internal IMissions? _missions;
+    internal IStore? _store;
     private bool _subscribed;
 
-    private ICompendiumBadgeSource? compendium => compendiumSource ??= Resolve<ICompendiumBadgeSource>();
+    private ICompendium? compendium => _compendium ??= Resolve<ICompendium>();
 
-    private IMissionsBadgeSource? missions => missionsSource ??= Resolve<IMissionsBadgeSource>();
+    private IMissions? missions => _missions ??= Resolve<IMissions>();
 
-    private IStoreBadgeSource? store => storeSource ??= Resolve<IStoreBadgeSource>();
+    private IStore? store => _store ??= Resolve<IStore>();
 
     protected override void Start()
     {
@@ -33,12 +34,12 @@ public sealed class MainBottomNavigation : BaseMenu
         }
         if (missions is { } m)
         {
-            m.DailyMissionsGenerated += CheckNotifications;
+            m.DailyMissionsGenerated += OnDailyMissionsGenerated;
             m.MissionUpdated += OnMissionUpdated;
         }
         if (store is { } s)
         {
-            s.FreeLootBoxStatusChanged += CheckStoreNotification;
+            s.FreeLootBoxStatusChanged += OnFreeLootBoxStatusChanged;
         }
         _subscribed = true;
     }
@@ -51,27 +52,32 @@ public sealed class MainBottomNavigation : BaseMenu
         {
             return;
         }
-        if (compendiumSource is { } c)
+        if (_compendium is { } c)
         {
             c.CompendiumUpdated -= OnCompendiumUpdated;
         }
-        if (missionsSource is { } m)
+        if (_missions is { } m)
         {
-            m.DailyMissionsGenerated -= CheckNotifications;
+            m.DailyMissionsGenerated -= OnDailyMissionsGenerated;
             m.MissionUpdated -= OnMissionUpdated;
         }
-        if (storeSource is { } s)
+        if (_store is { } s)
         {
-            s.FreeLootBoxStatusChanged -= CheckStoreNotification;
+            s.FreeLootBoxStatusChanged -= OnFreeLootBoxStatusChanged;
         }
     }
 
     private void OnCompendiumUpdated() =>
         Tweens.DelayedCall(CompendiumBadgeDelay, CheckCompendiumNotification, unscaled: true).SetTarget(this);
 
-    private void OnMissionUpdated(bool canClaim)
+    private void OnDailyMissionsGenerated(DateTime created) => CheckNotifications();
+
+    private void OnFreeLootBoxStatusChanged(bool available, DateTime claimed) => CheckStoreNotification();
+
+    // A mission that can claim switches the badge on; only a full check switches it off again.
+    private void OnMissionUpdated(IMissionItem mission)
     {
-        if (canClaim)
+        if (mission.CanClaimReward)
         {
             SetBadge(MissionsButton, true);
         }
@@ -94,10 +100,12 @@ public sealed class MainBottomNavigation : BaseMenu
 
     private void CheckMissionsNotification()
     {
-        if (missions is { } m)
+        if (missions is not { } m)
         {
-            SetBadge(MissionsButton, m.AnyRewardToClaim);
+            return;
         }
+        var claimable = m.GetDailyMissions().Exists(x => x.CanClaimReward) || m.GetAchievements().Exists(x => x.CanClaimReward);
+        SetBadge(MissionsButton, claimable);
     }
 
     private void CheckStoreNotification()

@@ -95,7 +95,7 @@ public sealed class CardViewLogic : Component
         }
         else
         {
-            view.SetSpecialSkinCard(look.SkinConfigurationData.SkinCard ?? _defaultBackground);
+            view.SetSpecialSkinCard(look.SkinConfigurationData.SkinCardLayer ?? _defaultBackground);
         }
     }
 

@@ -78,21 +78,6 @@ public sealed class MainMenuSceneTests
         Assert.False(home.Container.ActiveSelf);
     }
 
-    private sealed class Badges : ICompendiumBadgeSource, IMissionsBadgeSource, IStoreBadgeSource
-    {
-        public bool IsNotification { get; set; }
-        public bool AnyRewardToClaim { get; set; }
-        public bool FreeBoxAvailable { get; set; }
-        public event Action? CompendiumUpdated;
-        public event Action? DailyMissionsGenerated;
-        public event Action<bool>? MissionUpdated;
-        public event Action? FreeLootBoxStatusChanged;
-        public void RaiseCompendium() => CompendiumUpdated?.Invoke();
-        public void RaiseDaily() => DailyMissionsGenerated?.Invoke();
-        public void RaiseMission(bool claimable) => MissionUpdated?.Invoke(claimable);
-        public void RaiseStore() => FreeLootBoxStatusChanged?.Invoke();
-    }
-
     private static bool Badge(MainBottomNavigation nav, string button)
     {
         Assert.True(nav.TryGetButton(button, out var controller));
@@ -105,10 +90,14 @@ public sealed class MainMenuSceneTests
         using var menu = new MenuFixture(load: false);
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
         var nav = menu.Find<MainBottomNavigation>();
-        var badges = new Badges { IsNotification = true, AnyRewardToClaim = true };
-        nav.compendiumSource = badges;
-        nav.missionsSource = badges;
-        nav.storeSource = badges;
+        var models = new FakeBadgeModels { IsNotification = true };
+        var claimable = new FakeBadgeModels.Mission(canClaim: false);
+        models.Daily.Add(new FakeBadgeModels.Mission(canClaim: false));
+        models.Achievements.Add(claimable);
+        claimable.CanClaimReward = true;
+        nav._compendium = models;
+        nav._missions = models;
+        nav._store = models;
         menu.Host.StepFrames(2);
         nav.GameObject.SetActive(false);
         nav.GameObject.SetActive(true);
@@ -117,24 +106,26 @@ public sealed class MainMenuSceneTests
         Assert.False(Badge(nav, MainBottomNavigation.StoreButton));
 
         // The compendium badge follows an update a tenth of a second later.
-        badges.IsNotification = false;
-        badges.RaiseCompendium();
+        models.IsNotification = false;
+        models.RaiseCompendium();
         menu.Host.StepFrames(3);
         Assert.True(Badge(nav, MainBottomNavigation.CompendiumButton));
         menu.Run(0.1f);
         Assert.False(Badge(nav, MainBottomNavigation.CompendiumButton));
 
         // A claimable mission switches the badge on at once; nothing but a full check switches it off.
-        badges.AnyRewardToClaim = false;
-        badges.RaiseDaily();
+        claimable.CanClaimReward = false;
+        models.RaiseDaily();
         Assert.False(Badge(nav, MainBottomNavigation.MissionsButton));
-        badges.RaiseMission(true);
+        claimable.CanClaimReward = true;
+        models.RaiseMission(claimable);
         Assert.True(Badge(nav, MainBottomNavigation.MissionsButton));
-        badges.RaiseMission(false);
+        claimable.CanClaimReward = false;
+        models.RaiseMission(claimable);
         Assert.True(Badge(nav, MainBottomNavigation.MissionsButton));
 
-        badges.FreeBoxAvailable = true;
-        badges.RaiseStore();
+        models.FreeBoxAvailable = true;
+        models.RaiseStore();
         Assert.True(Badge(nav, MainBottomNavigation.StoreButton));
     }
 

@@ -211,7 +211,7 @@ public sealed class CardViewLogicTests
         card.SetOphixStateDescriptor(CardFixture.Look(skin: "S003"));
         card.BuildOphixStateDescriptor();
         var view = card.CardView!;
-        Assert.Same(SkinCollectionData.GetSkinData("S003")!.SkinCard, view.backgroundImage!.Sprite);
+        Assert.Same(SkinCollectionData.GetSkinData("S003")!.SkinCardLayer, view.backgroundImage!.Sprite);
         Assert.False(view.bodyTopImage!.Shown);
         Assert.True(view.eyesTextureImage!.Shown);
 
