@@ -166,15 +166,41 @@ public static class CardArt
         return sprite;
     }
 
+    /// <summary>
+    /// The coil as a chain of short capsules along a smooth curve through the spine's points (a Catmull-Rom spline),
+    /// its radius eased from point to point, so the body bends without corners.
+    /// </summary>
     private static Func<Vector2, float> MakeBody(float scale)
     {
-        var parts = new Func<Vector2, float>[Spine.Length - 1];
+        const int steps = 6;
+        var points = new List<(Vector2 P, float R)>();
+        for (var i = 0; i < Spine.Length - 1; i++)
+        {
+            var p0 = Spine[Math.Max(i - 1, 0)];
+            var p1 = Spine[i];
+            var p2 = Spine[i + 1];
+            var p3 = Spine[Math.Min(i + 2, Spine.Length - 1)];
+            for (var k = 0; k < steps; k++)
+            {
+                var t = k / (float)steps;
+                points.Add((CatmullRom(p0, p1, p2, p3, t), float.Lerp(SpineRadius[i], SpineRadius[i + 1], t)));
+            }
+        }
+        points.Add((Spine[^1], SpineRadius[^1]));
+        var parts = new Func<Vector2, float>[points.Count - 1];
         for (var i = 0; i < parts.Length; i++)
         {
-            var r = BodyRadius * scale * (SpineRadius[i] + SpineRadius[i + 1]) * 0.5f;
-            parts[i] = Shapes.Capsule(Spine[i], Spine[i + 1], r);
+            var r = BodyRadius * scale * (points[i].R + points[i + 1].R) * 0.5f;
+            parts[i] = Shapes.Capsule(points[i].P, points[i + 1].P, r);
         }
         return Shapes.Union(parts);
+    }
+
+    private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
+    {
+        var t2 = t * t;
+        var t3 = t2 * t;
+        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
     }
 
     private static (int X, int Y, int W, int H) BodyBounds() => (100, 60, 650, 640);
@@ -328,8 +354,9 @@ public static class CardArt
     /// <summary>Where a wearable of a part and half sits on the card, and the radius it is drawn at.</summary>
     private static (Vector2 Centre, float Radius) WearableAnchor(bool head, bool bottom) => (head, bottom) switch
     {
-        (true, false) => (HeadCentre + new Vector2(0f, 30f), HeadRx * 0.85f),
-        (true, true) => (HeadCentre + new Vector2(0f, 10f), HeadRx * 0.85f),
+        // A hat sits on the back of the head, behind the eyes; what hangs from the snout sits toward the front.
+        (true, false) => (HeadCentre + new Vector2(0f, -38f), HeadRx * 0.72f),
+        (true, true) => (HeadCentre + new Vector2(0f, 12f), HeadRx * 0.8f),
         (false, false) => (new Vector2(610f, 330f), BodyRadius * 1.1f),
         _ => (new Vector2(230f, 300f), BodyRadius * 1.1f),
     };
