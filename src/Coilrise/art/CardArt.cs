@@ -15,6 +15,9 @@ public static class CardArt
     public const int Width = CardSprite.CardWidth;
     public const int Height = CardSprite.CardHeight;
 
+    /// <summary>How far from the body its baked distance is exact; the layers never look farther out.</summary>
+    private const float BakeMargin = 80f;
+
     /// <summary>The body's radius in card pixels; patterns and wearables are scaled from it.</summary>
     public const float BodyRadius = 88f;
 
@@ -187,13 +190,49 @@ public static class CardArt
             }
         }
         points.Add((Spine[^1], SpineRadius[^1]));
-        var parts = new Func<Vector2, float>[points.Count - 1];
-        for (var i = 0; i < parts.Length; i++)
+        var capsules = new List<(Vector2 A, Vector2 B, float R)>(points.Count - 1);
+        for (var i = 0; i < points.Count - 1; i++)
         {
-            var r = BodyRadius * scale * (points[i].R + points[i + 1].R) * 0.5f;
-            parts[i] = Shapes.Capsule(points[i].P, points[i + 1].P, r);
+            capsules.Add((points[i].P, points[i + 1].P, BodyRadius * scale * (points[i].R + points[i + 1].R) * 0.5f));
         }
-        return Shapes.Union(parts);
+        return Bake(capsules);
+    }
+
+    /// <summary>
+    /// The distance to a union of capsules, worked out once for every card pixel (near the shape; farther than
+    /// <see cref="BakeMargin"/> it reads as that far), so the many layers drawn from the body read it instead of
+    /// walking every capsule at every pixel. Layers only ask at whole pixels.
+    /// </summary>
+    private static Func<Vector2, float> Bake(List<(Vector2 A, Vector2 B, float R)> capsules)
+    {
+        var field = new float[Width * Height];
+        Array.Fill(field, BakeMargin);
+        foreach (var (a, b, r) in capsules)
+        {
+            var x0 = Math.Max(0, (int)(MathF.Min(a.X, b.X) - r - BakeMargin));
+            var x1 = Math.Min(Width - 1, (int)(MathF.Max(a.X, b.X) + r + BakeMargin));
+            var y0 = Math.Max(0, (int)(MathF.Min(a.Y, b.Y) - r - BakeMargin));
+            var y1 = Math.Min(Height - 1, (int)(MathF.Max(a.Y, b.Y) + r + BakeMargin));
+            var capsule = Shapes.Capsule(a, b, r);
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var i = y * Width + x;
+                    var d = capsule(new Vector2(x, y));
+                    if (d < field[i])
+                    {
+                        field[i] = d;
+                    }
+                }
+            }
+        }
+        return p =>
+        {
+            var x = (int)MathF.Round(p.X);
+            var y = (int)MathF.Round(p.Y);
+            return (uint)x < Width && (uint)y < Height ? field[y * Width + x] : BakeMargin;
+        };
     }
 
     private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
