@@ -70,11 +70,14 @@ public static class MenuBenchmark
             frameTimes.Add(Stopwatch.GetElapsedTime(marker.Stamps[i - 1], marker.Stamps[i]).TotalMilliseconds);
         }
         var steady = frameTimes.Skip(60).ToList();
+        var sorted = steady.Order().ToList();
+        var median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
+        var p95 = sorted.Count > 0 ? sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.95))] : 0;
         var firstDraw = openedAt is { } o ? marker.Stamps.FirstOrDefault(s => s > o) : 0;
         var toFirst = firstDraw > 0 ? Stopwatch.GetElapsedTime(openedAt!.Value, firstDraw).TotalMilliseconds : double.NaN;
         var fromLoad = marker.Stamps.Count > 0 ? Stopwatch.GetElapsedTime(loadAt, marker.Stamps[0]).TotalMilliseconds : double.NaN;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"menu '{open}'{(scroll ? " scrolled" : string.Empty)}: {steady.Count} frames after the first second: mean {steady.DefaultIfEmpty(0).Average():F2} ms, worst {steady.DefaultIfEmpty(0).Max():F2} ms; open to first drawn frame {toFirst:F1} ms; scene load to first frame {fromLoad:F1} ms"));
+            $"menu '{open}'{(scroll ? " scrolled" : string.Empty)}: {steady.Count} frames after the first second: mean {steady.DefaultIfEmpty(0).Average():F2} ms, median {median:F2} ms, p95 {p95:F2} ms, worst {steady.DefaultIfEmpty(0).Max():F2} ms; open to first drawn frame {toFirst:F1} ms; scene load to first frame {fromLoad:F1} ms"));
         return 0;
     }
 
