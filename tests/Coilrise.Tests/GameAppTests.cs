@@ -45,7 +45,7 @@ public sealed class GameAppTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(30, Time.FrameCount);
         var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal("MainMenu", (string?)json["scene"]);
+        Assert.Equal("Boot", (string?)json["scene"]);
         Assert.Equal(30, (int?)json["frames"]);
         Assert.NotNull(json["meanFrameMs"]);
         Assert.NotNull(json["worstFrameMs"]);
@@ -53,16 +53,15 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
-    public void The_boot_scene_lands_in_the_main_menu_and_draws_it_headless()
+    public void The_boot_scene_draws_the_title_headless()
     {
-        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 6, SeedGiven = true, DataDir = _dataDir });
+        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 2, SeedGiven = true, DataDir = _dataDir });
 
         Assert.Equal(0, code);
         Assert.Equal(Path.GetFullPath(_dataDir), EnginePaths.DataDir);
         var renderer = Assert.IsType<RecordingRenderer>(Graphics.Renderer);
-        Assert.Equal(6, renderer.FramesDrawn);
-        Assert.Equal("MainMenu", Engine.Scenes.SceneManager.ActiveScene.Name);
-        Assert.Contains("PLAY", renderer.Texts);
+        Assert.Equal(2, renderer.FramesDrawn);
+        Assert.Contains("COILRISE", renderer.Texts);
     }
 
     [Theory]

@@ -1,21 +1,138 @@
+using System.Numerics;
+using Coilrise.Ads;
+using Coilrise.Analytics;
+using Coilrise.Game;
+using Coilrise.Missions;
+using Coilrise.ModelProvider;
+using Coilrise.Model;
+using Coilrise.Services.Editor;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.UI;
 using Framework.Authoring;
 using Framework.Screens;
+using UiImage = Engine.UI.Image;
 
 namespace Coilrise.Scenes;
 
 /// <summary>
-/// The first scene of the game: it holds the persistent scene fader. Until start-up and the menus are built it shows
-/// the title, and a click (or Enter) starts a match.
+/// The first scene of the game: the persistent scene fader, the profile models' providers with the save coordinator,
+/// analytics and the age gate, and <see cref="Startup"/> with its login buttons, its load panel and the title card that
+/// names the step. Every model start-up hands the record to must be here, or the scene fails to build.
 /// </summary>
 public static class BootSceneBuilder
 {
+    private static readonly Color ButtonFill = Color.FromHex("#3D5A80");
+    private static readonly Color PanelFill = Color.FromHex("#1B2436");
+    private static readonly Color Ink = Color.FromHex("#F4F1DE");
+
     public static void Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: string.Empty);
         new GameObject("SceneFader").AddComponent<SceneFadeManager>();
-        new GameObject("Start").AddComponent<ChangeSceneOnStart>()._scene = MainMenuSceneBuilder.SceneName;
+        AddProfileServices(authoring);
+
+        var title = new GameObject("Title").AddComponent<TitleScreen>();
+        var startup = new GameObject("Startup").AddComponent<Startup>();
+        startup.titleCard = title;
+        startup.adSdkInitializer = startup.GameObject.AddComponent<AdSdkInitializer>();
+        new GameObject("Report").AddComponent<ProfileReport>();
+
+        var canvas = NewCanvas("BootCanvas", 20);
+        startup.loginButton = NewButton(canvas.Transform, "login_button", "Sign in", new Vector2(-170, -330), startup.Login);
+        startup.offlineButton = NewButton(canvas.Transform, "play_offline_button", "Play offline", new Vector2(170, -330), startup.PlayOffline);
+        startup.loginButton.GameObject.SetActive(false);
+        startup.offlineButton.GameObject.SetActive(false);
+        startup.loadFailedPanel = AddLoadFailedPanel(canvas.Transform, startup);
+
+        Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
+        var missing = Startup.MissingModels();
+        if (missing.Count > 0)
+        {
+            throw new SceneValidationException(scene.Name, missing);
+        }
+    }
+
+    /// <summary>The profile models start-up loads, each on its own object, the coordinator that saves them, analytics and the age gate.</summary>
+    internal static void AddProfileServices(SceneAuthoring authoring)
+    {
+        ProfileCatalogue.UseGameCatalogues();
+        authoring.Service<AnalyticsModelProvider>();
+        authoring.Service<AgeGateProvider>();
+        authoring.Service<PlayerNameModelProvider>();
+        authoring.Service<PlayerProgressionModelProvider>();
+        authoring.Service<BankModelProvider>();
+        authoring.Service<InventoryModelProvider>();
+        authoring.Service<CompendiumModelProvider>();
+        authoring.Service<SnakeModelProvider>();
+        authoring.Service<PlayerStatsProvider>();
+        authoring.Service<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
+        authoring.Service<StoreModelProvider>().storeItemData = Resources.Load<StoreItemData>("Store/StoreItemData");
+        authoring.Service<SaveGameModelProvider>();
+    }
+
+    internal static Canvas NewCanvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        RectTransform.Of(go).Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = order;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>A plain labelled button centred at <paramref name="offset"/> from its parent's centre.</summary>
+    internal static Button NewButton(Transform parent, string name, string label, Vector2 offset, Action onClick)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(300, 80);
+        rect.AnchoredPosition = offset;
+        var image = rect.GameObject.AddComponent<UiImage>();
+        image.Color = ButtonFill;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddAuthoredListener(onClick);
+        rect.GameObject.AddComponent<Sound.ButtonSFX>();
+        NewLabel(rect.Transform, label, 34);
+        return button;
+    }
+
+    internal static Text NewLabel(Transform parent, string value, float size)
+    {
+        var rect = RectTransform.Create("label", parent).Stretch();
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Ink;
+        return text;
+    }
+
+    private static GameObject AddLoadFailedPanel(Transform parent, Startup startup)
+    {
+        var panel = RectTransform.Create("load_failed_panel", parent);
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.5f);
+        panel.SizeDelta = new Vector2(1100, 300);
+        panel.AnchoredPosition = new Vector2(0, -300);
+        panel.GameObject.AddComponent<UiImage>().Color = PanelFill;
+        var message = RectTransform.Create("message", panel.Transform);
+        message.AnchorMin = new Vector2(0, 0.55f);
+        message.AnchorMax = new Vector2(1, 1);
+        message.OffsetMin = message.OffsetMax = Vector2.Zero;
+        var text = message.GameObject.AddComponent<Text>();
+        // The card above already names the problem; the panel says what each way out does.
+        text.Value = "Retry once the file is back, or start over with a new profile: the old files are kept aside.";
+        text.FontSize = 30;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Ink;
+        NewButton(panel.Transform, "retry_button", "Retry", new Vector2(-350, -60), startup.Retry);
+        NewButton(panel.Transform, "start_over_button", "Start over", new Vector2(0, -60), startup.StartOver);
+        NewButton(panel.Transform, "quit_button", "Quit", new Vector2(350, -60), startup.Quit);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 }

@@ -1,16 +1,27 @@
 using System.Numerics;
+using Coilrise.Abstraction;
+using Coilrise.Ads;
+using Coilrise.Game;
 using Coilrise.ModelProvider;
+using Coilrise.Platform;
 using Coilrise.Scenes.MainMenu;
-using Coilrise.Services.Editor;
+using Coilrise.Settings;
+using Coilrise.Sound;
+using Coilrise.UI.Controller;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Framework.Abstraction;
 using Framework.Authoring;
 
 namespace Coilrise.Scenes;
 
-/// <summary>The main menu: the profile's providers, the play control, the camera the menu snake is seen through, and the home screen.</summary>
+/// <summary>
+/// "MainMenu": the profile's providers with the save coordinator, the play control, the main-menu interstitial, the
+/// rate-us and notification providers and the music, around the home screen (<see cref="MainMenuHomeBuilder"/>).
+/// </summary>
 public static class MainMenuSceneBuilder
 {
     public const string SceneName = "MainMenu";
@@ -18,12 +29,31 @@ public static class MainMenuSceneBuilder
     public static void Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);
-        authoring.Service<PlayerNameModelProvider>();
-        authoring.Service<PlayerProgressionModelProvider>();
-        authoring.Service<BankModelProvider>();
-        authoring.Service<SnakeModelProvider>();
-        authoring.Service<PlayGameModel>();
-        authoring.Service<MenuProfileStandIn>();
+        BootSceneBuilder.AddProfileServices(authoring);
+        var play = authoring.Service<PlayGameModel>();
+        play.gameScene = SnakeGameSceneBuilder.SceneName;
+        var rateUs = authoring.Service<RateUsModelProvider>();
+        authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>("Notifications/NotificationTable");
+        authoring.Service<SettingsModelProvider>().baseSettingsModule = [new GeneralSettings()];
+        var sound = authoring.Service<SoundManager>();
+        sound.soundTable = Resources.Load<SoundTable>("Sounds");
+        sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
+        sound.output = new EngineSoundOutput();
+        var ads = new GameObject("Ads");
+        var interstitial = ads.AddComponent<InterstitialAd>();
+        ads.AddComponent<MainMenuAd>().ad = interstitial;
+        new GameObject("Report").AddComponent<ProfileReport>();
+
+        var home = BuildHomeScreen(authoring);
+        Framework.Input.KeyboardShortcuts.Place();
+        authoring.Finish();
+        MainMenuHomeBuilder.LockWaitingButtons(home);
+        MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
+    }
+
+    /// <summary>The camera the menu snake is seen through, the menu's canvas and the home screen on it.</summary>
+    private static MainMenuController BuildHomeScreen(SceneAuthoring authoring)
+    {
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 4.23f;
         camera.BackgroundColor = Color.FromHex("#141B31");
@@ -33,8 +63,6 @@ public static class MainMenuSceneBuilder
         canvas.SortOrder = 10;
         canvas.ReferenceResolution = new Vector2(1920, 1080);
         canvas.MatchWidthOrHeight = 0.5f;
-        var home = MainMenuHomeBuilder.Build(authoring, canvas);
-        authoring.Finish();
-        MainMenuHomeBuilder.LockWaitingButtons(home);
+        return MainMenuHomeBuilder.Build(authoring, canvas);
     }
 }

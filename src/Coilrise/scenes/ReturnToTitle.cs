@@ -6,7 +6,7 @@ using Framework.Components;
 namespace Coilrise.Scenes;
 
 /// <summary>
-/// When the player's snake has left the match, waits a moment and goes back to the title: the way out of a match
+/// When the player's snake has left the match, waits a moment and goes back to the main menu: the way out of a match
 /// until the match-end dialog exists.
 /// </summary>
 public sealed class ReturnToTitle : BaseComponent

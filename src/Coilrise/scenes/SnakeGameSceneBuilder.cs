@@ -93,6 +93,7 @@ public static class SnakeGameSceneBuilder
         AddScreenControls(canvas);
         BuildMinimap(canvas);
         services.AddComponent<ReturnToTitle>();
+        Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 
@@ -201,6 +202,7 @@ public static class SnakeGameSceneBuilder
         profile.AddComponent<SnakeModelProvider>();
         profile.AddComponent<PlayerNameModelProvider>();
         profile.AddComponent<InventoryModelProvider>();
+        profile.AddComponent<Coilrise.Analytics.AnalyticsModelProvider>();
         profile.AddComponent<BankModelProvider>();
         profile.AddComponent<PlayerProgressionModelProvider>();
         profile.AddComponent<CompendiumModelProvider>();

@@ -1,32 +1,74 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Rendering;
 using Framework.Components;
 
 namespace Coilrise.Scenes;
 
-/// <summary>A plain title card: the game's name over a slowly pulsing ring of orbs; a click starts a match.</summary>
+/// <summary>
+/// The title card: the game's name over a slowly pulsing ring of orbs, a caption under it (the step of start-up, or the
+/// hint to play), optional lines above the caption and a notice that shows for a few seconds. With <see cref="onPlay"/>
+/// a click or Enter runs it once.
+/// </summary>
 public sealed class TitleScreen : BaseComponent, IScreenDrawable
 {
     private static readonly Color Ink = Color.FromHex("#F4F1DE");
     private static readonly Color Orb = Color.FromHex("#81B29A");
     private static readonly Color Accent = Color.FromHex("#F2CC8F");
+    private static readonly Color Warning = Color.FromHex("#E07A5F");
+
+    /// <summary>Authored or set by start-up: the text under the title.</summary>
+    internal string caption = string.Empty;
+
+    /// <summary>Authored: what a click or Enter does; none for a card that only informs.</summary>
+    internal Action? onPlay;
+
+    /// <summary>Authored: the lines shown between the title and the caption, refreshed every frame.</summary>
+    internal Func<IReadOnlyList<string>>? lines;
+
+    private string notice = string.Empty;
+    private double noticeUntil;
+    private bool started;
+
+    public string Caption => caption;
+
+    public bool Started => started;
+
+    public string Notice => Time.UnscaledElapsedAsDouble < noticeUntil ? notice : string.Empty;
+
+    public void ShowNotice(string text, float seconds)
+    {
+        notice = text;
+        noticeUntil = Time.UnscaledElapsedAsDouble + seconds;
+    }
 
     protected override void OnEnable() => Graphics.AddScreenDrawable(this);
 
     protected override void OnDisable() => Graphics.RemoveScreenDrawable(this);
 
-    private bool _starting;
-
     protected override void Update()
     {
-        if (_starting || !(InputState.GetMouseButtonDown(MouseButton.Left) || InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Space)))
+        if (onPlay is null || started || PlatformOverlay.AnyShown)
         {
             return;
         }
-        _starting = true;
-        ChangeScene(SnakeGameSceneBuilder.SceneName, 1f);
+        if (InputState.GetMouseButtonDown(MouseButton.Left) || InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Space))
+        {
+            Play();
+        }
+    }
+
+    /// <summary>Runs the card's play action once.</summary>
+    public void Play()
+    {
+        if (onPlay is null || started)
+        {
+            return;
+        }
+        started = true;
+        onPlay();
     }
 
     public void DrawScreen(IRenderer r)
@@ -34,7 +76,7 @@ public sealed class TitleScreen : BaseComponent, IScreenDrawable
         var w = r.ScreenWidth;
         var h = r.ScreenHeight;
         var centre = new Vector2(w / 2f, h / 2f);
-        var radius = MathF.Min(w, h) * 0.32f;
+        var radius = MathF.Min(w, h) * 0.36f;
         const int orbs = 24;
         for (var i = 0; i < orbs; i++)
         {
@@ -46,9 +88,31 @@ public sealed class TitleScreen : BaseComponent, IScreenDrawable
         }
         const string name = "COILRISE";
         var titleSize = MathF.Max(32f, h / 8f);
-        r.DrawText(name, new Vector2(centre.X - r.MeasureText(name, titleSize) / 2, centre.Y - titleSize / 2), titleSize, Ink);
-        var hint = _starting ? "entering the arena..." : "click to play";
-        var hintSize = titleSize / 3f;
-        r.DrawText(hint, new Vector2(centre.X - r.MeasureText(hint, hintSize) / 2, centre.Y + titleSize * 0.7f), hintSize, Accent);
+        var titleY = centre.Y - titleSize * 1.1f;
+        DrawCentred(r, name, centre.X, titleY, titleSize, Ink);
+        var lineSize = MathF.Max(18f, titleSize / 3.2f);
+        var y = titleY + titleSize * 1.15f;
+        if (lines?.Invoke() is { } shown)
+        {
+            foreach (var line in shown)
+            {
+                DrawCentred(r, line, centre.X, y, lineSize, Ink);
+                y += lineSize * 1.3f;
+            }
+        }
+        var hint = started && onPlay is not null ? "entering the arena..." : caption;
+        DrawCentred(r, hint, centre.X, y + lineSize * 0.4f, lineSize, Accent);
+        if (Notice.Length > 0)
+        {
+            DrawCentred(r, Notice, centre.X, h - lineSize * 2.5f, MathF.Max(16f, lineSize * 0.8f), Warning);
+        }
+    }
+
+    private static void DrawCentred(IRenderer r, string text, float x, float y, float size, Color color)
+    {
+        if (text.Length > 0)
+        {
+            r.DrawText(text, new Vector2(x - r.MeasureText(text, size) / 2, y), size, color);
+        }
     }
 }

@@ -81,11 +81,13 @@ public sealed class LocalSavedGames : ISavedGames
             {
                 return Array.Empty<string>();
             }
-            return Directory.EnumerateFiles(Folder, "*.sav")
-                .Select(path => (Name: System.IO.Path.GetFileNameWithoutExtension(path), Time: File.GetLastWriteTimeUtc(path)))
+            // A save whose .sav was lost between the two renames of a commit still counts, by its .tmp or .bak.
+            return Directory.EnumerateFiles(Folder, "*.sav*")
+                .Select(path => (Name: SaveName(System.IO.Path.GetFileName(path)), Time: File.GetLastWriteTimeUtc(path)))
                 .Where(entry => IsValidName(entry.Name))
                 .OrderByDescending(entry => entry.Time)
-                .Select(entry => entry.Name)
+                .Select(entry => entry.Name!)
+                .Distinct(StringComparer.Ordinal)
                 .ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -93,6 +95,18 @@ public sealed class LocalSavedGames : ISavedGames
             Log.Warning($"SavedGames - cannot list {Folder}: {e.Message}");
             return Array.Empty<string>();
         }
+    }
+
+    private static string? SaveName(string fileName)
+    {
+        foreach (var suffix in new[] { ".sav", ".sav.tmp", ".sav.bak" })
+        {
+            if (fileName.EndsWith(suffix, StringComparison.Ordinal))
+            {
+                return fileName[..^suffix.Length];
+            }
+        }
+        return null;
     }
 
     private (SavedGameStatus Status, SavedGameMetadata? Save) OpenNow(string folder, string name)
@@ -186,6 +200,8 @@ public sealed class LocalSavedGames : ISavedGames
                 {
                     _files.Move(tmp, bak);
                 }
+                // Done once: a retry after a failure below must not move a half-written .tmp over the recovered backup.
+                save.RecoveredFrom = SavedGameSource.Primary;
             }
             _files.WriteAndFlush(tmp, data);
             if (_files.Exists(save.Path))
@@ -193,7 +209,6 @@ public sealed class LocalSavedGames : ISavedGames
                 _files.Move(save.Path, bak);
             }
             _files.Move(tmp, save.Path);
-            save.RecoveredFrom = SavedGameSource.Primary;
             save.LastModifiedUtc = _files.LastWriteUtc(save.Path);
             save.PlayedTime = playedTime;
         }

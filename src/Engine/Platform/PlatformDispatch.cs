@@ -19,7 +19,7 @@ public static class PlatformDispatch
 
     static PlatformDispatch() => EngineRuntime.Resetting += Reset;
 
-    /// <summary>True when work runs on a worker thread (the window host); tests may force either form.</summary>
+    /// <summary>True when work runs on a worker thread (the window host); tests may force either form until the next engine reset.</summary>
     public static bool UseWorkerThreads
     {
         get => _forceWorkers ?? !EngineRuntime.IsHeadless;
@@ -65,8 +65,13 @@ public static class PlatformDispatch
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of a later frame (thread-safe).</summary>
     public static void Post(Action action)
     {
-        // The frame loop's system list belongs to the main thread; a worker only queues (Run installed the pump already).
-        if (!UseWorkerThreads || SynchronizationContext.Current == FrameLoop.MainThread)
+        if (UseWorkerThreads)
+        {
+            // The caller may be a worker, and the frame loop's systems belong to the main thread: the pump is installed
+            // from there, by the main-thread context the frame loop runs every frame.
+            FrameLoop.MainThread.Post(InstallFromContext, null);
+        }
+        else
         {
             Install();
         }
@@ -95,6 +100,8 @@ public static class PlatformDispatch
         }
         RunReady(int.MaxValue);
     }
+
+    private static readonly SendOrPostCallback InstallFromContext = _ => Install();
 
     private static void Install() => FrameLoop.AddSystem(FramePhase.Input, PumpSystem);
 
@@ -141,6 +148,7 @@ public static class PlatformDispatch
 
     private static void Reset()
     {
+        _forceWorkers = null;
         Queue.Clear();
         lock (Gate)
         {

@@ -118,11 +118,18 @@ public sealed class TestPurchaseDialog : IScreenDrawable
         }
     }
 
+    /// <summary>Where the Buy and Cancel buttons sit on a screen of that size.</summary>
+    internal static (Rect Buy, Rect Cancel) ButtonsAt(int width, int height)
+    {
+        var layout = Layout(width, height);
+        return (layout.BuyButton, layout.CancelButton);
+    }
+
     private static DialogLayout Layout(int width, int height)
     {
         var unit = MathF.Max(1f, MathF.Min(width / 1280f, height / 720f));
         var panelWidth = MathF.Min(width * 0.9f, 620f * unit);
-        var panelHeight = MathF.Min(height * 0.9f, 300f * unit);
+        var panelHeight = MathF.Min(height * 0.9f, 270f * unit);
         var panel = new Rect((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);
         var pad = 24f * unit;
         var buttonWidth = 150f * unit;

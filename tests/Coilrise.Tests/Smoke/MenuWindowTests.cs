@@ -1,27 +1,30 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
 using StbImageSharp;
 
 namespace Coilrise.Tests.Smoke;
 
-/// <summary>Starts the real game in the main menu in a window and looks for the menu snake where it stands.</summary>
+/// <summary>Boots the real game in a window through start-up to the menu and looks at what it drew there.</summary>
 [Trait("Category", "Display")]
 public sealed class MenuWindowTests
 {
     [DisplayFact]
-    public void The_menu_at_1280_by_720_draws_the_snake_in_its_colours_in_the_middle()
+    public void TheMenuOpensWithAToastForAReminderThatCameDueWhileTheGameWasClosed()
     {
         var dir = Directory.CreateTempSubdirectory("coilrise-menu-");
         try
         {
+            var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data")).FullName;
+            var due = DateTime.UtcNow.AddMinutes(-5).ToString("O", CultureInfo.InvariantCulture);
+            File.WriteAllText(Path.Combine(data, "notifications.json"), JsonSerializer.Serialize(new
+            {
+                scheduled = new[] { new { id = 4, title = "A FREE loot box awaits", body = "Open it for new traits!", fireTime = due } },
+            }));
             var shot = Path.Combine(dir.FullName, "menu.png");
-            var game = Path.Combine(AppContext.BaseDirectory, "Coilrise.dll");
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList =
-                {
-                    game, "--scene", "MainMenu", "--open", "main_menu", "--size", "1280x720", "--frames", "150", "--screenshot", shot,
-                    "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "3",
-                },
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "200", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
@@ -32,29 +35,26 @@ public sealed class MenuWindowTests
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
 
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            // A new player's snake is lagoon blue on sunflower yellow; the menu around it has neither.
-            var lagoon = 0;
-            var sunflower = 0;
-            for (var y = (int)(image.Height * 0.2f); y < image.Height * 0.7f; y++)
+            // The toast's gold edge, in the top right quarter of the window.
+            var gold = 0;
+            for (var y = 0; y < image.Height / 4; y++)
             {
-                for (var x = (int)(image.Width * 0.16f); x < image.Width * 0.84f; x++)
+                for (var x = image.Width / 2; x < image.Width; x++)
                 {
                     var i = (y * image.Width + x) * 4;
-                    var (r, g, b) = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-                    lagoon += Near(r, g, b, 0x3D, 0x8B, 0xE0) ? 1 : 0;
-                    // The belly is shaded, so its yellow is told by hue: warm, red over green over blue.
-                    sunflower += r > 140 && r > g && g > b + 50 ? 1 : 0;
+                    if (image.Data[i] == 0xF2 && image.Data[i + 1] == 0xCC && image.Data[i + 2] == 0x8F)
+                    {
+                        gold++;
+                    }
                 }
             }
-            Assert.True(lagoon > 300 && sunflower > 300, $"snake colours in the middle: {lagoon} lagoon, {sunflower} sunflower pixels");
+            Assert.True(gold > 200, $"no toast edge in the top right ({gold} pixels)");
+            Assert.Contains("\"scheduled\": []", File.ReadAllText(Path.Combine(data, "notifications.json")));
+            Assert.Single(Directory.GetFiles(Path.Combine(data, "saves"), "*.sav"));
         }
         finally
         {
             dir.Delete(recursive: true);
         }
     }
-
-    private static bool Near(byte r, byte g, byte b, int er, int eg, int eb) =>
-        (r - er) * (r - er) + (g - eg) * (g - eg) + (b - eb) * (b - eb) < 50 * 50;
 }

@@ -1,34 +1,59 @@
 using Coilrise.Abstraction;
+using Coilrise.Model;
 using Coilrise.Scenes;
-using Coilrise.Tests.Game;
+using Coilrise.Tests.Services.Startup;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Scenes;
-using Framework.Helpers;
+using Framework.Abstraction;
 
 namespace Coilrise.Tests.Scenes;
 
 [Collection("Engine")]
-public sealed class SceneFlowTests
+public sealed class SceneFlowTests : IDisposable
 {
+    private readonly string _dataDir = BootRun.NewDataDir();
+
+    public void Dispose() => BootRun.DeleteDataDir(_dataDir);
+
     [Fact]
-    public void TheBootSceneLandsInTheMainMenuWhereEnterFadesIntoAMatchThatReturnsToTheMenuAfterThePlayerDies()
+    public void TheWholeRoadBootMenuMatchMenuQuitAndASecondRunKeepsTheProfile()
     {
-        using var assets = new GameAssets();
-        LayerManager.Install();
-        SnakeGameSceneBuilder.StartingBots = 2;
-        SnakeGameSceneBuilder.MaxBots = 0;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SceneCatalog.BootScene);
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 30));
-        assets.Host.StepFrames(2);
-        InputState.Next.Set(Key.Enter, true);
-        assets.Host.StepFrames(1);
-        InputState.Next.Set(Key.Enter, false);
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == SnakeGameSceneBuilder.SceneName, 120));
-        var game = SceneManager.FindFirst<ISnakeGame>()!;
-        Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 600));
-        game.LocalPlayer!.Snake!.Die(null);
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 60 * 8));
-        Assert.Empty(assets.Errors);
+        string name;
+        long xp;
+        int gems;
+        Dictionary<string, int> inventory;
+        using (var run = new BootRun(_dataDir))
+        {
+            run.Boot();
+            Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 180));
+            run.Host.StepFrames(2);
+            InputState.Next.Set(Key.Enter, true);
+            run.Host.StepFrames(1);
+            InputState.Next.Set(Key.Enter, false);
+            Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 120));
+            var game = SceneManager.FindFirst<ISnakeGame>()!;
+            Assert.True(run.RunUntil(() => game.IsGameStarted, 600));
+            run.Host.StepFrames(120);
+            game.LocalPlayer!.Snake!.Die(null);
+            Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 60 * 8));
+            run.Host.StepFrames(5);
+            AppEvents.RaiseQuitting();
+            name = run.Model<IPlayerName>()!.PlayerName;
+            xp = run.Model<IPlayerProgression>()!.TotalXp;
+            gems = run.Model<ISnakeBank>()!.GemBalance;
+            inventory = new Dictionary<string, int>(run.Model<ISaveGame<SnakeSaveGame>>()!.CurrentData.inventory);
+            Assert.Empty(run.Errors);
+        }
+        Assert.Single(Directory.GetFiles(Path.Combine(_dataDir, "saves"), "*.sav"));
+
+        using var second = new BootRun(_dataDir);
+        second.Boot();
+        Assert.True(second.RunUntilScene(MainMenuSceneBuilder.SceneName, 180));
+        Assert.Equal(name, second.Model<IPlayerName>()!.PlayerName);
+        Assert.Equal(xp, second.Model<IPlayerProgression>()!.TotalXp);
+        Assert.Equal(gems, second.Model<ISnakeBank>()!.GemBalance);
+        Assert.Equal(inventory, second.Model<ISaveGame<SnakeSaveGame>>()!.CurrentData.inventory);
+        Assert.DoesNotContain(second.Warnings, w => w.Contains("Caller:Startup", StringComparison.Ordinal));
     }
 }

@@ -77,13 +77,15 @@ public sealed class LocalPlayerIdentityTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileAdoptsTheNewestSavesIdInsteadOfMakingANewPlayer()
+    public void AMissingFileAdoptsTheNewestSavesIdEvenFromABackupInsteadOfMakingANewPlayer()
     {
         var saves = Path.Combine(_dir, "saves");
         Directory.CreateDirectory(saves);
         File.WriteAllBytes(Path.Combine(saves, "older-id.sav"), [1]);
         File.SetLastWriteTimeUtc(Path.Combine(saves, "older-id.sav"), DateTime.UtcNow.AddDays(-2));
-        File.WriteAllBytes(Path.Combine(saves, "newest-id.sav"), [1]);
+        File.WriteAllBytes(Path.Combine(saves, "newest-id.sav.bak"), [1]);
+        File.WriteAllBytes(Path.Combine(saves, "ignored.sav.damaged-20260101000000"), [1]);
+        File.SetLastWriteTimeUtc(Path.Combine(saves, "ignored.sav.damaged-20260101000000"), DateTime.UtcNow.AddMinutes(5));
 
         var identity = SignIn();
 

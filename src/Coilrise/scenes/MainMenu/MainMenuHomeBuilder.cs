@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilrise.Ads;
 using Coilrise.Art;
 using Coilrise.Game.Catalogue;
 using Coilrise.Game.Painting;
@@ -40,11 +41,13 @@ public static class MainMenuHomeBuilder
     /// </summary>
     public static readonly string[] WaitingButtons =
     [
-        "customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button",
+        "customize_button", "my_skins_button", "settings_button",
         MainBottomNavigation.CompendiumButton, MainBottomNavigation.MissionsButton, MainBottomNavigation.StoreButton,
     ];
 
     private const int SnakeSegments = 14;
+    private const string MenuSnakeDefaultColor = "0004";
+    private const string RewardedAdUnit = "Rewarded_Android";
     private const float SegmentSpacing = 0.42f;
     private const float LoopSeconds = 5.2f;
 
@@ -158,7 +161,8 @@ public static class MainMenuHomeBuilder
 
         var body = new GameObject("Body", root.Transform);
         var painter = body.AddComponent<CardInGameViewController>();
-        painter._defaultColor = NewColor("default", SnakePainting.DefaultColor);
+        // A look without colours (a new player's) shows in the menu's lagoon blue rather than the match's grey.
+        painter._defaultColor = TraitCollectionData.GetTrait(MenuSnakeDefaultColor) as ColorTraitData ?? NewColor("default", SnakePainting.DefaultColor);
         painter._whiteColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData ?? NewColor("white", Color.White);
         painter._backgroundRenderer = backdrop;
         painter._borderCardRenderer = border;
@@ -290,6 +294,10 @@ public static class MainMenuHomeBuilder
             controller.timerText = timer;
             var free = gems.GameObject.AddComponent<FreeGemsButton>();
             free.button = controller;
+            var ad = gems.GameObject.AddComponent<RewardAd>();
+            ad.showAdButton = controller.Button;
+            ad.androidAdUnitId = RewardedAdUnit;
+            ad.rewardEvent.AddAuthoredListener(free.Rewarded);
         }
         return baseMenu;
     }

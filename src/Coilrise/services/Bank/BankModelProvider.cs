@@ -13,10 +13,16 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     /// <summary>The store whose purchases the bank pays or credits, resolved when enabled.</summary>
     internal IStore? store;
 
+    private ISnakeAnalytics? analytics;
+
     protected override void OnEnable()
     {
-        gemBalance = GetModel()!.GemBalance;
-        GetModel()!.GemBalanceChanged += OnGemBalanceChanged;
+        analytics = Resolve<ISnakeAnalytics>();
+        var bank = GetModel()!;
+        gemBalance = bank.GemBalance;
+        bank.GemBalanceChanged += OnGemBalanceChanged;
+        bank.GemsAdded += OnGemsAdded;
+        bank.GemsRemoved += OnGemsRemoved;
         store = Resolve<IStore>();
         if (store is not null)
         {
@@ -26,7 +32,10 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
 
     protected override void OnDisable()
     {
-        GetModel()!.GemBalanceChanged -= OnGemBalanceChanged;
+        var bank = GetModel()!;
+        bank.GemBalanceChanged -= OnGemBalanceChanged;
+        bank.GemsAdded -= OnGemsAdded;
+        bank.GemsRemoved -= OnGemsRemoved;
         if (store is not null)
         {
             store.OnPurchase -= OnStorePurchase;
@@ -48,6 +57,10 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     public void UpdateGemsDebug(int newGemBalance) => GetModel()!.UpdateGems(newGemBalance);
 
     private void OnGemBalanceChanged(int balance, bool saveGame) => gemBalance = balance;
+
+    private void OnGemsAdded(int amount, string caller, string? id) => analytics?.EarnVirtualCurrencyEvent(amount, caller, id);
+
+    private void OnGemsRemoved(int amount, string caller, string? id) => analytics?.SpendVirtualCurrencyEvent(amount, caller, id);
 
     private void OnStorePurchase(IStoreItem item, string receipt, string transactionId) => GetModel()!.OnPurchase(item);
 }

@@ -22,6 +22,7 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
     internal readonly ISavedGames client;
     private readonly IPlayerIdentitySource _identity;
     private readonly Stopwatch _runTime = Stopwatch.StartNew();
+    private TimeSpan _playedBeforeThisRun;
     internal SavedGameMetadata? save;
     internal bool initialized;
     private PlayerIdentity? _user;
@@ -36,8 +37,12 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
     {
     }
 
+    /// <summary>How long this run has been playing; tests replace it.</summary>
+    internal Func<TimeSpan> RunTime { get; set; }
+
     public SaveGameModelDesktop(IPlayerIdentitySource identity, ISavedGames savedGames)
     {
+        RunTime = () => _runTime.Elapsed;
         _identity = identity ?? throw new ArgumentNullException(nameof(identity));
         client = savedGames ?? throw new ArgumentNullException(nameof(savedGames));
         CurrentData = new SnakeSaveGame { playerName = string.Empty };
@@ -108,6 +113,7 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
             EndLoad(false);
             return;
         }
+        _playedBeforeThisRun = metadata.PlayedTime;
         client.Read(metadata, OnBinaryLoaded);
     }
 
@@ -227,7 +233,7 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
     private void Commit((byte[] Bytes, long Number) write)
     {
         _writing = write;
-        client.Commit(save!, save!.PlayedTime + _runTime.Elapsed, write.Bytes, (status, metadata) => OnGameSaved(write.Number, status, metadata));
+        client.Commit(save!, _playedBeforeThisRun + RunTime(), write.Bytes, (status, metadata) => OnGameSaved(write.Number, status, metadata));
     }
 
     private void OnGameSaved(long number, SavedGameStatus status, SavedGameMetadata? metadata)

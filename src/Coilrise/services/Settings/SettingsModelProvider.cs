@@ -7,7 +7,7 @@ namespace Coilrise.ModelProvider;
 
 /// <summary>
 /// Collects the settings modules and publishes the settings model. The first provider of the process decides the module
-/// list and is the scene controls the modules keep.
+/// list; the modules reach the scene running at each use, whichever provider initialised them.
 /// </summary>
 public sealed class SettingsModelProvider : BaseComponentProvider<ISettings, SettingsModel>
 {
@@ -24,7 +24,7 @@ public sealed class SettingsModelProvider : BaseComponentProvider<ISettings, Set
         }
     }
 
-    protected override void Start() => GetModel()!.Init(settingsModules, this);
+    protected override void Start() => GetModel()!.Init(settingsModules, ActiveSceneControls.Instance);
 
     /// <summary>Forgets the module list (a host reset).</summary>
     internal static void ClearModules() => settingsModules = [];

@@ -1,63 +1,50 @@
-using Coilrise.Abstraction;
-using Engine.Diagnostics;
+using Coilrise.ModelProvider;
+using Engine.Scenes;
 using Framework.Components;
 using Framework.UI;
 
 namespace Coilrise.UI;
 
 /// <summary>
-/// The free-gems button: a rewarded ad that pays a few gems, then a countdown until the next one. The countdown's end is
-/// kept under the button's timer id, which the free-gems reminder reads.
+/// The free-gems button's reward: the rewarded ad (on the same button) pays a gift of gems through the bank, then a
+/// countdown runs until the next one. The countdown's end is kept under the button's timer id, "main_menu_ad_timer",
+/// which the free-gems reminder reads; while it runs the button cannot be pressed.
 /// </summary>
 public sealed class FreeGemsButton : BaseComponent
 {
     public const string TimerId = "main_menu_ad_timer";
-    public const string Caller = "AddGemsGift";
 
     internal ButtonController? button;
+    internal BankModelProvider? bank;
     internal int gems = 25;
     internal TimeSpan period = TimeSpan.FromHours(4);
-    private bool _showing;
 
     public int Gems => gems;
 
     public TimeSpan Period => period;
 
+    public bool CountingDown => button?.timer is not null;
+
     protected override void Start()
     {
-        if (button is null)
-        {
-            return;
-        }
-        button.Button.OnClick.AddListener(Claim);
+        bank ??= SceneManager.FindFirst<BankModelProvider>();
         // A countdown still running from an earlier visit carries on.
-        button.TryLoadTimer();
+        button?.TryLoadTimer();
     }
 
-    public void Claim()
+    protected override void Update()
     {
-        if (_showing || button is null || button.timer is not null)
+        // The ad switches the button on whenever an ad has loaded; the countdown has the last word.
+        if (button is not null && CountingDown && button.Button.Interactable)
         {
-            return;
+            button.Button.Interactable = false;
         }
-        var ad = Resolve<IFreeGemsAd>();
-        if (ad is null || !ad.IsLoaded)
-        {
-            Log.Warning("FreeGemsButton - no rewarded ad is ready.");
-            return;
-        }
-        _showing = true;
-        ad.Show(Finished);
     }
 
-    private void Finished(bool rewarded)
+    /// <summary>The rewarded ad's reward: the gift, then the countdown.</summary>
+    public void Rewarded()
     {
-        _showing = false;
-        if (!rewarded || !IsAlive)
-        {
-            return;
-        }
-        Resolve<ISnakeBank>()?.AddGems(gems, Caller, true, null);
+        bank?.AddGemsGift(gems);
         button?.StartTimer(period);
     }
 }

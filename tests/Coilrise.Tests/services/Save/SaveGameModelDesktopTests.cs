@@ -201,6 +201,27 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
         Assert.Equal(66, GemsIn(SavePath + ".bak"));
     }
 
+    [Fact]
+    public void ACommitThatFailsHalfwayAfterARecoveryKeepsTheRecoveredCopyAsTheBackupWhenRetried()
+    {
+        WriteFile(".bak", BinarySerialization.Serialize(Record(55)));
+        File.SetLastWriteTimeUtc(SavePath + ".bak", DateTime.UtcNow.AddMinutes(-5));
+        WriteFile(".tmp", BinarySerialization.Serialize(Record(66)));
+        var failing = new CountingFiles { FailuresLeft = 1, HalfWriteOnFailure = true };
+        var store = LoadedStore(out _, failing);
+        store.CurrentData.gemBalance = 70;
+
+        store.SaveGame("test");
+        Host.StepFrames(2);
+        Assert.True(store.LastWriteFailed);
+        Assert.Equal(66, GemsIn(SavePath + ".bak"));
+        Host.StepFrames(3 * 60);
+
+        Assert.False(store.LastWriteFailed);
+        Assert.Equal(70, GemsIn(SavePath));
+        Assert.Equal(66, GemsIn(SavePath + ".bak"));
+    }
+
     [Theory]
     [InlineData("../../etc/x")]
     [InlineData("a/b")]
@@ -283,20 +304,51 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
     }
 
     [Fact]
-    public void ThePlayedTimeIsKeptWithTheFileAndGrows()
+    public void WithWorkerThreadsNoFileWorkRunsOnTheMainThreadAndAnswersStillArriveThere()
     {
-        var store = LoadedStore(out _);
+        PlatformDispatch.UseWorkerThreads = true;
+        var main = Environment.CurrentManagedThreadId;
+        var files = new CountingFiles();
+        var store = new SaveGameModelDesktop(Identity, new LocalSavedGames(files, SavesDir));
+        var answers = new List<int>();
+        store.LoadGameResult += (_, _) => answers.Add(Environment.CurrentManagedThreadId);
+        store.SaveGameResult += (_, _) => answers.Add(Environment.CurrentManagedThreadId);
+
+        store.Initialize();
+        Assert.True(Host.RunUntil(() => answers.Count == 1 || Wait(), 2000));
         store.CurrentData.isNotNewPlayer = true;
-        SaveAndWait(store);
-        var first = store.save!.PlayedTime;
-        Thread.Sleep(20);
+        store.SaveGame("worker");
+        Assert.True(Host.RunUntil(() => answers.Count == 2 || Wait(), 2000));
 
-        var reloaded = LoadedStore(out _);
-        reloaded.CurrentData.isNotNewPlayer = true;
-        SaveAndWait(reloaded);
+        Assert.NotEmpty(files.Threads);
+        Assert.DoesNotContain(main, files.Threads);
+        Assert.All(answers, thread => Assert.Equal(main, thread));
+    }
 
-        Assert.True(first > TimeSpan.Zero);
-        Assert.True(reloaded.save!.PlayedTime > first);
+    private static bool Wait()
+    {
+        Thread.Sleep(1);
+        return false;
+    }
+
+    [Fact]
+    public void ThePlayedTimeIsTheStoredTimePlusThisRunsAndIsKeptWithTheFile()
+    {
+        var first = LoadedStore(out _);
+        first.CurrentData.isNotNewPlayer = true;
+        first.RunTime = () => TimeSpan.FromMinutes(10);
+        SaveAndWait(first);
+
+        var second = LoadedStore(out _);
+        second.CurrentData.isNotNewPlayer = true;
+        second.RunTime = () => TimeSpan.FromMinutes(1);
+        SaveAndWait(second);
+        Assert.Equal(TimeSpan.FromMinutes(11), second.save!.PlayedTime);
+        second.RunTime = () => TimeSpan.FromMinutes(2);
+        SaveAndWait(second);
+
+        Assert.Equal(TimeSpan.FromMinutes(12), second.save!.PlayedTime);
+        Assert.Equal(TimeSpan.FromMinutes(12), LoadedStore(out _).save!.PlayedTime);
     }
 
     /// <summary>The disk, counting record writes and failing the first ones on request.</summary>
@@ -306,7 +358,17 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         public int FailuresLeft { get; set; }
 
-        public bool Exists(string path) => DiskSaveFileSystem.Instance.Exists(path);
+        public bool HalfWriteOnFailure { get; set; }
+
+        public System.Collections.Concurrent.ConcurrentBag<int> Threads { get; } = new();
+
+        private void Note() => Threads.Add(Environment.CurrentManagedThreadId);
+
+        public bool Exists(string path)
+        {
+            Note();
+            return DiskSaveFileSystem.Instance.Exists(path);
+        }
 
         public long Length(string path) => DiskSaveFileSystem.Instance.Length(path);
 
@@ -316,11 +378,16 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         public void WriteAndFlush(string path, byte[] data)
         {
+            Note();
             if (path.EndsWith(".sav.tmp", StringComparison.Ordinal))
             {
                 if (FailuresLeft > 0)
                 {
                     FailuresLeft--;
+                    if (HalfWriteOnFailure)
+                    {
+                        File.WriteAllBytes(path, data[..(data.Length / 2)]);
+                    }
                     throw new IOException("disk full");
                 }
                 Writes++;

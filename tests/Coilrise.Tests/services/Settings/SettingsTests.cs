@@ -1,3 +1,5 @@
+using Coilrise.Abstraction;
+using Coilrise.Sound;
 using Coilrise.Abstraction.Settings;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
@@ -87,23 +89,30 @@ public sealed class SettingsTests : ServiceTestBase
     }
 
     [Fact]
-    public void TheFirstProviderDecidesTheModulesAndItsControlsAreKept()
+    public void TheFirstProviderDecidesTheModulesWhichReachTheSceneRunningAtEachUse()
     {
         var calls = new List<string>();
         var first = new CountingModule("first", calls);
-        SettingsModelProvider? provider = null;
         LoadScene("SettingsA", () =>
         {
-            provider = AddToScene<SettingsModelProvider>("settings");
-            provider.baseSettingsModule = [first];
+            AddToScene<SettingsModelProvider>("settings").baseSettingsModule = [first];
+            AddToScene<SoundManager>("sound A");
         });
         Host.StepFrames(1);
-        LoadScene("SettingsB", () => AddToScene<SettingsModelProvider>("settings").baseSettingsModule = [new CountingModule("second", calls)]);
+        var firstManager = first.Controls!.Resolve<IAudioManager>();
+        Assert.NotNull(firstManager);
+        SoundManager? second = null;
+        LoadScene("SettingsB", () =>
+        {
+            AddToScene<SettingsModelProvider>("settings").baseSettingsModule = [new CountingModule("second", calls)];
+            second = AddToScene<SoundManager>("sound B");
+        });
         Host.StepFrames(1);
 
         Assert.Equal(["init first"], calls);
-        Assert.Same(provider, first.Controls);
         Assert.Equal([first], SettingsModelProvider.Instance!.GetAllSettings());
+        // The first scene's objects are gone; the module's controls find the audio manager of the scene now running.
+        Assert.Same(second, first.Controls!.Resolve<IAudioManager>());
     }
 
     private sealed class CountingModule(string label, List<string> calls) : BaseSettingsModule

@@ -236,7 +236,8 @@ public sealed class MainMenuSceneTests
         using var menu = new MenuFixture();
         var painter = menu.Find<CardInGameViewController>();
         var editor = menu.Controller.Resolve<ISnakeEditor>()!;
-        Assert.Equal("0004", painter.OphixStateDescriptor!.OphixColorTraitData[0][0]!.ID);
+        // A new player's look has no colours yet; the menu paints it in its own default colour.
+        Assert.Null(painter.OphixStateDescriptor!.OphixColorTraitData[0][0]);
         editor.AddColor("0001", 0);
         Assert.Equal("0001", painter.OphixStateDescriptor!.OphixColorTraitData[0][0]!.ID);
     }
@@ -363,5 +364,22 @@ public sealed class MainMenuSceneTests
                 Assert.False(overlap, $"{boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
             }
         }
+    }
+
+    [Fact]
+    public void The_free_gems_reward_pays_the_gift_and_starts_the_countdown_the_reminder_reads()
+    {
+        using var menu = new MenuFixture();
+        var bank = menu.Controller.Resolve<ISnakeBank>()!;
+        var free = menu.Object("free_gems_button").GetComponent<FreeGemsButton>()!;
+        var before = bank.GemBalance;
+
+        free.Rewarded();
+        menu.Host.StepFrames(2);
+
+        Assert.Equal(before + free.Gems, bank.GemBalance);
+        Assert.True(free.CountingDown);
+        Assert.NotEmpty(Engine.Platform.Prefs.GetString(FreeGemsButton.TimerId));
+        Assert.False(menu.Object("free_gems_button").GetComponent<ButtonController>()!.Button.Interactable);
     }
 }
