@@ -11,6 +11,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Framework.Abstraction;
 using Framework.Authoring;
+using Framework.Input;
 using Framework.UI;
 using Framework.Workspaces;
 using UiImage = Engine.UI.Image;
@@ -89,8 +90,8 @@ public static class MainMenuHomeBuilder
         home.leftSideMenu = BuildSideMenu(authoring, screen.Transform, right: false);
         BuildNavigation(authoring, screen.Transform);
         var play = BuildPlayButton(screen.Transform);
-        var keys = screen.GameObject.AddComponent<HomeKeys>();
-        keys.playButton = play;
+        // Enter presses play while the home screen is on top (the scene's keyboard shortcuts press it).
+        ShortcutButtons.Author(home, confirm: play.Button);
         play.GameObject.AddComponent<Coilrise.UI.PlayButton>().button = play;
 
         authoring.Command(PlayCommand, () => Coilrise.UI.PlayButton.Play(authoring.SceneController));
