@@ -362,7 +362,8 @@ public static class MainMenuHomeBuilder
         label.RectTransform.OffsetMin = new Vector2(4f, 8f);
         label.RectTransform.OffsetMax = new Vector2(-4f, 0f);
         var lockIcon = Image("lock", rect.Transform, "lock");
-        Place(lockIcon, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(6f, 6f), new Vector2(52f, 52f));
+        // Top left, clear of the badge in the top right corner.
+        Place(lockIcon, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-6f, 6f), new Vector2(48f, 48f));
         lockIcon.RaycastTarget = false;
         lockIcon.GameObject.SetActive(false);
         var badge = Image("badge", rect.Transform, "badge");
