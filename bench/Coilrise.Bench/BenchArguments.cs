@@ -3,17 +3,18 @@ using System.Globalization;
 namespace Coilrise.Bench;
 
 /// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
-internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false)
+internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false, int Minutes = 30, bool BotsGiven = false)
 {
     public const string Usage =
         "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile]\n" +
+        "       Coilrise.Bench soak [--minutes M] [--bots N] [--seed S]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
 
     public static bool TryParse(string[] args, out BenchArguments parsed, out string error)
     {
         parsed = new BenchArguments("", 10, 5000, 600, 1, null);
         error = "";
-        if (args.Length == 0 || (args[0] != "match" && args[0] != "draw"))
+        if (args.Length == 0 || (args[0] != "match" && args[0] != "draw" && args[0] != "soak"))
         {
             error = args.Length == 0 ? "no mode given" : $"unknown mode '{args[0]}'";
             return false;
@@ -38,10 +39,11 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
                 case "--screenshot" when parsed.Mode == "draw":
                     parsed = parsed with { Screenshot = value };
                     continue;
-                case "--bots" when parsed.Mode == "match":
-                case "--seed" when parsed.Mode == "match":
+                case "--bots" when parsed.Mode is "match" or "soak":
+                case "--seed" when parsed.Mode is "match" or "soak":
+                case "--minutes" when parsed.Mode == "soak":
                 case "--sprites" when parsed.Mode == "draw":
-                case "--frames":
+                case "--frames" when parsed.Mode != "soak":
                     break;
                 default:
                     error = $"unknown switch '{name}' for {parsed.Mode}";
@@ -55,7 +57,8 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
             }
             parsed = name switch
             {
-                "--bots" => parsed with { Bots = number },
+                "--bots" => parsed with { Bots = number, BotsGiven = true },
+                "--minutes" => parsed with { Minutes = number },
                 "--seed" => parsed with { Seed = number },
                 "--sprites" => parsed with { Sprites = number },
                 _ => parsed with { Frames = number },

@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Drops;
-using Coilrise.Game.Player;
-using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
-using Framework.Helpers;
 
 namespace Coilrise.Bench;
 
@@ -16,46 +13,17 @@ internal static class MatchBenchmark
 {
     public static int Run(int bots, int frames, int seed, bool profile)
     {
-        var host = new HeadlessHost(seed);
-        Log.ConsoleEnabled = false;
-        EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
-        LayerManager.Install();
-        SnakeGameSceneBuilder.StartingBots = bots;
-        SnakeGameSceneBuilder.MaxBots = bots;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
-        var game = SceneManager.FindFirst<ISnakeGame>()!;
-        if (!host.RunUntil(() => game.IsGameStarted, 2000))
+        if (BenchMatch.Start(bots, seed) is not { } match)
         {
-            Console.Error.WriteLine("the match did not start");
             return 1;
         }
+        var game = match.Game;
+        var host = match.Host;
         var startFrame = Time.FrameCount;
-        // The bots steer themselves; the player's snake circles out of harm's way and cannot die, so every measured frame
-        // is a full match frame rather than the title screen after a lost match.
-        void Wander()
-        {
-            if (game.LocalPlayer?.Snake is not { IsAlive: true, Head: { } head } snake)
-            {
-                return;
-            }
-            var p = head.Position;
-            var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f);
-            snake.MovementLogic.SetInput(new SnakeInput(false, angle));
-            if (!snake.IsInvulnerable)
-            {
-                snake.ActivateInvulnerability(1e6);
-            }
-        }
-        // Nobody holds the mouse in a benchmark: the player's snake circles like the bots.
-        if (game.LocalPlayer?.Snake?.SceneObject.GetComponent<Coilrise.Game.Player.MouseInputController>() is { } mouse)
-        {
-            mouse.Enabled = false;
-        }
         // Settle: pools grow and the first growth of every snake happens before measuring.
         for (var i = 0; i < 120; i++)
         {
-            Wander();
+            match.Wander();
             host.StepFrames(1);
         }
         var times = new double[frames];
@@ -63,7 +31,7 @@ internal static class MatchBenchmark
         var allocatingFrames = 0;
         for (var i = 0; i < frames; i++)
         {
-            Wander();
+            match.Wander();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             FrameLoop.Step(HeadlessHost.FixedStep);
@@ -94,7 +62,7 @@ internal static class MatchBenchmark
         }
         if (profile)
         {
-            Profile(frames, Wander);
+            Profile(frames, match.Wander);
         }
         return 0;
     }

@@ -44,6 +44,10 @@ public static class Program
         {
             return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile);
         }
+        if (parsed.Mode == "soak")
+        {
+            return SoakBenchmark.Run(parsed.Minutes, parsed.BotsGiven ? parsed.Bots : null, parsed.Seed);
+        }
         return DrawBenchmark.Run(parsed.Sprites, parsed.Frames, parsed.Screenshot);
     }
 }

@@ -50,7 +50,15 @@ public static class GameApp
     {
         // Asked once the host exists: a host starts from a fresh engine, which forgets earlier scene-load listeners.
         Scenes.MainMenu.MenuOpener.Request(options.Open);
-        SceneManager.LoadScene(scene);
+        try
+        {
+            SceneManager.LoadScene(scene);
+        }
+        catch (Exception e)
+        {
+            SceneManager.ReportBuildFailure(scene, e);
+            return 1;
+        }
         if (Scenes.MainMenu.MenuOpener.Failed)
         {
             return 2;
@@ -59,7 +67,11 @@ public static class GameApp
         var code = host.Run();
         // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.
         AppEvents.RaiseQuitting();
-        if (Scenes.MainMenu.MenuOpener.Failed)
+        if (options.Headless && SceneManager.LastBuildFailure is not null)
+        {
+            code = 1;
+        }
+        else if (Scenes.MainMenu.MenuOpener.Failed)
         {
             code = 2;
         }

@@ -20,8 +20,19 @@ public static class PlaceholderArt
     /// <summary>A dark hexagon-dotted tile of 4 world units.</summary>
     public static Sprite FloorTile => _floorTile ??= MakeFloorTile();
 
-    /// <summary>The arena border's band texture: a bright edge fading into a red glow.</summary>
+    /// <summary>The arena border's band texture: a red glow (v = 0, outside) brightening to a bright edge (v = 1, inside).</summary>
     public static Texture Border => _border ??= MakeBorder();
+
+    /// <summary>
+    /// A dark veil with a round hole of half its width's <see cref="ArenaShadeHole"/> fraction: laid over the floor it
+    /// leaves the arena lit and darkens everything beyond it.
+    /// </summary>
+    public static Sprite ArenaShade => _arenaShade ??= MakeArenaShade();
+
+    /// <summary>The hole's radius as a fraction of the veil's half width.</summary>
+    public const float ArenaShadeHole = 0.25f;
+
+    private static Sprite? _arenaShade;
 
     /// <summary>A soft white disc for the user interface (tinted by the image).</summary>
     public static UiSprite UiDisc => _uiDisc ??= MakeUiCircle(ring: false);
@@ -102,6 +113,26 @@ public static class PlaceholderArt
         return new Sprite(texture, new RectInt(0, 0, size, size), new System.Numerics.Vector2(0.5f, 0.5f), size / 4f, "floor");
     }
 
+    private static Sprite MakeArenaShade()
+    {
+        const int size = 1024;
+        var texture = new Texture(size, size, "arena_shade");
+        var c = (size - 1) / 2f;
+        var hole = ArenaShadeHole * size / 2f;
+        var shade = Color.FromHex("#05070D");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                var alpha = Math.Clamp(r - hole, 0f, 1f) * 0.62f;
+                texture.SetPixel(x, y, shade.WithAlpha(alpha));
+            }
+        }
+        texture.Apply();
+        return new Sprite(texture, new RectInt(0, 0, size, size), new System.Numerics.Vector2(0.5f, 0.5f), size, "arena_shade");
+    }
+
     private static Texture MakeBorder()
     {
         const int w = 16;
@@ -109,7 +140,8 @@ public static class PlaceholderArt
         var texture = new Texture(w, h, "border") { Wrap = TextureWrap.Repeat };
         for (var y = 0; y < h; y++)
         {
-            var t = y / (float)(h - 1);
+            // The bright edge is the band's inner side, where a head meets its death.
+            var t = 1f - y / (float)(h - 1);
             var glow = MathF.Pow(1f - t, 1.6f);
             var color = t < 0.18f ? Color.FromHex("#FF6B6B") : new Color(0.95f, 0.25f, 0.3f, 0.75f * glow);
             for (var x = 0; x < w; x++)

@@ -116,15 +116,28 @@ public static class SnakeArt
 
     private static float Radial(Vector2 p, float r) => Vector2.Distance(p, C) / r;
 
-    /// <summary>Belly and sides: rounded shading, darker toward the rim, with a dark outline.</summary>
-    private static ArtCanvas Lower(string piece, Color color)
+    /// <summary>
+    /// Belly and sides: rounded shading, darker toward the rim, with a dark outline; a dark body gets a light rim in its
+    /// <paramref name="rim"/> colour instead, since a dark line on it would vanish on the dark floor.
+    /// </summary>
+    private static ArtCanvas Lower(string piece, Color color, Color? rim = null)
     {
         var canvas = new ArtCanvas(SegmentPixels, SegmentPixels);
         var shape = PieceShape(piece);
         canvas.Fill(shape, p => Color.Lerp(color, color * new Color(0.55f, 0.55f, 0.62f, 1f), MathF.Pow(Math.Clamp(Radial(p, BodyRadius), 0f, 1f), 2.2f)));
-        canvas.Outline(shape, 2.6f, Color.Lerp(ArtPalette.Ink, color, 0.15f));
+        canvas.Outline(shape, 2.6f, OutlineFor(color, rim));
         return canvas;
     }
+
+    /// <summary>Below this luminance a body reads as dark on the arena's floor.</summary>
+    internal const float DarkBodyLuminance = 0.2f;
+
+    internal static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    private static Color OutlineFor(Color body, Color? rim) =>
+        Luminance(body) < DarkBodyLuminance
+            ? Color.Lerp(rim ?? ArtPalette.Mid, body, 0.3f).WithAlpha(1f)
+            : Color.Lerp(ArtPalette.Ink, body, 0.15f);
 
     /// <summary>The back: brighter along the spine, with a soft edge line and a highlight toward the front.</summary>
     private static ArtCanvas Upper(string piece, Color color, Color? motif, string? motifPattern)
@@ -175,7 +188,7 @@ public static class SnakeArt
         var accent = Color.FromHex(palette.Accent);
         foreach (var piece in SpecialPieces)
         {
-            var lower = Lower(piece, belly);
+            var lower = Lower(piece, belly, accent);
             if (piece == "neck")
             {
                 // A collar in the accent colour marks where the head ends.

@@ -47,6 +47,15 @@ public static class SnakeGameSceneBuilder
 
     private static ScreenControls? _controls;
 
+    /// <summary>The floor's side in arena radii.</summary>
+    internal const float FloorSpan = 8f;
+
+    /// <summary>
+    /// Where the border band's bright inner edge lies from the arena's radius: a head of the starting size dies with its
+    /// front this far inside (its mouth may not pass half a collision radius short of the edge).
+    /// </summary>
+    internal const float BorderInset = -0.3f;
+
     public static void Build(Scene scene)
     {
         var snakeData = Resources.Load<OphixData>("Tuning/OphixData");
@@ -113,7 +122,7 @@ public static class SnakeGameSceneBuilder
         Template.Register(PlayerTemplate, root =>
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
-            root.AddComponent<Player>();
+            root.AddComponent<Player>().snakeKilledFeedback = AddKillFeedback(root);
             var mouse = root.AddComponent<MouseInputController>();
             mouse.Snake = logic;
             mouse.IsSuppressed = PointerBusy;
@@ -125,6 +134,27 @@ public static class SnakeGameSceneBuilder
             keys.Snake = logic;
 #endif
         });
+    }
+
+    /// <summary>What the player feels on a kill: a bright sound, a pulse (entry 1, the haptic one) and a punch of the head.</summary>
+    private static Engine.Feedbacks.FeedbackPlayer AddKillFeedback(GameObject root)
+    {
+        var feedback = root.AddComponent<Engine.Feedbacks.FeedbackPlayer>();
+        feedback.FeedbackName = "snake_killed";
+        feedback.Effects.Add(new MatchSoundFeedback { SoundId = "snake_kill", Label = "sound" });
+        feedback.Effects.Add(new Engine.Feedbacks.HapticFeedback { Intensity = 0.8f, Label = "haptic" });
+        foreach (var part in new[] { "head body", "head traits" })
+        {
+            feedback.Effects.Add(new Engine.Feedbacks.ScalePunchFeedback
+            {
+                Punch = new Vector3(0.5f, 0.5f, 0f),
+                Duration = 0.35f,
+                Vibrato = 6,
+                Elasticity = 0.6f,
+                Label = part,
+            });
+        }
+        return feedback;
     }
 
     /// <summary>A computer snake far from the player hides its body; it starts shown, so a snake spawning in view is seen.</summary>
@@ -220,10 +250,17 @@ public static class SnakeGameSceneBuilder
     private static void AddArena(WorldData worldData)
     {
         var radius = worldData.WorldRadius;
+        // The floor reaches past all the widest camera can show from the border (a grown snake's zoomed view on a 21:9
+        // window), and a veil darkens it beyond the arena.
         var floor = new GameObject("Floor").AddComponent<TiledFloor>();
         floor.Sprite = PlaceholderArt.FloorTile;
-        floor.Size = new Vector2(radius * 2.6f, radius * 2.6f);
+        floor.Size = new Vector2(radius * FloorSpan, radius * FloorSpan);
         floor.SortingOrder = -10000;
+        var shade = new GameObject("ArenaShade").AddComponent<SpriteRenderer>();
+        shade.Sprite = PlaceholderArt.ArenaShade;
+        var shadeSize = 2f * radius / PlaceholderArt.ArenaShadeHole;
+        shade.Size = new Vector2(shadeSize, shadeSize);
+        shade.SortingOrder = -9999;
         var border = new GameObject("Border").AddComponent<SplineBand>();
         border.Texture = PlaceholderArt.Border;
         border.Width = 1.6f;
@@ -234,7 +271,7 @@ public static class SnakeGameSceneBuilder
         for (var i = 0; i < count; i++)
         {
             var a = i / (float)count * MathF.Tau;
-            points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (radius + 0.8f));
+            points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (radius + BorderInset + border.Width * 0.5f));
         }
         border.SetControlPoints(points);
     }
@@ -281,6 +318,9 @@ public static class SnakeGameSceneBuilder
         var root = RectTransform.Create("ScreenControls", canvas.Transform).Stretch();
         var controls = root.GameObject.AddComponent<ScreenControls>();
         _controls = controls;
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        controls.controlsGroup = group;
 
         var stick = RectTransform.Create("Joystick", root.Transform);
         stick.SizeDelta = new Vector2(260, 260);

@@ -46,11 +46,69 @@ public static class AssetJson
         return ReadValue(document.RootElement, type, file, string.Empty);
     }
 
+    /// <summary>
+    /// Rejects a text or a key that is not valid text (a lone surrogate escape such as "\ud800"), which the parser lets
+    /// through and reading it would throw on later, far from the file.
+    /// </summary>
+    private static void CheckTexts(JsonElement e, string file, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                ReadCheckedText(e, file, path);
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in e.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = property.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        throw Fail(file, path, "a key is not valid text (a lone surrogate escape?)");
+                    }
+                    CheckTexts(property.Value, file, path.Length == 0 ? name : path + "." + name);
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    CheckTexts(item, file, $"{path}[{i++}]");
+                }
+                break;
+        }
+    }
+
+    private static void ReadCheckedText(JsonElement e, string file, string path)
+    {
+        try
+        {
+            _ = e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            throw Fail(file, path, "not valid text (a lone surrogate escape?)");
+        }
+    }
+
     internal static JsonDocument Parse(string json, string file)
     {
         try
         {
-            return JsonDocument.Parse(json, Options);
+            var document = JsonDocument.Parse(json, Options);
+            try
+            {
+                CheckTexts(document.RootElement, file, string.Empty);
+            }
+            catch
+            {
+                document.Dispose();
+                throw;
+            }
+            return document;
         }
         catch (JsonException e)
         {
@@ -373,6 +431,14 @@ public static class AssetJson
         return new Color(channels[0], channels[1], channels[2], alpha);
     }
 
+    private static void RequireFinite(float? number, string path, string file)
+    {
+        if (number is { } n && !float.IsFinite(n))
+        {
+            throw Fail(file, path, $"must be a finite number, found {n}");
+        }
+    }
+
     private static ResponseCurve ReadCurve(JsonElement e, string file, string path)
     {
         if (e.ValueKind != JsonValueKind.Object)
@@ -423,6 +489,11 @@ public static class AssetJson
                         break;
                 }
             }
+            // An infinite key or tangent turns every evaluation near it into infinity or NaN, far from this file.
+            RequireFinite(time, keyPath + ".time", file);
+            RequireFinite(value, keyPath + ".value", file);
+            RequireFinite(inTangent, keyPath + ".inTangent", file);
+            RequireFinite(outTangent, keyPath + ".outTangent", file);
             list.Add(new CurveKey(
                 time ?? throw Fail(file, keyPath, "missing 'time'"),
                 value ?? throw Fail(file, keyPath, "missing 'value'"),

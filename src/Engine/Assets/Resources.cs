@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using System.Text.Json;
 using Engine.Core;
 
@@ -215,7 +216,20 @@ public static class Resources
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (!TextFiles.IsRegularFile(path))
+            {
+                throw new AssetException($"{file}: not a regular file; not read");
+            }
+            var length = new FileInfo(path).Length;
+            if (length > MaxAssetBytes)
+            {
+                throw new AssetException($"{file}: {length} bytes, over the limit of {MaxAssetBytes} for an asset; not read");
+            }
+            text = TextFiles.StrictUtf8.GetString(File.ReadAllBytes(path));
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new AssetException($"{file}: not valid UTF-8 text at byte {e.Index}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -239,6 +253,9 @@ public static class Resources
         _batch!.Add(asset);
         return asset;
     }
+
+    /// <summary>The largest asset file read; the authored ones are a few kilobytes.</summary>
+    public const long MaxAssetBytes = 16L * 1024 * 1024;
 
     private static string NotFound(string name, string root) => $"asset '{name}' not found in {root}";
 

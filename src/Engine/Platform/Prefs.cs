@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Diagnostics;
 
@@ -15,6 +16,9 @@ public static class Prefs
 {
     /// <summary>The name of the preferences file in the data folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest preferences file read; a real one holds a few dozen keys.</summary>
+    public const long MaxBytes = 1024 * 1024;
 
     private static readonly object Gate = new();
     private static Dictionary<string, object>? _values;
@@ -142,7 +146,24 @@ public static class Prefs
             {
                 return values;
             }
-            text = File.ReadAllText(_path, Encoding.UTF8);
+            // Refused unread: a FIFO or a device would block or never end, a huge file is no preferences file.
+            if (!TextFiles.IsRegularFile(_path))
+            {
+                MoveAside("not a regular file");
+                return values;
+            }
+            var length = new FileInfo(_path).Length;
+            if (length > MaxBytes)
+            {
+                MoveAside($"{length} bytes, over the limit of {MaxBytes}");
+                return values;
+            }
+            text = TextFiles.StrictUtf8.GetString(File.ReadAllBytes(_path));
+        }
+        catch (DecoderFallbackException e)
+        {
+            MoveAside($"not valid UTF-8 text at byte {e.Index}");
+            return values;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -153,8 +174,9 @@ public static class Prefs
         {
             Parse(text, values);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key or a text that is not valid text (a lone surrogate escape).
             values.Clear();
             MoveAside(e.Message);
         }
@@ -185,11 +207,11 @@ public static class Prefs
         try
         {
             File.Move(_path!, aside, overwrite: true);
-            Log.Warning($"Prefs - {_path} is corrupt ({problem}); moved it to {Path.GetFileName(aside)} and using defaults");
+            Log.Warning($"Prefs - {_path} is unusable ({problem}); moved it to {Path.GetFileName(aside)} and using defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Prefs - {_path} is corrupt ({problem}) and cannot be moved aside ({e.Message}); using defaults");
+            Log.Warning($"Prefs - {_path} is unusable ({problem}) and cannot be moved aside ({e.Message}); using defaults");
         }
     }
 

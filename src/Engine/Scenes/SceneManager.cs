@@ -105,22 +105,66 @@ public static class SceneManager
         foreach (var op in due)
         {
             string? error = null;
+            var previous = _active.Name;
             try
             {
                 LoadScene(op.SceneName);
             }
             catch (Exception e)
             {
-                error = $"Scene '{op.SceneName}' failed to build: {e.Message}";
-                Log.Error(error);
-                Log.Exception(e);
+                error = ReportBuildFailure(op.SceneName, e);
+                KeepPreviousScene(previous, error);
             }
             op.Complete(error);
         }
     }
 
+    /// <summary>The message of the last scene build that failed in this process, or null; a headless run ends with an error code after one.</summary>
+    public static string? LastBuildFailure { get; private set; }
+
+    /// <summary>
+    /// Reports a scene whose build threw: one line in the log (and on standard error), the stack trace in the log file
+    /// only, so a broken asset reads as one clear message. Returns the line.
+    /// </summary>
+    public static string ReportBuildFailure(string sceneName, Exception e)
+    {
+        var error = $"Scene '{sceneName}' failed to build: {e.Message}";
+        LastBuildFailure = error;
+        Log.Error(error);
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            Log.Exception(e);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = console;
+        }
+        return error;
+    }
+
+    /// <summary>The scene that was replaced comes back, with the error shown over it, rather than a broken half of the new one.</summary>
+    private static void KeepPreviousScene(string previous, string error)
+    {
+        if (!IsRegistered(previous))
+        {
+            return;
+        }
+        try
+        {
+            LoadScene(previous);
+            SceneErrorMessage.Show(error);
+        }
+        catch (Exception e)
+        {
+            ReportBuildFailure(previous, e);
+        }
+    }
+
     internal static void Reset()
     {
+        LastBuildFailure = null;
         foreach (var scene in new[] { _active, _persistent })
         {
             foreach (var root in scene.Roots.ToArray())

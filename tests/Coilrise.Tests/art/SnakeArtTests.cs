@@ -45,4 +45,22 @@ public sealed class SnakeArtTests
         }
         Assert.True(painted > 20, $"{name} has only {painted} painted pixels");
     }
+
+    // The rim of a body is what tells it from the floor: a dark skin's rim must be clearly lighter than the floor.
+    [Theory]
+    [InlineData("S002")]
+    [InlineData("S007")]
+    public void ADarkSkinsBodyRimReadsOnTheDarkFloor(string skin)
+    {
+        var sprite = SnakeArt.Find($"skin/{skin}/body/lower")!;
+        var floor = SnakeArt.Luminance(Engine.Core.Color.FromHex("#1B2333"));
+        var y = sprite.Rect.Y + sprite.Rect.Height / 2;
+        var x = sprite.Rect.X;
+        while (x < sprite.Rect.XMax && sprite.Texture.GetPixel(x, y).A < 0.9f)
+        {
+            x++;
+        }
+        var rim = sprite.Texture.GetPixel(x, y);
+        Assert.True(SnakeArt.Luminance(rim) > floor + 0.15f, $"the rim of {skin} has luminance {SnakeArt.Luminance(rim)} on a floor of {floor}");
+    }
 }

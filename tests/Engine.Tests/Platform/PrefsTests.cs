@@ -129,6 +129,54 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(8, Prefs.GetInt("volume"));
     }
 
+    // Files that are no preferences in other ways than their JSON: each is moved aside with one warning, unread where
+    // reading it could block or run away, and the defaults are used.
+    [Theory]
+    [InlineData("lone surrogate key")]
+    [InlineData("lone surrogate text")]
+    [InlineData("invalid UTF-8")]
+    [InlineData("oversized")]
+    [InlineData("fifo")]
+    public void A_file_that_is_no_text_or_no_file_is_moved_aside_and_defaults_are_used(string kind)
+    {
+        switch (kind)
+        {
+            case "lone surrogate key":
+                File.WriteAllText(PrefsFile, "{\"\\ud800\": 3}");
+                break;
+            case "lone surrogate text":
+                File.WriteAllText(PrefsFile, "{\"name\": \"\\udfff\"}");
+                break;
+            case "invalid UTF-8":
+                File.WriteAllBytes(PrefsFile, [.. "{\"name\": \""u8, 0xC3, 0x28, .. "\"}"u8]);
+                break;
+            case "oversized":
+                File.WriteAllText(PrefsFile, "{\"volume\": 3}" + new string(' ', (int)Prefs.MaxBytes));
+                break;
+            default:
+                if (!OperatingSystem.IsLinux())
+                {
+                    // Only Linux runs mkfifo here; elsewhere there is nothing to test.
+                    return;
+                }
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsFile))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+        }
+
+        Assert.Equal(5, Prefs.GetInt("volume", 5));
+        Assert.Equal("none", Prefs.GetString("name", "none"));
+
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Contains(PrefsFile, Assert.Single(_warnings));
+        Assert.False(File.Exists(PrefsFile));
+        Prefs.SetInt("volume", 8);
+        Prefs.Reset();
+        Assert.Equal(8, Prefs.GetInt("volume"));
+    }
+
     private void OnLog(string message, string stackTrace, LogLevel level)
     {
         if (level == LogLevel.Warning)

@@ -20,6 +20,7 @@ public static class SoundBank
         ["trait_drop"] = SoundEffects.TraitDrop,
         ["death_wall"] = SoundEffects.DeathWall,
         ["death_snake"] = SoundEffects.DeathSnake,
+        ["snake_kill"] = SoundEffects.SnakeKill,
         ["vault_appear"] = SoundEffects.VaultAppear,
         ["vault_shake"] = SoundEffects.VaultShake,
         ["vault_open"] = SoundEffects.VaultOpen,

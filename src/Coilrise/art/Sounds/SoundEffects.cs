@@ -53,6 +53,13 @@ internal static class SoundEffects
         new Tone(Waveform.Saw, 540f, 0.45f, Thud) { Gain = 0.3f, EndFrequency = 60f },
         new Tone(Waveform.Noise, 2400f, 0.3f, Thud) { Gain = 0.3f, EndFrequency = 400f, Seed = 23 });
 
+    /// <summary>A hit and a bright rising fifth: the player's snake got one.</summary>
+    public static AudioClip SnakeKill(string name) => Synth.Render(name,
+        new Tone(Waveform.Sine, 180f, 0.16f, Thud) { Gain = 0.6f, EndFrequency = 70f },
+        new Tone(Waveform.Noise, 3000f, 0.06f, Envelope.Pluck) { Gain = 0.2f, Seed = 31 },
+        Bell(Notes.C4 + 24, 0.05f, 0.24f),
+        Bell(Notes.C4 + 31, 0.13f, 0.34f));
+
     /// <summary>A shimmer rising into place.</summary>
     public static AudioClip VaultAppear(string name) => Synth.Render(name,
         new Tone(Waveform.Triangle, 380f, 0.45f, Swell) { Gain = 0.25f, EndFrequency = 1150f },

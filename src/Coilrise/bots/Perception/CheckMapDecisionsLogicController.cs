@@ -74,16 +74,18 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
 
     /// <summary>
     /// True when a drop other than an orb, in the snake's nearby-drop table, lies within the radius of the look point. The
-    /// registry refills the table every third frame, so an answer is reused for the same radius during the two frames
-    /// after it was worked out.
+    /// registry refills the table every third frame, so an answer is reused for the same radius until the table is
+    /// refilled, at most during the two frames after it was worked out.
     /// </summary>
     public bool AreDropsNearby(float lookRadius)
     {
         traitLookRadius = lookRadius;
-        if (!_dropsAnswer.TryReuse(lookRadius, out var answer))
+        var table = Snake?.DropSynchronizer?.Table;
+        var fill = table?.Fills ?? -1;
+        if (!_dropsAnswer.TryReuse(lookRadius, fill, out var answer))
         {
-            answer = Snake?.DropSynchronizer is { } sync && ArePositionsNearbyExclude(sync.Table, BotLookPosition, lookRadius);
-            _dropsAnswer.Keep(lookRadius, answer);
+            answer = table is not null && ArePositionsNearbyExclude(table, BotLookPosition, lookRadius);
+            _dropsAnswer.Keep(lookRadius, fill, answer);
         }
         return answer;
     }
@@ -92,14 +94,16 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
     public bool AreOrbsNearby(float lookRadius)
     {
         orbLookRadius = lookRadius;
-        if (!_orbsAnswer.TryReuse(lookRadius, out var answer))
+        var table = Snake?.DropSynchronizer?.Table;
+        var fill = table?.Fills ?? -1;
+        if (!_orbsAnswer.TryReuse(lookRadius, fill, out var answer))
         {
             answer = false;
-            if (Snake?.DropSynchronizer is { } sync)
+            if (table is not null)
             {
                 var look = BotLookPosition;
                 var r2 = lookRadius * lookRadius;
-                foreach (var orb in sync.Table.OrbPositions)
+                foreach (var orb in table.OrbPositions)
                 {
                     if (Vector2.DistanceSquared(orb, look) <= r2)
                     {
@@ -108,7 +112,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                     }
                 }
             }
-            _orbsAnswer.Keep(lookRadius, answer);
+            _orbsAnswer.Keep(lookRadius, fill, answer);
         }
         return answer;
     }
@@ -288,20 +292,23 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
 
         private int _frame;
         private float _radius;
+        private int _fill;
         private bool _answer;
 
         public static RecentAnswer None => new() { _frame = int.MinValue / 2, _radius = float.NaN };
 
-        public readonly bool TryReuse(float radius, out bool answer)
+        /// <param name="fill">The table's fill count: a refilled table holds drops the kept answer never saw.</param>
+        public readonly bool TryReuse(float radius, int fill, out bool answer)
         {
             answer = _answer;
-            return radius == _radius && Time.FrameCount - _frame < ReuseFrames;
+            return radius == _radius && fill == _fill && Time.FrameCount - _frame < ReuseFrames;
         }
 
-        public void Keep(float radius, bool answer)
+        public void Keep(float radius, int fill, bool answer)
         {
             _frame = Time.FrameCount;
             _radius = radius;
+            _fill = fill;
             _answer = answer;
         }
     }

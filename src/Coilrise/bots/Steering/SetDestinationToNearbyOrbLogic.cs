@@ -9,8 +9,8 @@ namespace OphixBots;
 /// Picks an orb to go for: among the orbs in view that are not too near the head, the one nearest their mean, so the
 /// bot heads into the thickest cluster rather than to the single nearest orb. The position lists are this bot's own and
 /// are reused by every pick. A pick scans every orb of the nearby-drop table (several hundred in a full arena), which
-/// the registry refills only every third frame, so a bot asking every frame with the same radius picks at most every
-/// third frame and keeps its destination in between.
+/// the registry refills only every third frame, so a bot asking every frame with the same radius picks again only once
+/// the table is refilled (at most every third frame) and keeps its destination in between.
 /// </summary>
 public sealed class SetDestinationToNearbyOrbLogic
 {
@@ -28,6 +28,7 @@ public sealed class SetDestinationToNearbyOrbLogic
     private readonly List<Vector2> _overBody = new(OrbsInViewCapacity);
     private int _nextPickFrame = int.MinValue;
     private float _pickRadius = float.NaN;
+    private int _pickFill = -1;
 
     public SetDestinationToNearbyOrbLogic(DestinationActionsLogicController logicController, ISnake? snake)
     {
@@ -45,12 +46,13 @@ public sealed class SetDestinationToNearbyOrbLogic
         }
         var r = _logicController.OrbLookRadius;
         var frame = Time.FrameCount;
-        if (frame < _nextPickFrame && r == _pickRadius)
+        if (frame < _nextPickFrame && r == _pickRadius && sync.Table.Fills == _pickFill)
         {
             return;
         }
         _nextPickFrame = frame + PickInterval;
         _pickRadius = r;
+        _pickFill = sync.Table.Fills;
         var orbs = GetEveryOrbPositionInViewRadius(sync.Table, _logicController.BotLookPosition, r * r);
         var kept = FilterOutOrbsTooNearToHead(orbs, snake, TooNearInRadii * snake.Scaler.Radius);
         if (kept.Count == 0)

@@ -87,6 +87,12 @@ public static class OphixSerializer
         {
             return Fallback("the text is not JSON", e);
         }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Valid JSON that is not valid text (a lone surrogate escape) or holds values of the wrong kind: the look
+            // comes from a save record, and a bad one must never stop the match from starting.
+            return Fallback("the text cannot be read", e);
+        }
     }
 
     /// <summary>Resolves a look through the catalogues. A malformed part logs its error and stays empty; the others still resolve.</summary>

@@ -169,13 +169,17 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
                 b.Die(a);
                 a.Die(b);
             }
-            else if (Vector2.Dot(ha, u) > -Vector2.Dot(hb, u))
+            // The one whose heading points further along the line between the heads ran into the other; within the
+            // tolerance they meet as mirror images and neither dies, whatever the rounding of the two projections.
+            else if (Vector2.Dot(ha, u) + Vector2.Dot(hb, u) > HeadOnTolerance)
             {
                 OphixLogManager.Instance.Debug(a.Name + " and " + b.Name + " ALMOST hit head to head. " + a.Name + " died.");
                 a.Die(b);
             }
         }
     }
+
+    private const float HeadOnTolerance = 1e-4f;
 
     private void BorderTest(ISnake a, Vector2 mouth)
     {

@@ -61,8 +61,8 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     public override IDropManager GetModel() => this;
 
     /// <summary>
-    /// Nodes made with the tree: removal never merges, so the tree keeps every split the field has needed, and in a
-    /// match of a few minutes that comes to about three nodes per orb of the authored field.
+    /// Nodes made with the tree, so the splits of a filling field take spares rather than allocate. Emptied squares are
+    /// merged back a slice a frame, which keeps the tree near the size the field needs.
     /// </summary>
     private int ReservedTreeNodes()
     {
@@ -151,7 +151,8 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         table?.Clear();
         var h = head.Position;
         _reachedDrops.Clear();
-        var search = new HeadSearch(table, _reachedDrops, h, snake.PickupRadiusMulti);
+        var searchedBonus = snake.PickupRadiusMulti;
+        var search = new HeadSearch(table, _reachedDrops, h, searchedBonus);
         var box = new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect));
         if (ReferenceEquals(Game?.LocalPlayer?.Snake, snake))
         {
@@ -169,8 +170,39 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         {
             Take(snake, _reachedDrops[i]);
         }
+        if (table is not null)
+        {
+            TakeWithinWidenedReach(snake, table, h, searchedBonus);
+        }
         _reachedDrops.Clear();
         synchronizer?.SynchronizeEntities(_collectedDrops);
+    }
+
+    /// <summary>
+    /// A pickup-radius booster taken in this pass widens the rest of it: the drops the search found beyond the reach it
+    /// was made with but within the wider one are taken now, not a collision cycle later.
+    /// </summary>
+    private void TakeWithinWidenedReach(ISnake snake, NearbyDrops table, Vector2 head, float searchedBonus)
+    {
+        var bonus = searchedBonus;
+        while (snake.PickupRadiusMulti > bonus)
+        {
+            var widened = snake.PickupRadiusMulti;
+            _reachedDrops.Clear();
+            foreach (ref readonly var drop in table.All)
+            {
+                var d2 = Vector2.DistanceSquared(drop.Position, head);
+                if (d2 > drop.ColliderSize + bonus && d2 <= drop.ColliderSize + widened)
+                {
+                    _reachedDrops.Add(drop);
+                }
+            }
+            for (var i = 0; i < _reachedDrops.Count; i++)
+            {
+                Take(snake, _reachedDrops[i]);
+            }
+            bonus = widened;
+        }
     }
 
     /// <summary>
@@ -224,7 +256,13 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         OnDropRemove?.Invoke(drop.Position, drop.Type, target);
     }
 
-    protected override void Update() => RemoveDropCheck();
+    protected override void Update()
+    {
+        RemoveDropCheck();
+        // Removal leaves emptied squares split; a slice of the tree is merged each frame so a long match does not
+        // grow it without end, and no frame pays for a walk of the whole tree.
+        dropsQueryTree?.ClearEmptyStep();
+    }
 
     private void RemoveDropCheck()
     {

@@ -17,6 +17,10 @@ public sealed class DropManagerData : DataAsset
 
     protected override void OnLoaded()
     {
+        if (settings is null)
+        {
+            throw Invalid(nameof(settings), "the drop settings asset is required");
+        }
         var seen = new HashSet<string>();
         for (var i = 0; i < dropModels.Count; i++)
         {

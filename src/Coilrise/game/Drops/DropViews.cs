@@ -1,4 +1,5 @@
 using Coilrise.Art;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -26,7 +27,8 @@ public static class DropViews
         });
         RegisterGeneric("drop_gems", DropTypes.Gems);
         RegisterGeneric("drop_gift", DropTypes.Gift);
-        RegisterGeneric("drop_trait", DropTypes.Trait);
+        var traitGlow = Resources.Load<TraitDropVFXSettings>("Drops/TraitDropVFXSettings");
+        Template.Register("drop_trait", root => TraitDrop.Build(root, traitGlow, DropSortingOrder));
         RegisterGeneric("drop_boost_speed", DropTypes.BoostSpeed);
         RegisterGeneric("drop_boost_zoom", DropTypes.BoostZoom);
         RegisterGeneric("drop_boost_radius", DropTypes.BoostRadius);

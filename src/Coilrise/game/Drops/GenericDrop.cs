@@ -12,9 +12,9 @@ namespace Coilrise.Game.Drops;
 /// </summary>
 public sealed class GenericDrop : BaseDrop
 {
-    private const float AppearTime = 0.35f;
-    private const float PickupTime = 0.35f;
-    private const float PickupHold = 2f;
+    internal const float AppearTime = 0.35f;
+    internal const float PickupTime = 0.35f;
+    internal const float PickupHold = 2f;
 
     /// <summary>Authored.</summary>
     internal SpriteRenderer? _renderer;
@@ -73,8 +73,7 @@ public sealed class GenericDrop : BaseDrop
         if (_appear < AppearTime)
         {
             _appear += dt;
-            var t = Math.Clamp(_appear / AppearTime, 0f, 1f);
-            scale = t * (2f - t) * (1f + 0.25f * MathF.Sin(t * MathF.PI));
+            scale = AppearScale(_appear);
         }
         if (_pickup >= 0f)
         {
@@ -92,6 +91,13 @@ public sealed class GenericDrop : BaseDrop
             }
         }
         Apply(scale, alpha);
+    }
+
+    /// <summary>The pop of a fresh drop <paramref name="elapsed"/> seconds after it showed: overshoots, then settles at 1.</summary>
+    internal static float AppearScale(float elapsed)
+    {
+        var t = Math.Clamp(elapsed / AppearTime, 0f, 1f);
+        return t * (2f - t) * (1f + 0.25f * MathF.Sin(t * MathF.PI));
     }
 
     private void Apply(float scale, float alpha)

@@ -57,9 +57,13 @@ public sealed class NearbyDrops
         }
     }
 
+    /// <summary>How many times the table was emptied for a fill: readers that keep an answer between fills compare it.</summary>
+    public int Fills { get; private set; }
+
     /// <summary>Empties the table. The arrays keep their old records (they are overwritten by the next fill).</summary>
     public void Clear()
     {
+        Fills++;
         _count = 0;
         _orbCount = 0;
         _otherCount = 0;

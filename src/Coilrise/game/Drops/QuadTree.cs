@@ -38,6 +38,9 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     private int _flatLength;
     private bool _flatChanged = true;
 
+    // The root's next square of the spread merge.
+    private int _mergeSlice;
+
     /// <param name="box">The root's square.</param>
     /// <param name="maxEntityCount">Entities a leaf holds before it splits.</param>
     /// <param name="maxDepth">The deepest level; the root is level 1.</param>
@@ -206,31 +209,109 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     /// <summary>Merges back into one leaf every subtree that holds no more than the maximum count.</summary>
     public void ClearEmpty()
     {
-        _flat.Valid = false;
-        _flatChanged = true;
+        if (Merge())
+        {
+            _flat.Valid = false;
+        }
+    }
+
+    /// <summary>How many calls of <see cref="ClearEmptyStep"/> cover the whole tree.</summary>
+    public const int ClearEmptySlices = 16;
+
+    /// <summary>
+    /// <see cref="ClearEmpty"/> spread over calls: each call merges one of the sixteen squares two levels under the root
+    /// (and, after the last square of a quadrant, that quadrant and then the root), so a large tree is merged a little
+    /// each frame rather than walked whole in one. <see cref="QueryInside{TVisitor}"/> gives the same entities in the same
+    /// order before and after; <see cref="Query{TVisitor}(AABB, ref TVisitor)"/> may give more, its leaves being larger.
+    /// </summary>
+    public void ClearEmptyStep()
+    {
+        if (!ReferenceEquals(this, _flat.Root))
+        {
+            throw new InvalidOperationException("Only the root of a quad tree is merged step by step.");
+        }
+        var slice = _mergeSlice;
+        _mergeSlice = (slice + 1) % ClearEmptySlices;
         if (_isLeaf)
         {
             return;
         }
-        _bl!.ClearEmpty();
-        _br!.ClearEmpty();
-        _tl!.ClearEmpty();
-        _tr!.ClearEmpty();
-        if (EntityCount > _maxEntityCount)
+        var changed = false;
+        var quadrant = GetQuadTree(QueryOrder[slice / 4]);
+        if (!quadrant._isLeaf)
         {
-            return;
+            changed = quadrant.GetQuadTree(QueryOrder[slice % 4]).Merge();
+            if (slice % 4 == 3)
+            {
+                changed |= quadrant.CollapseIfSmall();
+            }
+            quadrant._flatChanged |= changed;
+        }
+        if (slice == ClearEmptySlices - 1)
+        {
+            changed |= CollapseIfSmall();
+        }
+        if (changed)
+        {
+            _flatChanged = true;
+            _flat.Valid = false;
+        }
+    }
+
+    private static readonly Quadrant[] QueryOrder = { Quadrant.BottomLeft, Quadrant.TopLeft, Quadrant.BottomRight, Quadrant.TopRight };
+
+    /// <summary>Collapses this subtree where it is small enough, else looks further down; true when anything merged.</summary>
+    private bool Merge()
+    {
+        if (_isLeaf)
+        {
+            return false;
+        }
+        if (CollapseIfSmall())
+        {
+            return true;
+        }
+        var changed = _bl!.Merge();
+        changed |= _tl!.Merge();
+        changed |= _br!.Merge();
+        changed |= _tr!.Merge();
+        _flatChanged |= changed;
+        return changed;
+    }
+
+    /// <summary>
+    /// Turns an inner node that holds no more than the maximum count into one leaf with its entities in query order
+    /// (bottom-left, top-left, bottom-right, top-right), so a query finds them as before.
+    /// </summary>
+    private bool CollapseIfSmall()
+    {
+        if (_isLeaf || EntityCount > _maxEntityCount)
+        {
+            return false;
         }
         _entities.Clear();
-        _entities.AddRange(_bl._entities);
-        _entities.AddRange(_br._entities);
-        _entities.AddRange(_tl._entities);
-        _entities.AddRange(_tr._entities);
-        Spare(_bl);
-        Spare(_br);
-        Spare(_tl);
-        Spare(_tr);
+        GatherInto(_entities);
+        Spare(_bl!);
+        Spare(_tl!);
+        Spare(_br!);
+        Spare(_tr!);
         _bl = _br = _tl = _tr = null;
         _isLeaf = true;
+        _flatChanged = true;
+        return true;
+    }
+
+    private void GatherInto(List<T> target)
+    {
+        if (_isLeaf)
+        {
+            target.AddRange(_entities);
+            return;
+        }
+        _bl!.GatherInto(target);
+        _tl!.GatherInto(target);
+        _br!.GatherInto(target);
+        _tr!.GatherInto(target);
     }
 
     /// <summary>A leaf gives its own list; an inner node a new list of its children's, bottom-left, bottom-right, top-left, top-right.</summary>

@@ -35,6 +35,10 @@ public sealed class MinimapData : DataAsset
         {
             throw Invalid("pulseSize", $"must be positive, got {pulseSize}");
         }
+        if (presets is null || presets.Length == 0)
+        {
+            throw Invalid("presets", "a minimap needs at least one pin preset");
+        }
         var ids = new Dictionary<int, int>();
         for (var i = 0; i < presets.Length; i++)
         {

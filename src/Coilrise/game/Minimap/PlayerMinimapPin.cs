@@ -9,6 +9,9 @@ public sealed class PlayerMinimapPin : MinimapPresetBase
     /// <summary>The local player's head; null while the player has no live snake.</summary>
     internal SnakeSegment? head;
 
+    // The pin that turns with the head, so a death can stop it following the head's object, which the pool hands on.
+    private MinimapPin? _pin;
+
     public override void Subscribe(ISnakeGame game)
     {
         base.Subscribe(game);
@@ -24,6 +27,7 @@ public sealed class PlayerMinimapPin : MinimapPresetBase
     {
         base.Unsubscribe(game);
         head = null;
+        _pin = null;
         game.SnakeEntered -= OnSnakeSpawned;
         game.SnakeDied -= OnSnakeDied;
     }
@@ -45,6 +49,7 @@ public sealed class PlayerMinimapPin : MinimapPresetBase
         {
             return;
         }
+        _pin = pin;
         pin.targetTransform = head.ClientInfo.Placement;
         pin.targetAngle = head.TargetRotation;
         // Drop pins come and go above it; the player's arrow stays on top.
@@ -64,6 +69,10 @@ public sealed class PlayerMinimapPin : MinimapPresetBase
         if (snake.Player is not null)
         {
             head = null;
+            if (_pin is { IsAlive: true })
+            {
+                _pin.targetTransform = null;
+            }
         }
     }
 }

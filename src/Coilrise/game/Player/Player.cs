@@ -26,6 +26,17 @@ public sealed class Player : BaseComponent, IPlayer
         snake = newSnake;
         game = Resolve<ISnakeGame>();
         game?.PlayerEntered(this);
+        if (snakeKilledFeedback is not null)
+        {
+            var audio = game?.Resolve<IAudioManager>();
+            foreach (var effect in snakeKilledFeedback.Effects)
+            {
+                if (effect is MatchSoundFeedback sound)
+                {
+                    sound.Audio = audio;
+                }
+            }
+        }
         newSnake.SetPlayer(this);
         if (newSnake.DropSynchronizer is { } drops)
         {
@@ -48,7 +59,28 @@ public sealed class Player : BaseComponent, IPlayer
     {
         if (killer?.Player is not null && snakeKilledFeedback is not null)
         {
+            AimPunchesAtTheHead();
             snakeKilledFeedback.Play();
+        }
+    }
+
+    /// <summary>
+    /// The punches of the kill feedback swing the head's drawn parts (its body and its traits), not the head's object,
+    /// whose place and size the snake's own parts write every frame.
+    /// </summary>
+    private void AimPunchesAtTheHead()
+    {
+        if (snake?.Head?.ClientInfo.Placement is not { } head || snakeKilledFeedback is null)
+        {
+            return;
+        }
+        var child = 0;
+        foreach (var effect in snakeKilledFeedback.Effects)
+        {
+            if (effect is ScalePunchFeedback punch && child < head.ChildCount)
+            {
+                punch.Target = head.GetChild(child++);
+            }
         }
     }
 

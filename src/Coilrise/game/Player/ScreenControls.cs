@@ -26,6 +26,11 @@ public sealed class ScreenControls : BaseComponent
     internal ISnakeGame? snakeGame;
     internal GeneralSettings? generalSettings;
 
+    /// <summary>Authored: the group of both controls, faint while neither is held and hidden while the player's snake is dead.</summary>
+    internal CanvasGroup? controlsGroup;
+    internal float faintAlpha = 0.3f;
+    internal float fadeSpeed = 8f;
+
     private float previousMovementAngle;
     private Color currentColor = Color.White;
     private Color targetColor;
@@ -54,6 +59,7 @@ public sealed class ScreenControls : BaseComponent
 
     protected override void Update()
     {
+        UpdateVisibility();
         if (Snake is not { IsSpawned: true } snake || boostButton is null || joystick is null)
         {
             return;
@@ -81,6 +87,32 @@ public sealed class ScreenControls : BaseComponent
             rotation = snake.MovementLogic.LastInput.Rotation;
         }
         snake.MovementLogic.SetInput(new SnakeInput(boostButton.IsBoostPressed, rotation));
+    }
+
+    /// <summary>
+    /// On the desktop the mouse steers, so the controls stay faint until one is pressed; while the player's snake is not
+    /// alive they are hidden and take no input.
+    /// </summary>
+    private void UpdateVisibility()
+    {
+        if (controlsGroup is null)
+        {
+            return;
+        }
+        var alive = Snake is { IsAlive: true };
+        if (!alive)
+        {
+            joystick?.OnPointerUp(null);
+            if (boostButton is not null)
+            {
+                boostButton.IsBoostPressed = false;
+            }
+        }
+        var target = !alive ? 0f : IsSteering ? 1f : faintAlpha;
+        var t = Math.Clamp(fadeSpeed * Time.UnscaledDeltaTime, 0f, 1f);
+        controlsGroup.Alpha = alive ? controlsGroup.Alpha + (target - controlsGroup.Alpha) * t : 0f;
+        controlsGroup.BlocksRaycasts = alive;
+        controlsGroup.Interactable = alive;
     }
 
     private IEnumerator WaitForPlayer()

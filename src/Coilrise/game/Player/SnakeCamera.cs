@@ -33,7 +33,31 @@ public sealed class SnakeCamera : Component
     protected override void Start()
     {
         virtualCamera = Camera2D.Main;
+        if (snake is not null)
+        {
+            snake.Imp.Died += OnSnakeDied;
+        }
         StartRoutine(FollowHead());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (snake is not null)
+        {
+            snake.Imp.Died -= OnSnakeDied;
+        }
+    }
+
+    /// <summary>
+    /// The head's object goes back to the segment pool a few seconds after the death and is handed to the next snake
+    /// that grows: the camera stays over the place of the death rather than follow it there.
+    /// </summary>
+    private void OnSnakeDied(ISnake dead, ISnake? killer)
+    {
+        if (virtualCamera is not null && snake?.Imp.Head is { } head && ReferenceEquals(virtualCamera.Target, head.ClientInfo.Placement))
+        {
+            virtualCamera.Target = null;
+        }
     }
 
     protected override void Update()

@@ -38,6 +38,18 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
         return segment;
     }
 
+    /// <summary>
+    /// Leaves <paramref name="segment"/> with whoever holds it, frozen, and gives its object a new record for its next
+    /// use: a snake that stays in the match's registry after its death keeps its last positions readable.
+    /// </summary>
+    public void Detach(Component element, SnakeSegment segment)
+    {
+        if (_segments.TryGetValue(element, out var held) && ReferenceEquals(held, segment))
+        {
+            _segments[element] = new SnakeSegment(element.GameObject);
+        }
+    }
+
     protected override void OnDestroyElement(Component element)
     {
         _segments.Remove(element);

@@ -121,14 +121,24 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     }
 
     /// <summary>
-    /// Gives the last segment, the hidden head of a dead snake, back to the pool just before the snake's object goes, so
-    /// that every death does not cost the pool a segment. The snake has no segments after it.
+    /// Gives the segments of a dead snake back to the pool just before the snake's object goes, so that every death
+    /// does not cost the pool a body. A snake that the match's registry keeps (the player's) keeps its segment records,
+    /// frozen at its last positions, for the match-end screen and the report; any other has no segments after it.
     /// </summary>
     public void ReleaseAllSegments()
     {
+        var keep = Entity.Player is not null;
         for (var i = segments.Count - 1; i >= 0; i--)
         {
+            if (keep)
+            {
+                Pool.Detach(ElementOf(segments[i]), segments[i]);
+            }
             Release(segments[i]);
+        }
+        if (keep)
+        {
+            return;
         }
         segments.Clear();
         Head = null;

@@ -72,7 +72,7 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         {
             yield return player.Initialize(snake);
         }
-        var position = RandomFreshPoint();
+        var position = PlayerSpawnPoint();
         snake.Spawn(position, HeadingToCentre(position), 0f, null);
         SnakeSpawned?.Invoke(snake);
     }
@@ -214,6 +214,60 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     private float WorldRadius => worldData?.WorldRadius ?? game?.WorldRadius ?? 50f;
 
     private Vector2 RandomFreshPoint() => OphixMath.GetRandomPointWithinACircle(Vector2.Zero, WorldRadius, spawnRadius);
+
+    /// <summary>
+    /// A point of the spawner's tries that lies clear of every body (twice the spawn radius) and well inside the border,
+    /// else the try farthest from the bodies: the player's shield runs out in seconds, and a spawn on a grown snake's
+    /// body or at the border ends a new player's match at once.
+    /// </summary>
+    private Vector2 PlayerSpawnPoint()
+    {
+        var best = Vector2.Zero;
+        var bestGap = float.NegativeInfinity;
+        for (var attempt = 0; attempt < MaxSpawnPointTries; attempt++)
+        {
+            var candidate = RandomFreshPoint();
+            if (candidate.Length() > WorldRadius - PlayerBorderMargin)
+            {
+                continue;
+            }
+            var gap = DistanceToNearestBody(candidate);
+            if (gap >= 2f * spawnRadius)
+            {
+                return candidate;
+            }
+            if (gap > bestGap)
+            {
+                best = candidate;
+                bestGap = gap;
+            }
+        }
+        return best;
+    }
+
+    private const float PlayerBorderMargin = 10f;
+
+    private float DistanceToNearestBody(Vector2 point)
+    {
+        var nearest = float.PositiveInfinity;
+        if (game is null)
+        {
+            return nearest;
+        }
+        foreach (var snake in game.Snakes)
+        {
+            if (!snake.IsAlive)
+            {
+                continue;
+            }
+            var segments = snake.SegmentsLogic.Segments;
+            for (var i = 0; i < segments.Count; i++)
+            {
+                nearest = MathF.Min(nearest, Vector2.Distance(point, segments[i].Position));
+            }
+        }
+        return nearest;
+    }
 
     private ISnake CreateSnake(Template? template, out GameObject root)
     {

@@ -284,6 +284,17 @@ public sealed class GameplayData : DataAsset
         {
             throw Invalid(nameof(_worldRadius), $"must be above 0, found {_worldRadius}");
         }
+        RequireNotNegative(_orbDetectionRadius, nameof(_orbDetectionRadius));
+        RequireNotNegative(_spawnRadius, nameof(_spawnRadius));
+        RequireNotNegative(_invulnerableDuration, nameof(_invulnerableDuration));
+        RequireNotNegative(_invulnerableDurationOnSpawn, nameof(_invulnerableDurationOnSpawn));
+        RequireNotNegative(_dropLifetime, nameof(_dropLifetime));
+        RequireNotNegative(_dropFadeTime, nameof(_dropFadeTime));
+        RequireNotNegative(_traitLifetime, nameof(_traitLifetime));
+        RequireNotNegative(_traitFadeTime, nameof(_traitFadeTime));
+        RequireNotNegative(_huntTime, nameof(_huntTime));
+        RequireNotNegative(_orbSpawnedOnDeathLifetime.X, nameof(_orbSpawnedOnDeathLifetime));
+        RequireNotNegative(_orbSpawnedOnBoostLifetime.X, nameof(_orbSpawnedOnBoostLifetime));
         if (!(_sectorSize.X > 0f && _sectorSize.Y > 0f))
         {
             throw Invalid(nameof(_sectorSize), $"both sides must be above 0, found ({_sectorSize.X}, {_sectorSize.Y})");
@@ -316,6 +327,15 @@ public sealed class GameplayData : DataAsset
         if (curve is null || curve.Keys.Count == 0)
         {
             throw Invalid(field, "a curve with at least one key is required");
+        }
+    }
+
+    /// <summary>Radii and durations: a finite number, 0 or more.</summary>
+    private void RequireNotNegative(float value, string field)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            throw Invalid(field, $"must be a finite number, 0 or more; found {value}");
         }
     }
 

@@ -12,14 +12,18 @@ public sealed class OphixData : DataAsset
     private static readonly GameplayData Defaults = new();
 
     internal Template? _segmentPrefab;
-    internal LayerManager.Layer _headLayer = LayerManager.Layer.OphixHead;
-    internal LayerManager.Layer _bodyLayer = LayerManager.Layer.OphixBody;
+    // Authored, and required in the asset: a snake on the wrong layer is never hit or never hits.
+    internal LayerManager.Layer? _headLayer;
+    internal LayerManager.Layer? _bodyLayer;
     internal GameplayData? _gameplayData;
 
     /// <summary>The segment template; null until the snake's templates are registered.</summary>
     public Template? SegmentPrefab => _segmentPrefab;
-    public LayerManager.Layer HeadLayer => _headLayer;
-    public LayerManager.Layer BodyLayer => _bodyLayer;
+    /// <summary>The head's layer; an asset made in code without one uses "OphixHead".</summary>
+    public LayerManager.Layer HeadLayer => _headLayer ?? LayerManager.Layer.OphixHead;
+
+    /// <summary>The body's layer; an asset made in code without one uses "OphixBody".</summary>
+    public LayerManager.Layer BodyLayer => _bodyLayer ?? LayerManager.Layer.OphixBody;
 
     public GameplayData? GameplayData
     {
@@ -71,6 +75,14 @@ public sealed class OphixData : DataAsset
         if (_gameplayData is null)
         {
             throw Invalid(nameof(_gameplayData), "a GameplayData asset is required");
+        }
+        if (_headLayer is null)
+        {
+            throw Invalid(nameof(_headLayer), "the head's layer is required");
+        }
+        if (_bodyLayer is null)
+        {
+            throw Invalid(nameof(_bodyLayer), "the body's layer is required");
         }
     }
 }

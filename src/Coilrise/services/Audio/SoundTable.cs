@@ -75,6 +75,10 @@ public sealed class SoundTable : DataAsset
             {
                 throw Invalid(field + ".m_AssetReference", $"sound '{sound.m_Name}' has no clip");
             }
+            if (!(sound.m_Volume >= 0f && sound.m_Volume <= 1f))
+            {
+                throw Invalid(field + ".m_Volume", $"sound '{sound.m_Name}' has the volume {sound.m_Volume}: it must lie in 0 to 1");
+            }
             if (!_soundEffectsDictionary.TryAdd(sound.m_Name, sound))
             {
                 throw Invalid(field + ".m_Name", $"the name '{sound.m_Name}' is used twice");

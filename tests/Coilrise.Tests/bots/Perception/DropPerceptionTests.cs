@@ -110,4 +110,37 @@ public sealed class DropPerceptionTests
         Assert.Equal(new Vector2(5f, -8f), destination.Destination);
         Assert.Empty(match.Errors);
     }
+
+    // The answers are kept between refills of the table, never across one: a drop that arrives is seen at once.
+    [Theory]
+    [InlineData(DropTypes.Orb)]
+    [InlineData(DropTypes.Trait)]
+    public void ARefilledTableIsAskedAgainAtOnce(string type)
+    {
+        var (match, bot, brain) = Arena();
+        using var _ = match;
+        var map = brain.CheckMapDecisionsLogicController!;
+        bool Ask() => type == DropTypes.Orb ? map.AreOrbsNearby(20f) : map.AreDropsNearby(20f);
+        Assert.False(Ask());
+        bot.DropSynchronizer!.Table.Clear();
+        Drop(bot, 1, type, brain.BotLookPosition + new Vector2(5f, 0f));
+        Assert.True(Ask());
+    }
+
+    [Fact]
+    public void TheOrbPickLooksAgainOnceTheTableIsRefilled()
+    {
+        var (match, bot, brain) = Arena();
+        using var _ = match;
+        var destination = brain.DestinationActionsLogicController!;
+        destination.SetDestinationToPosition(new Vector2(-7f, -7f));
+        Assert.False(brain.CheckMapDecisionsLogicController!.AreOrbsNearby(25f));
+        new SetDestinationToNearbyOrb().Act(brain);
+        Assert.Equal(new Vector2(-7f, -7f), destination.Destination);
+
+        bot.DropSynchronizer!.Table.Clear();
+        Drop(bot, 1, DropTypes.Orb, new Vector2(0f, 10f));
+        new SetDestinationToNearbyOrb().Act(brain);
+        Assert.Equal(new Vector2(0f, 10f), destination.Destination);
+    }
 }

@@ -45,6 +45,8 @@ public sealed class DescriptorTests : IDisposable
     [InlineData("{\"colors\": [")]
     [InlineData("[\"S001\"]")]
     [InlineData("")]
+    [InlineData("{\"skinId\": \"\\ud800\"}")]
+    [InlineData("{\"colors\": [\"\\udfff\"]}")]
     public void TextThatIsNoLookGivesTheBasicLookAndAnError(string text)
     {
         var look = OphixSerializer.DeserializeOphix(text);

@@ -215,4 +215,20 @@ public sealed class DropManagerTests
         match.Drops.UpdateDropsSyncAndCollision(snake);
         Assert.Single(match.Errors, e => e.Contains("9999"));
     }
+
+    [Fact]
+    public void A_pickup_radius_booster_taken_in_a_pass_widens_the_rest_of_that_pass()
+    {
+        using var match = StartedMatch(new SnakePlan(new(0, 0), 0));
+        var snake = match.Snake(0);
+        DropFixture.Place(snake, Vector2.Zero);
+        // Found first, but out of reach until the booster found after it is taken.
+        var orb = match.Drops.SpawnDrop(new Vector2(-4f, 0f), "orb", "orb", 0f);
+        match.Drops.SpawnDrop(Vector2.Zero, "boost_radius", DropTypes.BoostRadius, 0f);
+        match.Drops.UpdateDropsSyncAndCollision(snake);
+        Assert.True(snake.PickupRadiusMulti > 0f);
+        Assert.Equal(0, match.Drops.GetDropCountByType(DropTypes.BoostRadius));
+        Assert.Equal(0, match.Drops.GetDropCountByType(DropTypes.Orb));
+        Assert.Contains(orb, snake.DropSynchronizer!.Drops.Keys);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Game.Drops;
+using Coilrise.Tests.Game.Match;
 using Engine.Diagnostics;
 
 namespace Coilrise.Tests.Game.Drops;
@@ -252,6 +253,82 @@ public sealed class QuadTreeTests
         }
         AssertQueriesMatchTheNodes(tree, live, new AABB(Vector2.Zero, 50f));
         Assert.Equal(live.Count, tree.EntityCount);
+    }
+
+    // A field that fills, then loses most of its entities: the spread merge must end where the whole merge ends, and
+    // every query in between must give the entities it gave before, in the same order.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_spread_merge_shrinks_the_tree_like_the_whole_merge_without_changing_any_answer(int seed)
+    {
+        var random = new Random(seed);
+        var stepped = Tree(7);
+        var whole = Tree(7);
+        var live = new List<DropQuadEntity>();
+        for (var i = 0; i < 600; i++)
+        {
+            var drop = At((float)random.NextDouble() * 100f - 50f, (float)random.NextDouble() * 100f - 50f);
+            stepped.Add(drop);
+            whole.Add(drop);
+            live.Add(drop);
+        }
+        for (var i = live.Count - 1; i >= 0; i--)
+        {
+            if (random.Next(10) != 0)
+            {
+                Assert.True(stepped.Remove(live[i]));
+                Assert.True(whole.Remove(live[i]));
+                live.RemoveAt(i);
+            }
+        }
+        var grown = stepped.CountNodes();
+        var boxes = Enumerable.Range(0, 12)
+            .Select(_ => new AABB(new Vector2(random.Next(-50, 50), random.Next(-50, 50)), random.Next(2, 40)))
+            .Append(new AABB(Vector2.Zero, 50f)).ToList();
+        List<int> Inside(QuadTree<DropQuadEntity> tree, AABB box)
+        {
+            var found = new List<DropQuadEntity>();
+            var collector = new ListCollector<DropQuadEntity>(found);
+            tree.QueryInside(box, ref collector);
+            return found.Select(d => d.Id).ToList();
+        }
+        var before = boxes.Select(b => Inside(stepped, b)).ToList();
+        for (var i = 0; i < QuadTree<DropQuadEntity>.ClearEmptySlices; i++)
+        {
+            stepped.ClearEmptyStep();
+            for (var b = 0; b < boxes.Count; b++)
+            {
+                Assert.Equal(before[b], Inside(stepped, boxes[b]));
+            }
+        }
+        whole.ClearEmpty();
+        Assert.True(stepped.CountNodes() < grown / 2, $"{stepped.CountNodes()} nodes of {grown} left");
+        Assert.Equal(whole.CountNodes(), stepped.CountNodes());
+        Assert.Equal(whole.GetAllEntities().Select(d => d.Id), stepped.GetAllEntities().Select(d => d.Id));
+        var byId = live.ToDictionary(d => d.Id);
+        foreach (var box in boxes)
+        {
+            AssertQueriesMatchTheNodes(stepped, byId, box);
+        }
+    }
+
+    [Fact]
+    public void Emptied_squares_merge_back_over_frames_while_the_match_runs()
+    {
+        using var match = new DropFixture(false, new MatchFixture.SnakePlan(new(40, 40), 0));
+        match.Start();
+        var drops = match.Drops;
+        var ids = new List<int>();
+        var random = new Random(5);
+        for (var i = 0; i < 400; i++)
+        {
+            ids.Add(drops.SpawnDrop(new Vector2(random.Next(-30, 30), random.Next(-30, 30)), "orb", "orb", 0.2f));
+        }
+        var grown = drops.Tree.CountNodes();
+        match.Host.StepFrames(120);
+        Assert.Equal(0, drops.GetDropCountByType("orb"));
+        Assert.True(drops.Tree.CountNodes() < grown / 4, $"{drops.Tree.CountNodes()} nodes of {grown} left");
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Coilrise.Tests.Game.Match;
 public sealed class MatchTests
 {
     /// <summary>Places a snake's head (and its body straight behind it) and keeps it there: game time stands still.</summary>
-    private static void Freeze(ISnake snake, Vector2 head, float heading)
+    internal static void Freeze(ISnake snake, Vector2 head, float heading)
     {
         var d = OphixMath.RotateVector(Vector2.UnitX, heading);
         var segments = snake.SegmentsLogic.Segments;
@@ -152,6 +152,25 @@ public sealed class MatchTests
         {
             Assert.Equal(1, b.KillCount);
         }
+    }
+
+    // Mirrored headings meet the line between the heads at the same angle: neither is ahead, so neither dies, however
+    // the rounding of the two projections falls.
+    [Theory]
+    [InlineData(20f, 160f)]
+    [InlineData(-20f, -160f)]
+    [InlineData(40f, 140f)]
+    [InlineData(70f, 110f)]
+    public void MirroredHeadsMeetingKillNeither(float headingA, float headingB)
+    {
+        using var match = new MatchFixture(new SnakePlan(new(0, 0), 0), new SnakePlan(new(10, 10), 180));
+        match.Start();
+        var a = match.Snake(0);
+        var b = match.Snake(1);
+        Freeze(a, Vector2.Zero, headingA);
+        Freeze(b, new Vector2(0.5f, 0f), headingB);
+        RunOneCycle(match);
+        Assert.True(a.IsAlive && b.IsAlive, $"a alive {a.IsAlive}, b alive {b.IsAlive}");
     }
 
     [Fact]

@@ -88,4 +88,52 @@ public sealed class SnakeSpawnerTests
             }
         }
     }
+
+    // The player's shield lasts seconds: a spawn on a grown bot's body or by the border would end the match at once.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_player_spawns_clear_of_every_body_and_well_inside_the_border(int seed)
+    {
+        using var assets = new GameAssets(seed: seed);
+        float? nearest = null;
+        var distanceFromCentre = 0f;
+        void OnEntered(ISnake snake)
+        {
+            if (snake.Player is null)
+            {
+                return;
+            }
+            var head = snake.Head!.Position;
+            distanceFromCentre = head.Length();
+            nearest = SceneManager.FindFirst<ISnakeGame>()!.Snakes
+                .Where(s => s.Player is null && s.IsAlive)
+                .SelectMany(s => s.SegmentsLogic.Segments)
+                .Min(s => System.Numerics.Vector2.Distance(s.Position, head));
+        }
+        // A field that leaves room for a clear spawn: the rule's fallback (the try farthest from the bodies) is for a full one.
+        SnakeGameSceneBuilder.StartingBots = 4;
+        SnakeGameSceneBuilder.MaxBots = 4;
+        LayerManager.Install();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
+        var game = SceneManager.FindFirst<ISnakeGame>()!;
+        game.SnakeEntered += OnEntered;
+        try
+        {
+            Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 900));
+        }
+        finally
+        {
+            SnakeGameSceneBuilder.StartingBots = 12;
+            SnakeGameSceneBuilder.MaxBots = 18;
+        }
+        Assert.NotNull(nearest);
+        Assert.True(nearest >= 20f, $"a body {nearest} from the player's spawn");
+        Assert.True(distanceFromCentre <= game.WorldRadius - 10f, $"spawned {distanceFromCentre} from the centre");
+    }
 }

@@ -10,6 +10,8 @@ public sealed class RadiusBoostDropEvent : DropEventBase
 
     internal float duration = 10f;
 
+    protected override void OnLoaded() => RequireDuration(duration, nameof(duration));
+
     public override void Invoke(ISnakeGame game, ISnake snake, DropQuadEntity drop)
     {
         snake.ActivatePickupRadius(duration, RadiusMulti);

@@ -9,6 +9,8 @@ public sealed class SpeedBoostDropEvent : DropEventBase
 
     internal float duration = 10f;
 
+    protected override void OnLoaded() => RequireDuration(duration, nameof(duration));
+
     public override void Invoke(ISnakeGame game, ISnake snake, DropQuadEntity drop)
     {
         snake.MovementLogic.ActivateSpeedBoost(duration);

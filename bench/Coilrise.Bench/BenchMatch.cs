@@ -1,0 +1,81 @@
+using Coilrise.Abstraction;
+using Coilrise.Game.Player;
+using Coilrise.Scenes;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Framework.Helpers;
+
+namespace Coilrise.Bench;
+
+/// <summary>A headless match with the real scene, its player's snake circling out of harm's way.</summary>
+internal sealed class BenchMatch
+{
+    private BenchMatch(HeadlessHost host, ISnakeGame game)
+    {
+        Host = host;
+        Game = game;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ISnakeGame Game { get; }
+
+    /// <summary>
+    /// Loads the match scene with <paramref name="bots"/> computer snakes (null: the scene's own numbers) and steps it
+    /// until the match starts; null when it does not.
+    /// </summary>
+    public static BenchMatch? Start(int? bots, int seed)
+    {
+        var host = new HeadlessHost(seed);
+        Log.ConsoleEnabled = false;
+        EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
+        LayerManager.Install();
+        if (bots is { } count)
+        {
+            SnakeGameSceneBuilder.StartingBots = count;
+            SnakeGameSceneBuilder.MaxBots = count;
+        }
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
+        var game = SceneManager.FindFirst<ISnakeGame>()!;
+        if (!host.RunUntil(() => game.IsGameStarted, 2000))
+        {
+            Console.Error.WriteLine("the match did not start");
+            return null;
+        }
+        // Nobody holds the mouse in a benchmark: the player's snake circles like the bots.
+        if (game.LocalPlayer?.Snake?.SceneObject.GetComponent<MouseInputController>() is { } mouse)
+        {
+            mouse.Enabled = false;
+        }
+        return new BenchMatch(host, game);
+    }
+
+    /// <summary>
+    /// The bots steer themselves; the player's snake circles out of harm's way and cannot die, so every measured frame is
+    /// a full match frame rather than the title screen after a lost match.
+    /// </summary>
+    public void Wander()
+    {
+        if (Game.LocalPlayer?.Snake is not { IsAlive: true, Head: { } head } snake)
+        {
+            return;
+        }
+        var p = head.Position;
+        var angle = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f);
+        snake.MovementLogic.SetInput(new SnakeInput(false, angle));
+        if (!snake.IsInvulnerable)
+        {
+            snake.ActivateInvulnerability(1e6);
+        }
+    }
+
+    /// <summary>One frame with the player kept safe first.</summary>
+    public void Step()
+    {
+        Wander();
+        FrameLoop.Step(HeadlessHost.FixedStep);
+    }
+}
