@@ -37,7 +37,7 @@ public static class GameApp
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot);
+            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
         }
         finally
@@ -48,6 +48,8 @@ public static class GameApp
 
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
+        // Asked once the host exists: a host starts from a fresh engine, which forgets earlier scene-load listeners.
+        Scenes.MainMenu.MenuOpener.Request(options.Open);
         try
         {
             SceneManager.LoadScene(scene);
@@ -57,6 +59,10 @@ public static class GameApp
             SceneManager.ReportBuildFailure(scene, e);
             return 1;
         }
+        if (Scenes.MainMenu.MenuOpener.Failed)
+        {
+            return 2;
+        }
         AppEvents.HandleTerminationSignals();
         var code = host.Run();
         // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.
@@ -64,6 +70,10 @@ public static class GameApp
         if (options.Headless && SceneManager.LastBuildFailure is not null)
         {
             code = 1;
+        }
+        else if (Scenes.MainMenu.MenuOpener.Failed)
+        {
+            code = 2;
         }
         if (options.Report is not null)
         {

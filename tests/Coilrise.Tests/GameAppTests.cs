@@ -65,10 +65,27 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Theory]
+    [InlineData("main_menu", 0)]
+    [InlineData("no_such_screen", 2)]
+    public void Open_names_a_workspace_of_the_menu_and_an_unknown_one_exits_with_code_2(string workspace, int expected)
+    {
+        var code = GameApp.Run(new HostOptions { Scene = "MainMenu", Open = workspace, Headless = true, Frames = 5, SeedGiven = true, DataDir = _dataDir });
+
+        Assert.Equal(expected, code);
+        if (expected != 0)
+        {
+            Assert.Contains("no workspace 'no_such_screen'", File.ReadAllText(Path.Combine(_dataDir, "coilrise.log")));
+        }
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames many")]
     [InlineData("--headless --screenshot shot.png")]
     [InlineData("--scene Nowhere --headless --frames 1 --data-dir DATA")]
+    [InlineData("--scene MainMenu --open nowhere --headless --frames 2 --data-dir DATA")]
+    [InlineData("--size 100x100")]
+    [InlineData("--size wide")]
     public void The_entry_point_exits_with_code_2_on_a_bad_command_line(string line)
     {
         var args = line.Replace("DATA", _dataDir, StringComparison.Ordinal).Split(' ');

@@ -1,14 +1,18 @@
-using System.Globalization;
+using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Ads;
 using Coilrise.Game;
 using Coilrise.ModelProvider;
 using Coilrise.Platform;
+using Coilrise.Scenes.MainMenu;
 using Coilrise.Settings;
 using Coilrise.Sound;
+using Coilrise.UI.Controller;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using Framework.Abstraction;
 using Framework.Authoring;
 
@@ -16,7 +20,7 @@ namespace Coilrise.Scenes;
 
 /// <summary>
 /// "MainMenu": the profile's providers with the save coordinator, the play control, the main-menu interstitial, the
-/// rate-us and notification providers and the music, around the home screen built by <see cref="BuildHomeScreen"/>.
+/// rate-us and notification providers and the music, around the home screen (<see cref="MainMenuHomeBuilder"/>).
 /// </summary>
 public static class MainMenuSceneBuilder
 {
@@ -24,11 +28,11 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var authoring = SceneAuthoring.Controller(home: string.Empty);
+        var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);
         BootSceneBuilder.AddProfileServices(authoring);
         var play = authoring.Service<PlayGameModel>();
         play.gameScene = SnakeGameSceneBuilder.SceneName;
-        authoring.Service<RateUsModelProvider>();
+        var rateUs = authoring.Service<RateUsModelProvider>();
         authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>("Notifications/NotificationTable");
         authoring.Service<SettingsModelProvider>().baseSettingsModule = [new GeneralSettings()];
         var sound = authoring.Service<SoundManager>();
@@ -40,29 +44,25 @@ public static class MainMenuSceneBuilder
         ads.AddComponent<MainMenuAd>().ad = interstitial;
         new GameObject("Report").AddComponent<ProfileReport>();
 
-        BuildHomeScreen(play);
+        var home = BuildHomeScreen(authoring);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
+        MainMenuHomeBuilder.LockWaitingButtons(home);
+        MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
     }
 
-    /// <summary>The home screen: a title card with the player's name, level and gems; a click or Enter plays.</summary>
-    private static void BuildHomeScreen(IPlayGame play)
+    /// <summary>The camera the menu snake is seen through, the menu's canvas and the home screen on it.</summary>
+    private static MainMenuController BuildHomeScreen(SceneAuthoring authoring)
     {
-        var card = new GameObject("Home").AddComponent<TitleScreen>();
-        card.caption = "click to play";
-        card.onPlay = play.PlayGame;
-        card.lines = () => HomeLines(card);
-    }
-
-    private static IReadOnlyList<string> HomeLines(TitleScreen card)
-    {
-        var name = card.Resolve<IPlayerName>()?.PlayerName ?? string.Empty;
-        var level = card.Resolve<IPlayerProgression>()?.Level ?? 0;
-        var gems = card.Resolve<ISnakeBank>()?.GemBalance ?? 0;
-        return
-        [
-            name,
-            string.Format(CultureInfo.InvariantCulture, "Level {0}   -   {1} gems", level, gems),
-        ];
+        var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
+        camera.OrthographicSize = 4.23f;
+        camera.BackgroundColor = Color.FromHex("#141B31");
+        var go = new GameObject("MenuCanvas");
+        RectTransform.Of(go).Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return MainMenuHomeBuilder.Build(authoring, canvas);
     }
 }
