@@ -82,14 +82,11 @@ public static class SnakeGameSceneBuilder
         AddProfileServices();
         AddArena(worldData);
         AddCamera();
-        var ranking = new GameObject("Ranking");
-        var list = ranking.AddComponent<RankingUiList>();
-        ranking.AddComponent<RankingUI>().listView = list;
-
         var canvas = NewCanvas("MatchCanvas", 10);
         authoring.Workspace("loading_overlay", AddLoadingOverlay(NewCanvas("LoadingCanvas", 100)));
         AddScreenControls(canvas);
         BuildMinimap(canvas);
+        MatchHud.Build(canvas.Transform);
         services.AddComponent<ReturnToTitle>();
         authoring.Finish();
     }

@@ -10,8 +10,13 @@ public class RankingUiList : Component
     private const float FirstDelay = 1f;
     private const float Interval = 0.5f;
 
-    /// <summary>Authored: how many rows the board shows.</summary>
+    /// <summary>Authored: how many rows the board shows; <see cref="Initialize"/> counts the rows placed in the scene.</summary>
     internal int itemCount = 10;
+
+    /// <summary>Authored: the object the rows are placed under.</summary>
+    internal Transform? container;
+
+    private readonly List<RankingUiItem> itemList = new();
 
     private readonly List<ISnake> ordering = new();
     private readonly List<ISnakeRank> dataset = new();
@@ -24,8 +29,22 @@ public class RankingUiList : Component
 
     public IReadOnlyList<ISnakeRank> Dataset => dataset;
 
+    public IReadOnlyList<RankingUiItem> Items => itemList;
+
+    /// <summary>Takes the rows active under the container, in hierarchy order, and hides them until the first refresh.</summary>
     public virtual void Initialize()
     {
+        if (container is null)
+        {
+            return;
+        }
+        itemList.Clear();
+        container.GameObject.GetComponentsInChildren(false, itemList);
+        itemCount = itemList.Count;
+        foreach (var item in itemList)
+        {
+            item.GameObject.SetActive(false);
+        }
     }
 
     public IEnumerator UpdateScoresRoutine(ISnakeGame game)
@@ -39,9 +58,24 @@ public class RankingUiList : Component
         }
     }
 
-    /// <summary>Shows the rows; the HUD's rows draw them.</summary>
+    /// <summary>Fills a row per record, ranked by its place, and hides the rows left over.</summary>
     public virtual void LoadDataset(IReadOnlyList<ISnakeRank> rows)
     {
+        for (var i = 0; i < itemList.Count; i++)
+        {
+            if (i < rows.Count)
+            {
+                if (rows[i] is SnakeRank rank)
+                {
+                    rank.Rank = i + 1;
+                }
+                itemList[i].LoadData(rows[i]);
+            }
+            else
+            {
+                itemList[i].GameObject.SetActive(false);
+            }
+        }
     }
 
     internal void Refresh(ISnakeGame game)
