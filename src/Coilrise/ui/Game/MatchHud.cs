@@ -26,7 +26,8 @@ public static class MatchHud
     /// <summary>The boosters of the match, one icon each, in the order they sit on the HUD.</summary>
     private static readonly string[] BoosterTypes = [DropTypes.BoostSpeed, DropTypes.BoostZoom, DropTypes.BoostRadius];
 
-    public static PlayerUI Build(Transform canvas)
+    /// <summary>Builds the HUD; <paramref name="rows"/> is the leaderboard's row count.</summary>
+    public static PlayerUI Build(Transform canvas, int rows = Rows)
     {
         var panel = RectTransform.Create("HUD", canvas).Stretch();
         var group = panel.GameObject.AddComponent<CanvasGroup>();
@@ -39,7 +40,7 @@ public static class MatchHud
         BuildCounter(panel);
         BuildBoosters(panel);
         BuildTimers(panel);
-        BuildLeaderboard(panel);
+        BuildLeaderboard(panel, rows);
         return playerUi;
     }
 
@@ -106,28 +107,29 @@ public static class MatchHud
         timers.Validate();
     }
 
-    private static void BuildLeaderboard(RectTransform panel)
+    /// <summary>The leaderboard with <paramref name="rows"/> rows, in the top-right corner of <paramref name="panel"/>.</summary>
+    private static RankingUI BuildLeaderboard(RectTransform panel, int rows)
     {
         const float rowHeight = 36f;
         const float spacing = 2f;
         const float header = 54f;
-        var height = header + Rows * (rowHeight + spacing) + 10f;
+        var height = header + rows * (rowHeight + spacing) + 10f;
         var board = Place("Leaderboard", panel, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(340, height));
         AddImage(board, HudArt.BoardPanel, ImageType.Sliced);
         var title = Place("Title", board, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(320, 44));
         AddText(title, "LEADERBOARD", 26, TextAnchor.MiddleCenter, Cream.WithAlpha(0.85f));
-        var rows = Place("Rows", board, new Vector2(0.5f, 1f), new Vector2(0, -header), new Vector2(324, Rows * (rowHeight + spacing)));
+        var content = Place("Rows", board, new Vector2(0.5f, 1f), new Vector2(0, -header), new Vector2(324, rows * (rowHeight + spacing)));
 
-        var rankPlates = new UiSprite[Rows];
-        var labels = new UiSprite[Rows];
-        for (var i = 0; i < Rows; i++)
+        var rankPlates = new UiSprite[rows];
+        var labels = new UiSprite[rows];
+        for (var i = 0; i < rows; i++)
         {
             rankPlates[i] = HudArt.RankPlate(i + 1);
             labels[i] = HudArt.RowLabel(i + 1);
         }
-        for (var i = 0; i < Rows; i++)
+        for (var i = 0; i < rows; i++)
         {
-            var row = Place("Row " + (i + 1), rows, new Vector2(0.5f, 1f), new Vector2(0, -i * (rowHeight + spacing)), new Vector2(324, rowHeight));
+            var row = Place("Row " + (i + 1), content, new Vector2(0.5f, 1f), new Vector2(0, -i * (rowHeight + spacing)), new Vector2(324, rowHeight));
             var label = Place("Label", row, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(302, rowHeight), new Vector2(0f, 0.5f));
             var badge = Place("Rank", row, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(38, 38), new Vector2(0f, 0.5f));
             var rankText = Place("Number", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38, 38), new Vector2(0.5f, 0.5f));
@@ -143,13 +145,15 @@ public static class MatchHud
             item.scoreText.Wrap = false;
             item.rankContainers = rankPlates;
             item.labels = labels;
-            item.Validate(Rows);
+            item.Validate(rows);
         }
 
         var list = board.GameObject.AddComponent<RankingUiList>();
-        list.container = rows.Transform;
-        list.itemCount = Rows;
-        board.GameObject.AddComponent<RankingUI>().listView = list;
+        list.container = content.Transform;
+        list.itemCount = rows;
+        var ranking = board.GameObject.AddComponent<RankingUI>();
+        ranking.listView = list;
+        return ranking;
     }
 
     private static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
