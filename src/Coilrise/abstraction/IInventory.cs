@@ -21,8 +21,17 @@ public interface IInventory
     /// <summary>The held quantity; 0 when the id is not held.</summary>
     int GetItemCount(string itemId);
 
-    /// <summary>Start-up's hand-over of the saved map id to count; ids that name no trait are dropped.</summary>
+    /// <summary>
+    /// Start-up's hand-over of the saved map id to count. Ids that name no trait are set aside in
+    /// <see cref="UnknownItems"/>: not held, not counted, but written back with the record.
+    /// </summary>
     void LoadData(IReadOnlyDictionary<string, int>? inventory);
+
+    /// <summary>The saved entries the catalogue does not know, as they were loaded.</summary>
+    IReadOnlyDictionary<string, int> UnknownItems { get; }
+
+    /// <summary>Empties the inventory, set-aside entries included, and raises <see cref="ItemsChanged"/> with what it held.</summary>
+    void Clear();
 
     /// <summary>True when any entry carries the "new" flag.</summary>
     bool IsNotification { get; }

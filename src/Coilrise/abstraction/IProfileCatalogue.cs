@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Coilrise.Abstraction;
 
 /// <summary>The lookups the profile models make in the trait and skin catalogues.</summary>
@@ -11,4 +13,16 @@ public interface IProfileCatalogue
 
     /// <summary>The skin of that id; false for none or an unknown id.</summary>
     bool TryGetSkin(string? id, out CatalogueSkin skin);
+
+    /// <summary>Every entry of the trait catalogue in its combination order (skins included, as entries of kind None).</summary>
+    IReadOnlyList<CatalogueTrait> GetTraits();
+
+    /// <summary>Every skin of the skin catalogue in its order.</summary>
+    IReadOnlyList<CatalogueSkin> GetSkins();
+
+    /// <summary>The picture of a trait lying in the arena; null when it has none.</summary>
+    Sprite? GetTraitSprite(string id);
+
+    /// <summary>The skin's card picture; null when it has none.</summary>
+    Sprite? GetSkinCard(string id);
 }

@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Engine.Rendering;
 
 namespace Coilrise.Tests.Services;
 
@@ -43,4 +44,13 @@ public sealed class FakeCatalogue : IProfileCatalogue
         skin = default;
         return id is not null && SkinsById.TryGetValue(id, out skin);
     }
+
+    /// <summary>The single traits in their order, then the combinations.</summary>
+    public IReadOnlyList<CatalogueTrait> GetTraits() => [.. Traits.Values, .. Combinations.Values];
+
+    public IReadOnlyList<CatalogueSkin> GetSkins() => [.. SkinsById.Values];
+
+    public Sprite? GetTraitSprite(string id) => null;
+
+    public Sprite? GetSkinCard(string id) => null;
 }

@@ -26,6 +26,9 @@ public abstract class ServiceTestBase : IDisposable
         Log.ConsoleEnabled = false;
         Log.MessageReceived += (message, _, level) => Lines.Add((message, level));
         ProfileCatalogue.Source = Catalogue;
+        ProfileClock.Source = Clock;
+        CompendiumModelProvider.ClearInstance();
+        MissionModelProvider.ClearInstance();
         InventoryModelProvider.ClearInstance();
         BankModelProvider.ClearInstance();
         PlayerStatsProvider.ClearInstance();
@@ -40,6 +43,8 @@ public abstract class ServiceTestBase : IDisposable
     protected HeadlessHost Host { get; }
 
     protected FakeCatalogue Catalogue { get; } = new();
+
+    protected FakeClock Clock { get; } = new();
 
     protected List<(string Text, LogLevel Level)> Lines { get; } = new();
 
@@ -63,6 +68,7 @@ public abstract class ServiceTestBase : IDisposable
     public void Dispose()
     {
         ProfileCatalogue.Source = null;
+        ProfileClock.Source = TimeProvider.System;
         Log.ConsoleEnabled = true;
         Prefs.Reset();
         EnginePaths.DataDir = _previousDataDir;

@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Engine.Rendering;
 
 namespace Coilrise.Model;
 
@@ -27,4 +28,15 @@ public static class ProfileCatalogue
         skin = default;
         return Source is not null && Source.TryGetSkin(id, out skin);
     }
+
+    public static IReadOnlyList<CatalogueTrait> GetTraits() => Source?.GetTraits() ?? [];
+
+    public static IReadOnlyList<CatalogueSkin> GetSkins() => Source?.GetSkins() ?? [];
+
+    public static Sprite? GetTraitSprite(string id) => Source?.GetTraitSprite(id);
+
+    public static Sprite? GetSkinCard(string id) => Source?.GetSkinCard(id);
+
+    /// <summary>Looks things up in the game's own catalogues, unless a source is installed already.</summary>
+    public static void UseGameCatalogues() => Source ??= new GameCatalogues();
 }

@@ -9,6 +9,9 @@ public sealed class Inventory : IInventory
 {
     internal readonly Dictionary<string, IInventoryItem> inventory = new(StringComparer.Ordinal);
 
+    // Saved entries the catalogue does not know (a renamed or withdrawn trait): never shown or counted, but written back.
+    private readonly Dictionary<string, int> unknownItems = new(StringComparer.Ordinal);
+
     public event Action<IInventoryItem[]>? ItemsChanged;
 
     public bool IsNotification
@@ -25,6 +28,8 @@ public sealed class Inventory : IInventory
             return false;
         }
     }
+
+    public IReadOnlyDictionary<string, int> UnknownItems => unknownItems;
 
     public void AddItem(IInventoryItem item) => Store(item);
 
@@ -89,6 +94,10 @@ public sealed class Inventory : IInventory
                     // Without a catalogue nothing can be judged, and dropping the entries would lose them at the next save.
                     inventory[id] = new InventoryItem { ID = id, Name = id, Quantity = quantity };
                 }
+                else
+                {
+                    unknownItems[id] = quantity;
+                }
             }
         }
         Debug.LogWarningFormat("Inventory Data Loaded - Count:{0}", count);
@@ -96,6 +105,14 @@ public sealed class Inventory : IInventory
     }
 
     public List<IInventoryItem> GetInventory() => new(inventory.Values);
+
+    public void Clear()
+    {
+        var removed = inventory.Values.ToArray();
+        inventory.Clear();
+        unknownItems.Clear();
+        ItemsChanged?.Invoke(removed);
+    }
 
     private IInventoryItem Store(IInventoryItem item)
     {

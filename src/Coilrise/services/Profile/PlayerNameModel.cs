@@ -8,6 +8,7 @@ namespace Coilrise.Model;
 public sealed class PlayerNameModel : IPlayerName
 {
     private const int MinLength = 4;
+    private const int MaxLength = 16;
 
     internal string playerName = string.Empty;
 
@@ -15,7 +16,23 @@ public sealed class PlayerNameModel : IPlayerName
 
     public string PlayerName => playerName;
 
-    public bool NameIsValid(string? name) => !string.IsNullOrWhiteSpace(name) && name.Length >= MinLength;
+    public bool NameIsValid(string? name)
+    {
+        var trimmed = name?.Trim();
+        if (trimmed is null || trimmed.Length < MinLength || trimmed.Length > MaxLength)
+        {
+            return false;
+        }
+        foreach (var c in trimmed)
+        {
+            // Names are drawn through text that reads colour tags, and a control character has no glyph.
+            if (char.IsControl(c) || c == '<' || c == '>')
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     public bool ChangeName(string? newName, bool notify)
     {
@@ -23,7 +40,7 @@ public sealed class PlayerNameModel : IPlayerName
         {
             return false;
         }
-        playerName = newName!;
+        playerName = newName!.Trim();
         if (notify)
         {
             NameChanged?.Invoke(playerName);

@@ -11,16 +11,25 @@ public sealed class PlayerNameTests
     [InlineData("abcd", true)]
     [InlineData("    ", false)]
     [InlineData("\t\n  ", false)]
-    [InlineData("  ab", true)]
+    [InlineData("  ab", false)]
+    [InlineData("  abcd ", true)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void ANameNeedsFourCharactersThatAreNotAllWhiteSpace(string? name, bool valid)
+    [InlineData("Sixteen Letters!", true)]
+    [InlineData("Seventeen Letters", false)]
+    [InlineData("  Sixteen Letters!  ", true)]
+    [InlineData("<b>Bold</b>", false)]
+    [InlineData("Less < More", false)]
+    [InlineData("Tab\tName", false)]
+    [InlineData("Bell\u0007Name", false)]
+    [InlineData("Zoë Ünal", true)]
+    public void ANameIsFourToSixteenCharactersOnceTrimmedWithoutMarkupOrControls(string? name, bool valid)
     {
         var model = new PlayerNameModel();
 
         Assert.Equal(valid, model.NameIsValid(name));
         Assert.Equal(valid, model.ChangeName(name, true));
-        Assert.Equal(valid ? name : string.Empty, model.PlayerName);
+        Assert.Equal(valid ? name!.Trim() : string.Empty, model.PlayerName);
     }
 
     [Fact]

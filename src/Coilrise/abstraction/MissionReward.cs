@@ -1,0 +1,7 @@
+namespace Coilrise.Abstraction;
+
+/// <summary>What a mission pays.</summary>
+public enum MissionReward
+{
+    Gems = 0,
+}
