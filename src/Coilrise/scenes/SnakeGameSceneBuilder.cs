@@ -15,7 +15,9 @@ using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 using Coilrise.Settings;
 using Coilrise.Sound;
+using Coilrise.UI;
 using Coilrise.UI.Game;
+using Coilrise.UI.MatchEnd;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -87,7 +89,7 @@ public static class SnakeGameSceneBuilder
         AddScreenControls(canvas);
         BuildMinimap(canvas);
         MatchHud.Build(canvas.Transform);
-        services.AddComponent<ReturnToTitle>();
+        services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         authoring.Finish();
     }
 
@@ -197,6 +199,7 @@ public static class SnakeGameSceneBuilder
         profile.AddComponent<InventoryModelProvider>();
         profile.AddComponent<BankModelProvider>();
         profile.AddComponent<PlayerStatsProvider>();
+        profile.AddComponent<PlayerProgressionModelProvider>();
         var settings = profile.AddComponent<SettingsModelProvider>();
         settings.baseSettingsModule = [new GeneralSettings()];
         var sound = profile.AddComponent<SoundManager>();

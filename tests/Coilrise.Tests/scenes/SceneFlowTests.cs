@@ -11,13 +11,17 @@ namespace Coilrise.Tests.Scenes;
 public sealed class SceneFlowTests
 {
     [Fact]
-    public void EnterOnTheTitleFadesIntoAMatchAndTheMatchReturnsToTheTitleAfterThePlayerDies()
+    public void EnterOnTheTitleFadesIntoAMatchWhoseEndDialogLeadsToTheMainMenuOnEnter()
     {
         using var assets = new GameAssets();
         LayerManager.Install();
         SnakeGameSceneBuilder.StartingBots = 2;
         SnakeGameSceneBuilder.MaxBots = 0;
         SceneCatalog.RegisterAll();
+        if (!SceneManager.IsRegistered(Coilrise.UI.MatchEnd.MatchEndDialog.MainMenuScene))
+        {
+            SceneManager.Register(Coilrise.UI.MatchEnd.MatchEndDialog.MainMenuScene, _ => { });
+        }
         SceneManager.LoadScene(SceneCatalog.BootScene);
         assets.Host.StepFrames(2);
         InputState.Next.Set(Key.Enter, true);
@@ -27,7 +31,15 @@ public sealed class SceneFlowTests
         var game = SceneManager.FindFirst<ISnakeGame>()!;
         Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 600));
         game.LocalPlayer!.Snake!.Die(null);
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneCatalog.BootScene, 60 * 8));
+        var dialog = SceneManager.FindFirst<Coilrise.UI.MatchEnd.MatchEndDialog>()!;
+        Assert.True(assets.Host.RunUntil(() => dialog.IsShown, 120));
+        // No timed way out: the dialog waits for the player.
+        assets.Host.StepFrames(60 * 5);
+        Assert.Equal(SnakeGameSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
+        InputState.Next.Set(Key.Enter, true);
+        assets.Host.StepFrames(1);
+        InputState.Next.Set(Key.Enter, false);
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == Coilrise.UI.MatchEnd.MatchEndDialog.MainMenuScene, 120));
         Assert.Empty(assets.Errors);
     }
 }
