@@ -18,6 +18,7 @@ using Coilrise.Sound;
 using Coilrise.UI;
 using Coilrise.UI.Game;
 using Coilrise.UI.MatchEnd;
+using Coilrise.UI.Settings;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -201,7 +202,8 @@ public static class SnakeGameSceneBuilder
         profile.AddComponent<PlayerStatsProvider>();
         profile.AddComponent<PlayerProgressionModelProvider>();
         var settings = profile.AddComponent<SettingsModelProvider>();
-        settings.baseSettingsModule = [new GeneralSettings()];
+        SettingsScreen.RegisterTemplates();
+        settings.baseSettingsModule = SettingsModuleList.Load();
         var sound = profile.AddComponent<SoundManager>();
         sound.soundTable = Resources.Load<SoundTable>("Sounds");
         sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");

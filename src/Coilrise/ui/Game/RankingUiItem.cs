@@ -62,22 +62,21 @@ public sealed class RankingUiItem : Component
         }
     }
 
-    /// <summary>Decimal texts of the small numbers a board shows, made once so a refresh allocates nothing for them.</summary>
+    /// <summary>
+    /// Decimal texts of the numbers a board shows, each made once: masses change a little between refreshes and come back
+    /// to values already shown, so a refresh in a steady match allocates nothing for them.
+    /// </summary>
     private static class RankNumbers
     {
-        private static readonly string[] Cache = MakeCache();
+        private static readonly string?[] Cache = new string?[1 << 16];
 
-        public static string Of(int value) =>
-            value >= 0 && value < Cache.Length ? Cache[value] : value.ToString(CultureInfo.InvariantCulture);
-
-        private static string[] MakeCache()
+        public static string Of(int value)
         {
-            var cache = new string[1000];
-            for (var i = 0; i < cache.Length; i++)
+            if (value < 0 || value >= Cache.Length)
             {
-                cache[i] = i.ToString(CultureInfo.InvariantCulture);
+                return value.ToString(CultureInfo.InvariantCulture);
             }
-            return cache;
+            return Cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }
