@@ -9,6 +9,10 @@ public static class Program
         {
             return UiBench.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "lists")
+        {
+            return ListsBenchmark.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "uidemo")
         {
             return UiDemoScene.Run(args[1..]);

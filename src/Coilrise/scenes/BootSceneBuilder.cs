@@ -16,6 +16,7 @@ public static class BootSceneBuilder
         var authoring = SceneAuthoring.Controller(home: string.Empty);
         new GameObject("SceneFader").AddComponent<SceneFadeManager>();
         new GameObject("Title").AddComponent<TitleScreen>();
+        Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 }

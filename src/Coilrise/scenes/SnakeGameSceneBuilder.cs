@@ -91,6 +91,7 @@ public static class SnakeGameSceneBuilder
         BuildMinimap(canvas);
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
+        Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 

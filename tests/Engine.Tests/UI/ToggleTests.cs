@@ -84,4 +84,40 @@ public sealed class ToggleTests
         }
         return (group, toggles, events);
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void A_derived_toggle_can_refuse_a_click(bool startOn, bool allowOff, bool endOn)
+    {
+        var ui = new UiFixture();
+        var rt = ui.At("veto", 0, 0, 100, 40);
+        UiFixture.Panel(rt, Color.White);
+        var toggle = rt.GameObject.AddComponent<VetoToggle>();
+        toggle.AllowOff = allowOff;
+        toggle.IsOn = startOn;
+        var events = new List<bool>();
+        toggle.OnValueChanged.AddListener(events.Add);
+        ui.Step();
+
+        ui.Click(50, 20);
+
+        Assert.Equal(endOn, toggle.IsOn);
+        Assert.Equal(startOn == endOn ? 0 : 1, events.Count);
+    }
+
+    private sealed class VetoToggle : Toggle
+    {
+        public bool AllowOff { get; set; }
+
+        public override void OnPointerClick(PointerEventData eventData)
+        {
+            if (IsOn && !AllowOff)
+            {
+                return;
+            }
+            base.OnPointerClick(eventData);
+        }
+    }
 }

@@ -218,6 +218,10 @@ public sealed class SceneAuthoring
                 missing.Add("command '" + name + "'");
             }
         }
+        foreach (var check in SceneManager.FindAll<IAuthoringCheck>())
+        {
+            check.CheckAuthoring(missing);
+        }
         if (missing.Count > 0)
         {
             throw new SceneValidationException(SceneManager.ActiveScene.Name, missing);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Coilrise.Abstraction;
 using Engine.Core;
-using Engine.Input;
 using Engine.Tweening;
 using Engine.UI;
 using Framework.Workspaces;
@@ -94,14 +93,6 @@ public sealed class MatchEndDialog : WorkSpace
         }
         leaving = true;
         ChangeScene(MainMenuScene, 1f);
-    }
-
-    protected override void Update()
-    {
-        if (IsShown && (InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Escape)))
-        {
-            NavigateToMainMenu();
-        }
     }
 
     /// <summary>How long a level-up pass from fill <paramref name="from"/> to a full bar takes: the share left of a full pass.</summary>

@@ -3,6 +3,7 @@ using Coilrise.Art;
 using Engine.Core;
 using Engine.UI;
 using Framework.Authoring;
+using Framework.Input;
 using Framework.UI;
 using Framework.Workspaces;
 
@@ -70,6 +71,8 @@ public static class MatchEndScreen
         dialog.matchTraitPickedUpCard = traits;
         dialog.buttonsCanvas = buttonsCanvas;
         homeButton.Button.OnClick.AddAuthoredListener(dialog.NavigateToMainMenu);
+        // Enter and Escape both press home: the dialog has no other way out.
+        ShortcutButtons.Author(dialog, back: homeButton.Button, confirm: homeButton.Button);
         var offer = doubleButton.GameObject.AddComponent<DoubleXpOffer>();
         offer.button = doubleButton;
         offer.dialog = dialog;

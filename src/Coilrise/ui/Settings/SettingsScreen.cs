@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
+using Framework.Input;
 using Framework.Logging;
 using Framework.UI;
 
@@ -50,6 +51,7 @@ public static class SettingsScreen
         var settings = authoring.Workspace<SettingsUI>(SettingsUI.WORKSPACE_NAME, screen.GameObject);
         settings.modulesContent = content.Transform;
         settings.backButton = back;
+        ShortcutButtons.Author(settings, back: back.Button);
         authoring.Require(workspaces: [SettingsUI.WORKSPACE_NAME], buttons: [SettingsUI.WORKSPACE_NAME + "/" + BackButton]);
 #if DEBUG
         BindDebugCommands(authoring);

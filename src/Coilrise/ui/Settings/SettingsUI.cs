@@ -1,12 +1,11 @@
 using Coilrise.Abstraction.Settings;
 using Engine.Core;
-using Engine.Input;
 using Framework.UI;
 using Framework.Workspaces;
 
 namespace Coilrise.UI.Settings;
 
-/// <summary>The settings screen: the row of every shown module, built once on the first opening; back or Escape closes it.</summary>
+/// <summary>The settings screen: the row of every shown module, built once on the first opening; back (Escape presses it) closes it.</summary>
 public sealed class SettingsUI : WorkSpace
 {
     public const string WORKSPACE_NAME = "settings";
@@ -49,14 +48,6 @@ public sealed class SettingsUI : WorkSpace
         base.OnAwake();
         backButton?.Button.OnClick.AddListener(CloseSettings);
         settings ??= Resolve<ISettings>();
-    }
-
-    protected override void Update()
-    {
-        if (container is { ActiveSelf: true } && InputState.GetKeyDown(Key.Escape))
-        {
-            CloseSettings();
-        }
     }
 
     protected override void OnDestroy()

@@ -4,8 +4,9 @@ namespace Engine.UI;
 /// An on/off control: a click flips it while interactable and raises <see cref="OnValueChanged"/>. In a
 /// <see cref="ToggleGroup"/> turning one on turns the others off, and the last one on cannot be turned off unless the group
 /// allows it. <see cref="SetIsOnWithoutNotify"/> changes the state (and the group's others) without raising any event.
+/// A derived toggle may override <see cref="OnPointerClick"/> to refuse a click (a switch that must not go off).
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
@@ -54,7 +55,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
         {

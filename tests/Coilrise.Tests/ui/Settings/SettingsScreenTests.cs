@@ -44,6 +44,7 @@ public sealed class SettingsScreenTests : ServiceTestBase
             canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
             _screen = SettingsScreen.Build(authoring, canvas.Transform);
             services.AddComponent<SettingsModelProvider>().baseSettingsModule = SettingsModuleList.Load();
+            global::Framework.Input.KeyboardShortcuts.Place();
             authoring.Finish();
         });
         SceneManager.LoadScene("settings_test");
