@@ -3,12 +3,13 @@ using Coilrise.Abstraction;
 using Coilrise.Game.Drops;
 using Engine.Scenes;
 using Engine.UI;
+using Framework.Authoring;
 using Framework.Components;
 
 namespace Coilrise.UI.Game;
 
 /// <summary>The row of booster icons: the player's pickup of a booster drop lights its icon for ten seconds.</summary>
-public sealed class BoosterUI : BaseComponent
+public sealed class BoosterUI : BaseComponent, IAuthoringCheck
 {
     private const double ShowDuration = 10;
 
@@ -21,15 +22,15 @@ public sealed class BoosterUI : BaseComponent
 
     public IReadOnlyDictionary<string, BoosterUiItem> Items => boosterUiItems;
 
-    /// <summary>Refuses a list naming one drop type twice, naming the object and the type, before the match runs.</summary>
-    internal void Validate()
+    /// <summary>Refuses, while the scene is built, a list naming one drop type twice, which would fail at set-up.</summary>
+    public void CheckAuthoring(List<string> problems)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var booster in boosters)
         {
             if (!seen.Add(booster.type))
             {
-                throw new InvalidOperationException("Booster icons '" + GameObject.Name + "': the drop type '" + booster.type + "' is listed twice.");
+                problems.Add("booster icons '" + GameObject.Name + "': the drop type '" + booster.type + "' is listed twice");
             }
         }
     }

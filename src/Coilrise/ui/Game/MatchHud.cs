@@ -80,7 +80,6 @@ public static class MatchHud
         boosters.container = row;
         boosters.iconTemplate = Template.Find(BoosterIconTemplate);
         boosters.boosters = Array.ConvertAll(BoosterTypes, type => new BoosterUI.BoosterUiModel { type = type, icon = HudArt.Booster(type) });
-        boosters.Validate();
     }
 
     /// <summary>The countdowns' row and widget; no countdown is authored, since nothing in a match starts one.</summary>
@@ -104,7 +103,6 @@ public static class MatchHud
         var timers = row.GameObject.AddComponent<TimerManager>();
         timers._container = row.Transform;
         timers.timerTemplate = Template.Find(TimerTemplate);
-        timers.Validate();
     }
 
     /// <summary>The leaderboard with <paramref name="rows"/> rows, in the top-right corner of <paramref name="panel"/>.</summary>
@@ -137,19 +135,20 @@ public static class MatchHud
             var score = Place("Score", row, new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(80, rowHeight), new Vector2(1f, 0.5f));
             var item = row.GameObject.AddComponent<RankingUiItem>();
             item.mainImage = AddImage(label, labels[i], ImageType.Sliced);
-            item.badgeImage = AddImage(badge, rankPlates[i]);
-            item.subtitleText = AddText(rankText, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, TextAnchor.MiddleCenter, Ink);
-            item.titleText = AddText(name, string.Empty, 24, TextAnchor.MiddleLeft, Cream);
-            item.titleText.Wrap = false;
+            item.notificationImage = AddImage(badge, rankPlates[i]);
+            item.subTitleTextMesh = AddText(rankText, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, TextAnchor.MiddleCenter, Ink);
+            item.titleTextMesh = AddText(name, string.Empty, 24, TextAnchor.MiddleLeft, Cream);
+            item.titleTextMesh.Wrap = false;
             item.scoreText = AddText(score, "0", 24, TextAnchor.MiddleRight, Cream);
             item.scoreText.Wrap = false;
             item.rankContainers = rankPlates;
             item.labels = labels;
-            item.Validate(rows);
         }
 
         var list = board.GameObject.AddComponent<RankingUiList>();
-        list.container = content.Transform;
+        list.workspaceName = RankingUiList.WORKSPACE_NAME;
+        list.container = content.GameObject;
+        list.ScrollRectContent = content.Transform;
         list.itemCount = rows;
         var ranking = board.GameObject.AddComponent<RankingUI>();
         ranking.listView = list;

@@ -2,41 +2,39 @@ using System.Globalization;
 using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.UI;
+using Framework.UI;
 
 namespace Coilrise.UI.Game;
 
 /// <summary>One row of the leaderboard: the rank on its plate, the name and the mass on the row's label.</summary>
-public sealed class RankingUiItem : Component
+/// <remarks>The card's subtitle is the rank, its title the name, its main image the label and its badge the rank plate.</remarks>
+public sealed class RankingUiItem : BaseCardUi<ISnakeRank>
 {
-    /// <summary>Authored: the card's parts as the row uses them.</summary>
-    internal Text? subtitleText;
-    internal Text? titleText;
-    internal Image? mainImage;
-    internal Image? badgeImage;
+    /// <summary>Authored.</summary>
     internal Text? scoreText;
 
     /// <summary>Authored: sprites by rank − 1; each must hold one per row of the board.</summary>
     internal UiSprite[] rankContainers = [];
     internal UiSprite[] labels = [];
 
-    public Text? RankText => subtitleText;
+    public Text? RankText => subTitleTextMesh;
 
-    public Text? NameText => titleText;
+    public Text? NameText => titleTextMesh;
 
     public Image? ScoreImage => mainImage;
 
-    public Image? RankImage => badgeImage;
+    public Image? RankImage => notificationImage;
 
-    public void LoadData(ISnakeRank data)
+    public override void LoadData(ISnakeRank data)
     {
         GameObject.SetActive(true);
-        if (subtitleText is not null)
+        if (subTitleTextMesh is not null)
         {
-            subtitleText.Value = RankNumbers.Of(data.Rank);
+            subTitleTextMesh.Value = RankNumbers.Of(data.Rank);
         }
-        if (titleText is not null)
+        if (titleTextMesh is not null)
         {
-            titleText.Value = data.Name;
+            titleTextMesh.Value = data.Name;
         }
         if (scoreText is not null)
         {
@@ -46,19 +44,19 @@ public sealed class RankingUiItem : Component
         {
             mainImage.Sprite = labels[data.Rank - 1];
         }
-        if (badgeImage is not null)
+        if (notificationImage is not null)
         {
-            badgeImage.Sprite = rankContainers[data.Rank - 1];
+            notificationImage.Sprite = rankContainers[data.Rank - 1];
         }
     }
 
-    /// <summary>Refuses sprite arrays too short for <paramref name="rows"/> rows, naming the row, before the match runs.</summary>
-    internal void Validate(int rows)
+    /// <summary>Notes sprite arrays too short for a board of <paramref name="rows"/> rows, naming the row.</summary>
+    internal void CheckSprites(int rows, List<string> problems)
     {
         if (rankContainers.Length < rows || labels.Length < rows)
         {
-            throw new InvalidOperationException("Leaderboard row '" + GameObject.Name + "': rankContainers holds "
-                + rankContainers.Length + " and labels " + labels.Length + " sprites, fewer than the board's " + rows + " rows.");
+            problems.Add("leaderboard row '" + GameObject.Name + "': rankContainers holds " + rankContainers.Length
+                + " and labels " + labels.Length + " sprites, fewer than the board's " + rows + " rows");
         }
     }
 

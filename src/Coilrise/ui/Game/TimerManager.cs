@@ -3,6 +3,7 @@ using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Framework.Authoring;
 using Framework.Components;
 using Framework.Logging;
 using ITimer = Coilrise.Abstraction.ITimer;
@@ -10,7 +11,7 @@ using ITimer = Coilrise.Abstraction.ITimer;
 namespace Coilrise.UI.Game;
 
 /// <summary>Named countdowns on the HUD, published as <see cref="ITimer"/>; the scene decides which exist.</summary>
-public sealed class TimerManager : BaseComponent<ITimer>, ITimer
+public sealed class TimerManager : BaseComponent<ITimer>, ITimer, IAuthoringCheck
 {
     private const float TextInterval = 0.2f;
 
@@ -42,15 +43,15 @@ public sealed class TimerManager : BaseComponent<ITimer>, ITimer
         }
     }
 
-    /// <summary>Refuses a list naming one timer twice, naming the object and the timer, before the match runs.</summary>
-    internal void Validate()
+    /// <summary>Refuses, while the scene is built, a list naming one timer twice, which would fail at set-up.</summary>
+    public void CheckAuthoring(List<string> problems)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var model in timerModels)
         {
             if (!seen.Add(model.name))
             {
-                throw new InvalidOperationException("Timers '" + GameObject.Name + "': the timer name '" + model.name + "' is listed twice.");
+                problems.Add("timers '" + GameObject.Name + "': the timer name '" + model.name + "' is listed twice");
             }
         }
     }

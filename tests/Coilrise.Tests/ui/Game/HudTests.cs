@@ -60,19 +60,19 @@ public sealed class HudTests
         var ranking = f.Find<RankingUI>();
         ranking.FirstPlaceChanged += snake => leaders.Add(snake.Name);
         var list = f.Find<RankingUiList>();
-        Assert.Equal(5, list.Items.Count);
+        Assert.Equal(5, list.ItemList.Count);
         f.Start();
         HudFixture.SetMass(f.Snake(0), 50f);
         HudFixture.SetMass(f.Snake(1), 80f);
         HudFixture.SetMass(f.Snake(2), 80f);
         f.StepSeconds(1.1f);
 
-        string[] Shown() => list.Items.Where(i => i.GameObject.ActiveSelf).Select(i => i.NameText!.Value).ToArray();
+        string[] Shown() => list.ItemList.Where(i => i.GameObject.ActiveSelf).Select(i => i.NameText!.Value).ToArray();
         Assert.Equal(["Bot 2", "Bot 3", "Bot 1"], Shown());
-        Assert.Equal(["1", "2", "3"], list.Items.Take(3).Select(i => i.RankText!.Value));
-        Assert.Equal(["80", "80", "50"], list.Items.Take(3).Select(i => i.scoreText!.Value));
-        Assert.Same(HudArt.RankPlate(1), list.Items[0].RankImage!.Sprite);
-        Assert.Same(HudArt.RowLabel(3), list.Items[2].ScoreImage!.Sprite);
+        Assert.Equal(["1", "2", "3"], list.ItemList.Take(3).Select(i => i.RankText!.Value));
+        Assert.Equal(["80", "80", "50"], list.ItemList.Take(3).Select(i => i.scoreText!.Value));
+        Assert.Same(HudArt.RankPlate(1), list.ItemList[0].RankImage!.Sprite);
+        Assert.Same(HudArt.RowLabel(3), list.ItemList[2].ScoreImage!.Sprite);
         Assert.Equal(["Bot 2"], leaders);
 
         // The lead changes hands and back between two refreshes: only what a refresh sees counts.
@@ -107,7 +107,7 @@ public sealed class HudTests
         f.StepSeconds(1.6f);
         var counter = f.Find<PlayerScore>();
         Assert.Equal(99f, counter.textAnimator!.TargetNumber);
-        var row = f.Find<RankingUiList>().Items.Single(i => i.GameObject.ActiveSelf && i.NameText!.Value == "Player");
+        var row = f.Find<RankingUiList>().ItemList.Single(i => i.GameObject.ActiveSelf && i.NameText!.Value == "Player");
         Assert.Equal("99", row.scoreText!.Value);
         Assert.Equal("4", row.RankText!.Value);
     }
@@ -227,20 +227,51 @@ public sealed class HudTests
     public void ContentThatWouldFailAtEveryRefreshOrAtSetUpIsRefusedWhenTheSceneIsBuilt()
     {
         using var f = new HudFixture(plans: BotsOnly);
-        var row = f.Find<RankingUiList>().Items[0];
-        row.labels = row.labels[..3];
-        var error = Assert.Throws<InvalidOperationException>(() => row.Validate(MatchHud.Rows));
-        Assert.Contains("Row 1", error.Message);
+        var problems = new List<string>();
+        var list = f.Find<RankingUiList>();
+        list.CheckAuthoring(problems);
+        f.Find<BoosterUI>().CheckAuthoring(problems);
+        f.Find<TimerManager>().CheckAuthoring(problems);
+        Assert.Empty(problems);
 
+        var row = list.ItemList[2];
+        row.GameObject.SetActive(true);
+        row.labels = row.labels[..3];
+        list.CheckAuthoring(problems);
+        Assert.Contains("Row 3", Assert.Single(problems));
+
+        problems.Clear();
         var boosters = f.Find<BoosterUI>();
         boosters.boosters = [.. boosters.boosters, new BoosterUI.BoosterUiModel { type = DropTypes.BoostSpeed }];
-        error = Assert.Throws<InvalidOperationException>(boosters.Validate);
-        Assert.Contains("'boost_speed'", error.Message);
+        boosters.CheckAuthoring(problems);
+        Assert.Contains("'boost_speed'", Assert.Single(problems));
 
+        problems.Clear();
         var timers = f.Find<TimerManager>();
         timers.timerModels.Add(new TimerManager.TimerModel { name = "t" });
         timers.timerModels.Add(new TimerManager.TimerModel { name = "t" });
-        error = Assert.Throws<InvalidOperationException>(timers.Validate);
-        Assert.Contains("'t'", error.Message);
+        timers.CheckAuthoring(problems);
+        Assert.Contains("'t'", Assert.Single(problems));
+    }
+
+    [Fact]
+    public void TheMatchSceneRefusesToBuildWithARowShortOfSprites()
+    {
+        using var assets = new Coilrise.Tests.Game.GameAssets();
+        global::Framework.Helpers.LayerManager.Install();
+        Coilrise.Scenes.SceneCatalog.RegisterAll();
+        var labels = HudArt.RowLabel(1);
+        Engine.Scenes.SceneManager.Register("short_board", _ =>
+        {
+            var authoring = global::Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
+            var canvas = new GameObject("Canvas");
+            RectTransform.Of(canvas).Stretch();
+            canvas.AddComponent<Canvas>();
+            MatchHud.Build(canvas.Transform, rows: 4);
+            Engine.Scenes.SceneManager.FindFirst<RankingUiItem>()!.rankContainers = [labels];
+            authoring.Finish();
+        });
+        var error = Assert.ThrowsAny<Exception>(() => Engine.Scenes.SceneManager.LoadScene("short_board"));
+        Assert.Contains("leaderboard row 'Row 1'", error.ToString());
     }
 }

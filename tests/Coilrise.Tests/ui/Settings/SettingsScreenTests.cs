@@ -20,7 +20,7 @@ namespace Coilrise.Tests.UI.Settings;
 
 /// <summary>The authored settings modules started by a provider, and the real settings screen, in a menu-like scene.</summary>
 [Collection("Engine")]
-public sealed class SettingsScreenTests : ServiceTestBase
+public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
 {
     private readonly List<int> _frameRates = new();
     private readonly Action<int> _previousFrameRate = GraphicsSettings.SetFrameRate;
@@ -205,7 +205,7 @@ public sealed class SettingsScreenTests : ServiceTestBase
         Assert.Contains("SoundSettingz", error.Message);
     }
 
-    public new void Dispose()
+    void IDisposable.Dispose()
     {
         GraphicsSettings.SetFrameRate = _previousFrameRate;
         Engine.UI.Screen.SetSafeAreaRule(null);
