@@ -96,7 +96,7 @@ public static class MatchHud
             widget._value = AddText(value, "0s", 32, TextAnchor.MiddleLeft, Cream);
             widget._canvasGroup = root.AddComponent<CanvasGroup>();
         });
-        var row = Place("Timers", panel, new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(480, 56));
+        var row = Place("Timers", panel, new Vector2(0.5f, 1f), new Vector2(0, -224), new Vector2(340, 56));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
