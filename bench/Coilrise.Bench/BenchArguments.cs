@@ -7,7 +7,7 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
     bool Window = false, bool NoHud = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile] [--window [--no-hud]]\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile] [--window] [--no-hud]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
 
     public static bool TryParse(string[] args, out BenchArguments parsed, out string error)

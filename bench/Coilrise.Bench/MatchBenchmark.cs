@@ -14,7 +14,7 @@ namespace Coilrise.Bench;
 /// <summary>Plays a headless match with the real scene and reports frame times and allocations per frame.</summary>
 internal static class MatchBenchmark
 {
-    public static int Run(int bots, int frames, int seed, bool profile)
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud = false)
     {
         var host = new HeadlessHost(seed);
         Log.ConsoleEnabled = false;
@@ -51,6 +51,10 @@ internal static class MatchBenchmark
         if (game.LocalPlayer?.Snake?.SceneObject.GetComponent<Coilrise.Game.Player.MouseInputController>() is { } mouse)
         {
             mouse.Enabled = false;
+        }
+        if (noHud)
+        {
+            SceneManager.FindFirst<Coilrise.UI.Game.PlayerUI>()?.GameObject.SetActive(false);
         }
         // Settle: pools grow and the first growth of every snake happens before measuring.
         for (var i = 0; i < 120; i++)

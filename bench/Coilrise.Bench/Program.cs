@@ -29,7 +29,7 @@ public static class Program
         }
         if (parsed.Mode == "match")
         {
-            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile);
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud);
         }
         return DrawBenchmark.Run(parsed.Sprites, parsed.Frames, parsed.Screenshot);
     }
