@@ -13,6 +13,23 @@ public static class Program
         {
             return ListsBenchmark.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "menu")
+        {
+            return MenuBenchmark.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "cards")
+        {
+            BenchmarkDotNet.Running.BenchmarkRunner.Run<CardArtBenchmarks>(null, args[1..]);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "save-churn")
+        {
+            return SaveChurn.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "save")
+        {
+            return SaveEncodeBenchmark.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "uidemo")
         {
             return UiDemoScene.Run(args[1..]);

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Hosting.Raylib;
+using Engine.Platform;
 using Engine.Scenes;
 using Framework.Helpers;
 
@@ -36,7 +37,7 @@ public static class GameApp
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot);
+            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
         }
         finally
@@ -47,8 +48,21 @@ public static class GameApp
 
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
+        // Asked once the host exists: a host starts from a fresh engine, which forgets earlier scene-load listeners.
+        Scenes.MainMenu.MenuOpener.Request(options.Open);
         SceneManager.LoadScene(scene);
+        if (Scenes.MainMenu.MenuOpener.Failed)
+        {
+            return 2;
+        }
+        AppEvents.HandleTerminationSignals();
         var code = host.Run();
+        // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.
+        AppEvents.RaiseQuitting();
+        if (Scenes.MainMenu.MenuOpener.Failed)
+        {
+            code = 2;
+        }
         if (options.Report is not null)
         {
             RunReport.Write(options.Report, host.Stats);

@@ -45,7 +45,7 @@ public sealed class GameAppTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(30, Time.FrameCount);
         var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal("Boot", (string?)json["scene"]);
+        Assert.Equal("MainMenu", (string?)json["scene"]);
         Assert.Equal(30, (int?)json["frames"]);
         Assert.NotNull(json["meanFrameMs"]);
         Assert.NotNull(json["worstFrameMs"]);
@@ -53,15 +53,30 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
-    public void The_boot_scene_draws_the_title_headless()
+    public void The_boot_scene_lands_in_the_main_menu_and_draws_it_headless()
     {
-        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 2, SeedGiven = true, DataDir = _dataDir });
+        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 6, SeedGiven = true, DataDir = _dataDir });
 
         Assert.Equal(0, code);
         Assert.Equal(Path.GetFullPath(_dataDir), EnginePaths.DataDir);
         var renderer = Assert.IsType<RecordingRenderer>(Graphics.Renderer);
-        Assert.Equal(2, renderer.FramesDrawn);
-        Assert.Contains("COILRISE", renderer.Texts);
+        Assert.Equal(6, renderer.FramesDrawn);
+        Assert.Equal("MainMenu", Engine.Scenes.SceneManager.ActiveScene.Name);
+        Assert.Contains("PLAY", renderer.Texts);
+    }
+
+    [Theory]
+    [InlineData("main_menu", 0)]
+    [InlineData("no_such_screen", 2)]
+    public void Open_names_a_workspace_of_the_menu_and_an_unknown_one_exits_with_code_2(string workspace, int expected)
+    {
+        var code = GameApp.Run(new HostOptions { Scene = "MainMenu", Open = workspace, Headless = true, Frames = 5, SeedGiven = true, DataDir = _dataDir });
+
+        Assert.Equal(expected, code);
+        if (expected != 0)
+        {
+            Assert.Contains("no workspace 'no_such_screen'", File.ReadAllText(Path.Combine(_dataDir, "coilrise.log")));
+        }
     }
 
     [Theory]
@@ -69,6 +84,9 @@ public sealed class GameAppTests : IDisposable
     [InlineData("--frames many")]
     [InlineData("--headless --screenshot shot.png")]
     [InlineData("--scene Nowhere --headless --frames 1 --data-dir DATA")]
+    [InlineData("--scene MainMenu --open nowhere --headless --frames 2 --data-dir DATA")]
+    [InlineData("--size 100x100")]
+    [InlineData("--size wide")]
     public void The_entry_point_exits_with_code_2_on_a_bad_command_line(string line)
     {
         var args = line.Replace("DATA", _dataDir, StringComparison.Ordinal).Split(' ');

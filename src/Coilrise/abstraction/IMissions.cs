@@ -50,6 +50,9 @@ public interface IMissions
     /// <summary>When the current daily missions were drawn.</summary>
     DateTime DailyMissionCreationDate { get; }
 
+    /// <summary>True once start-up has handed over the saved progress.</summary>
+    bool DataLoaded { get; }
+
     /// <summary>Saved stages of achievements the table no longer holds, kept so a write puts them back.</summary>
     IReadOnlyDictionary<string, int> UnknownAchievements { get; }
 }

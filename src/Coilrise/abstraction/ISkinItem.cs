@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Coilrise.Abstraction;
 
 /// <summary>One owned special skin as the my-skins screen shows it.</summary>
@@ -8,4 +10,7 @@ public interface ISkinItem
     string Name { get; }
 
     string Description { get; }
+
+    /// <summary>The skin's card picture; null when the catalogue has none.</summary>
+    Sprite? Sprite { get; }
 }

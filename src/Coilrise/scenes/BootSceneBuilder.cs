@@ -15,7 +15,7 @@ public static class BootSceneBuilder
     {
         var authoring = SceneAuthoring.Controller(home: string.Empty);
         new GameObject("SceneFader").AddComponent<SceneFadeManager>();
-        new GameObject("Title").AddComponent<TitleScreen>();
+        new GameObject("Start").AddComponent<ChangeSceneOnStart>()._scene = MainMenuSceneBuilder.SceneName;
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }

@@ -11,6 +11,8 @@ using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
 using Coilrise.Game.Vaults;
 using Coilrise.Game.Painting;
+using Coilrise.Missions;
+using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 using Coilrise.Settings;
@@ -195,13 +197,17 @@ public static class SnakeGameSceneBuilder
 
     private static void AddProfileServices()
     {
+        ProfileCatalogue.UseGameCatalogues();
         var profile = new GameObject("Profile");
         profile.AddComponent<SnakeModelProvider>();
         profile.AddComponent<PlayerNameModelProvider>();
         profile.AddComponent<InventoryModelProvider>();
         profile.AddComponent<BankModelProvider>();
-        profile.AddComponent<PlayerStatsProvider>();
         profile.AddComponent<PlayerProgressionModelProvider>();
+        profile.AddComponent<CompendiumModelProvider>();
+        profile.AddComponent<PlayerStatsProvider>();
+        profile.AddComponent<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
+        profile.AddComponent<SaveGameModelProvider>();
         var settings = profile.AddComponent<SettingsModelProvider>();
         SettingsScreen.RegisterTemplates();
         settings.baseSettingsModule = SettingsModuleList.Load();

@@ -55,7 +55,11 @@ public sealed class HeadlessHost : IHost
 
     public int Run()
     {
-        StepFrames(_frames > 0 ? _frames : 600);
+        var frames = _frames > 0 ? _frames : 600;
+        for (var i = 0; i < frames && !Platform.AppEvents.QuitRequested; i++)
+        {
+            StepFrames(1);
+        }
         return 0;
     }
 }

@@ -22,8 +22,19 @@ public sealed record HostOptions
 
     public string? Report { get; init; }
 
+    /// <summary>The workspace to open once the menu scene is up.</summary>
+    public string? Open { get; init; }
+
+    /// <summary>The window's size at start, in pixels; 1280 x 720 unless given.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
     public const string Usage =
-        "usage: Coilrise [--scene NAME] [--headless] [--frames N] [--seed N] [--screenshot PATH] [--data-dir DIR] [--report PATH]";
+        "usage: Coilrise [--scene NAME] [--headless] [--frames N] [--seed N] [--screenshot PATH] [--data-dir DIR] [--report PATH] [--open NAME] [--size WxH]";
+
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
 
     /// <summary>Parses the switches; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,6 +63,20 @@ public sealed record HostOptions
                 return n;
             }
 
+            (int W, int H) Size()
+            {
+                var text = Value();
+                var parts = text.Split('x', 'X');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    || w < MinWidth || h < MinHeight || w > Rendering.Texture.MaxSize || h > Rendering.Texture.MaxSize)
+                {
+                    throw new FormatException($"{arg} needs a size WIDTHxHEIGHT of at least {MinWidth}x{MinHeight}, not '{text}'");
+                }
+                return (w, h);
+            }
+
             try
             {
                 options = arg switch
@@ -63,6 +88,8 @@ public sealed record HostOptions
                     "--screenshot" => options with { Screenshot = Value() },
                     "--data-dir" => options with { DataDir = Value() },
                     "--report" => options with { Report = Value() },
+                    "--open" => options with { Open = Value() },
+                    "--size" => Size() is var (w, h) ? options with { Width = w, Height = h } : options,
                     _ => throw new FormatException($"unknown switch '{arg}'"),
                 };
             }

@@ -49,7 +49,7 @@ public static class PlatformDispatch
             try
             {
                 var result = work();
-                Post(() => answer(result));
+                Enqueue(() => answer(result));
             }
             catch (Exception e)
             {
@@ -65,9 +65,15 @@ public static class PlatformDispatch
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of a later frame (thread-safe).</summary>
     public static void Post(Action action)
     {
-        Install();
-        Queue.Enqueue(new Entry(action, Time.FrameCount, 0));
+        // The frame loop's system list belongs to the main thread; a worker only queues (Run installed the pump already).
+        if (!UseWorkerThreads || SynchronizationContext.Current == FrameLoop.MainThread)
+        {
+            Install();
+        }
+        Enqueue(action);
     }
+
+    private static void Enqueue(Action action) => Queue.Enqueue(new Entry(action, Time.FrameCount, 0));
 
     /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     public static void PostAfter(double seconds, Action action)

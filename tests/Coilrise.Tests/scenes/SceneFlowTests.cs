@@ -11,18 +11,15 @@ namespace Coilrise.Tests.Scenes;
 public sealed class SceneFlowTests
 {
     [Fact]
-    public void EnterOnTheTitleFadesIntoAMatchWhoseEndDialogLeadsToTheMainMenuOnEnter()
+    public void TheBootSceneLandsInTheMainMenuWhereEnterFadesIntoAMatchWhoseEndDialogLeadsBackOnEnter()
     {
         using var assets = new GameAssets();
         LayerManager.Install();
         SnakeGameSceneBuilder.StartingBots = 2;
         SnakeGameSceneBuilder.MaxBots = 0;
         SceneCatalog.RegisterAll();
-        if (!SceneManager.IsRegistered(Coilrise.UI.MatchEnd.MatchEndDialog.MainMenuScene))
-        {
-            SceneManager.Register(Coilrise.UI.MatchEnd.MatchEndDialog.MainMenuScene, _ => { });
-        }
         SceneManager.LoadScene(SceneCatalog.BootScene);
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 30));
         assets.Host.StepFrames(2);
         InputState.Next.Set(Key.Enter, true);
         assets.Host.StepFrames(1);
@@ -39,7 +36,7 @@ public sealed class SceneFlowTests
         InputState.Next.Set(Key.Enter, true);
         assets.Host.StepFrames(1);
         InputState.Next.Set(Key.Enter, false);
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == Coilrise.UI.MatchEnd.MatchEndDialog.MainMenuScene, 120));
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 120));
         Assert.Empty(assets.Errors);
     }
 }

@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
+using Coilrise.Services.Editor;
 using Framework.Components;
 
 namespace Coilrise.Tests.Services;
@@ -26,9 +27,12 @@ public abstract class ServiceTestBase : IDisposable
         Log.ConsoleEnabled = false;
         Log.MessageReceived += (message, _, level) => Lines.Add((message, level));
         ProfileCatalogue.Source = Catalogue;
-        ProfileClock.Source = Clock;
+        WallClock.Provider = Clock;
         CompendiumModelProvider.ClearInstance();
         MissionModelProvider.ClearInstance();
+        SnakeModelProvider.ClearInstance();
+        SaveGameModelProvider.Install(null);
+        PlayGameModel.ResetSessionCount();
         InventoryModelProvider.ClearInstance();
         BankModelProvider.ClearInstance();
         PlayerStatsProvider.ClearInstance();
@@ -68,7 +72,7 @@ public abstract class ServiceTestBase : IDisposable
     public void Dispose()
     {
         ProfileCatalogue.Source = null;
-        ProfileClock.Source = TimeProvider.System;
+        WallClock.Provider = TimeProvider.System;
         Log.ConsoleEnabled = true;
         Prefs.Reset();
         EnginePaths.DataDir = _previousDataDir;

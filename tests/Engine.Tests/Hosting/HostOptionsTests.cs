@@ -31,6 +31,29 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData("1920X1080", 1920, 1080)]
+    [InlineData("320x240", 320, 240)]
+    public void The_window_size_is_read_as_width_by_height(string size, int width, int height)
+    {
+        var options = HostOptions.Parse(new[] { "--size", size, "--open", "store" }, out var error);
+        Assert.Null(error);
+        Assert.Equal((width, height, "store"), (options!.Width, options.Height, options.Open));
+    }
+
+    [Theory]
+    [InlineData("319x240")]
+    [InlineData("1280")]
+    [InlineData("1280x720x2")]
+    [InlineData("-1280x720")]
+    [InlineData("99999x720")]
+    public void A_size_that_is_no_window_is_refused(string size)
+    {
+        Assert.Null(HostOptions.Parse(new[] { "--size", size }, out var error));
+        Assert.Contains("--size needs a size WIDTHxHEIGHT", error);
+    }
+
+    [Theory]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--seed", "--seed needs a value")]

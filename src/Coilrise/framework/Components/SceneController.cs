@@ -196,6 +196,8 @@ public class SceneController : Component, ISceneController
         }
         else
         {
+            // Without a fader the change is announced here, so pending saves still go out before the scene is replaced.
+            Engine.Platform.AppEvents.RaiseBeforeSceneChange(sceneName);
             SceneManager.LoadSceneAsync(sceneName);
         }
     }

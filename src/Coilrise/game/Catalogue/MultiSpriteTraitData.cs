@@ -14,6 +14,11 @@ public sealed class MultiSpriteTraitData : SpriteTraitData
 
     public override bool ShowInGameSprites() => false;
 
+    /// <summary>The art a one-segment preview shows: the first combo's, or the plain art when there is none.</summary>
+    public Sprite? InGameColorSprite => sprites.Count > 0 ? sprites[0].colorSprite ?? ColorSprite : ColorSprite;
+
+    public Sprite? InGameShadowSprite => sprites.Count > 0 ? sprites[0].shadowSprite ?? ShadowSprite : ShadowSprite;
+
     /// <summary>
     /// The combo worn on body segment <paramref name="segmentIndex"/> (1 is the first after the head): a function of the
     /// index alone, so snakes sharing the asset and repaints in any order agree. A list whose last combo is not open-ended

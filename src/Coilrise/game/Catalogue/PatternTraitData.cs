@@ -27,4 +27,24 @@ public sealed class PatternTraitData : TraitData
     public Sprite? SpecialHeadSprite => specialPattern ? _specialHeadSprite ??= SnakeArt.Find($"pattern/{ID}/head") : _specialHeadSprite;
 
     public Sprite? SpecialBodySprite => specialPattern ? _specialBodySprite ??= SnakeArt.Find($"pattern/{ID}/body") : _specialBodySprite;
+
+    /// <summary>The in-game body sprite as previews show it (the ordinary pattern's mask).</summary>
+    public Sprite? patternBodyColorSprite => BodyColorSprite;
+
+    public Sprite? specialBodySprite => SpecialBodySprite;
+
+    /// <summary>On the snake card: the pattern's mask over the back of the body, tinted by the upper colour.</summary>
+    public CardSprite? patternUIBodyColorSprite => specialPattern ? null : CardArt.PatternColor(ID, head: false);
+
+    public CardSprite? patternUIHeadColorSprite => specialPattern ? null : CardArt.PatternColor(ID, head: true);
+
+    /// <summary>On the snake card: the shading with the pattern's edges; none leaves the plain texture.</summary>
+    public CardSprite? patternUIBodyTextureSprite => specialPattern ? null : CardArt.PatternTexture(ID, head: false);
+
+    public CardSprite? patternUIHeadTextureSprite => specialPattern ? null : CardArt.PatternTexture(ID, head: true);
+
+    /// <summary>On the snake card: a special pattern's own art; none for an ordinary one.</summary>
+    public CardSprite? specialUIBodySprite => specialPattern ? CardArt.SpecialPattern(ID, head: false) : null;
+
+    public CardSprite? specialUIHeadSprite => specialPattern ? CardArt.SpecialPattern(ID, head: true) : null;
 }

@@ -18,12 +18,16 @@ public sealed class SkinConfigurationData : TraitData
     internal int _recipeItemsQuantity;
     internal int _repeatableSegmentIndex = -1;
     internal int _segmentsAfterRepeatable;
-    internal Sprite? _skinCard;
+    internal CardSprite? _skinCard;
+    internal Sprite? _skinCardSprite;
 
     public Color SkinGlowVFXColor => _skinGlowVFXColor;
 
-    /// <summary>The skin's picture on cards: the back of its head piece.</summary>
-    public Sprite? SkinCard => _skinCard ??= SnakeArt.Find($"skin/{(SnakeArt.HasSkinArt(_id) ? _id : SnakeArt.DefaultSkinId)}/head/upper");
+    /// <summary>The skin's whole card picture as a layer of the snake card; none for the plain skin or a skin without art.</summary>
+    public CardSprite? SkinCardLayer => _skinCard ??= CardArt.SkinCard(_id, _skinGlowVFXColor);
+
+    /// <summary>The skin's card picture as a sprite (lists of skins show it); none for the plain skin or a skin without art.</summary>
+    public Sprite? SkinCard => _skinCardSprite ??= SkinCardLayer is { } layer ? CardArt.ToSprite(layer) : null;
 
     /// <summary>The segment art from head to tail.</summary>
     public List<OphixSegmentConfiguration> OphixSegmentsConfiguration => _ophixSegmentsConfiguration;

@@ -14,11 +14,21 @@ public class SpriteTraitData
     internal Sprite? _colorSprite;
     internal Sprite? _shadowSprite;
 
+    /// <summary>Where the wearable sits on the snake card: set from its trait when the trait loads.</summary>
+    internal bool _cardOnHead;
+    internal bool _cardAtBottom;
+
     public bool HasBehindOphixSprites => _hasBehindOphixSprites;
 
     public Sprite? ColorSprite => _colorSprite ??= FindArt("white");
 
     public Sprite? ShadowSprite => _shadowSprite ??= FindArt("shadow");
+
+    /// <summary>On the snake card: [card colour sprite, card shadow sprite], a new array each time.</summary>
+    public CardSprite?[] CardSprites => CardArt.WearableFront(_artId, _cardOnHead, _cardAtBottom) is { } pair ? [pair[0], pair[1]] : [null, null];
+
+    /// <summary>On the snake card: [behind colour sprite, behind shadow sprite], a new array each time.</summary>
+    public CardSprite?[] CardBehindSprites => CardArt.WearableBehind(_artId, _cardOnHead, _cardAtBottom) is { } pair ? [pair[0], pair[1]] : [null, null];
 
     /// <summary>Whether the match draws this art on the segments.</summary>
     public virtual bool ShowInGameSprites() => true;

@@ -58,5 +58,7 @@ public class WearableTraitData : TraitData
         {
             _spriteTraitData._artId = _id;
         }
+        _spriteTraitData._cardOnHead = _traitBodyPart == TraitBodyPart.Head;
+        _spriteTraitData._cardAtBottom = _traitPosition == TraitPosition.Bottom;
     }
 }

@@ -10,13 +10,28 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     /// <summary>The balance as last announced by the bank.</summary>
     internal int gemBalance;
 
+    /// <summary>The store whose purchases the bank pays or credits, resolved when enabled.</summary>
+    internal IStore? store;
+
     protected override void OnEnable()
     {
         gemBalance = GetModel()!.GemBalance;
         GetModel()!.GemBalanceChanged += OnGemBalanceChanged;
+        store = Resolve<IStore>();
+        if (store is not null)
+        {
+            store.OnPurchase += OnStorePurchase;
+        }
     }
 
-    protected override void OnDisable() => GetModel()!.GemBalanceChanged -= OnGemBalanceChanged;
+    protected override void OnDisable()
+    {
+        GetModel()!.GemBalanceChanged -= OnGemBalanceChanged;
+        if (store is not null)
+        {
+            store.OnPurchase -= OnStorePurchase;
+        }
+    }
 
     protected override void Start()
     {
@@ -33,4 +48,6 @@ public sealed class BankModelProvider : BaseComponentProvider<ISnakeBank, BankMo
     public void UpdateGemsDebug(int newGemBalance) => GetModel()!.UpdateGems(newGemBalance);
 
     private void OnGemBalanceChanged(int balance, bool saveGame) => gemBalance = balance;
+
+    private void OnStorePurchase(IStoreItem item, string receipt, string transactionId) => GetModel()!.OnPurchase(item);
 }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Engine.Tweening;
@@ -27,6 +28,10 @@ public sealed class Compendium : ICompendium
     // Table order, kept apart from the lookup so a replaced item keeps its place.
     private readonly List<ICompendiumItem> order = new();
 
+    // The items are built from the catalogues on first use, so a scene that never asks (a match) does not load the
+    // catalogues ahead of its own asynchronous load.
+    private bool built;
+
     internal IInventory? inventory;
     internal ISnakeBank? bank;
     internal IPlayerProgression? progression;
@@ -47,7 +52,7 @@ public sealed class Compendium : ICompendium
     {
         get
         {
-            foreach (var item in order)
+            foreach (var item in Items)
             {
                 if (item.IsNotification)
                 {
@@ -77,8 +82,6 @@ public sealed class Compendium : ICompendium
         this.inventory = inventory;
         this.bank = bank;
         this.progression = progression;
-        BuildSkins();
-        BuildTraits();
         inventory.ItemsChanged += OnItemsChanged;
         progression.XpChanged += OnXpChanged;
     }
@@ -86,21 +89,15 @@ public sealed class Compendium : ICompendium
     public void AddITem(ICompendiumItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (compendiumItems.TryGetValue(item.ID, out var previous))
-        {
-            order[order.IndexOf(previous)] = item;
-        }
-        else
-        {
-            order.Add(item);
-        }
-        compendiumItems[item.ID] = item;
+        EnsureBuilt();
+        Store(item);
     }
 
-    public List<ICompendiumItem> GetCompendium() => new(order);
+    public List<ICompendiumItem> GetCompendium() => new(Items);
 
     public ICompendiumItem? FindItem(string id)
     {
+        EnsureBuilt();
         if (id is not null && compendiumItems.TryGetValue(id, out var item))
         {
             return item;
@@ -147,6 +144,7 @@ public sealed class Compendium : ICompendium
 
     public void LoadUserData(IReadOnlyList<SnakeSaveGame.ItemUnlock>? items)
     {
+        EnsureBuilt();
         unknownUnlocks.Clear();
         var count = 0;
         if (items is not null)
@@ -172,6 +170,9 @@ public sealed class Compendium : ICompendium
     }
 
 #if DEBUG
+    /// <summary>A debug reset: saved unlocks of unknown ids are forgotten too.</summary>
+    public void ForgetUnknownUnlocks() => unknownUnlocks.Clear();
+
     /// <summary>A debug control: every special skin becomes owned.</summary>
     public void UnlockAllSkins()
     {
@@ -207,8 +208,41 @@ public sealed class Compendium : ICompendium
     private static void MarkAcquired(ICompendiumItem item)
     {
         item.IsAcquired = true;
-        item.DateAcquired = ProfileClock.UtcNow;
+        item.DateAcquired = WallClock.UtcNow;
         item.IsNotification = false;
+    }
+
+    private List<ICompendiumItem> Items
+    {
+        get
+        {
+            EnsureBuilt();
+            return order;
+        }
+    }
+
+    private void EnsureBuilt()
+    {
+        if (built || !initialized)
+        {
+            return;
+        }
+        built = true;
+        BuildSkins();
+        BuildTraits();
+    }
+
+    private void Store(ICompendiumItem item)
+    {
+        if (compendiumItems.TryGetValue(item.ID, out var previous))
+        {
+            order[order.IndexOf(previous)] = item;
+        }
+        else
+        {
+            order.Add(item);
+        }
+        compendiumItems[item.ID] = item;
     }
 
     private void BuildSkins()
@@ -227,7 +261,6 @@ public sealed class Compendium : ICompendium
                 IsAcquired = playerOwnedSkins.Contains(skin.ID),
                 TargetIngredients = skin.RecipeItemsQuantity * RECIPE_MULTI,
                 RequiredLevel = skin.UnlockLevel,
-                Sprite = ProfileCatalogue.GetSkinCard(skin.ID),
                 BodyPart = CompendiumBodyPart.None,
             };
             var table = new List<(string Id, int Count)>();
@@ -239,7 +272,7 @@ public sealed class Compendium : ICompendium
                 }
             }
             SetIngredients(item, table, RECIPE_MULTI);
-            AddITem(item);
+            Store(item);
         }
     }
 
@@ -257,11 +290,11 @@ public sealed class Compendium : ICompendium
                 Category = CompendiumItemCategory.Wearables,
                 Description = trait.Name,
                 RequiredLevel = trait.UnlockLevel,
-                Sprite = trait.Type == TraitType.Color ? ProfileCatalogue.GetTraitSprite(trait.ID) : null,
+                HasDropPicture = trait.Type == TraitType.Color,
                 BodyPart = BodyPartOf(trait),
             };
             CalculateIngredients(trait, item);
-            AddITem(item);
+            Store(item);
         }
     }
 
@@ -401,6 +434,7 @@ public sealed class Compendium : ICompendium
             return;
         }
         playerLevel = level;
+        // Items not built yet read the level when they are built.
         foreach (var item in order)
         {
             UpdateNotification(item);

@@ -24,7 +24,15 @@ public sealed class CompendiumItemModel : ICompendiumItem
 
     public DateTime DateAcquired { get; set; } = DateTime.MinValue;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>The picture, looked up on first read: art is made on demand, and a match need not make it.</summary>
+    public Sprite? Sprite => sprite ??= Category == CompendiumItemCategory.SpecialSkins
+        ? ProfileCatalogue.GetSkinCard(ID)
+        : HasDropPicture ? ProfileCatalogue.GetTraitSprite(ID) : null;
+
+    /// <summary>A colour shows its drop's picture; other traits have none.</summary>
+    public bool HasDropPicture { get; set; }
+
+    private Sprite? sprite;
 
     public bool IsNotification { get; set; }
 

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Game.Appearance;
 using Framework.Helpers;
+using Framework.Logging;
 
 namespace Coilrise.Services.Editor;
 
@@ -51,7 +53,35 @@ public sealed class SnakeModel : ISnakeEditor
             return;
         }
         ophixDescriptor = OphixSerializer.DeserializeOphix(descriptor);
+        FitSlots(ophixDescriptor);
         SkinId = ophixDescriptor.skinId;
+    }
+
+    /// <summary>A saved look with too few or too many slots is made to fit, so the next save writes a well-formed look.</summary>
+    private static void FitSlots(OphixDescriptor look)
+    {
+        if (look.IsCorrectFormat())
+        {
+            return;
+        }
+        Debug.LogError(string.Format(
+            CultureInfo.InvariantCulture,
+            "SnakeModel - the saved look has {0} colours, {1} patterns and {2} wearables; fitted to {3}, {4} and {5}.",
+            look.colors?.Length ?? 0, look.patterns?.Length ?? 0, look.wearables?.Length ?? 0,
+            OphixDescriptor.ColorCount, OphixDescriptor.PatternCount, OphixDescriptor.WearableCount));
+        look.colors = Fit(look.colors, OphixDescriptor.ColorCount);
+        look.patterns = Fit(look.patterns, OphixDescriptor.PatternCount);
+        look.wearables = Fit(look.wearables, OphixDescriptor.WearableCount);
+    }
+
+    private static string[] Fit(string[]? slots, int count)
+    {
+        var fitted = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            fitted[i] = slots is not null && i < slots.Length ? slots[i] ?? string.Empty : string.Empty;
+        }
+        return fitted;
     }
 
     public void Clear() => ophixDescriptor = OphixGenerator.GetBasicDescriptor(SnakeConstants.DEFAULT_SKIN_ID);

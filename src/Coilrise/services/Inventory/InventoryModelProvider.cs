@@ -9,6 +9,7 @@ namespace Coilrise.ModelProvider;
 /// <summary>Publishes the process-wide inventory.</summary>
 public sealed class InventoryModelProvider : BaseComponentProvider<IInventory, Inventory>
 {
+#if DEBUG
     private static readonly int[] DummyCombinationIds =
     [
         1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27,
@@ -29,4 +30,5 @@ public sealed class InventoryModelProvider : BaseComponentProvider<IInventory, I
         }
         GetModel()!.AddItems(items.ToArray());
     }
+#endif
 }

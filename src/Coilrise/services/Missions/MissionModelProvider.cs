@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Collections;
 using System.Globalization;
 using Coilrise.Abstraction;
@@ -48,11 +49,16 @@ public sealed class MissionModelProvider : BaseComponentProvider<IMissions, Miss
 
     private IEnumerator CheckIfDailyMissionsExpired()
     {
-        Debug.LogWarning("CheckIfDailyMissionsExpired");
         var missions = GetModel()!;
+        if (!missions.DataLoaded)
+        {
+            // Until the profile is loaded there is no draw to expire, and one made now would be replaced by the load.
+            yield return Wait.Until(() => missions.DataLoaded);
+        }
+        Debug.LogWarning("CheckIfDailyMissionsExpired");
         while (true)
         {
-            var remaining = MissionsModel.DailyLifetime - (ProfileClock.UtcNow - missions.DailyMissionCreationDate);
+            var remaining = MissionsModel.DailyLifetime - (WallClock.UtcNow - missions.DailyMissionCreationDate);
             Debug.LogWarning("CheckIfDailyMissionsExpired - Remaining " + remaining.TotalSeconds.ToString(CultureInfo.InvariantCulture));
             if (remaining > TimeSpan.Zero)
             {

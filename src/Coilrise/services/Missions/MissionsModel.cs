@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Model;
@@ -44,6 +45,9 @@ public sealed class MissionsModel : IMissions
     public int MissionCount => achievements.Count;
 
     public IReadOnlyDictionary<string, int> UnknownAchievements => unknownAchievements;
+
+    /// <summary>True once start-up has handed over the saved progress.</summary>
+    public bool DataLoaded { get; private set; }
 
     public void Initialize(MissionsData missionsData, ISnakeBank bank, IPlayerStats playerStats)
     {
@@ -137,7 +141,7 @@ public sealed class MissionsModel : IMissions
             AddDaily(candidates[at].ToDailyMission());
             candidates.RemoveAt(at);
         }
-        DailyMissionCreationDate = ProfileClock.UtcNow;
+        DailyMissionCreationDate = WallClock.UtcNow;
         MapDailyMissions();
         DailyMissionsGenerated?.Invoke(DailyMissionCreationDate);
         Debug.LogWarning("GenerateDailyMissions - Finished");
@@ -149,8 +153,9 @@ public sealed class MissionsModel : IMissions
         IReadOnlyDictionary<string, (int, bool)>? dailyMissionProgression)
     {
         Debug.Log("Missions Model LoadData");
+        DataLoaded = true;
         DailyMissionCreationDate = dailyMissionCreationDate;
-        if (ProfileClock.UtcNow > dailyMissionCreationDate + DailyLifetime)
+        if (WallClock.UtcNow > dailyMissionCreationDate + DailyLifetime)
         {
             GenerateDailyMissions();
         }

@@ -159,7 +159,11 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
                 record.dailyMissionProgression = ReadDaily(ref reader, options);
                 break;
             default:
-                record.unknownFields[key] = new SaveRecordUnknownField(System.Buffers.BuffersExtensions.ToArray(reader.ReadRaw()), null);
+                var raw = System.Buffers.BuffersExtensions.ToArray(reader.ReadRaw());
+                // Read once through the depth-checked reader, so a value nested past the untrusted-data limit is refused
+                // here rather than failing every later write.
+                MessagePackSerializer.Deserialize<object?>(raw, options);
+                record.unknownFields[key] = new SaveRecordUnknownField(raw, null);
                 break;
         }
     }

@@ -5,7 +5,7 @@ using Framework.Abstraction;
 namespace Coilrise.Settings;
 
 /// <summary>The music and sound-effect switches, kept in stored preferences and handed to the audio service.</summary>
-public sealed class AudioSettings : BaseSettingsModule
+public sealed class AudioSettings : BaseSettingsModule, ISceneSettingsModule
 {
     public const string MusicKey = "IS_MUSIC_ON";
     public const string SfxKey = "IS_SFX_ON";
@@ -19,6 +19,16 @@ public sealed class AudioSettings : BaseSettingsModule
     {
         audioManager = controls.Resolve<IAudioManager>();
         Apply();
+    }
+
+    /// <summary>A scene with its own audio service gets the stored switches too, even when the process started elsewhere.</summary>
+    public void OnSceneStarted(ISceneControls controls)
+    {
+        if (controls.Resolve<IAudioManager>() is { } manager)
+        {
+            audioManager = manager;
+            Apply();
+        }
     }
 
     public override void Apply()

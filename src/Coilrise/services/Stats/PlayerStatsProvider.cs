@@ -15,13 +15,31 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
     private const int WearableGroups = 4;
 
     private IPlayerName? playerName;
+    private ICompendium? compendium;
+    private ISnakeEditor? snakeEditor;
+    private IStore? store;
 
     protected override void OnAwake()
     {
+        compendium = Resolve<ICompendium>();
+        store = Resolve<IStore>();
+        snakeEditor = Resolve<ISnakeEditor>();
         playerName = Resolve<IPlayerName>();
         if (playerName is not null)
         {
             playerName.NameChanged += OnNameChanged;
+        }
+        if (snakeEditor is not null)
+        {
+            snakeEditor.EditFinished += OnEditFinished;
+        }
+        if (compendium is not null)
+        {
+            compendium.ItemAcquired += OnItemAcquired;
+        }
+        if (store is not null)
+        {
+            store.OnPurchase += OnPurchase;
         }
     }
 
@@ -30,6 +48,18 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         if (playerName is not null)
         {
             playerName.NameChanged -= OnNameChanged;
+        }
+        if (snakeEditor is not null)
+        {
+            snakeEditor.EditFinished -= OnEditFinished;
+        }
+        if (compendium is not null)
+        {
+            compendium.ItemAcquired -= OnItemAcquired;
+        }
+        if (store is not null)
+        {
+            store.OnPurchase -= OnPurchase;
         }
     }
 
@@ -60,6 +90,8 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         }
     }
 
+    private void OnPurchase(IStoreItem item, string receipt, string transactionId) => OnPurchase(item);
+
     /// <summary>A completed store purchase, counted by what it gave.</summary>
     internal void OnPurchase(IStoreItem item)
     {
@@ -75,6 +107,17 @@ public sealed class PlayerStatsProvider : BaseComponentProvider<IPlayerStats, Pl
         {
             GetModel()!.Event(counted, 1);
         }
+    }
+
+    /// <summary>A finished edit, counted from the editor's look.</summary>
+    internal void OnEditFinished()
+    {
+        if (snakeEditor is null)
+        {
+            return;
+        }
+        var look = snakeEditor.GetDescriptor();
+        OnEditFinished(look.colors, look.VisibleWearableCount(), look.IsFullyEquipped());
     }
 
     /// <summary>

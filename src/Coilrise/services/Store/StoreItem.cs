@@ -14,6 +14,8 @@ public sealed class StoreItem : IStoreItem
     internal int quantity;
     internal int priceGems;
     internal decimal price;
+    internal string ticker = string.Empty;
+    internal bool isDiscount;
 
     public string ItemId => itemId;
 
@@ -29,9 +31,18 @@ public sealed class StoreItem : IStoreItem
         set => SetPrice(value);
     }
 
-    public string Ticker { get; set; } = string.Empty;
+    public string Ticker
+    {
+        get => ticker;
+        set => ticker = value ?? string.Empty;
+    }
 
-    public bool IsDiscount { get; set; }
+    /// <summary>A discount offer (the screens mark it).</summary>
+    public bool IsDiscount
+    {
+        get => isDiscount;
+        set => isDiscount = value;
+    }
 
     public CurrencyType CurrencyType
     {

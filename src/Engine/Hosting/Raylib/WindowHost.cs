@@ -46,7 +46,7 @@ public sealed class WindowHost : IHost, IDisposable
     public int Run()
     {
         var frame = 0;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Platform.AppEvents.QuitRequested)
         {
             frame++;
             if (RL.IsKeyPressed(KeyboardKey.F11))

@@ -100,6 +100,20 @@ public sealed class SceneFadeManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheBeforeSceneChangeEventComesAheadOfTheKillSoAPendingWriteCanStillGoOut()
+    {
+        var controller = Build();
+        var written = new List<string>();
+        Tweens.DelayedCall(1f, () => written.Add("delayed"));
+        Engine.Platform.AppEvents.BeforeSceneChange += next => written.Add("flush before " + next + (Tweens.KillAll(complete: true) > 0 ? " with the delayed call alive" : string.Empty));
+
+        controller.ChangeScene("FadeTo", 1f);
+        _host.StepFrames(150);
+
+        Assert.Equal(["delayed", "flush before FadeTo with the delayed call alive"], written);
+    }
+
+    [Fact]
     public void TheFirstFaderLivesOnAndLaterCopiesRemoveThemselves()
     {
         var controller = Build();

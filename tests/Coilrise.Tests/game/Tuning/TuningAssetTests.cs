@@ -26,6 +26,8 @@ public sealed class TuningAssetTests : IDisposable
         { "ScriptableSingletonReferences", typeof(Coilrise.Game.Catalogue.ScriptableSingletonReferences) },
         { "Catalogue/TraitCollectionData", typeof(Coilrise.Game.Catalogue.TraitCollectionData) },
         { "Catalogue/SkinCollectionData", typeof(Coilrise.Game.Catalogue.SkinCollectionData) },
+        { "Missions/MissionsData", typeof(Coilrise.Missions.MissionsData) },
+        { "Store/StoreItemData", typeof(Coilrise.Model.StoreItemData) },
     };
 
     [Fact]

@@ -1,7 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Coilrise.Model;
-using Engine.Diagnostics;
 
 namespace Coilrise.Tests.Services;
 
@@ -95,6 +94,7 @@ public sealed class CompendiumTests : ServiceTestBase
     [Fact]
     public void NothingIsUpdatedBeforeTheSavedUnlocksLoadAndEveryChangeAfterwardsUpdatesOnce()
     {
+        Assert.NotEmpty(_compendium.GetCompendium());
         _inventory.AddItems([Item("0001", 4)]);
         Assert.Equal((0, 0), (_updates, Find("0001").CurrentIngredients));
 
@@ -223,5 +223,15 @@ public sealed class CompendiumTests : ServiceTestBase
 
         Assert.Equal(1, _updates);
         Assert.Equal(3, Find("S012").CurrentIngredients);
+    }
+
+    [Fact]
+    public void TheDebugUnlockOwnsEverySpecialSkinWithoutASave()
+    {
+        _compendium.UnlockAllSkins();
+
+        Assert.Equal(["S012", "S020"], _compendium.PlayerOwnedSkins.Order());
+        Assert.All(_compendium.GetCompendium(), i => Assert.Equal(i.Category == CompendiumItemCategory.SpecialSkins, i.IsAcquired));
+        Assert.Equal([("S012", false), ("S020", false)], _acquired);
     }
 }

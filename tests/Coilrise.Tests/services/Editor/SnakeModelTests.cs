@@ -96,6 +96,22 @@ public sealed class SnakeModelTests : IDisposable
         Assert.NotEmpty(_assets.Errors);
     }
 
+    [Theory]
+    [InlineData("""{"colors":["0001","0002"],"patterns":["0006"],"wearables":[]}""", "0001,0002,,,,,,", "0006,")]
+    [InlineData("""{"colors":["1","2","3","4","5","6","7","8","9","10"],"patterns":["a","b","c"],"wearables":["0016","","","","","","","","","","","","","x"]}""", "1,2,3,4,5,6,7,8", "a,b")]
+    public void ASavedLookWithTheWrongNumberOfSlotsIsFittedAndWrittenWellFormed(string saved, string colors, string patterns)
+    {
+        _model.LoadUserData(saved);
+
+        var look = _model.GetDescriptor();
+        Assert.True(look.IsCorrectFormat());
+        Assert.Equal(colors, string.Join(",", look.colors));
+        Assert.Equal(patterns, string.Join(",", look.patterns));
+        Assert.Single(_assets.Errors, e => e.Contains("fitted"));
+        var written = OphixSerializer.DeserializeOphix(look.Serialize());
+        Assert.True(written.IsCorrectFormat());
+    }
+
     [Fact]
     public void ClearingKeepsTheSkinIdAndFinishingAnnouncesTheEnd()
     {

@@ -24,7 +24,7 @@ public sealed class HudDisplayTests
             var game = Path.Combine(AppContext.BaseDirectory, "Coilrise.dll");
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { game, "--scene", "SnakeGame", "--frames", "300", "--screenshot", shot, "--data-dir", data.FullName, "--seed", "3" },
+                ArgumentList = { game, "--scene", "SnakeGame", "--frames", "480", "--screenshot", shot, "--data-dir", data.FullName, "--seed", "3" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };

@@ -21,7 +21,6 @@ public sealed class MatchEndFlowTests
         using var assets = new GameAssets();
         FreshProfile();
         var game = assets.StartMatch(bots: 2, maxBots: 0);
-        SceneManager.Register(MatchEndDialog.MainMenuScene, _ => { });
         var model = SceneManager.FindFirst<GameOverModel>()!;
         var save = new FakeSave();
         model.saveGame = save;
@@ -73,7 +72,7 @@ public sealed class MatchEndFlowTests
 
         dialog.TryGetButton(MatchEndScreen.HomeButton, out var home);
         ((ButtonController)home!).Button.OnClick.Invoke();
-        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MatchEndDialog.MainMenuScene, 180));
+        Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 180));
         Assert.Empty(assets.Errors);
     }
 

@@ -69,7 +69,7 @@ public class ButtonController : ImpComponent<IButton>, IButton
     internal DateTime targetTime;
 
     /// <summary>The clock countdowns read; tests put a controllable one here.</summary>
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    internal static TimeProvider Clock { get => Engine.Platform.WallClock.Provider; set => Engine.Platform.WallClock.Provider = value; }
 
     public override IButton Imp => this;
 

@@ -1,0 +1,335 @@
+using Coilrise.Model;
+using Engine.Platform;
+using Framework.Data;
+
+namespace Coilrise.Tests.Services.Save;
+
+[Collection("Engine")]
+public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
+{
+    [Fact]
+    public void APlayerWithNoFileIsNewWithTheDisplayNameAndTheUserId()
+    {
+        var store = LoadedStore(out var success);
+
+        Assert.True(success);
+        Assert.True(store.Loaded);
+        Assert.Equal("Ada", store.CurrentData.playerName);
+        Assert.Equal(UserId, store.CurrentData.userId);
+        Assert.Equal(0, store.CurrentData.gemBalance);
+        Assert.False(store.CurrentData.isNotNewPlayer);
+        Assert.Contains("OnBinaryLoaded - byte array is empty, initializing new object.", Warnings);
+    }
+
+    [Fact]
+    public void TheLastTwoWritesAreTheSaveAndItsBackupAndReadBack()
+    {
+        var store = LoadedStore(out _);
+        store.CurrentData.isNotNewPlayer = true;
+        var results = new List<int>();
+        store.SaveGameResult += (ok, record) => results.Add(record.gemBalance);
+
+        foreach (var gems in new[] { 10, 20, 30 })
+        {
+            store.CurrentData.gemBalance = gems;
+            SaveAndWait(store);
+        }
+
+        Assert.Equal([10, 20, 30], results);
+        Assert.Equal(30, GemsIn(SavePath));
+        Assert.Equal(20, GemsIn(SavePath + ".bak"));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        var reloaded = LoadedStore(out var success);
+        Assert.True(success);
+        Assert.Equal(30, reloaded.CurrentData.gemBalance);
+        Assert.Equal(UserId, reloaded.CurrentData.userId);
+    }
+
+    [Fact]
+    public void AWriteBeforeAnyLoadStoresNothingAndAnswersNothing()
+    {
+        var store = new SaveGameModelDesktop(Identity, new LocalSavedGames(folder: SavesDir));
+        var answered = false;
+        store.SaveGameResult += (_, _) => answered = true;
+        store.CurrentData.isNotNewPlayer = true;
+
+        store.SaveGame("early");
+        Host.StepFrames(5);
+
+        Assert.False(answered);
+        Assert.Empty(Snapshot());
+        Assert.Contains(Warnings, w => w.StartsWith("Saving Game refused - Caller:early", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWriteAfterAFailedLoadLeavesTheUnreadableFileAsItIs()
+    {
+        WriteFile("", [0x81, 0xA3, 0x78, 0x79]);
+        var before = Snapshot();
+        var store = LoadedStore(out var success);
+        store.CurrentData.isNotNewPlayer = true;
+
+        store.SaveGame("after failure");
+        Host.StepFrames(5);
+
+        Assert.False(success);
+        Assert.False(store.Loaded);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void ARecordThatSkippedStartUpIsNeverWritten()
+    {
+        var store = LoadedStore(out _);
+        var updates = 0;
+        store.UpdateState = () => updates++;
+
+        store.SaveGame("SnakeGame scene");
+        Host.StepFrames(5);
+
+        Assert.Equal(1, updates);
+        Assert.DoesNotContain(Snapshot().Keys, k => k.EndsWith(".sav", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("has not been through start-up", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWriteWithoutACoordinatorLogsThatUpdateStateIsUnsetAndStoresTheRecordAsItStands()
+    {
+        var store = LoadedStore(out _);
+        store.CurrentData.isNotNewPlayer = true;
+        store.CurrentData.gemBalance = 8;
+
+        SaveAndWait(store, "Rate Us");
+
+        Assert.Contains("Saving Game - Caller:Rate Us, Update State Null:True", Warnings);
+        Assert.Equal(8, GemsIn(SavePath));
+    }
+
+    public static TheoryData<string, byte[], bool, bool, int?> BadSaves()
+    {
+        var good = BinarySerialization.Serialize(Record(77));
+        var later = MessagePack.MessagePackSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["version"] = 9, ["gemBalance"] = 5, ["isNotNewPlayer"] = true, ["guilds"] = new[] { "g1" },
+        });
+        var wrongType = MessagePack.MessagePackSerializer.Serialize(new Dictionary<string, object> { ["gemBalance"] = "lots" });
+        var random = new byte[512];
+        new System.Random(4).NextBytes(random);
+        return new TheoryData<string, byte[], bool, bool, int?>
+        {
+            // case, the .sav bytes, whether a good backup exists, load result, gems loaded
+            { "empty, backup", [], true, true, 55 },
+            { "empty, no backup", [], false, false, null },
+            { "cut short, backup", good[..(good.Length / 2)], true, true, 55 },
+            { "cut short, no backup", good[..(good.Length / 2)], false, false, null },
+            { "random, backup", random, true, true, 55 },
+            { "random, no backup", random, false, false, null },
+            { "wrong type, backup", wrongType, true, true, 55 },
+            { "wrong type, no backup", wrongType, false, false, null },
+            { "later version", later, false, true, 5 },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public void ABadSaveIsRecoveredFromTheBackupOrFailsTheLoadAndNoFileIsTouched(string name, byte[] save, bool backup, bool expected, int? gems)
+    {
+        WriteFile("", save);
+        if (backup)
+        {
+            WriteFile(".bak", BinarySerialization.Serialize(Record(55)));
+        }
+        var before = Snapshot();
+
+        var store = LoadedStore(out var success);
+
+        Assert.True(expected == success, name);
+        Assert.Equal(before, Snapshot());
+        if (gems is { } value)
+        {
+            Assert.Equal(value, store.CurrentData.gemBalance);
+        }
+        Assert.Equal(backup, store.LoadWarning is not null);
+        if (!expected)
+        {
+            Assert.Contains(Errors, e => e.StartsWith("Error Wile Loading Saved Game - ", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void ASaveOver4MegabytesIsRefusedUnread()
+    {
+        WriteFile("", new byte[LocalSavedGames.MaxBytes + 1]);
+        WriteFile(".bak", BinarySerialization.Serialize(Record(55)));
+
+        var store = LoadedStore(out var success);
+
+        Assert.True(success);
+        Assert.Equal(55, store.CurrentData.gemBalance);
+        Assert.Contains(Warnings, w => w.Contains("over the 4194304 limit", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AfterARecoveryTheUnreadableSaveIsSetAsideAndTheRecoveredCopyStaysTheBackup()
+    {
+        WriteFile("", [1, 2, 3]);
+        WriteFile(".bak", BinarySerialization.Serialize(Record(55)));
+        var store = LoadedStore(out _);
+        store.CurrentData.gemBalance = 60;
+
+        SaveAndWait(store);
+
+        Assert.Equal(60, GemsIn(SavePath));
+        Assert.Equal(55, GemsIn(SavePath + ".bak"));
+        var aside = Assert.Single(Directory.GetFiles(SavesDir, UserId + ".sav.damaged-*"));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void AnUnfinishedWriteNewerThanTheBackupIsTheOneRecovered()
+    {
+        WriteFile(".bak", BinarySerialization.Serialize(Record(55)));
+        File.SetLastWriteTimeUtc(SavePath + ".bak", DateTime.UtcNow.AddMinutes(-5));
+        WriteFile(".tmp", BinarySerialization.Serialize(Record(66)));
+
+        var store = LoadedStore(out var success);
+        store.CurrentData.gemBalance = 67;
+        SaveAndWait(store);
+
+        Assert.True(success);
+        Assert.Equal(67, GemsIn(SavePath));
+        Assert.Equal(66, GemsIn(SavePath + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("../../etc/x")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    [InlineData("name with spaces")]
+    [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789")]
+    public void AUserIdThatIsNoSafeFileNameFailsTheLoadAndTouchesNoPath(string userId)
+    {
+        Identity.Next = new PlayerIdentity(userId, "Eve");
+
+        var store = LoadedStore(out var success);
+        store.CurrentData.isNotNewPlayer = true;
+        store.SaveGame("test");
+        Host.StepFrames(3);
+
+        Assert.False(success);
+        Assert.True(!Directory.Exists(DataDir) || Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories).Length == 0);
+        Assert.Contains(Errors, e => e.Contains("refused the save name", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WritesAskedWhileOneIsOnDiskCollapseIntoTheLatest()
+    {
+        var counting = new CountingFiles();
+        var store = LoadedStore(out _, counting);
+        store.CurrentData.isNotNewPlayer = true;
+
+        foreach (var gems in new[] { 1, 2, 3, 4 })
+        {
+            store.CurrentData.gemBalance = gems;
+            store.SaveGame("burst");
+        }
+        Assert.True(Host.RunUntil(() => !store.HasPendingWrites, 20));
+
+        Assert.Equal(2, counting.Writes);
+        Assert.Equal(4, GemsIn(SavePath));
+        Assert.Equal(1, GemsIn(SavePath + ".bak"));
+        Assert.Equal(4, store.WritesEncoded);
+        Assert.Equal(4, store.WritesAcknowledged);
+    }
+
+    [Fact]
+    public void AFailedCommitIsLoggedRetriedWithAGrowingDelayAndReportedUntilItSucceeds()
+    {
+        var failing = new CountingFiles { FailuresLeft = 2 };
+        var store = LoadedStore(out _, failing);
+        store.CurrentData.isNotNewPlayer = true;
+        store.CurrentData.gemBalance = 9;
+        var stored = 0;
+        store.SaveGameResult += (_, _) => stored++;
+
+        store.SaveGame("test");
+        Host.StepFrames(2);
+        Assert.True(store.LastWriteFailed);
+        Assert.Contains(Errors, e => e.Contains("retrying in 2 s", StringComparison.Ordinal));
+        Host.StepFrames(2 * 60 + 2);
+        Assert.Contains(Errors, e => e.Contains("retrying in 4 s", StringComparison.Ordinal));
+        Assert.Equal(0, stored);
+        Host.StepFrames(4 * 60 + 2);
+
+        Assert.False(store.LastWriteFailed);
+        Assert.Equal(1, stored);
+        Assert.Equal(9, GemsIn(SavePath));
+    }
+
+    [Fact]
+    public void TheQuitEventFlushesAWriteStillWaiting()
+    {
+        var store = LoadedStore(out _);
+        store.CurrentData.isNotNewPlayer = true;
+        store.CurrentData.gemBalance = 1;
+        store.SaveGame("first");
+        store.CurrentData.gemBalance = 2;
+        store.SaveGame("second");
+
+        AppEvents.RaiseQuitting();
+
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal(2, GemsIn(SavePath));
+    }
+
+    [Fact]
+    public void ThePlayedTimeIsKeptWithTheFileAndGrows()
+    {
+        var store = LoadedStore(out _);
+        store.CurrentData.isNotNewPlayer = true;
+        SaveAndWait(store);
+        var first = store.save!.PlayedTime;
+        Thread.Sleep(20);
+
+        var reloaded = LoadedStore(out _);
+        reloaded.CurrentData.isNotNewPlayer = true;
+        SaveAndWait(reloaded);
+
+        Assert.True(first > TimeSpan.Zero);
+        Assert.True(reloaded.save!.PlayedTime > first);
+    }
+
+    /// <summary>The disk, counting record writes and failing the first ones on request.</summary>
+    private sealed class CountingFiles : ISaveFileSystem
+    {
+        public int Writes { get; private set; }
+
+        public int FailuresLeft { get; set; }
+
+        public bool Exists(string path) => DiskSaveFileSystem.Instance.Exists(path);
+
+        public long Length(string path) => DiskSaveFileSystem.Instance.Length(path);
+
+        public byte[] ReadAll(string path) => DiskSaveFileSystem.Instance.ReadAll(path);
+
+        public DateTime LastWriteUtc(string path) => DiskSaveFileSystem.Instance.LastWriteUtc(path);
+
+        public void WriteAndFlush(string path, byte[] data)
+        {
+            if (path.EndsWith(".sav.tmp", StringComparison.Ordinal))
+            {
+                if (FailuresLeft > 0)
+                {
+                    FailuresLeft--;
+                    throw new IOException("disk full");
+                }
+                Writes++;
+            }
+            DiskSaveFileSystem.Instance.WriteAndFlush(path, data);
+        }
+
+        public void Move(string from, string to) => DiskSaveFileSystem.Instance.Move(from, to);
+
+        public void CreateDirectory(string path) => DiskSaveFileSystem.Instance.CreateDirectory(path);
+    }
+}
