@@ -34,6 +34,8 @@ public static class SettingsScreen
     public static SettingsUI Build(SceneAuthoring authoring, Transform canvas)
     {
         RegisterTemplates();
+        // The rows' art is painted while the scene builds, not when the player first opens the screen.
+        _ = SettingsArt.ToggleOn;
         var screen = RectTransform.Create("settings_screen", canvas).Stretch();
         screen.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.78f);
         var frame = Place("Frame", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 850));
