@@ -24,19 +24,7 @@ public sealed class SettingsModelProvider : BaseComponentProvider<ISettings, Set
         }
     }
 
-    protected override void Start()
-    {
-        var model = GetModel()!;
-        if (model is SettingsModel { initialized: true })
-        {
-            foreach (var module in model.GetAllSettings())
-            {
-                (module as ISceneSettingsModule)?.OnSceneStarted(this);
-            }
-            return;
-        }
-        model.Init(settingsModules, this);
-    }
+    protected override void Start() => GetModel()!.Init(settingsModules, this);
 
     /// <summary>Forgets the module list (a host reset).</summary>
     internal static void ClearModules() => settingsModules = [];

@@ -21,7 +21,7 @@ public sealed class DoubleXpOffer : BaseComponent
     protected override void Start()
     {
         ad ??= Resolve<IRewardedAdSlot>() ?? new DirectRewardSlot();
-        ad.RewardReceived += OnReward;
+        ad.RewardReceived += OnRewardGranted;
         button?.Button.OnClick.AddListener(OnClick);
     }
 
@@ -29,7 +29,7 @@ public sealed class DoubleXpOffer : BaseComponent
     {
         if (ad is not null)
         {
-            ad.RewardReceived -= OnReward;
+            ad.RewardReceived -= OnRewardGranted;
         }
         if (button is { IsAlive: true })
         {
@@ -45,7 +45,8 @@ public sealed class DoubleXpOffer : BaseComponent
         }
     }
 
-    private void OnReward()
+    /// <summary>The reward of a watched ad: what a rewarded-ad button's reward event runs.</summary>
+    public void OnRewardGranted()
     {
         if (used)
         {

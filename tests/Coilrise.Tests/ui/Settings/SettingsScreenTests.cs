@@ -78,6 +78,16 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
     }
 
     [Fact]
+    public void ALaterScenesAudioServiceGetsTheStoredSwitchesThoughTheModulesStartedEarlier()
+    {
+        Start();
+        Prefs.SetInt(AudioSettings.MusicKey, 0);
+        Start();
+        Assert.Equal([false], _audio.Music);
+        Assert.Equal([true], _audio.Sfx);
+    }
+
+    [Fact]
     public void AStoredTwoForTheFrameRateRunsAtThirtyAndTheScreenSelectsThirty()
     {
         Start(() => Prefs.SetInt(GraphicsSettings.Fps60Key, 2));
