@@ -101,6 +101,7 @@ public static class SettingsScreen
         authoring.Command(DebugSettingsModuleUI.ResetSaveCommand, () => NotYet(DebugSettingsModuleUI.ResetSaveCommand));
         authoring.Command(DebugSettingsModuleUI.GemsNotificationCommand, () => NotYet(DebugSettingsModuleUI.GemsNotificationCommand));
         authoring.Command(DebugSettingsModuleUI.LootBoxNotificationCommand, () => NotYet(DebugSettingsModuleUI.LootBoxNotificationCommand));
+        authoring.Command(DebugSettingsModuleUI.ResetTutorialCommand, () => NotYet(DebugSettingsModuleUI.ResetTutorialCommand));
     }
 
     private static T? Find<T>() where T : class

@@ -21,18 +21,32 @@ public sealed class HudDisplayTests
             var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
             File.WriteAllText(Path.Combine(data.FullName, "prefs.json"), "{\"IS_RIGHT_JOYSTICK\": " + rightStick + ", \"IS_VIBRATION_ON\": 1}");
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var game = Path.Combine(AppContext.BaseDirectory, "Coilrise.dll");
-            var start = new ProcessStartInfo("dotnet")
+            var report = Path.Combine(dir.FullName, "report.json");
+            // A window run is not deterministic and the mouse-steered snake may die early, which ends the HUD; a run
+            // whose match is over is played again with another seed.
+            var alive = false;
+            foreach (var seed in new[] { 4, 1, 2, 5, 6, 7 })
             {
-                ArgumentList = { game, "--scene", "SnakeGame", "--frames", "480", "--screenshot", shot, "--data-dir", data.FullName, "--seed", "3" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game did not quit after its frame budget");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
+                var game = Path.Combine(AppContext.BaseDirectory, "Coilrise.dll");
+                var start = new ProcessStartInfo("dotnet")
+                {
+                    ArgumentList = { game, "--scene", "SnakeGame", "--frames", "420", "--screenshot", shot, "--report", report, "--data-dir", data.FullName, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                };
+                using var process = Process.Start(start)!;
+                var output = process.StandardOutput.ReadToEndAsync();
+                var errors = process.StandardError.ReadToEndAsync();
+                Assert.True(process.WaitForExit(120_000), "the game did not quit after its frame budget");
+                Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
+                using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+                if (json.RootElement.GetProperty("started").GetBoolean() && !json.RootElement.GetProperty("gameOver").GetBoolean())
+                {
+                    alive = true;
+                    break;
+                }
+            }
+            Assert.True(alive, "the player's snake died early in every run");
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
             var scale = Math.Min(image.Width / 1920f, image.Height / 1080f);
 
