@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Coilrise.Bench;
 
 /// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
-internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false, int Minutes = 30, bool BotsGiven = false)
+internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false,
+    int Minutes = 30, bool BotsGiven = false, bool Window = false, bool NoHud = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile]\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile] [--window] [--no-hud]\n" +
         "       Coilrise.Bench soak [--minutes M] [--bots N] [--seed S]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
 
@@ -26,6 +27,16 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
             if (name == "--profile" && parsed.Mode == "match")
             {
                 parsed = parsed with { Profile = true };
+                continue;
+            }
+            if (name == "--window" && parsed.Mode == "match")
+            {
+                parsed = parsed with { Window = true };
+                continue;
+            }
+            if (name == "--no-hud" && parsed.Mode == "match")
+            {
+                parsed = parsed with { NoHud = true };
                 continue;
             }
             if (i + 1 >= args.Length)

@@ -11,7 +11,7 @@ namespace Coilrise.Bench;
 /// <summary>Plays a headless match with the real scene and reports frame times and allocations per frame.</summary>
 internal static class MatchBenchmark
 {
-    public static int Run(int bots, int frames, int seed, bool profile)
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud = false)
     {
         if (BenchMatch.Start(bots, seed) is not { } match)
         {
@@ -20,6 +20,10 @@ internal static class MatchBenchmark
         var game = match.Game;
         var host = match.Host;
         var startFrame = Time.FrameCount;
+        if (noHud)
+        {
+            SceneManager.FindFirst<Coilrise.UI.Game.PlayerUI>()?.GameObject.SetActive(false);
+        }
         // Settle: pools grow and the first growth of every snake happens before measuring.
         for (var i = 0; i < 120; i++)
         {

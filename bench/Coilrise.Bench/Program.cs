@@ -40,9 +40,13 @@ public static class Program
             Console.Error.WriteLine(BenchArguments.Usage);
             return 2;
         }
+        if (parsed.Mode == "match" && parsed.Window)
+        {
+            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud);
+        }
         if (parsed.Mode == "match")
         {
-            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile);
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud);
         }
         if (parsed.Mode == "soak")
         {

@@ -34,7 +34,7 @@ public static class MainMenuSceneBuilder
         play.gameScene = SnakeGameSceneBuilder.SceneName;
         var rateUs = authoring.Service<RateUsModelProvider>();
         authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>("Notifications/NotificationTable");
-        authoring.Service<SettingsModelProvider>().baseSettingsModule = [new GeneralSettings()];
+        authoring.Service<SettingsModelProvider>().baseSettingsModule = SettingsModuleList.Load();
         var sound = authoring.Service<SoundManager>();
         sound.soundTable = Resources.Load<SoundTable>("Sounds");
         sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
@@ -44,15 +44,16 @@ public static class MainMenuSceneBuilder
         ads.AddComponent<MainMenuAd>().ad = interstitial;
         new GameObject("Report").AddComponent<ProfileReport>();
 
-        var home = BuildHomeScreen(authoring);
+        var (home, settings) = BuildScreens(authoring);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
+        MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
     }
 
-    /// <summary>The camera the menu snake is seen through, the menu's canvas and the home screen on it.</summary>
-    private static MainMenuController BuildHomeScreen(SceneAuthoring authoring)
+    /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>
+    private static (MainMenuController Home, Coilrise.UI.Settings.SettingsUI Settings) BuildScreens(SceneAuthoring authoring)
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 4.23f;
@@ -63,6 +64,7 @@ public static class MainMenuSceneBuilder
         canvas.SortOrder = 10;
         canvas.ReferenceResolution = new Vector2(1920, 1080);
         canvas.MatchWidthOrHeight = 0.5f;
-        return MainMenuHomeBuilder.Build(authoring, canvas);
+        var home = MainMenuHomeBuilder.Build(authoring, canvas);
+        return (home, Coilrise.UI.Settings.SettingsScreen.Build(authoring, canvas.Transform));
     }
 }

@@ -17,7 +17,10 @@ using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 using Coilrise.Settings;
 using Coilrise.Sound;
+using Coilrise.UI;
 using Coilrise.UI.Game;
+using Coilrise.UI.MatchEnd;
+using Coilrise.UI.Settings;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -93,15 +96,12 @@ public static class SnakeGameSceneBuilder
         AddProfileServices();
         AddArena(worldData);
         AddCamera();
-        var ranking = new GameObject("Ranking");
-        var list = ranking.AddComponent<RankingUiList>();
-        ranking.AddComponent<RankingUI>().listView = list;
-
         var canvas = NewCanvas("MatchCanvas", 10);
         authoring.Workspace("loading_overlay", AddLoadingOverlay(NewCanvas("LoadingCanvas", 100)));
         AddScreenControls(canvas);
         BuildMinimap(canvas);
-        services.AddComponent<ReturnToTitle>();
+        MatchHud.Build(canvas.Transform);
+        services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
@@ -240,7 +240,8 @@ public static class SnakeGameSceneBuilder
         profile.AddComponent<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
         profile.AddComponent<SaveGameModelProvider>();
         var settings = profile.AddComponent<SettingsModelProvider>();
-        settings.baseSettingsModule = [new GeneralSettings()];
+        SettingsScreen.RegisterTemplates();
+        settings.baseSettingsModule = SettingsModuleList.Load();
         var sound = profile.AddComponent<SoundManager>();
         sound.soundTable = Resources.Load<SoundTable>("Sounds");
         sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");

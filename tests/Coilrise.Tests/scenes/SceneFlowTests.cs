@@ -36,7 +36,15 @@ public sealed class SceneFlowTests : IDisposable
             Assert.True(run.RunUntil(() => game.IsGameStarted, 600));
             run.Host.StepFrames(120);
             game.LocalPlayer!.Snake!.Die(null);
-            Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 60 * 8));
+            var dialog = SceneManager.FindFirst<Coilrise.UI.MatchEnd.MatchEndDialog>()!;
+            Assert.True(run.RunUntil(() => dialog.IsShown, 120));
+            // No timed way out: the dialog waits for the player, and Enter presses home.
+            run.Host.StepFrames(60 * 5);
+            Assert.Equal(SnakeGameSceneBuilder.SceneName, run.Scene);
+            InputState.Next.Set(Key.Enter, true);
+            run.Host.StepFrames(1);
+            InputState.Next.Set(Key.Enter, false);
+            Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 120));
             run.Host.StepFrames(5);
             AppEvents.RaiseQuitting();
             name = run.Model<IPlayerName>()!.PlayerName;

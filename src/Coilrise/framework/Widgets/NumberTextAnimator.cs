@@ -34,6 +34,9 @@ public class NumberTextAnimator : Component
 
     internal bool isUpdateText;
 
+    private float lastShown = float.NaN;
+    private string lastFormat = string.Empty;
+
     /// <summary>The number formats; each shows negative numbers in parentheses and zero as "0".</summary>
     public enum eNumberFormat
     {
@@ -70,6 +73,7 @@ public class NumberTextAnimator : Component
         {
             currentNumber = targetNumber = newNumber;
             isUpdateText = false;
+            lastShown = float.NaN;
             if (numberText is not null)
             {
                 numberText.Value = newNumber.ToString(CultureInfo.InvariantCulture);
@@ -117,6 +121,14 @@ public class NumberTextAnimator : Component
         {
             return;
         }
+        // A count shows a new text only when its shown digits change, not at every frame of the count.
+        var shown = format == WITH_SEPARATOR_AND_DECIMAL ? MathF.Round(value, 2, MidpointRounding.AwayFromZero) : MathF.Round(value, MidpointRounding.AwayFromZero);
+        if (shown == lastShown && format == lastFormat && numberText.Value.Length > 0)
+        {
+            return;
+        }
+        lastShown = shown;
+        lastFormat = format;
         var text = string.Format(CultureInfo.InvariantCulture, format, value);
         numberText.Value = value > 9f ? text : RemoveLeadingZeros(text);
     }

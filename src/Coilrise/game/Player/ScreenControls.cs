@@ -137,12 +137,15 @@ public sealed class ScreenControls : BaseComponent
         if (joystickRect is not null)
         {
             joystickRect.AnchorMin = joystickRect.AnchorMax = right ? rightAnchors : leftAnchors;
-            joystickRect.AnchoredPosition = right ? joystickDefaultPos : -joystickDefaultPos;
+            joystickRect.AnchoredPosition = right ? joystickDefaultPos : Mirrored(joystickDefaultPos);
         }
         if (boostRect is not null)
         {
             boostRect.AnchorMin = boostRect.AnchorMax = right ? leftAnchors : rightAnchors;
-            boostRect.AnchoredPosition = right ? boostDefaultPos : -boostDefaultPos;
+            boostRect.AnchoredPosition = right ? boostDefaultPos : Mirrored(boostDefaultPos);
         }
     }
+
+    /// <summary>The other side's place: across, at the same height (the controls stay at the bottom).</summary>
+    private static Vector2 Mirrored(Vector2 position) => new(-position.X, position.Y);
 }

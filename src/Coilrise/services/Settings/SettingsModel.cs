@@ -1,5 +1,6 @@
 using Coilrise.Abstraction.Settings;
 using Framework.Abstraction;
+using Coilrise.Settings;
 using Framework.Logging;
 
 namespace Coilrise.Model;
@@ -14,6 +15,11 @@ public sealed class SettingsModel : ISettings
     {
         if (initialized)
         {
+            // The modules start once per process; a later scene's provider still hands its services to those that use them.
+            foreach (var module in settingsModule)
+            {
+                (module as ISceneSettingsModule)?.OnSceneStarted(controls);
+            }
             return;
         }
         // An empty slot in the scene's list would stop every later module from starting; it is left out instead.

@@ -7,7 +7,7 @@ public sealed class SnakeRank : ISnakeRank
 {
     public SnakeRank(int rank, string name, int score) => Set(rank, name, score);
 
-    public int Rank { get; private set; }
+    public int Rank { get; set; }
 
     public string Name { get; private set; } = string.Empty;
 

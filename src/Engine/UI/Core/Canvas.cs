@@ -39,19 +39,19 @@ public sealed class Canvas : UiBehaviour
     {
         get
         {
-            var r = Rendering.Graphics.Renderer;
-            return ComputeScale(r.ScreenWidth, r.ScreenHeight);
+            var area = Screen.SafeArea;
+            return ComputeScale((int)area.Width, (int)area.Height);
         }
     }
 
-    /// <summary>The canvas's size in its own units.</summary>
+    /// <summary>The canvas's size in its own units: it covers the screen's safe area.</summary>
     public Vector2 Size
     {
         get
         {
-            var r = Rendering.Graphics.Renderer;
-            var s = ComputeScale(r.ScreenWidth, r.ScreenHeight);
-            return new Vector2(r.ScreenWidth / s, r.ScreenHeight / s);
+            var area = Screen.SafeArea;
+            var s = ComputeScale((int)area.Width, (int)area.Height);
+            return new Vector2(area.Width / s, area.Height / s);
         }
     }
 
@@ -91,9 +91,11 @@ public sealed class Canvas : UiBehaviour
     /// <summary>Puts the canvas's transform so that its world space is screen pixels, y up.</summary>
     internal void PlaceOnScreen(int width, int height)
     {
-        var s = ComputeScale(width, height);
+        // The canvas lays out inside the safe area (the whole screen unless something narrowed it), centred on it.
+        var area = Screen.SafeArea;
+        var s = ComputeScale((int)area.Width, (int)area.Height);
         var t = Transform;
-        var position = new Vector3(width * 0.5f, height * 0.5f, t.LocalPosition.Z);
+        var position = new Vector3(area.X + area.Width * 0.5f, area.Y + area.Height * 0.5f, t.LocalPosition.Z);
         if (t.LocalPosition != position)
         {
             t.LocalPosition = position;

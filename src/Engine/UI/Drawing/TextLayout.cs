@@ -56,7 +56,8 @@ internal sealed class TextLayout
         _runs.Clear();
         _lines.Clear();
         Strip(text, rich);
-        var plain = _plain.ToString();
+        // Stripping only removes characters: a text of the same length had no tags, and is its own plain text.
+        var plain = _plain.Length == text.Length ? text : _plain.ToString();
         PlainText = plain;
         Width = 0;
         var lineStart = 0;
@@ -94,7 +95,7 @@ internal sealed class TextLayout
             {
                 wordEnd++;
             }
-            if (lineEnd > lineStart && Measure(plain, lineStart, wordEnd, font, size, measurer) > maxWidth)
+            if (lineEnd > lineStart && !float.IsPositiveInfinity(maxWidth) && Measure(plain, lineStart, wordEnd, font, size, measurer) > maxWidth)
             {
                 AddLine(plain, lineStart, lineEnd, font, size, measurer);
                 lineStart = pos;
@@ -120,7 +121,7 @@ internal sealed class TextLayout
             {
                 if (i > runStart)
                 {
-                    var s = plain.Substring(runStart, i - runStart);
+                    var s = runStart == 0 && i == plain.Length ? plain : plain.Substring(runStart, i - runStart);
                     var w = measurer.MeasureTextEx(font, s, size);
                     var c = _colorOfChar[runStart];
                     _runs.Add(new Run(s, c < 0 ? null : _colors[c], x, w));

@@ -47,6 +47,9 @@ public sealed class BotMatchAllocationTests
         SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
         var game = SceneManager.FindFirst<ISnakeGame>()!;
         Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 900), "the match did not start");
+        // The match's own logic is held to nothing at all; the HUD's changing numbers make a few texts, which the match
+        // bench measures against their own budget.
+        SceneManager.FindFirst<Coilrise.UI.Game.PlayerUI>()!.GameObject.SetActive(false);
         var lastEvent = Time.FrameCount;
         game.SnakeDied += (_, _) => lastEvent = Time.FrameCount;
         game.SnakeEntered += _ => lastEvent = Time.FrameCount;

@@ -22,8 +22,6 @@ public sealed class PlayerDeathTests
         var lastHead = snake.Head.Position;
         var lastBody = snake.SegmentsLogic.Segments.Select(s => s.Position).ToList();
         var camera = Camera2D.Main!;
-        // The match stays after the death, as it will under the match-end screen, rather than go back to the title.
-        Objects.DestroyImmediate(SceneManager.FindFirst<Coilrise.Scenes.ReturnToTitle>()!);
         snake.Die(null);
         // Past the three seconds after which the snake's segments go back to the pool.
         assets.Host.StepFrames(200);

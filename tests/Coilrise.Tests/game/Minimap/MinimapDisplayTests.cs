@@ -17,7 +17,7 @@ public sealed class MinimapDisplayTests
             var game = Path.Combine(AppContext.BaseDirectory, "Coilrise.dll");
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { game, "--scene", "SnakeGame", "--frames", "260", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "2" },
+                ArgumentList = { game, "--scene", "SnakeGame", "--frames", "260", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "4" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };

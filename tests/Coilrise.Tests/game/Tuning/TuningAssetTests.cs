@@ -38,6 +38,8 @@ public sealed class TuningAssetTests : IDisposable
         {
             typed[(string)row[0]] = (Type)row[1];
         }
+        // The settings modules name the templates of their rows.
+        Coilrise.UI.Settings.SettingsScreen.RegisterTemplates();
         var files = Directory.GetFiles(_assets.Dir, "*.json", SearchOption.AllDirectories);
         Assert.True(files.Length > 40, $"only {files.Length} assets under {_assets.Dir}");
         foreach (var file in files)

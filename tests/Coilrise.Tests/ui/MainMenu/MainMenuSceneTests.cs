@@ -246,7 +246,7 @@ public sealed class MainMenuSceneTests
     [InlineData("click")]
     [InlineData("command")]
     [InlineData("enter")]
-    public void Play_loads_the_match_and_a_dead_players_snake_brings_the_game_back_to_the_menu(string how)
+    public void Play_loads_the_match_whose_end_dialog_brings_the_game_back_to_the_menu(string how)
     {
         using var menu = new MenuFixture();
         var bots = (SnakeGameSceneBuilder.StartingBots, SnakeGameSceneBuilder.MaxBots);
@@ -273,7 +273,11 @@ public sealed class MainMenuSceneTests
             var game = SceneManager.FindFirst<ISnakeGame>()!;
             Assert.True(menu.Host.RunUntil(() => game.IsGameStarted, 600));
             game.LocalPlayer!.Snake!.Die(null);
-            Assert.True(menu.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 60 * 8));
+            var dialog = SceneManager.FindFirst<Coilrise.UI.MatchEnd.MatchEndDialog>()!;
+            Assert.True(menu.Host.RunUntil(() => dialog.IsShown, 120));
+            dialog.TryGetButton(Coilrise.UI.MatchEnd.MatchEndScreen.HomeButton, out var home);
+            ((ButtonController)home!).Button.OnClick.Invoke();
+            Assert.True(menu.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 120));
             Assert.Empty(menu.Assets.Errors);
         }
         finally
@@ -287,10 +291,10 @@ public sealed class MainMenuSceneTests
     {
         using var menu = new MenuFixture();
         var home = menu.Find<MainMenuController>();
-        var settings = menu.Object("settings_button").GetComponent<ButtonController>()!;
+        var settings = menu.Object("customize_button").GetComponent<ButtonController>()!;
         Assert.False(settings.Button.Interactable);
         var clicks = 0;
-        MainMenuHomeBuilder.Unlock(home, "settings_button", () => clicks++);
+        MainMenuHomeBuilder.Unlock(home, "customize_button", () => clicks++);
         Assert.True(settings.Button.Interactable);
         settings.Button.OnClick.Invoke();
         Assert.Equal(1, clicks);

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Coilrise.Abstraction;
+using Coilrise.Game.Minimap;
+using Coilrise.Scenes;
+using Coilrise.UI.Game;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting.Raylib;
+using Engine.Scenes;
+using Framework.Helpers;
+
+namespace Coilrise.Bench;
+
+/// <summary>
+/// Plays the match in a 1280 x 720 window, so the drawing is real: frame times and, with --profile, the time of each
+/// phase. With --no-hud the HUD and the minimap are switched off, so two runs give what they cost a frame.
+/// </summary>
+internal static class MatchWindowBenchmark
+{
+    private const int Settle = 120;
+
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud)
+    {
+        Log.ConsoleEnabled = false;
+        EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
+        // The match takes a few hundred frames to start; the frames after the measured ones run unmeasured.
+        using var window = new WindowHost("Coilrise match bench", seed, frames: 600 + Settle + frames);
+        WindowHost.SetTargetFrameRate(1000);
+        LayerManager.Install();
+        SnakeGameSceneBuilder.StartingBots = bots;
+        SnakeGameSceneBuilder.MaxBots = bots;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
+        var driverObject = new GameObject("BenchDriver");
+        driverObject.DontDestroyOnLoad();
+        var driver = driverObject.AddComponent<Driver>();
+        driver.Frames = frames;
+        driver.Profile = profile;
+        driver.NoHud = noHud;
+        window.Run();
+        var times = driver.Times.ToArray();
+        if (times.Length == 0)
+        {
+            Console.Error.WriteLine("the match did not start");
+            return 1;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"match in a window: bots {bots}, frames {times.Length}, seed {seed}, hud and minimap {(noHud ? "off" : "on")}");
+        Console.WriteLine($"frame time median {times[times.Length / 2]:F3} ms, p99 {times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))]:F3} ms");
+        if (profile)
+        {
+            var n = (double)FrameTimings.Frames;
+            Console.WriteLine($"profile over {FrameTimings.Frames} frames, per frame:");
+            foreach (var entry in FrameTimings.Entries)
+            {
+                if (entry.Kind is FrameTimingKind.Phase or FrameTimingKind.System)
+                {
+                    Console.WriteLine($"  {entry.Kind,-6} {entry.Label,-40} {entry.TotalMilliseconds / n,9:F4} ms");
+                }
+            }
+        }
+        return 0;
+    }
+
+    private sealed class Driver : Component
+    {
+        private readonly Stopwatch _clock = new();
+        private int _settled;
+
+        public int Frames { get; set; }
+
+        public bool Profile { get; set; }
+
+        public bool NoHud { get; set; }
+
+        public List<double> Times { get; } = new();
+
+        protected override void Update()
+        {
+            var game = SceneManager.FindFirst<ISnakeGame>();
+            if (game is not { IsGameStarted: true } || game.LocalPlayer?.Snake is not { Head: { } head } snake)
+            {
+                return;
+            }
+            var p = head.Position;
+            snake.MovementLogic.SetInput(new SnakeInput(false, MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f)));
+            if (!snake.IsInvulnerable)
+            {
+                snake.ActivateInvulnerability(1e6);
+            }
+            if (_settled < 0)
+            {
+                return;
+            }
+            if (_settled < Settle)
+            {
+                if (++_settled == Settle)
+                {
+                    if (NoHud)
+                    {
+                        SceneManager.FindFirst<PlayerUI>()?.GameObject.SetActive(false);
+                        SceneManager.FindFirst<SnakeMinimapLogic>()?.GameObject.SetActive(false);
+                    }
+                    if (snake.SceneObject.GetComponent<Coilrise.Game.Player.MouseInputController>() is { } mouse)
+                    {
+                        mouse.Enabled = false;
+                    }
+                    FrameTimings.Clear();
+                    FrameTimings.Enabled = Profile;
+                    _clock.Start();
+                }
+                return;
+            }
+            // One update to the next is one whole frame, drawing included.
+            Times.Add(_clock.Elapsed.TotalMilliseconds);
+            _clock.Restart();
+            if (Times.Count >= Frames)
+            {
+                FrameTimings.Enabled = false;
+                _settled = int.MinValue;
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Coilrise.UI.MatchEnd;
+
+/// <summary>The slot a scene without an ad service uses: the reward follows the request at once.</summary>
+public sealed class DirectRewardSlot : IRewardedAdSlot
+{
+    public event Action? RewardReceived;
+
+    public void ShowAd() => RewardReceived?.Invoke();
+}

@@ -1,0 +1,10 @@
+namespace Coilrise.UI.MatchEnd;
+
+/// <summary>A rewarded ad the match-end dialog can offer: shown on request, it reports a completed view as a reward.</summary>
+public interface IRewardedAdSlot
+{
+    /// <summary>Shows the ad; a completed view raises <see cref="RewardReceived"/>, a skipped or failed one nothing.</summary>
+    void ShowAd();
+
+    event Action? RewardReceived;
+}
