@@ -34,7 +34,7 @@ public static class MainMenuSceneBuilder
         play.gameScene = SnakeGameSceneBuilder.SceneName;
         var rateUs = authoring.Service<RateUsModelProvider>();
         authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>("Notifications/NotificationTable");
-        authoring.Service<SettingsModelProvider>().baseSettingsModule = SettingsModuleList.Load();
+        var settingsModel = authoring.Service<SettingsModelProvider>();
         var sound = authoring.Service<SoundManager>();
         sound.soundTable = Resources.Load<SoundTable>("Sounds");
         sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
@@ -45,6 +45,8 @@ public static class MainMenuSceneBuilder
         new GameObject("Report").AddComponent<ProfileReport>();
 
         var (home, settings) = BuildScreens(authoring);
+        // The modules name their screens' templates, which the settings screen registers.
+        settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
