@@ -46,6 +46,7 @@ public static class SceneManager
         }
         _active = new Scene(name);
         var roots = _active.Roots;
+        var destroysBefore = Lifecycle.QueuedDestroys;
         Lifecycle.BeginBuild();
         try
         {
@@ -55,6 +56,8 @@ public static class SceneManager
         {
             Lifecycle.EndBuild(roots);
         }
+        // What the creation hooks destroyed (a duplicate of a kept object, say) goes now, so it never gets its start.
+        Lifecycle.FlushDestroys(destroysBefore);
         SceneLoaded?.Invoke(_active);
         return _active;
     }
