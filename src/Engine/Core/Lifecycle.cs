@@ -205,6 +205,26 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Tells every live component of both scenes that the window gained or lost the focus.</summary>
+    public static void SendApplicationFocus(bool hasFocus)
+    {
+        foreach (var c in Scenes.SceneManager.FindAll<Component>())
+        {
+            if (!c.Live)
+            {
+                continue;
+            }
+            try
+            {
+                c.RunApplicationFocus(hasFocus);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
     public static void QueueDestroy(object target)
     {
         if (!DestroyQueue.Contains(target))

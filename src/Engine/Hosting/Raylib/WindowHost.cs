@@ -17,7 +17,9 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly string? _screenshot;
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibInputSource _input = new();
     private static readonly FramePacer Pacer = new(60);
+    private readonly Action _pollWhileWaiting;
     private bool _open;
 
     public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720)
@@ -26,6 +28,7 @@ public sealed class WindowHost : IHost, IDisposable
         EngineRuntime.IsHeadless = false;
         _frames = frames;
         _screenshot = screenshot;
+        _pollWhileWaiting = _input.Poll;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
@@ -34,7 +37,7 @@ public sealed class WindowHost : IHost, IDisposable
         RL.SetTargetFPS(0);
         _open = true;
         Graphics.Use(_renderer);
-        Input.InputState.Source = new RaylibInputSource();
+        Input.InputState.Source = _input;
         _audio = RaylibAudioBackend.Install();
     }
 
@@ -49,11 +52,14 @@ public sealed class WindowHost : IHost, IDisposable
         while (!RL.WindowShouldClose())
         {
             frame++;
-            if (RL.IsKeyPressed(KeyboardKey.F11))
+            // One more poll just before the frame reads the devices: what came in while the last frame ran is not a
+            // frame late, and a click that began and ended inside that frame's work is still seen as one.
+            _input.Poll();
+            if (Input.InputState.GetKeyDown(Input.Key.F11))
             {
                 RL.ToggleBorderlessWindowed();
             }
-            if (RL.IsKeyPressed(KeyboardKey.F12))
+            if (Input.InputState.GetKeyDown(Input.Key.F12))
             {
                 var name = string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
                 _renderer.RequestScreenshot(Path.Combine(EnginePaths.DataDir, name));
@@ -65,7 +71,9 @@ public sealed class WindowHost : IHost, IDisposable
             }
             var started = Stopwatch.GetTimestamp();
             FrameLoop.Step(Pacer.BeginFrame());
-            Pacer.WaitForFrameEnd();
+            // Drawing the frame ended with the backend's own poll.
+            _input.Gather();
+            Pacer.WaitForFrameEnd(_pollWhileWaiting);
             if (last)
             {
                 // The closing frame writes the screenshot asked for on the command line: encoding a PNG is no frame the
