@@ -29,9 +29,18 @@ public sealed class WindowHost : IHost, IDisposable
         _frames = frames;
         _screenshot = screenshot;
         _pollWhileWaiting = _input.Poll;
+        if (!HasDisplay() || !X11Display.CanOpen())
+        {
+            throw new NoDisplayException();
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
+        // A display that cannot be opened leaves the backend without a window, and any further call would crash natively.
+        if (!RL.IsWindowReady())
+        {
+            throw new NoDisplayException();
+        }
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (FramePacer); Raylib's own wait overshoots under load.
         RL.SetTargetFPS(0);
@@ -42,6 +51,12 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>False on a Linux or BSD desktop with neither an X nor a Wayland display to open a window on.</summary>
+    public static bool HasDisplay() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Frames per second the window aims for: 60, or 30 where the player chose it.</summary>
     public static void SetTargetFrameRate(int fps) => Pacer.FramesPerSecond = fps;
@@ -86,7 +101,8 @@ public sealed class WindowHost : IHost, IDisposable
             }
             Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
-        return 0;
+        // The screenshot the command line asked for is the run's result: one that was not written fails the run.
+        return _screenshot is not null && _renderer.LastScreenshotWritten != true ? 1 : 0;
     }
 
     public void Dispose()
