@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Framework.Components;
 using Framework.Data;
+using Framework.Logging;
 
 namespace Coilrise.Tests.Framework;
 
@@ -64,12 +65,51 @@ public sealed class HostResetTests : IDisposable
         Assert.NotSame(skins, SkinCollectionData.Instance);
     }
 
+    [Fact]
+    public void A_new_host_closes_the_log_sinks_of_the_run_before()
+    {
+        new HeadlessHost(seed: 1);
+        var sink = new Sink();
+        OphixLogManager.Instance.AddLogger(sink);
+        Assert.True(OphixLogManager.Instance.LoggerExists(sink.Name));
+
+        new HeadlessHost(seed: 1);
+
+        Assert.False(OphixLogManager.Instance.LoggerExists(sink.Name));
+        Assert.True(sink.Disposed);
+    }
+
     public interface IResetService
     {
     }
 
     public sealed class ResetModel : IResetService
     {
+    }
+
+    private sealed class Sink : IOphixLogger
+    {
+        public string Name => "reset-test-sink";
+
+        public bool Disposed { get; private set; }
+
+        public void Info(string message)
+        {
+        }
+
+        public void Warn(string message)
+        {
+        }
+
+        public void Debug(string message)
+        {
+        }
+
+        public void Error(string message, Exception? exception = null)
+        {
+        }
+
+        public void Dispose() => Disposed = true;
     }
 
     public sealed class ResetProvider : BaseComponentProvider<IResetService, ResetModel>
