@@ -31,7 +31,7 @@ public sealed class CommandLineProcessTests : IDisposable
     [InlineData("--headless --frames 3 --data-dir <data> --report /dev/full", "", 1, "RunReport - could not write /dev/full")]
     [InlineData("--frames 3 --data-dir <data>", "DISPLAY=", 1, "no display: run with --headless or under a virtual screen")]
     [InlineData("--frames 3 --data-dir <data>", "DISPLAY=:1999", 1, "no display: run with --headless or under a virtual screen")]
-    public void The_game_checks_its_paths_and_display_before_it_runs(string line, string environment, int expectedCode, string expectedMessage)
+    public async Task The_game_checks_its_paths_and_display_before_it_runs(string line, string environment, int expectedCode, string expectedMessage)
     {
         var data = Path.Combine(_dir.FullName, "data");
         var args = line.Split(' ').Select(Expand).ToList();
@@ -56,9 +56,10 @@ public sealed class CommandLineProcessTests : IDisposable
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000), "the game did not quit");
+        var (stdout, stderr) = (await output, await errors);
 
-        Assert.True(expectedCode == process.ExitCode, $"exit code {process.ExitCode}, not {expectedCode}: {errors.Result}{output.Result}");
-        Assert.Contains(Expand(expectedMessage), errors.Result);
+        Assert.True(expectedCode == process.ExitCode, $"exit code {process.ExitCode}, not {expectedCode}: {stderr}{stdout}");
+        Assert.Contains(Expand(expectedMessage), stderr);
         if (expectedCode == 2)
         {
             // Refused before anything ran: not even the log was started.
