@@ -40,6 +40,7 @@ public static class SceneManager
     public static Scene LoadScene(string name)
     {
         var builder = FindBuilder(name);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var root in _active.Roots.ToArray())
         {
             Objects.DestroyImmediate(root);
@@ -58,6 +59,8 @@ public static class SceneManager
         }
         // What the creation hooks destroyed (a duplicate of a kept object, say) goes now, so it never gets its start.
         Lifecycle.FlushDestroys(destroysBefore);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Scene - {name} loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms"));
         SceneLoaded?.Invoke(_active);
         return _active;
     }

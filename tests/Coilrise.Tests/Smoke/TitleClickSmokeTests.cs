@@ -7,6 +7,32 @@ namespace Coilrise.Tests.Smoke;
 [Trait("Category", "Display")]
 public sealed class TitleClickSmokeTests
 {
+    /// <summary>Runs xdotool with these arguments and returns what it printed.</summary>
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(ClickFactAttribute.Xdotool)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var xdotool = Process.Start(start)!;
+        var output = xdotool.StandardOutput.ReadToEndAsync();
+        var errors = xdotool.StandardError.ReadToEndAsync();
+        Assert.True(xdotool.WaitForExit(30_000), $"xdotool {string.Join(' ', args)} did not return");
+        Assert.True(xdotool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
     [ClickFact]
     public void A_20_ms_click_on_the_title_starts_a_match()
     {
@@ -28,23 +54,27 @@ public sealed class TitleClickSmokeTests
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
 
-            // Blocks until the window is mapped, lets the title come up (a press and release that queue up before the first
-            // frame reach the backend in one poll, and it keeps no more than the state after it), then presses the left
-            // button for 20 ms in the window's middle.
-            var click = new ProcessStartInfo(ClickFactAttribute.Xdotool)
+            // The title must be up before the click: a press and release that queue up while the game is still loading
+            // reach the backend in one poll, and it keeps no more than the state after it. The log says when it is.
+            var log = Path.Combine(dir.FullName, "data", "coilrise.log");
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(log) && ReadShared(log).Contains("Scene - Boot loaded", StringComparison.Ordinal)))
             {
-                ArgumentList =
+                if (game.HasExited)
                 {
-                    "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Coilrise",
-                    "sleep", "2", "mousemove", "--window", "%1", "640", "360", "mousedown", "1", "sleep", "0.02", "mouseup", "1",
-                },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using (var xdotool = Process.Start(click)!)
-            {
-                Assert.True(xdotool.WaitForExit(60_000), "the game's window never appeared");
+                    Assert.Fail($"the game quit early: {errors.Result}");
+                }
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the title never came up");
+                Thread.Sleep(50);
             }
+
+            // The first frames compile code and can each stall longer than the click lasts; a second of play settles them.
+            Thread.Sleep(1000);
+            var window = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Assert.True(window.Length > 0, "the game's window was not found");
+
+            // Raised over any other test's window, the left button goes down for 20 ms in the window's middle.
+            Xdotool("windowraise", window, "mousemove", "--window", window, "640", "360", "mousedown", "1", "sleep", "0.02", "mouseup", "1");
 
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frame budget");
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors.Result}{output.Result}");

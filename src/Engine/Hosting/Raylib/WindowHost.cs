@@ -64,6 +64,7 @@ public sealed class WindowHost : IHost, IDisposable
     public int Run()
     {
         var frame = 0;
+        var screenshotFailed = false;
         while (!RL.WindowShouldClose())
         {
             frame++;
@@ -91,6 +92,8 @@ public sealed class WindowHost : IHost, IDisposable
             Pacer.WaitForFrameEnd(_pollWhileWaiting);
             if (last)
             {
+                // The screenshot the command line asked for is the run's result: one that was not written fails the run.
+                screenshotFailed = _screenshot is not null && _renderer.LastScreenshotWritten != true;
                 // The closing frame writes the screenshot asked for on the command line: encoding a PNG is no frame the
                 // player ever waits for, so it stays out of the timings.
                 if (_screenshot is null)
@@ -101,8 +104,7 @@ public sealed class WindowHost : IHost, IDisposable
             }
             Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
-        // The screenshot the command line asked for is the run's result: one that was not written fails the run.
-        return _screenshot is not null && _renderer.LastScreenshotWritten != true ? 1 : 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     public void Dispose()
