@@ -74,6 +74,7 @@ public static class InputState
             Next.ClearEdges();
             if (_current.HasFocus != _previous.HasFocus)
             {
+                Diagnostics.Log.Info(_current.HasFocus ? "Input - the window has the focus again" : "Input - the window lost the focus");
                 Lifecycle.SendApplicationFocus(_current.HasFocus);
             }
         }
