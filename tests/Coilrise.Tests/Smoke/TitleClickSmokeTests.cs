@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Coilrise.Tests.Smoke;
 
-/// <summary>A short real click on the title, sent through the window system as a mouse would send it, starts a match.</summary>
+/// <summary>A short real click on the title, sent through the window system as a mouse or touchpad sends it, starts a match.</summary>
 [Trait("Category", "Display")]
 public sealed class TitleClickSmokeTests
 {
@@ -34,7 +34,13 @@ public sealed class TitleClickSmokeTests
     }
 
     [ClickFact]
-    public void A_20_ms_click_on_the_title_starts_a_match()
+    public void A_20_ms_click_on_the_title_starts_a_match() => ClickTheTitle("mousedown", "1", "sleep", "0.02", "mouseup", "1");
+
+    /// <summary>Down and up at once, as a touchpad tap comes: both reach the backend inside one of its polls.</summary>
+    [ClickFact]
+    public void A_click_with_no_hold_on_the_title_starts_a_match() => ClickTheTitle("click", "1");
+
+    private static void ClickTheTitle(params string[] click)
     {
         var dir = Directory.CreateTempSubdirectory("coilrise-click-");
         try
@@ -54,8 +60,7 @@ public sealed class TitleClickSmokeTests
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
 
-            // The title must be up before the click: a press and release that queue up while the game is still loading
-            // reach the backend in one poll, and it keeps no more than the state after it. The log says when it is.
+            // The click is meant for the title, so the title must be up first; the log says when it is.
             var log = Path.Combine(dir.FullName, "data", "coilrise.log");
             var waited = Stopwatch.StartNew();
             while (!(File.Exists(log) && ReadShared(log).Contains("Scene - Boot loaded", StringComparison.Ordinal)))
@@ -73,8 +78,8 @@ public sealed class TitleClickSmokeTests
             var window = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "the game's window was not found");
 
-            // Raised over any other test's window, the left button goes down for 20 ms in the window's middle.
-            Xdotool("windowraise", window, "mousemove", "--window", window, "640", "360", "mousedown", "1", "sleep", "0.02", "mouseup", "1");
+            // Raised over any other test's window, the pointer goes to the window's middle and clicks.
+            Xdotool(["windowraise", window, "mousemove", "--window", window, "640", "360", .. click]);
 
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frame budget");
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors.Result}{output.Result}");

@@ -9,9 +9,10 @@ namespace Engine.Hosting.Raylib;
 /// Reads Raylib's devices into the engine's snapshot once a frame. Touches arrive as the mouse on the desktop.
 /// The backend keeps only the state of its last poll, so a click shorter than a frame would vanish between two frames:
 /// the host polls again while it waits out each frame, and every poll's presses, releases, wheel and typed text are
-/// gathered here until the next snapshot takes them.
+/// gathered here until the next snapshot takes them. A click that begins and ends inside one poll (a touchpad tap, a
+/// stall) leaves no trace in the backend at all; under X the window system's raw button events still show it.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<KeyboardKey, Key> Keys = KeyMap.ToDictionary(static k => k.Raylib, static k => k.Key);
@@ -23,6 +24,8 @@ internal sealed class RaylibInputSource : IInputSource
     ];
 
     private readonly InputSnapshot _gathered = new();
+    private readonly X11ButtonTaps? _taps = X11ButtonTaps.TryOpen();
+    private readonly bool[] _tapped = new bool[3];
     private readonly StringBuilder _typed = new();
     private float _wheel;
 
@@ -55,14 +58,25 @@ internal sealed class RaylibInputSource : IInputSource
                 }
             }
         }
-        foreach (var (button, raylib) in ButtonMap)
+        _taps?.Drain(_tapped);
+        for (var i = 0; i < ButtonMap.Length; i++)
         {
-            if (RL.IsMouseButtonPressed(raylib))
+            var (button, raylib) = ButtonMap[i];
+            var pressed = RL.IsMouseButtonPressed(raylib);
+            var released = RL.IsMouseButtonReleased(raylib);
+            if (pressed)
             {
                 _gathered.MarkPressed(button);
             }
-            if (RL.IsMouseButtonReleased(raylib))
+            if (released)
             {
+                _gathered.MarkReleased(button);
+            }
+            // Down and up inside this poll: the backend saw nothing, the window system did. Like the window system, the
+            // window takes a click while the pointer is over it, focused or not.
+            if (_tapped[i] && !pressed && !released && !RL.IsMouseButtonDown(raylib) && RL.IsCursorOnScreen())
+            {
+                _gathered.MarkPressed(button);
                 _gathered.MarkReleased(button);
             }
         }
@@ -108,6 +122,8 @@ internal sealed class RaylibInputSource : IInputSource
         next.TypedText = _typed.ToString();
         _typed.Clear();
     }
+
+    public void Dispose() => _taps?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

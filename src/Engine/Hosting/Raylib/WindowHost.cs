@@ -115,5 +115,6 @@ public sealed class WindowHost : IHost, IDisposable
             _audio?.Dispose();
             RL.CloseWindow();
         }
+        _input.Dispose();
     }
 }
