@@ -16,6 +16,17 @@ public static class GameApp
 
     public static int Run(HostOptions options)
     {
+        // Nothing runs, and nothing is written, until every path the run will write to is known to be usable.
+        if (PathProblem(options) is { } problem)
+        {
+            Log.Error(problem);
+            return 2;
+        }
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            Log.Error(NoDisplayException.DefaultMessage);
+            return 1;
+        }
         if (options.DataDir is not null)
         {
             EnginePaths.DataDir = options.DataDir;
@@ -39,6 +50,11 @@ public static class GameApp
             }
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return 1;
         }
         finally
         {
@@ -75,10 +91,21 @@ public static class GameApp
         {
             code = 2;
         }
-        if (options.Report is not null)
+        if (options.Report is not null && !RunReport.Write(options.Report, host.Stats))
         {
-            RunReport.Write(options.Report, host.Stats);
+            return 1;
         }
         return code;
+    }
+
+    /// <summary>What is wrong with the data folder or an output path of the command line; null when all are usable.</summary>
+    public static string? PathProblem(HostOptions options)
+    {
+        var dataDirFrom = options.DataDir is not null ? "--data-dir"
+            : string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("XDG_DATA_HOME")) ? "the data folder"
+            : "the data folder (from XDG_DATA_HOME)";
+        return PathCheck.WritableFolder(options.DataDir ?? EnginePaths.ChosenDataDir, dataDirFrom)
+            ?? (options.Report is null ? null : PathCheck.WritableFile(options.Report, "--report"))
+            ?? (options.Screenshot is null ? null : PathCheck.WritableFile(options.Screenshot, "--screenshot"));
     }
 }

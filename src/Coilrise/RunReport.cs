@@ -57,17 +57,20 @@ public static class RunReport
         return list;
     }
 
-    public static void Write(string path, FrameStats stats)
+    /// <summary>Writes the report; false (with the error logged) when it could not be written.</summary>
+    public static bool Write(string path, FrameStats stats)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, Build(stats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"RunReport - could not write {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -99,6 +99,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Runs on every live component when the window gains or loses the focus.</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
     public override string ToString() => $"{_gameObject?.Name} ({GetType().Name})";
 
     internal void Bind(GameObject owner)
@@ -118,4 +123,6 @@ public abstract class Component
     internal void RunOnDisable() => OnDisable();
 
     internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
 }

@@ -17,6 +17,9 @@ public static class EnginePaths
         set => _dataDir = Path.GetFullPath(value);
     }
 
+    /// <summary>The data folder that <see cref="DataDir"/> gives, without creating it (for checking it first).</summary>
+    public static string ChosenDataDir => _dataDir ?? DefaultDataDir();
+
     /// <summary>The folder of the JSON data assets; by default "assets" beside the executable.</summary>
     public static string AssetsDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 

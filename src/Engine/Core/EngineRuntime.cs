@@ -15,6 +15,12 @@ public static class EngineRuntime
     /// <summary>Raised at the start of <see cref="Reset"/>, before the engine clears its own state.</summary>
     public static event Action? Resetting;
 
+    /// <summary>
+    /// Raised at the end of <see cref="Reset"/>, once every object is destroyed: where process-wide models and catalogues
+    /// that those objects used are forgotten, so the next run builds its own.
+    /// </summary>
+    public static event Action? ResetDone;
+
     /// <summary>True in the headless host: no window, no graphics context, no audio device.</summary>
     public static bool IsHeadless { get; internal set; }
 
@@ -41,5 +47,6 @@ public static class EngineRuntime
         Prefs.Reset();
         AssetJson.TemplateResolver = ResolveTemplate;
         SynchronizationContext.SetSynchronizationContext(FrameLoop.MainThread);
+        ResetDone?.Invoke();
     }
 }

@@ -205,6 +205,26 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Tells every live component of both scenes that the window gained or lost the focus.</summary>
+    public static void SendApplicationFocus(bool hasFocus)
+    {
+        foreach (var c in Scenes.SceneManager.FindAll<Component>())
+        {
+            if (!c.Live)
+            {
+                continue;
+            }
+            try
+            {
+                c.RunApplicationFocus(hasFocus);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
     public static void QueueDestroy(object target)
     {
         if (!DestroyQueue.Contains(target))
@@ -213,10 +233,16 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Runs the destroys queued during the frame (and any that those destroys queue).</summary>
-    public static void FlushDestroys()
+    /// <summary>How many destroys wait for the end of the frame; a mark for <see cref="FlushDestroys(int)"/>.</summary>
+    public static int QueuedDestroys => DestroyQueue.Count;
+
+    /// <summary>
+    /// Runs the destroys queued since <paramref name="from"/> (by default all of the frame's), and any that those destroys
+    /// queue; the earlier ones keep waiting.
+    /// </summary>
+    public static void FlushDestroys(int from = 0)
     {
-        for (var i = 0; i < DestroyQueue.Count; i++)
+        for (var i = from; i < DestroyQueue.Count; i++)
         {
             switch (DestroyQueue[i])
             {
@@ -228,7 +254,7 @@ internal static class Lifecycle
                     break;
             }
         }
-        DestroyQueue.Clear();
+        DestroyQueue.RemoveRange(from, DestroyQueue.Count - from);
         if (_updatablesHaveDead)
         {
             Updatables.RemoveAll(static c => c.Destroyed);

@@ -23,6 +23,9 @@ public sealed class Routine
 
     internal object? Waiting { get; set; }
 
+    /// <summary>False until the first step ran; a routine of a disabled owner waits for the enable instead of stopping.</summary>
+    internal bool HasBegun { get; set; }
+
     internal bool WaitsForEndOfFrame { get; set; }
 
     /// <summary>The frame of the routine's last step; a routine steps at most once in the routine phase of a frame.</summary>

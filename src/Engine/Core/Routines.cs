@@ -13,7 +13,10 @@ public static class Routines
 
     public static int Count => Running.Count;
 
-    /// <summary>Starts a routine; its first step runs at once.</summary>
+    /// <summary>
+    /// Starts a routine; its first step runs at once, or, for an owner that is disabled or on an inactive object, in the
+    /// first routine phase after the owner is enabled.
+    /// </summary>
     public static Routine Start(IEnumerator body, Component? owner = null)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -22,6 +25,11 @@ public static class Routines
         {
             routine.IsDone = true;
             routine.WasStopped = true;
+            return routine;
+        }
+        if (owner is not null && !CanRun(owner))
+        {
+            Running.Add(routine);
             return routine;
         }
         Advance(routine);
@@ -77,10 +85,13 @@ public static class Routines
             }
             if (r.Owner is not null && !r.Owner.IsActiveAndEnabled)
             {
-                Stop(r);
+                if (r.HasBegun || !r.Owner.IsAlive)
+                {
+                    Stop(r);
+                }
                 continue;
             }
-            if (StillWaiting(r.Waiting))
+            if (StillWaiting(r))
             {
                 continue;
             }
@@ -97,18 +108,38 @@ public static class Routines
         Running.RemoveAll(static r => r.IsDone);
     }
 
-    private static bool StillWaiting(object? waiting) => waiting switch
+    /// <summary>
+    /// An owner in its creation hook is not live yet but will be once the hook returns, so its routines start there; one
+    /// that is disabled or on an inactive object waits for its enable.
+    /// </summary>
+    private static bool CanRun(Component owner) => owner.IsActiveAndEnabled || (owner.Enabled && owner.GameObject.ActiveInHierarchy);
+
+    /// <summary>True while the routine's wait holds; a wait that throws is logged and ends the routine.</summary>
+    private static bool StillWaiting(Routine r)
     {
-        null => false,
-        Wait w => w.KeepWaiting(),
-        Routine nested => !nested.IsDone,
-        IAsyncOperation op => !op.IsDone,
-        Task task => !task.IsCompleted,
-        _ => false,
-    };
+        try
+        {
+            return r.Waiting switch
+            {
+                null => false,
+                Wait w => w.KeepWaiting(),
+                Routine nested => !nested.IsDone,
+                IAsyncOperation op => !op.IsDone,
+                Task task => !task.IsCompleted,
+                _ => false,
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            r.IsDone = true;
+            return true;
+        }
+    }
 
     private static void Advance(Routine r)
     {
+        r.HasBegun = true;
         r.Waiting = null;
         r.WaitsForEndOfFrame = false;
         r.SteppedFrame = Time.FrameCount;
@@ -137,10 +168,19 @@ public static class Routines
                     r.Frames.Push(nested);
                     continue;
                 case Wait w:
-                    w.Begin();
                     r.Waiting = w;
                     r.WaitsForEndOfFrame = ReferenceEquals(w, Wait.EndOfFrame);
-                    if (!r.WaitsForEndOfFrame && !w.KeepWaiting())
+                    try
+                    {
+                        w.Begin();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e);
+                        r.IsDone = true;
+                        return;
+                    }
+                    if (!r.WaitsForEndOfFrame && !StillWaiting(r))
                     {
                         // A wait that is already over still costs one frame, so a loop of zero waits cannot spin.
                         r.Waiting = null;

@@ -10,10 +10,11 @@ public abstract class Wait
     /// <summary>Resume after the frame's drawing, before it ends.</summary>
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
-    internal abstract bool KeepWaiting();
+    /// <summary>Asked once a frame while the routine waits; an exception here is logged and ends the routine.</summary>
+    protected internal abstract bool KeepWaiting();
 
     /// <summary>Reset at the moment the routine starts waiting, so that one instance can be yielded again.</summary>
-    internal virtual void Begin()
+    protected internal virtual void Begin()
     {
     }
 
@@ -27,22 +28,22 @@ public abstract class Wait
 
     private sealed class EndOfFrameWait : Wait
     {
-        internal override bool KeepWaiting() => false;
+        protected internal override bool KeepWaiting() => false;
     }
 
     private sealed class SecondsWait(float seconds, bool realTime) : Wait
     {
         private double _end;
 
-        internal override void Begin() => _end = Now() + seconds;
+        protected internal override void Begin() => _end = Now() + seconds;
 
-        internal override bool KeepWaiting() => Now() < _end;
+        protected internal override bool KeepWaiting() => Now() < _end;
 
         private double Now() => realTime ? Time.UnscaledElapsedAsDouble : Time.ElapsedAsDouble;
     }
 
     private sealed class ConditionWait(Func<bool> condition, bool until) : Wait
     {
-        internal override bool KeepWaiting() => condition() != until;
+        protected internal override bool KeepWaiting() => condition() != until;
     }
 }

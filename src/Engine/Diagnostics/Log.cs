@@ -9,7 +9,8 @@ namespace Engine.Diagnostics;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? _file;
+    private static TextWriter? _file;
+    private static string? _filePath;
 
     /// <summary>Raised for every message, on the thread that logged it. Arguments: text, stack trace (may be empty), level.</summary>
     public static event Action<string, string, LogLevel>? MessageReceived;
@@ -20,7 +21,10 @@ public static class Log
     /// <summary>The lowest level written to the console and the file; the callback always sees every message.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Opens (or replaces) the log file. Failure to open it is reported on the console and logging goes on without a file.</summary>
+    /// <summary>
+    /// Opens (or replaces) the log file. The log an earlier run left there is kept as <c>PATH.1</c>, so a crash log survives
+    /// the next launch. Failure to open it is reported on the console and logging goes on without a file.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -29,7 +33,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                KeepPrevious(path);
+                Use(new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true }, path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -43,8 +48,44 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The last flush failed as the writes before it did; there is nothing left to save.
+            }
             _file = null;
+            _filePath = null;
+        }
+    }
+
+    /// <summary>Writes the file part of the log to <paramref name="writer"/>; for tests of a failing disk.</summary>
+    internal static void Use(TextWriter writer, string name)
+    {
+        lock (Gate)
+        {
+            _file = writer;
+            _filePath = name;
+        }
+    }
+
+    /// <summary>Moves a non-empty earlier log aside; a device or an empty file has nothing worth keeping.</summary>
+    private static void KeepPrevious(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0)
+        {
+            return;
+        }
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Log - cannot keep the previous log {path}: {e.Message}");
         }
     }
 
@@ -69,11 +110,46 @@ public static class Log
             {
                 if (ConsoleEnabled)
                 {
-                    (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+                    try
+                    {
+                        (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+                    }
+                    catch (IOException)
+                    {
+                        // A closed console (the terminal went away) must not take the game with it.
+                    }
                 }
-                _file?.WriteLine(stackTrace.Length == 0 ? line : line + Environment.NewLine + stackTrace);
+                WriteToFile(stackTrace.Length == 0 ? line : line + Environment.NewLine + stackTrace);
             }
         }
         MessageReceived?.Invoke(message, stackTrace, level);
+    }
+
+    /// <summary>
+    /// A write that fails (a full disk, say) closes the file with one warning on standard error: the game goes on, and
+    /// the warning is not logged, which would only fail again.
+    /// </summary>
+    private static void WriteToFile(string text)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var path = _filePath;
+            CloseFile();
+            try
+            {
+                Console.Error.WriteLine($"Log - cannot write to {path}: {e.Message}; the log goes on without a file.");
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 }

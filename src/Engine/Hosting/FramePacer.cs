@@ -34,8 +34,11 @@ public sealed class FramePacer
         return delta;
     }
 
-    /// <summary>Waits until the frame begun last has lasted its share of a second.</summary>
-    public void WaitForFrameEnd()
+    /// <summary>
+    /// Waits until the frame begun last has lasted its share of a second, running <paramref name="whileWaiting"/> after
+    /// each millisecond's sleep (the window host polls the devices there).
+    /// </summary>
+    public void WaitForFrameEnd(Action? whileWaiting = null)
     {
         if (_frameTicks <= 0)
         {
@@ -52,6 +55,7 @@ public sealed class FramePacer
             if (remaining > SpinTicks)
             {
                 Thread.Sleep(1);
+                whileWaiting?.Invoke();
             }
             else
             {

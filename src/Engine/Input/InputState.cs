@@ -33,15 +33,22 @@ public static class InputState
 
     public static bool GetKey(Key key) => _current.IsDown(key);
 
-    public static bool GetKeyDown(Key key) => _current.IsDown(key) && !_previous.IsDown(key);
+    /// <summary>True in the frame the key went down; a press and release inside one frame counts as both.</summary>
+    public static bool GetKeyDown(Key key) => _current.WasPressed(key) || (_current.IsDown(key) && !_previous.IsDown(key));
 
-    public static bool GetKeyUp(Key key) => !_current.IsDown(key) && _previous.IsDown(key);
+    public static bool GetKeyUp(Key key) => _current.WasReleased(key) || (!_current.IsDown(key) && _previous.IsDown(key));
 
     public static bool GetMouseButton(MouseButton button) => _current.IsDown(button);
 
-    public static bool GetMouseButtonDown(MouseButton button) => _current.IsDown(button) && !_previous.IsDown(button);
+    /// <summary>True in the frame the button went down; a click inside one frame counts as a press and a release.</summary>
+    public static bool GetMouseButtonDown(MouseButton button) =>
+        _current.WasPressed(button) || (_current.IsDown(button) && !_previous.IsDown(button));
 
-    public static bool GetMouseButtonUp(MouseButton button) => !_current.IsDown(button) && _previous.IsDown(button);
+    public static bool GetMouseButtonUp(MouseButton button) =>
+        _current.WasReleased(button) || (!_current.IsDown(button) && _previous.IsDown(button));
+
+    /// <summary>Whether the window has the focus; components hear of a change through their application-focus hook.</summary>
+    public static bool HasFocus => _current.HasFocus;
 
     internal static void Install()
     {
@@ -61,9 +68,15 @@ public static class InputState
             Source?.Fill(Next);
             (_previous, _current) = (_current, _previous);
             _current.CopyFrom(Next);
-            // Wheel and typed text are per-frame events, not held state.
+            // Wheel, typed text and edges are per-frame events, not held state.
             Next.Wheel = 0;
             Next.TypedText = string.Empty;
+            Next.ClearEdges();
+            if (_current.HasFocus != _previous.HasFocus)
+            {
+                Diagnostics.Log.Info(_current.HasFocus ? "Input - the window has the focus again" : "Input - the window lost the focus");
+                Lifecycle.SendApplicationFocus(_current.HasFocus);
+            }
         }
     }
 }

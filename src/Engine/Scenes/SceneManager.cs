@@ -40,12 +40,14 @@ public static class SceneManager
     public static Scene LoadScene(string name)
     {
         var builder = FindBuilder(name);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var root in _active.Roots.ToArray())
         {
             Objects.DestroyImmediate(root);
         }
         _active = new Scene(name);
         var roots = _active.Roots;
+        var destroysBefore = Lifecycle.QueuedDestroys;
         Lifecycle.BeginBuild();
         try
         {
@@ -55,6 +57,10 @@ public static class SceneManager
         {
             Lifecycle.EndBuild(roots);
         }
+        // What the creation hooks destroyed (a duplicate of a kept object, say) goes now, so it never gets its start.
+        Lifecycle.FlushDestroys(destroysBefore);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Scene - {name} loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms"));
         SceneLoaded?.Invoke(_active);
         return _active;
     }

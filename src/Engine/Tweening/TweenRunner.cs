@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Tweening;
 
@@ -39,7 +40,7 @@ internal sealed class TweenRunner : IFrameSystem
             var tween = Active[i];
             if (tween.IsActive && tween.Parent is null)
             {
-                tween.Tick();
+                TickGuarded(tween);
             }
         }
         var write = 0;
@@ -52,6 +53,20 @@ internal sealed class TweenRunner : IFrameSystem
             }
         }
         Active.RemoveRange(write, Active.Count - write);
+    }
+
+    /// <summary>A tween whose getter, setter or render throws is finished, so it cannot stop the tweens after it.</summary>
+    private static void TickGuarded(Tween tween)
+    {
+        try
+        {
+            tween.Tick();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            tween.Finish();
+        }
     }
 
     private static void Clear()

@@ -218,6 +218,150 @@ public sealed class RoutineTests : EngineTest
         Assert.Single(log.Messages, m => m.Level == LogLevel.Exception && m.Text.Contains("routine broke"));
     }
 
+    [Theory]
+    [InlineData("until")]
+    [InlineData("while")]
+    [InlineData("custom wait")]
+    [InlineData("custom wait, at its start")]
+    [InlineData("until, on its first ask")]
+    public void A_wait_that_throws_is_logged_and_ends_only_its_routine(string wait)
+    {
+        using var log = new LogCapture();
+        var asked = 0;
+        var resumed = false;
+        var otherTicks = 0;
+        var failing = Routines.Start(Fails());
+        var other = Routines.Start(Counts());
+        IEnumerator Fails()
+        {
+            yield return wait switch
+            {
+                "until" => Wait.Until(() => ++asked > 2 ? throw new InvalidOperationException("wait broke") : false),
+                "while" => Wait.While(() => ++asked > 2 ? throw new InvalidOperationException("wait broke") : true),
+                "custom wait" => new ThrowingWait(inBegin: false),
+                "custom wait, at its start" => new ThrowingWait(inBegin: true),
+                _ => Wait.Until(() => throw new InvalidOperationException("wait broke")),
+            };
+            resumed = true;
+        }
+        IEnumerator Counts()
+        {
+            while (true)
+            {
+                otherTicks++;
+                yield return null;
+            }
+        }
+
+        Host.StepFrames(6);
+
+        Assert.True(failing.IsDone);
+        Assert.False(resumed);
+        Assert.False(other.IsDone);
+        Assert.Equal(7, otherTicks);
+        Assert.Single(log.Messages, m => m.Level == LogLevel.Exception && m.Text.Contains("wait broke"));
+    }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("inactive")]
+    [InlineData("under an inactive parent")]
+    public void A_routine_of_an_owner_that_is_not_enabled_waits_for_the_enable(string how)
+    {
+        var parent = new GameObject("Parent");
+        var owner = new GameObject("Owner", parent.Transform).AddComponent<Probe>();
+        Host.StepFrames(1);
+        switch (how)
+        {
+            case "disabled":
+                owner.Enabled = false;
+                break;
+            case "inactive":
+                owner.GameObject.SetActive(false);
+                break;
+            default:
+                parent.SetActive(false);
+                break;
+        }
+        var steps = new List<int>();
+        var routine = owner.StartRoutine(Counts());
+        IEnumerator Counts()
+        {
+            while (true)
+            {
+                steps.Add(Time.FrameCount);
+                yield return null;
+            }
+        }
+
+        Host.StepFrames(3);
+        Assert.Empty(steps);
+        Assert.False(routine.IsDone);
+
+        owner.Enabled = true;
+        owner.GameObject.SetActive(true);
+        parent.SetActive(true);
+        var enabledAt = Time.FrameCount;
+        Host.StepFrames(2);
+
+        Assert.Equal(new[] { enabledAt + 1, enabledAt + 2 }, steps);
+    }
+
+    [Fact]
+    public void A_waiting_routine_ends_when_its_owner_is_destroyed_before_the_enable()
+    {
+        var owner = new GameObject("Owner").AddComponent<Probe>();
+        owner.Enabled = false;
+        var ran = false;
+        var routine = owner.StartRoutine(Body());
+        IEnumerator Body()
+        {
+            ran = true;
+            yield break;
+        }
+
+        Objects.Destroy(owner.GameObject);
+        Host.StepFrames(2);
+
+        Assert.False(ran);
+        Assert.True(routine.WasStopped);
+        Assert.Equal(0, Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_started_in_the_creation_hook_runs_its_first_step_there()
+    {
+        var steps = new List<string>();
+        Load(_ =>
+        {
+            var probe = new GameObject("Owner").AddComponent<Probe>();
+            probe.OnAwake = p => p.StartRoutine(Body());
+        });
+        IEnumerator Body()
+        {
+            steps.Add("first");
+            yield return null;
+            steps.Add("second");
+        }
+
+        Assert.Equal(new[] { "first" }, steps);
+        Host.StepFrames(1);
+        Assert.Equal(new[] { "first", "second" }, steps);
+    }
+
+    private sealed class ThrowingWait(bool inBegin) : Wait
+    {
+        protected internal override void Begin()
+        {
+            if (inBegin)
+            {
+                throw new InvalidOperationException("wait broke");
+            }
+        }
+
+        protected internal override bool KeepWaiting() => throw new InvalidOperationException("wait broke");
+    }
+
     private object? Yielded(string wait) => wait switch
     {
         "null" => null,

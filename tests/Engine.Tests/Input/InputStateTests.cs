@@ -44,6 +44,97 @@ public sealed class InputStateTests : EngineTest
         Assert.False(InputState.GetMouseButtonUp(button));
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("left button")]
+    [InlineData("right button")]
+    [InlineData("key, while held")]
+    [InlineData("left button, while held")]
+    public void A_press_and_release_inside_one_frame_counts_as_both_in_that_frame_only(string what)
+    {
+        var held = what.EndsWith("while held", StringComparison.Ordinal);
+        var button = what.StartsWith("right", StringComparison.Ordinal) ? MouseButton.Right : MouseButton.Left;
+        var isKey = what.StartsWith("key", StringComparison.Ordinal);
+        var frames = new List<string>();
+        new GameObject("Reader").AddComponent<Probe>().OnUpdate = _ => frames.Add(isKey
+            ? $"{(InputState.GetKey(Key.Enter) ? "held" : "-")} {(InputState.GetKeyDown(Key.Enter) ? "down" : "-")} {(InputState.GetKeyUp(Key.Enter) ? "up" : "-")}"
+            : $"{(InputState.GetMouseButton(button) ? "held" : "-")} {(InputState.GetMouseButtonDown(button) ? "down" : "-")} {(InputState.GetMouseButtonUp(button) ? "up" : "-")}");
+        if (held)
+        {
+            // Released and pressed again between two frames: the button stays held, and both edges are seen.
+            SetHeld(true);
+            Host.StepFrames(2);
+            frames.Clear();
+            MarkBoth();
+        }
+        else if (isKey)
+        {
+            InputState.Next.Tap(Key.Enter);
+        }
+        else
+        {
+            InputState.Next.Tap(button);
+        }
+
+        Host.StepFrames(2);
+
+        Assert.Equal(held ? new[] { "held down up", "held - -" } : new[] { "- down up", "- - -" }, frames);
+
+        void SetHeld(bool down)
+        {
+            if (isKey)
+            {
+                InputState.Next.Set(Key.Enter, down);
+            }
+            else
+            {
+                InputState.Next.Set(button, down);
+            }
+        }
+
+        void MarkBoth()
+        {
+            if (isKey)
+            {
+                InputState.Next.MarkReleased(Key.Enter);
+                InputState.Next.MarkPressed(Key.Enter);
+            }
+            else
+            {
+                InputState.Next.MarkReleased(button);
+                InputState.Next.MarkPressed(button);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_focus_change_reaches_every_live_component_once()
+    {
+        var heard = new List<string>();
+        var listener = new GameObject("Listener").AddComponent<FocusListener>();
+        listener.Heard = heard;
+        var disabled = new GameObject("Disabled").AddComponent<FocusListener>();
+        disabled.Heard = heard;
+        disabled.Enabled = false;
+        Host.StepFrames(1);
+        Assert.True(InputState.HasFocus);
+
+        InputState.Next.HasFocus = false;
+        Host.StepFrames(3);
+        Assert.False(InputState.HasFocus);
+        InputState.Next.HasFocus = true;
+        Host.StepFrames(2);
+
+        Assert.Equal(new[] { "Listener False", "Listener True" }, heard);
+    }
+
+    private sealed class FocusListener : Component
+    {
+        public List<string>? Heard { get; set; }
+
+        protected override void OnApplicationFocus(bool hasFocus) => Heard?.Add($"{GameObject.Name} {hasFocus}");
+    }
+
     [Fact]
     public void Wheel_and_typed_text_last_one_frame_and_the_pointer_reports_its_movement()
     {

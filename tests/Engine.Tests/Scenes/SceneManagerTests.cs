@@ -8,6 +8,48 @@ namespace Engine.Tests.Scenes;
 [Collection("Engine")]
 public sealed class SceneManagerTests : EngineTest
 {
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_duplicate_that_destroys_itself_in_its_creation_hook_never_starts(bool async)
+    {
+        Probe? kept = null;
+        SceneManager.Register("Menu", _ =>
+        {
+            var music = new GameObject("Music").AddComponent<Probe>();
+            music.OnAwake = p =>
+            {
+                if (kept is not null && kept.IsAlive)
+                {
+                    Objects.Destroy(p.GameObject);
+                    return;
+                }
+                kept = p;
+                p.GameObject.DontDestroyOnLoad();
+            };
+        });
+        SceneManager.LoadScene("Menu");
+        Host.StepFrames(1);
+        HookLog.Entries.Clear();
+
+        if (async)
+        {
+            SceneManager.LoadSceneAsync("Menu");
+            Host.StepFrames(1);
+        }
+        else
+        {
+            SceneManager.LoadScene("Menu");
+        }
+        var duplicates = SceneManager.FindAll<Probe>(includeInactive: true).Where(p => p != kept).ToList();
+        Host.StepFrames(2);
+
+        Assert.Empty(duplicates);
+        Assert.Contains("Music.OnDestroy", HookLog.Entries);
+        Assert.DoesNotContain("Music.Start", HookLog.Entries);
+        Assert.True(kept!.IsAlive);
+    }
+
     [Fact]
     public void FindAll_and_FindFirst_follow_scene_order_depth_first()
     {

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Tests.Core;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -38,6 +39,42 @@ public sealed class TweenLifetimeTests
             .OnKill(() => calls.Add("kill"));
         f.Frames(60);
         Assert.Equal(["complete", "kill"], calls);
+    }
+
+    [Theory]
+    [InlineData("getter")]
+    [InlineData("setter")]
+    [InlineData("setter, late")]
+    [InlineData("inside a sequence")]
+    public void A_tween_that_throws_is_logged_and_finished_and_the_later_tweens_run_on(string where)
+    {
+        var f = new TweenFixture();
+        using var log = new LogCapture();
+        var calls = new List<string>();
+        var broken = 0f;
+        var sets = 0;
+        float Get() => where == "getter" ? throw new InvalidOperationException("tween broke") : broken;
+        void Set(float v)
+        {
+            if (where != "getter" && ++sets >= (where == "setter, late" ? 10 : 1))
+            {
+                throw new InvalidOperationException("tween broke");
+            }
+            broken = v;
+        }
+        var failing = where == "inside a sequence"
+            ? Tweens.Sequence().AppendInterval(0.1f).Append(Tweens.To(Get, Set, 1f, 1f))
+            : Tweens.To(Get, Set, 1f, 1f);
+        failing.OnKill(() => calls.Add("kill")).OnComplete(() => calls.Add("complete"));
+        var later = Tweens.To(() => f.Value, v => f.Value = v, 1f, 0.5f).SetEase(Ease.Linear);
+
+        f.Frames(60);
+
+        Assert.False(failing.IsActive);
+        Assert.Equal(new[] { "kill" }, calls);
+        Assert.False(later.IsActive);
+        Assert.Equal(1f, f.Value, 3);
+        Assert.Single(log.Messages, m => m.Level == LogLevel.Exception && m.Text.Contains("tween broke"));
     }
 
     [Fact]

@@ -25,6 +25,21 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_click_that_begins_and_ends_inside_one_frame_clicks_the_button()
+    {
+        var ui = new UiFixture();
+        var button = MakeButton(ui, "Play", 100, 100, 200, 80);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.MoveTo(200, 140);
+
+        Engine.Input.InputState.Next.Tap(Engine.Input.MouseButton.Left);
+        ui.Step(3);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Run_time_and_authored_listeners_are_removed_separately()
     {
         var ui = new UiFixture();

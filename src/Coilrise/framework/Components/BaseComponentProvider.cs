@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Framework.Components;
 
 /// <summary>
@@ -9,6 +11,9 @@ public abstract class BaseComponentProvider<T, T2> : BaseComponent<T>
     where T2 : class, new()
 {
     private static T? instance;
+
+    // Each closed provider type has its own model, so each forgets it on a host reset (a type never used has none).
+    static BaseComponentProvider() => EngineRuntime.ResetDone += ClearInstance;
 
     /// <summary>Authored: when set, destroying this provider disposes the model and forgets it.</summary>
     internal bool clearOnDestroy;

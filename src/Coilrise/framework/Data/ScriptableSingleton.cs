@@ -1,6 +1,7 @@
 using System.Collections;
 using Coilrise.Game.Catalogue;
 using Engine.Assets;
+using Engine.Core;
 
 namespace Framework.Data;
 
@@ -12,6 +13,8 @@ public abstract class ScriptableSingleton<T> : DataAsset where T : ScriptableSin
     public const string ReferencePath = "ScriptableSingletonReferences";
 
     private static T? _instance;
+
+    static ScriptableSingleton() => EngineRuntime.ResetDone += Forget;
 
     /// <summary>The catalogue, loaded on first use; null (after an error) for a type the references do not hold.</summary>
     public static T? Instance

@@ -14,6 +14,9 @@ public sealed class OphixLogManager : ILogManager
     private static readonly OphixLogManager instance = new();
     private readonly ConcurrentDictionary<string, IOphixLogger> loggers = new(StringComparer.Ordinal);
 
+    // Sinks belong to the run that added them: a new host's reset closes them, so the next run starts with none.
+    private OphixLogManager() => Engine.Core.EngineRuntime.ResetDone += Dispose;
+
     public static OphixLogManager Instance => instance;
 
     public string Name => "ophix_log_manager";

@@ -100,17 +100,23 @@ public class TooltipUI : Component, IPointerEnterHandler, IPointerExitHandler, I
         {
             return;
         }
+        // The position is in screen pixels while sizes and gaps are canvas units: they are scaled to pixels first, or the
+        // panel would sit wrong at every window size but the canvas's reference one.
+        var pixelsPerUnit = PixelsPerUnit(panel.GetCanvasGroup is { } g ? g.GameObject : panel.GameObject);
         var panelHeight = panel.GetRectTransform?.Height ?? 0f;
-        tooltipY = _isUP ? position.Y + panelHeight + AboveGap : position.Y - BelowGap;
+        tooltipY = _isUP ? position.Y + (panelHeight + AboveGap) * pixelsPerUnit : position.Y - BelowGap * pixelsPerUnit;
         tooltipX = position.X;
         var anchor = tooltipAnchor ?? Transform;
         if (tooltipAnchorMiddle && anchor.GameObject.GetComponent<RectTransform>() is { } anchorRect)
         {
-            tooltipX += anchorRect.Width * 0.5f;
+            tooltipX += anchorRect.Width * 0.5f * PixelsPerUnit(anchor.GameObject);
         }
         var moved = panel.GetCanvasGroup is { } group ? group.Transform : panel.Transform;
         moved.Position = new Vector3(tooltipX, tooltipY, 0f);
     }
+
+    private static float PixelsPerUnit(GameObject onCanvas) =>
+        onCanvas.GetComponentInParent<Canvas>() is { } canvas && canvas.IsAlive ? canvas.ScaleFactor : 1f;
 
     public void OnPointerEnter(PointerEventData eventData)
     {

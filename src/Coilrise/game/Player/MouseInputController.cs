@@ -26,6 +26,8 @@ public sealed class MouseInputController : Component
         set => isFocused = value;
     }
 
+    protected override void OnApplicationFocus(bool hasFocus) => isFocused = hasFocus;
+
     protected override void Start()
     {
         mouseBoostPressed = false;

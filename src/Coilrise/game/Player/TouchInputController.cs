@@ -21,6 +21,8 @@ public sealed class TouchInputController : Component
         set => isFocused = value;
     }
 
+    protected override void OnApplicationFocus(bool hasFocus) => isFocused = hasFocus;
+
     protected override void Update()
     {
         if (Snake is not { } snake)

@@ -114,12 +114,15 @@ internal sealed partial class RaylibRenderer : IRenderer
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Whether the last screenshot taken was written: null before any, false when the write failed.</summary>
+    public bool? LastScreenshotWritten { get; private set; }
+
     public void EndFrame()
     {
         UseDefaultShader();
         if (_screenshotPath is not null)
         {
-            Capture(_screenshotPath);
+            LastScreenshotWritten = Capture(_screenshotPath);
             _screenshotPath = null;
         }
         Raylib_cs.Raylib.EndDrawing();
@@ -183,7 +186,7 @@ internal sealed partial class RaylibRenderer : IRenderer
         }
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         // Read back before the buffers swap: after EndDrawing the back buffer's contents are undefined.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -195,11 +198,15 @@ internal sealed partial class RaylibRenderer : IRenderer
             if (!Raylib_cs.Raylib.ExportImage(image, full))
             {
                 Log.Error($"Screenshot - could not write {full}");
+                return false;
             }
-            else
-            {
-                Log.Info($"Screenshot - wrote {full}");
-            }
+            Log.Info($"Screenshot - wrote {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot - could not write {path}: {e.Message}");
+            return false;
         }
         finally
         {

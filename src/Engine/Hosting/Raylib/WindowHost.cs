@@ -17,7 +17,9 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly string? _screenshot;
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibInputSource _input = new();
     private static readonly FramePacer Pacer = new(60);
+    private readonly Action _pollWhileWaiting;
     private bool _open;
 
     public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720)
@@ -26,19 +28,35 @@ public sealed class WindowHost : IHost, IDisposable
         EngineRuntime.IsHeadless = false;
         _frames = frames;
         _screenshot = screenshot;
+        _pollWhileWaiting = _input.Poll;
+        if (!HasDisplay() || !X11Display.CanOpen())
+        {
+            throw new NoDisplayException();
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
+        // A display that cannot be opened leaves the backend without a window, and any further call would crash natively.
+        if (!RL.IsWindowReady())
+        {
+            throw new NoDisplayException();
+        }
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (FramePacer); Raylib's own wait overshoots under load.
         RL.SetTargetFPS(0);
         _open = true;
         Graphics.Use(_renderer);
-        Input.InputState.Source = new RaylibInputSource();
+        Input.InputState.Source = _input;
         _audio = RaylibAudioBackend.Install();
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>False on a Linux or BSD desktop with neither an X nor a Wayland display to open a window on.</summary>
+    public static bool HasDisplay() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Frames per second the window aims for: 60, or 30 where the player chose it.</summary>
     public static void SetTargetFrameRate(int fps) => Pacer.FramesPerSecond = fps;
@@ -46,14 +64,18 @@ public sealed class WindowHost : IHost, IDisposable
     public int Run()
     {
         var frame = 0;
+        var screenshotFailed = false;
         while (!RL.WindowShouldClose() && !Platform.AppEvents.QuitRequested)
         {
             frame++;
-            if (RL.IsKeyPressed(KeyboardKey.F11))
+            // One more poll just before the frame reads the devices: what came in while the last frame ran is not a
+            // frame late, and a click that began and ended inside that frame's work is still seen as one.
+            _input.Poll();
+            if (Input.InputState.GetKeyDown(Input.Key.F11))
             {
                 RL.ToggleBorderlessWindowed();
             }
-            if (RL.IsKeyPressed(KeyboardKey.F12))
+            if (Input.InputState.GetKeyDown(Input.Key.F12))
             {
                 var name = string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
                 _renderer.RequestScreenshot(Path.Combine(EnginePaths.DataDir, name));
@@ -65,9 +87,13 @@ public sealed class WindowHost : IHost, IDisposable
             }
             var started = Stopwatch.GetTimestamp();
             FrameLoop.Step(Pacer.BeginFrame());
-            Pacer.WaitForFrameEnd();
+            // Drawing the frame ended with the backend's own poll.
+            _input.Gather();
+            Pacer.WaitForFrameEnd(_pollWhileWaiting);
             if (last)
             {
+                // The screenshot the command line asked for is the run's result: one that was not written fails the run.
+                screenshotFailed = _screenshot is not null && _renderer.LastScreenshotWritten != true;
                 // The closing frame writes the screenshot asked for on the command line: encoding a PNG is no frame the
                 // player ever waits for, so it stays out of the timings.
                 if (_screenshot is null)
@@ -78,7 +104,7 @@ public sealed class WindowHost : IHost, IDisposable
             }
             Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     public void Dispose()
@@ -89,5 +115,6 @@ public sealed class WindowHost : IHost, IDisposable
             _audio?.Dispose();
             RL.CloseWindow();
         }
+        _input.Dispose();
     }
 }

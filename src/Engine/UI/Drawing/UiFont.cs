@@ -5,8 +5,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A TrueType font file the text of the UI is drawn in, or the backend's built-in font. <see cref="Default"/> is a sans
-/// font found on the system (DejaVu Sans, else what fontconfig suggests); a missing file falls back to the built-in font
-/// with one warning.
+/// font found on the system (DejaVu Sans, else what fontconfig suggests); a missing, truncated or corrupt file falls back
+/// to the built-in font with one warning.
 /// </summary>
 public sealed class UiFont
 {
@@ -21,6 +21,15 @@ public sealed class UiFont
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
     private static UiFont? _default;
+
+    // Each run (and each test's host) warns afresh about a font it cannot use.
+    static UiFont() => Core.EngineRuntime.Resetting += () =>
+    {
+        lock (Gate)
+        {
+            Warned.Clear();
+        }
+    };
 
     private UiFont(string? path, string name)
     {
@@ -50,35 +59,60 @@ public sealed class UiFont
 
     public bool IsBuiltIn => Path is null;
 
-    /// <summary>The font in <paramref name="path"/>; a missing or unreadable file gives <see cref="BuiltIn"/> and one warning for that path.</summary>
+    /// <summary>
+    /// The font in <paramref name="path"/>; a missing, truncated or corrupt file gives <see cref="BuiltIn"/> and one
+    /// warning for that path.
+    /// </summary>
     public static UiFont FromFile(string path)
     {
-        if (!string.IsNullOrWhiteSpace(path) && File.Exists(path))
+        var problem = string.IsNullOrWhiteSpace(path) ? "not found" : FontFileCheck.Problem(path);
+        if (problem is null)
         {
             return new UiFont(System.IO.Path.GetFullPath(path), System.IO.Path.GetFileNameWithoutExtension(path));
         }
-        WarnOnce(path, $"Font - '{path}' not found; text falls back to the built-in font.");
+        WarnOnce(path, $"Font - '{path}' cannot be used ({problem}); text falls back to the built-in font.");
         return BuiltIn;
     }
 
     public override string ToString() => Name;
 
-    private static UiFont FindSystemFont()
+    private static UiFont FindSystemFont() => FirstReadable(Candidates());
+
+    private static IEnumerable<string> Candidates()
     {
         foreach (var path in KnownPaths)
         {
-            if (File.Exists(path))
-            {
-                return new UiFont(path, System.IO.Path.GetFileNameWithoutExtension(path));
-            }
+            yield return path;
         }
-        var suggested = AskFontconfig();
-        if (suggested is not null && File.Exists(suggested)
+        if (AskFontconfig() is { } suggested
             && (suggested.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || suggested.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
         {
-            return new UiFont(suggested, System.IO.Path.GetFileNameWithoutExtension(suggested));
+            yield return suggested;
         }
-        WarnOnce("<system>", "Font - no TrueType sans font found on this system; text uses the built-in font.");
+    }
+
+    /// <summary>The first of <paramref name="candidates"/> that is a readable font; else the built-in font and one warning.</summary>
+    internal static UiFont FirstReadable(IEnumerable<string> candidates)
+    {
+        string? broken = null;
+        string? problem = null;
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+            var found = FontFileCheck.Problem(path);
+            if (found is null)
+            {
+                return new UiFont(System.IO.Path.GetFullPath(path), System.IO.Path.GetFileNameWithoutExtension(path));
+            }
+            broken ??= path;
+            problem ??= found;
+        }
+        WarnOnce("<system>", broken is null
+            ? "Font - no TrueType sans font found on this system; text uses the built-in font."
+            : $"Font - the system font '{broken}' cannot be used ({problem}); text uses the built-in font.");
         return BuiltIn;
     }
 

@@ -36,7 +36,7 @@ public sealed class ButtonControllerTests : WidgetTestBase
             ];
             author?.Invoke(controller);
         });
-        return SceneManager.FindFirst<ButtonController>()!;
+        return SceneManager.FindFirst<ButtonController>(includeInactive: true)!;
     }
 
     private static (string Text, bool Interactable, bool Badge, bool Icon) Look(ButtonController c) =>
@@ -118,6 +118,48 @@ public sealed class ButtonControllerTests : WidgetTestBase
         c.button.OnClick.Invoke();
         Assert.Equal(["active", "Claim"], clicks);
         Assert.Equal(2, authoredOnButton);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_under_a_closed_container_keeps_the_set_up_a_screen_gave_it_before_it_opened(bool screenSetsAState)
+    {
+        var clicks = new List<string>();
+        GameObject? container = null;
+        var c = BuildButton(b =>
+        {
+            container = new GameObject("Tab");
+            b.GameObject.Transform.SetParent(container.Transform);
+            container.SetActive(false);
+            foreach (var state in b.buttonStates)
+            {
+                var name = state.Name;
+                state.OnClick.AddAuthoredListener(() => clicks.Add(name));
+            }
+        });
+        Host.StepFrames(1);
+        if (screenSetsAState)
+        {
+            c.ChangeState("Claim");
+            c.button!.OnClick.AddListener(() => clicks.Add("screen"));
+        }
+
+        container!.SetActive(true);
+        Host.StepFrames(1);
+        c.button!.OnClick.Invoke();
+
+        if (screenSetsAState)
+        {
+            Assert.Equal("Claim", c.CurrentState);
+            Assert.Equal(("Claim!", true, true, false), Look(c));
+            Assert.Equal(["screen", "Claim"], clicks);
+        }
+        else
+        {
+            Assert.Equal("active", c.CurrentState);
+            Assert.Equal(["active"], clicks);
+        }
     }
 
     [Fact]

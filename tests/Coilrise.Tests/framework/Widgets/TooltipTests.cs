@@ -13,12 +13,13 @@ public sealed class TooltipTests : WidgetTestBase
     private ToolTipUIController _panel = null!;
     private TooltipUI _source = null!;
 
-    private void BuildTooltip(Action<TooltipUI>? author = null, bool withPanel = true)
+    /// <summary>A tooltip on a canvas whose reference size is <paramref name="reference"/> (by default the window's 1280 x 720).</summary>
+    private void BuildTooltip(Action<TooltipUI>? author = null, bool withPanel = true, Vector2? reference = null)
     {
         Build(() =>
         {
             var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<Canvas>().ReferenceResolution = reference ?? new Vector2(1280, 720);
             if (withPanel)
             {
                 var panel = new GameObject("Tooltip", canvas.Transform);
@@ -100,6 +101,26 @@ public sealed class TooltipTests : WidgetTestBase
         var placed = _panel.Transform.Position;
         Assert.Equal((x, y, 0f), (placed.X, placed.Y, placed.Z));
         Assert.Equal((x, y), (_source.tooltipX, _source.tooltipY));
+    }
+
+    [Theory]
+    [InlineData(true, false, 1920, 40f, 100f + (80f + 15f) * 2f / 3f)]
+    [InlineData(false, false, 1920, 40f, 100f - 10f * 2f / 3f)]
+    [InlineData(false, true, 1920, 40f + 50f * 2f / 3f, 100f - 10f * 2f / 3f)]
+    [InlineData(true, true, 640, 40f + 50f * 2f, 100f + (80f + 15f) * 2f)]
+    public void Sizes_and_gaps_are_scaled_to_screen_pixels_away_from_the_reference_size(bool up, bool middle, float referenceWidth, float x, float y)
+    {
+        // The window is 1280 x 720: a 1920-wide reference draws a canvas unit as 2/3 of a pixel, a 640-wide one as 2.
+        BuildTooltip(s =>
+        {
+            s._isUP = up;
+            s.tooltipAnchorMiddle = middle;
+            RectTransform.Of(s.GameObject).SizeDelta = new Vector2(100, 30);
+        }, reference: new Vector2(referenceWidth, referenceWidth * 9f / 16f));
+        _source.ResizeRepositionContainer(new Vector3(40, 100, 5));
+        var placed = _panel.Transform.Position;
+        Assert.Equal(x, placed.X, 3);
+        Assert.Equal(y, placed.Y, 3);
     }
 
     [Fact]

@@ -229,6 +229,8 @@ public class ButtonController : ImpComponent<IButton>, IButton
             Debug.LogError("State *" + stateName + "* does not exist, button state change canceled.");
             return;
         }
+        // A state may be set before the creation hook ran (the button under a container not yet opened).
+        button ??= GetComponent<Button>();
         if (button is not null)
         {
             button.Interactable = state.interactable;
@@ -265,12 +267,19 @@ public class ButtonController : ImpComponent<IButton>, IButton
         {
             return;
         }
+        // Under a container that is still inactive this hook runs only when the container first opens, after a screen
+        // may have set the button up (a state, its own click listeners): that set-up stands, and only a button nobody
+        // touched gets the fresh start of its first state.
+        var setUpBefore = currentState.Length > 0;
         if (button is not null)
         {
-            button.OnClick.RemoveAllListeners();
+            if (!setUpBefore)
+            {
+                button.OnClick.RemoveAllListeners();
+            }
             button.OnClick.AddListener(OnClicked);
         }
-        if (!TryLoadTimer())
+        if (!TryLoadTimer() && !setUpBefore)
         {
             ChangeState(buttonStates[0].Name);
         }
