@@ -3,9 +3,9 @@ using System.Text.Json.Nodes;
 
 namespace Coilrise.Tests.Smoke;
 
-/// <summary>A short real click on the title, sent through the window system as a mouse or touchpad sends it, starts a match.</summary>
+/// <summary>A short real click on the menu's play button, sent through the window system as a mouse or touchpad sends it, starts a match.</summary>
 [Trait("Category", "Display")]
-public sealed class TitleClickSmokeTests
+public sealed class PlayClickSmokeTests
 {
     /// <summary>Runs xdotool with these arguments and returns what it printed.</summary>
     private static string Xdotool(params string[] args)
@@ -34,13 +34,13 @@ public sealed class TitleClickSmokeTests
     }
 
     [ClickFact]
-    public void A_20_ms_click_on_the_title_starts_a_match() => ClickTheTitle("mousedown", "1", "sleep", "0.02", "mouseup", "1");
+    public void A_20_ms_click_on_play_starts_a_match() => ClickPlay("mousedown", "1", "sleep", "0.02", "mouseup", "1");
 
     /// <summary>Down and up at once, as a touchpad tap comes: both reach the backend inside one of its polls.</summary>
     [ClickFact]
-    public void A_click_with_no_hold_on_the_title_starts_a_match() => ClickTheTitle("click", "1");
+    public void A_click_with_no_hold_on_play_starts_a_match() => ClickPlay("click", "1");
 
-    private static void ClickTheTitle(params string[] click)
+    private static void ClickPlay(params string[] click)
     {
         var dir = Directory.CreateTempSubdirectory("coilrise-click-");
         try
@@ -50,7 +50,7 @@ public sealed class TitleClickSmokeTests
             {
                 ArgumentList =
                 {
-                    Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "400", "--report", report,
+                    Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "600", "--report", report,
                     "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "3",
                 },
                 RedirectStandardOutput = true,
@@ -60,26 +60,26 @@ public sealed class TitleClickSmokeTests
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
 
-            // The click is meant for the title, so the title must be up first; the log says when it is.
+            // The click is meant for the menu, so the menu must be up first; the log says when it is.
             var log = Path.Combine(dir.FullName, "data", "coilrise.log");
             var waited = Stopwatch.StartNew();
-            while (!(File.Exists(log) && ReadShared(log).Contains("Scene - Boot loaded", StringComparison.Ordinal)))
+            while (!(File.Exists(log) && ReadShared(log).Contains("Scene - MainMenu loaded", StringComparison.Ordinal)))
             {
                 if (game.HasExited)
                 {
                     Assert.Fail($"the game quit early: {errors.Result}");
                 }
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the title never came up");
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the menu never came up");
                 Thread.Sleep(50);
             }
 
-            // The first frames compile code and can each stall longer than the click lasts; a second of play settles them.
-            Thread.Sleep(1000);
+            // The menu fades in over a second, and its first frames compile code and can each stall longer than the click lasts.
+            Thread.Sleep(2000);
             var window = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "the game's window was not found");
 
-            // Raised over any other test's window, the pointer goes to the window's middle and clicks.
-            Xdotool(["windowraise", window, "mousemove", "--window", window, "640", "360", .. click]);
+            // Raised over any other test's window, the pointer goes to the play button, below the window's middle, and clicks.
+            Xdotool(["windowraise", window, "mousemove", "--window", window, "640", "545", .. click]);
 
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frame budget");
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors.Result}{output.Result}");
