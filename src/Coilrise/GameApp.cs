@@ -1,3 +1,4 @@
+using Coilrise.Game;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -19,6 +20,12 @@ public static class GameApp
         if (options.DataDir is not null)
         {
             EnginePaths.DataDir = options.DataDir;
+        }
+        var folder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : EnginePaths.DefaultDataDir();
+        if (DataFolderCheck.Problem(folder) is { } problem)
+        {
+            Log.Error($"The data folder {folder} cannot be written ({problem}); choose another with --data-dir.");
+            return 2;
         }
         Log.OpenFile(Path.Combine(EnginePaths.DataDir, "coilrise.log"));
         var scene = options.Scene ?? SceneCatalog.BootScene;

@@ -36,6 +36,35 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_with_code_2_and_writes_nothing()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var blocker = Path.Combine(_dataDir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var messages = new List<string>();
+        void Collect(string text, string _, LogLevel level)
+        {
+            if (level == LogLevel.Error)
+            {
+                messages.Add(text);
+            }
+        }
+        Log.MessageReceived += Collect;
+        try
+        {
+            var code = GameApp.Run(new HostOptions { Headless = true, Frames = 5, DataDir = Path.Combine(blocker, "data"), SeedGiven = true });
+
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            Log.MessageReceived -= Collect;
+        }
+        Assert.Contains(messages, m => m.Contains("cannot be written", StringComparison.Ordinal) && m.Contains("--data-dir", StringComparison.Ordinal));
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(_dataDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_headless_run_steps_its_frames_and_writes_the_report()
     {
         var report = Path.Combine(_dataDir, "out", "report.json");

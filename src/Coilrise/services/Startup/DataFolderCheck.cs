@@ -1,0 +1,26 @@
+namespace Coilrise.Game;
+
+/// <summary>
+/// Makes sure the data folder can be created and written before anything runs: every save, receipt and log lives there,
+/// so a game that cannot write it would play on and lose the player's progress without a word.
+/// </summary>
+public static class DataFolderCheck
+{
+    /// <summary>Null when "folder" exists (or was created) and takes a file; else why not, in words.</summary>
+    public static string? Problem(string folder)
+    {
+        var probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+}
