@@ -27,7 +27,9 @@ public static class GameApp
             Log.Error($"The data folder {folder} cannot be written ({problem}); choose another with --data-dir.");
             return 2;
         }
-        Log.OpenFile(Path.Combine(EnginePaths.DataDir, "coilrise.log"));
+        var logPath = Path.Combine(EnginePaths.DataDir, "coilrise.log");
+        DataFolderCheck.KeepPreviousLog(logPath);
+        Log.OpenFile(logPath);
         var scene = options.Scene ?? SceneCatalog.BootScene;
         try
         {

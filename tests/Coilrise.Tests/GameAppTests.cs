@@ -65,6 +65,18 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_keeps_the_previous_log_beside_its_own()
+    {
+        Assert.Equal(2, GameApp.Run(new HostOptions { Scene = "First", Headless = true, Frames = 1, DataDir = _dataDir, SeedGiven = true }));
+        Assert.Equal(2, GameApp.Run(new HostOptions { Scene = "Second", Headless = true, Frames = 1, DataDir = _dataDir, SeedGiven = true }));
+
+        Assert.Contains("Unknown scene 'First'", File.ReadAllText(Path.Combine(_dataDir, "coilrise.log.1")));
+        var current = File.ReadAllText(Path.Combine(_dataDir, "coilrise.log"));
+        Assert.Contains("Unknown scene 'Second'", current);
+        Assert.DoesNotContain("'First'", current);
+    }
+
+    [Fact]
     public void A_headless_run_steps_its_frames_and_writes_the_report()
     {
         var report = Path.Combine(_dataDir, "out", "report.json");

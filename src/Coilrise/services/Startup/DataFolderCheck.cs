@@ -23,4 +23,20 @@ public static class DataFolderCheck
             return e.Message;
         }
     }
+
+    /// <summary>Keeps the previous run's log as "name.1" (replacing the one before it), so a crash can still be read after a restart.</summary>
+    public static void KeepPreviousLog(string logPath)
+    {
+        try
+        {
+            if (File.Exists(logPath))
+            {
+                File.Move(logPath, logPath + ".1", overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new log simply replaces the old one.
+        }
+    }
 }
