@@ -17,15 +17,15 @@ public static class GameApp
 
     public static int Run(HostOptions options)
     {
+        var folder = options.DataDir ?? EnginePaths.DefaultDataDir();
+        if (DataFolderCheck.Problem(folder) is { } problem)
+        {
+            Log.Error($"The data folder '{folder}' cannot be written ({problem}); choose another with --data-dir.");
+            return 2;
+        }
         if (options.DataDir is not null)
         {
             EnginePaths.DataDir = options.DataDir;
-        }
-        var folder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : EnginePaths.DefaultDataDir();
-        if (DataFolderCheck.Problem(folder) is { } problem)
-        {
-            Log.Error($"The data folder {folder} cannot be written ({problem}); choose another with --data-dir.");
-            return 2;
         }
         var logPath = Path.Combine(EnginePaths.DataDir, "coilrise.log");
         DataFolderCheck.KeepPreviousLog(logPath);

@@ -64,6 +64,17 @@ public sealed class GameAppTests : IDisposable
         Assert.Equal(["a-file"], Directory.GetFileSystemEntries(_dataDir).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("bad\0name")]
+    public void A_data_folder_switch_naming_no_usable_folder_exits_with_code_2(string folder)
+    {
+        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 5, DataDir = folder, SeedGiven = true });
+
+        Assert.Equal(2, code);
+    }
+
     [Fact]
     public void A_second_run_keeps_the_previous_log_beside_its_own()
     {

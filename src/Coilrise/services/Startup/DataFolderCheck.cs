@@ -9,10 +9,15 @@ public static class DataFolderCheck
     /// <summary>Null when "folder" exists (or was created) and takes a file; else why not, in words.</summary>
     public static string? Problem(string folder)
     {
-        var probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId);
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            return "no folder is named";
+        }
         try
         {
-            Directory.CreateDirectory(folder);
+            var full = Path.GetFullPath(folder);
+            var probe = Path.Combine(full, ".write-check-" + Environment.ProcessId);
+            Directory.CreateDirectory(full);
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
