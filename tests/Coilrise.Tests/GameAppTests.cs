@@ -36,6 +36,58 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_with_code_2_and_writes_nothing()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var blocker = Path.Combine(_dataDir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var messages = new List<string>();
+        void Collect(string text, string _, LogLevel level)
+        {
+            if (level == LogLevel.Error)
+            {
+                messages.Add(text);
+            }
+        }
+        Log.MessageReceived += Collect;
+        try
+        {
+            var code = GameApp.Run(new HostOptions { Headless = true, Frames = 5, DataDir = Path.Combine(blocker, "data"), SeedGiven = true });
+
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            Log.MessageReceived -= Collect;
+        }
+        Assert.Contains(messages, m => m.Contains("lies under the file", StringComparison.Ordinal) && m.Contains("--data-dir", StringComparison.Ordinal));
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(_dataDir).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("bad\0name")]
+    public void A_data_folder_switch_naming_no_usable_folder_exits_with_code_2(string folder)
+    {
+        var code = GameApp.Run(new HostOptions { Headless = true, Frames = 5, DataDir = folder, SeedGiven = true });
+
+        Assert.Equal(2, code);
+    }
+
+    [Fact]
+    public void A_second_run_keeps_the_previous_log_beside_its_own()
+    {
+        Assert.Equal(2, GameApp.Run(new HostOptions { Scene = "First", Headless = true, Frames = 1, DataDir = _dataDir, SeedGiven = true }));
+        Assert.Equal(2, GameApp.Run(new HostOptions { Scene = "Second", Headless = true, Frames = 1, DataDir = _dataDir, SeedGiven = true }));
+
+        Assert.Contains("Unknown scene 'First'", File.ReadAllText(Path.Combine(_dataDir, "coilrise.log.1")));
+        var current = File.ReadAllText(Path.Combine(_dataDir, "coilrise.log"));
+        Assert.Contains("Unknown scene 'Second'", current);
+        Assert.DoesNotContain("'First'", current);
+    }
+
+    [Fact]
     public void A_headless_run_steps_its_frames_and_writes_the_report()
     {
         var report = Path.Combine(_dataDir, "out", "report.json");

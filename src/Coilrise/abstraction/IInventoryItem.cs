@@ -14,6 +14,9 @@ public interface IInventoryItem
 
     int Quantity { get; set; }
 
+    /// <summary>The entry's picture: a colour's drop sprite; none for patterns and wearables.</summary>
+    Engine.Rendering.Sprite? Sprite { get; }
+
     TraitType Type { get; }
 
     /// <summary>The "new" badge: set when the entry was added to or grew, cleared by the inventory screen.</summary>

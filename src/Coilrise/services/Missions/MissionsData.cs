@@ -96,6 +96,10 @@ public sealed class MissionsData : DataAsset
         }
         for (var s = 0; s < row.statsToTrack.Length; s++)
         {
+            if (!Enum.IsDefined(row.statsToTrack[s]))
+            {
+                throw Invalid($"{field}.statsToTrack[{s}]", $"{(int)row.statsToTrack[s]} names no counter");
+            }
             if (Array.IndexOf(Uncounted, row.statsToTrack[s]) >= 0)
             {
                 throw Invalid($"{field}.statsToTrack[{s}]", $"{row.statsToTrack[s]} is never counted, so the mission could never be reached");

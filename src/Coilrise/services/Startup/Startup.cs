@@ -52,6 +52,7 @@ public sealed class Startup : BaseComponent
     private bool gameStarted;
     private bool sceneChangeStarted;
     private bool startingOver;
+    private double recoveredNoticeEnds;
 
     /// <summary>The step on the card, for tests and the report.</summary>
     public string Step { get; private set; } = string.Empty;
@@ -260,6 +261,7 @@ public sealed class Startup : BaseComponent
         if (saveGameService?.LoadWarning is not null)
         {
             titleCard?.ShowNotice(Recovered, RecoveredNoticeSeconds);
+            recoveredNoticeEnds = Time.UnscaledElapsedAsDouble + RecoveredNoticeSeconds;
         }
         StartRoutine(InitializeAdSdk());
         analytics?.StartDataCollection();
@@ -291,6 +293,12 @@ public sealed class Startup : BaseComponent
         if (adSdkInitializer is not null)
         {
             yield return adSdkInitializer.Initialize(0);
+        }
+        // The player is told their save was damaged: the card stays until the notice has had its time, fade included.
+        var noticeLeft = recoveredNoticeEnds - FadeSeconds - Time.UnscaledElapsedAsDouble;
+        if (noticeLeft > 0)
+        {
+            yield return Wait.RealSeconds((float)noticeLeft);
         }
         StartGAme();
     }

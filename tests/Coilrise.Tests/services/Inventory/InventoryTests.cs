@@ -143,4 +143,22 @@ public sealed class InventoryTests : ServiceTestBase
         var held = model.GetInventory().ToDictionary(i => i.ID, i => i.Quantity);
         Assert.Equal(new Dictionary<string, int> { ["0001"] = 10, ["0006"] = 10, ["0016"] = 10, ["0085"] = 10 }, held);
     }
+
+    [Fact]
+    public void AColourEntryShowsItsDropPictureAndOtherKindsShowNone()
+    {
+        ProfileCatalogue.Source = new GameCatalogues();
+        var traits = ProfileCatalogue.GetTraits();
+        var colour = traits.First(t => t.Type == TraitType.Color);
+        var pattern = traits.First(t => t.Type == TraitType.Pattern);
+
+        var entry = Item(colour.ID, 1);
+        var picture = entry.Sprite;
+
+        Assert.NotNull(picture);
+        Assert.Same(picture, entry.Sprite);
+        Assert.Same(picture, InventoryItem.GetSprite(colour.ID, TraitType.Color));
+        Assert.Null(Item(pattern.ID, 1, TraitType.Pattern).Sprite);
+        Assert.Null(Item("no-such-trait", 1).Sprite);
+    }
 }

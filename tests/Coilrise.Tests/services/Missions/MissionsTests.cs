@@ -238,6 +238,7 @@ public sealed class MissionsTests : ServiceTestBase
     [InlineData("""{ "id": "a", "description": "x", "milestones": [1], "rewards": [5], "statsToTrack": ["ShareFacebook"] }""", "missions[0].statsToTrack[0]")]
     [InlineData("""{ "id": "a", "description": "x", "milestones": [1], "rewards": [5], "statsToTrack": ["ShareTiktok"] }""", "missions[0].statsToTrack[0]")]
     [InlineData("""{ "id": "a", "description": "x", "milestones": [1], "rewards": [5], "statsToTrack": ["RateUsApple"] }""", "missions[0].statsToTrack[0]")]
+    [InlineData("""{ "id": "a", "description": "x", "milestones": [1], "rewards": [5], "statsToTrack": [5, 99] }""", "missions[0].statsToTrack[1]")]
     [InlineData("""{ "id": "daily_kills", "description": "x", "milestones": [1], "rewards": [5], "statsToTrack": ["KillSnake"] }""", "missions[0].id")]
     [InlineData("""{ "id": "b", "description": "x", "milestones": [1], "rewards": [5], "statsToTrack": ["KillSnake"] }""", "missions[1].id")]
     public void ABrokenTableIsRejectedNamingTheFileAndField(string firstRow, string field)

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.Scenes;
+using Engine.Core;
 using Engine.Platform;
 using Engine.Scenes;
 using Framework.Abstraction;
@@ -202,7 +203,10 @@ public sealed class StartupTests : IDisposable
         var card = SceneManager.FindFirst<TitleScreen>()!;
         Assert.True(run.RunUntil(() => card.Notice.Length > 0, 120));
         Assert.Equal(Coilrise.Game.Startup.Recovered, card.Notice);
-        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+        var shownAt = Time.FrameCount;
+        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 360));
+        // The notice is read to its end before the menu replaces the card.
+        Assert.True(Time.FrameCount - shownAt >= 170, $"the notice went after {Time.FrameCount - shownAt} frames");
     }
 
     [Fact]
