@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Testing;
 
 namespace Engine.Tests.Rendering;
 

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Tweening;
+using Testing;
 
 namespace Engine.Tests.Tweening;
 
@@ -207,13 +208,11 @@ public sealed class TweenLifetimeTests
             Time.Advance(1f / 60f);
             TweenRunner.Instance.RunFrame();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        SteadyAllocations.AssertNone(() =>
         {
             Time.Advance(1f / 60f);
             TweenRunner.Instance.RunFrame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, stepsPerWindow: 40);
     }
 
     private sealed class FadeableProbe : Component, IFadeable

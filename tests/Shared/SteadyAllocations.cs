@@ -1,4 +1,4 @@
-namespace Engine.Tests;
+namespace Testing;
 
 /// <summary>
 /// Checks that a warmed-up path allocates nothing on the calling thread. The runtime now and then charges a few
