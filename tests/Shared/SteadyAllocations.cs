@@ -1,35 +1,46 @@
 namespace Testing;
 
 /// <summary>
-/// Checks that a warmed-up path allocates nothing on the calling thread. The runtime now and then charges a few
-/// kilobytes of its own to a thread that allocates nothing (seen on a busy machine, at any point of a frame, with and
-/// without tiered compilation), so the path is measured over several windows and one dirty window is forgiven: what
-/// the path itself allocates, every run or every few, shows in more than one.
+/// Checks that a warmed-up path allocates nothing on the calling thread. When the collector pauses the process while
+/// the path runs (a background collection's pause, on a busy machine), the runtime charges a few kilobytes of its own
+/// to a thread that allocated nothing, at whatever point it was stopped; so the path is measured in windows, a window
+/// the collector paused is measured again, and every other window must come out at zero.
 /// </summary>
 internal static class SteadyAllocations
 {
+    // Collections are rare next to a window's length; this many paused windows in a row means the path itself is
+    // allocating enough to make the collector run.
+    private const int MaxPausedWindows = 10;
+
     /// <summary>
-    /// Runs <paramref name="step"/> <paramref name="windows"/> times <paramref name="stepsPerWindow"/> times and fails
-    /// unless all windows but one allocated nothing. Warm the path up first: its first calls may allocate.
+    /// Runs <paramref name="step"/> <paramref name="stepsPerWindow"/> times per window until <paramref name="windows"/>
+    /// windows ran without a collector pause, and fails unless none of them allocated. Warm the path up first: its first
+    /// calls may allocate.
     /// </summary>
-    public static void AssertNone(Action step, int stepsPerWindow, int windows = 3, Func<string>? explain = null)
+    public static void AssertNone(Action step, int stepsPerWindow, int windows = 3)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(windows, 3);
-        var bytes = new long[windows];
-        for (var w = 0; w < windows; w++)
+        ArgumentOutOfRangeException.ThrowIfLessThan(windows, 1);
+        var bytes = new List<long>(windows);
+        var paused = 0;
+        while (bytes.Count < windows)
         {
+            var pauses = GC.GetTotalPauseDuration();
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < stepsPerWindow; i++)
             {
                 step();
             }
-            bytes[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.GetTotalPauseDuration() == pauses && GC.CollectionCount(0) == collections)
+            {
+                bytes.Add(allocated);
+            }
+            else if (++paused == MaxPausedWindows)
+            {
+                Assert.Fail($"the collector ran in {paused} windows of {stepsPerWindow} steps, as if the path allocated; clean windows: [{string.Join(", ", bytes)}] bytes");
+            }
         }
-        var dirty = bytes.Count(b => b != 0);
-        if (dirty > 1)
-        {
-            var detail = explain is null ? "" : "; " + explain();
-            Assert.Fail($"{string.Join(", ", bytes)} bytes allocated in windows of {stepsPerWindow} steady steps{detail}");
-        }
+        Assert.True(bytes.TrueForAll(b => b == 0), $"{string.Join(", ", bytes)} bytes allocated in windows of {stepsPerWindow} steady steps");
     }
 }

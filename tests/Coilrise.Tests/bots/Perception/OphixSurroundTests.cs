@@ -81,10 +81,10 @@ public sealed class OphixSurroundTests : IDisposable
         var ring = Body(Ring(Vector2.Zero, 5f, 120));
         Assert.True(OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch));
 
-        var surrounded = 0;
-        SteadyAllocations.AssertNone(() => surrounded += OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch) ? 1 : 0, stepsPerWindow: 1);
+        var surrounded = true;
+        SteadyAllocations.AssertNone(() => surrounded &= OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch), stepsPerWindow: 1);
 
-        Assert.Equal(3, surrounded);
+        Assert.True(surrounded);
     }
 
     // Snake-like walks, curls, grid-snapped points (equal angles and distances from the pivot), repeated points, collinear

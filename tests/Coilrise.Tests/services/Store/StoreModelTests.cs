@@ -290,9 +290,14 @@ public sealed class StoreModelTests : SaveStoreTestBase
         store.FreeLootBoxStatusChanged += (available, _) => seen += available ? 1 : 0;
         store.CheckFreeLootBox();
 
-        SteadyAllocations.AssertNone(() => store.CheckFreeLootBox(), stepsPerWindow: 300);
+        var checks = 1;
+        SteadyAllocations.AssertNone(() =>
+        {
+            store.CheckFreeLootBox();
+            checks++;
+        }, stepsPerWindow: 300);
 
-        Assert.Equal(901, seen);
+        Assert.Equal(checks, seen);
     }
 
     [Theory]
