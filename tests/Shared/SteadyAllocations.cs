@@ -24,15 +24,14 @@ internal static class SteadyAllocations
         var paused = 0;
         while (bytes.Count < windows)
         {
-            var pauses = GC.GetTotalPauseDuration();
-            var collections = GC.CollectionCount(0);
+            var collector = CollectorMark();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < stepsPerWindow; i++)
             {
                 step();
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.GetTotalPauseDuration() == pauses && GC.CollectionCount(0) == collections)
+            if (!CollectorRanSince(collector))
             {
                 bytes.Add(allocated);
             }
@@ -43,4 +42,10 @@ internal static class SteadyAllocations
         }
         Assert.True(bytes.TrueForAll(b => b == 0), $"{string.Join(", ", bytes)} bytes allocated in windows of {stepsPerWindow} steady steps");
     }
+
+    /// <summary>Where the collector stands now, for <see cref="CollectorRanSince"/>.</summary>
+    public static (TimeSpan Pauses, int Collections) CollectorMark() => (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
+
+    /// <summary>True when the collector paused the process or collected since <paramref name="mark"/>.</summary>
+    public static bool CollectorRanSince((TimeSpan Pauses, int Collections) mark) => CollectorMark() != mark;
 }
