@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Testing;
 
 namespace Engine.Tests.Rendering;
 
@@ -270,15 +271,19 @@ public sealed class WorldPassTests
         floor.Sprite = atlas.GetSprite("a");
         floor.Size = new Vector2(40, 40);
         floor.TileSize = Vector2.One;
+        // The first frame sorts everything, the second merges into the order kept from the first; from then on every
+        // frame takes the merge path with nothing new, the steady case.
         scene.Frame();
         scene.Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        void Draw()
         {
             scene.Renderer.BeginFrame(Color.Black);
             WorldPass.Draw(scene.Renderer, scene.Camera);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Draw();
+        SteadyAllocations.AssertNone(Draw, stepsPerWindow: 5);
+        // What was measured is a crowded frame, not an empty one.
+        Assert.True(WorldPass.Stats.Drawn > 100 && WorldPass.Stats.Batches > 10, $"{WorldPass.Stats.Drawn} drawn in {WorldPass.Stats.Batches} batches");
     }
 
     private sealed class RectDrawable : IScreenDrawable

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Tests.Core;
 using Engine.Tweening;
+using Testing;
 
 namespace Engine.Tests.Tweening;
 
@@ -244,13 +245,11 @@ public sealed class TweenLifetimeTests
             Time.Advance(1f / 60f);
             TweenRunner.Instance.RunFrame();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        SteadyAllocations.AssertNone(() =>
         {
             Time.Advance(1f / 60f);
             TweenRunner.Instance.RunFrame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, stepsPerWindow: 40);
     }
 
     private sealed class FadeableProbe : Component, IFadeable

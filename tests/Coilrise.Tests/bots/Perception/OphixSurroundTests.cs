@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.Hosting;
+using Testing;
 
 namespace Coilrise.Tests.Bots.Perception;
 
@@ -80,12 +81,10 @@ public sealed class OphixSurroundTests : IDisposable
         var ring = Body(Ring(Vector2.Zero, 5f, 120));
         Assert.True(OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var surrounded = OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var surrounded = true;
+        SteadyAllocations.AssertNone(() => surrounded &= OphixSurround.IsSurrounded(ring, Vector2.Zero, _scratch), stepsPerWindow: 1);
 
         Assert.True(surrounded);
-        Assert.Equal(0, allocated);
     }
 
     // Snake-like walks, curls, grid-snapped points (equal angles and distances from the pivot), repeated points, collinear

@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Framework.Helpers;
+using Testing;
 
 namespace Coilrise.Tests.Game.Match;
 
@@ -88,6 +89,7 @@ public sealed class BotMatchAllocationTests
         for (var attempt = 0; attempt < 12 && quiet.Count < 2 && !quiet.Contains(0); attempt++)
         {
             var start = Time.FrameCount;
+            var collector = SteadyAllocations.CollectorMark();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Window; i++)
             {
@@ -95,13 +97,14 @@ public sealed class BotMatchAllocationTests
                 FrameLoop.Step(HeadlessHost.FixedStep);
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (lastEvent < start - Quiet)
+            // A window the collector paused carries the runtime's own bytes (see SteadyAllocations): it is not counted.
+            if (lastEvent < start - Quiet && !SteadyAllocations.CollectorRanSince(collector))
             {
                 quiet.Add(bytes);
             }
         }
 
-        Assert.True(quiet.Count > 0, "no window of the match was free of deaths and arrivals");
+        Assert.True(quiet.Count > 0, "no window of the match was free of deaths, arrivals and collections");
         Assert.True(player.IsAlive);
         Assert.True(quiet.Contains(0), $"{string.Join(" then ", quiet)} bytes in windows of {Window} steady frames; by part: {WhereBytesGo(Circle)}");
     }

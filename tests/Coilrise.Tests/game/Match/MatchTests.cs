@@ -5,6 +5,7 @@ using Coilrise.Game.Snake;
 using Engine.Core;
 using Engine.Scenes;
 using Framework.Helpers;
+using Testing;
 using static Coilrise.Tests.Game.Match.MatchFixture;
 
 namespace Coilrise.Tests.Game.Match;
@@ -308,14 +309,11 @@ public sealed class MatchTests
             Steer();
             FrameLoop.Step(Engine.Hosting.HeadlessHost.FixedStep);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        SteadyAllocations.AssertNone(() =>
         {
             Steer();
             FrameLoop.Step(Engine.Hosting.HeadlessHost.FixedStep);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, stepsPerWindow: 100);
         Assert.All(match.Game.Snakes, s => Assert.True(s.IsAlive));
-        Assert.Equal(0, allocated);
     }
 }

@@ -3,6 +3,7 @@ using Coilrise.Model;
 using Coilrise.Tests.Services.Save;
 using Engine.Assets;
 using Engine.Platform;
+using Testing;
 
 namespace Coilrise.Tests.Services.Store;
 
@@ -289,14 +290,14 @@ public sealed class StoreModelTests : SaveStoreTestBase
         store.FreeLootBoxStatusChanged += (available, _) => seen += available ? 1 : 0;
         store.CheckFreeLootBox();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var checks = 1;
+        SteadyAllocations.AssertNone(() =>
         {
             store.CheckFreeLootBox();
-        }
+            checks++;
+        }, stepsPerWindow: 300);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1001, seen);
+        Assert.Equal(checks, seen);
     }
 
     [Theory]
