@@ -12,6 +12,7 @@ public sealed class MouseInputController : Component
     private InputMaster? inputMaster;
     private bool isFocused = true;
     private float previousMovementAngle;
+    private ISnake? headingOf;
     private Vector2 mousePosition;
 
     public ISnake? Snake { get; set; }
@@ -41,6 +42,10 @@ public sealed class MouseInputController : Component
 
     protected override void Update()
     {
+        if (Snake is { } spawned)
+        {
+            PointerHeading.TakeSpawnHeading(spawned, ref headingOf, ref previousMovementAngle);
+        }
         if (Snake is not { IsSpawned: true } snake || inputMaster is null || IsSuppressed?.Invoke() == true)
         {
             return;
@@ -48,7 +53,7 @@ public sealed class MouseInputController : Component
         mousePosition = inputMaster.Player.Mouse.ReadVector2();
         if (isFocused)
         {
-            previousMovementAngle = PointerHeading.Towards(mousePosition, snake.Head, previousMovementAngle);
+            previousMovementAngle = PointerHeading.Towards(mousePosition, snake.Head, previousMovementAngle, snake.Scaler.Radius);
         }
         var heading = previousMovementAngle;
         snake.MovementLogic.SetInput(new SnakeInput(mouseBoostPressed, heading));

@@ -11,6 +11,7 @@ public sealed class TouchInputController : Component
     private bool boostPressed;
     private bool isFocused = true;
     private float previousMovementAngle;
+    private ISnake? headingOf;
     private Vector2 position;
 
     public ISnake? Snake { get; set; }
@@ -29,6 +30,7 @@ public sealed class TouchInputController : Component
         {
             return;
         }
+        PointerHeading.TakeSpawnHeading(snake, ref headingOf, ref previousMovementAngle);
         boostPressed = Touches.Count > 1;
         if (Touches.Count == 0)
         {
@@ -38,7 +40,7 @@ public sealed class TouchInputController : Component
         position = Touches.GetTouch(0).Position;
         if (isFocused)
         {
-            previousMovementAngle = PointerHeading.Towards(position, snake.Head, previousMovementAngle);
+            previousMovementAngle = PointerHeading.Towards(position, snake.Head, previousMovementAngle, snake.Scaler.Radius);
         }
         var heading = previousMovementAngle;
         snake.MovementLogic.SetInput(new SnakeInput(boostPressed, heading));

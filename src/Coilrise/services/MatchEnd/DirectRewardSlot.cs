@@ -5,5 +5,9 @@ public sealed class DirectRewardSlot : IRewardedAdSlot
 {
     public event Action? RewardReceived;
 
-    public void ShowAd() => RewardReceived?.Invoke();
+    public bool ShowAd()
+    {
+        RewardReceived?.Invoke();
+        return true;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilrise.Ads;
 using Coilrise.Art;
 using Engine.Core;
 using Engine.UI;
@@ -18,6 +19,9 @@ public static class MatchEndScreen
 {
     public const string HomeButton = "home_button";
     public const string DoubleXpButton = "double_xp_button";
+
+    /// <summary>The rewarded ad unit of the double-experience offer: the one the main menu's free gems use.</summary>
+    public const string DoubleXpAdUnit = "Rewarded_Android";
 
     private static readonly Color Cream = Color.FromHex("#F4F1DE");
     private static readonly Color Ink = Color.FromHex("#1A1E2E");
@@ -76,6 +80,13 @@ public static class MatchEndScreen
         var offer = doubleButton.GameObject.AddComponent<DoubleXpOffer>();
         offer.button = doubleButton;
         offer.dialog = dialog;
+        offer.label = doubleButton.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        // On the canvas, which is live through the match, so the ad has loaded by the time the dialog offers it.
+        var rewardAd = canvas.GameObject.AddComponent<RewardAd>();
+        rewardAd.androidAdUnitId = DoubleXpAdUnit;
+        var slot = canvas.GameObject.AddComponent<RewardAdSlot>();
+        slot.rewardAd = rewardAd;
+        offer.ad = slot;
         authoring.Require(workspaces: [MatchEndDialog.WORKSPACE_NAME],
             buttons: [MatchEndDialog.WORKSPACE_NAME + "/" + HomeButton, MatchEndDialog.WORKSPACE_NAME + "/" + DoubleXpButton]);
         return dialog;

@@ -98,9 +98,9 @@ public static class SettingsScreen
     {
         authoring.Command(DebugSettingsModuleUI.AddTraitsCommand, () => Find<InventoryModelProvider>()?.CreateDummyData());
         authoring.Command(DebugSettingsModuleUI.UnlockSkinsCommand, () => Find<CompendiumModelProvider>()?.UnlockSkins());
-        authoring.Command(DebugSettingsModuleUI.ResetSaveCommand, () => NotYet(DebugSettingsModuleUI.ResetSaveCommand));
-        authoring.Command(DebugSettingsModuleUI.GemsNotificationCommand, () => NotYet(DebugSettingsModuleUI.GemsNotificationCommand));
-        authoring.Command(DebugSettingsModuleUI.LootBoxNotificationCommand, () => NotYet(DebugSettingsModuleUI.LootBoxNotificationCommand));
+        authoring.Command(DebugSettingsModuleUI.ResetSaveCommand, () => Find<SaveGameModelProvider>()?.ResetSave());
+        authoring.Command(DebugSettingsModuleUI.GemsNotificationCommand, () => Find<NotificationModelProvider>()?.TestFreeGemsNotification());
+        authoring.Command(DebugSettingsModuleUI.LootBoxNotificationCommand, () => Find<NotificationModelProvider>()?.TestFreeLootBoxNotification());
         authoring.Command(DebugSettingsModuleUI.ResetTutorialCommand, () => NotYet(DebugSettingsModuleUI.ResetTutorialCommand));
     }
 

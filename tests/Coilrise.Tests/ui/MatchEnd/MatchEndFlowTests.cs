@@ -4,6 +4,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Coilrise.UI;
 using Coilrise.UI.MatchEnd;
+using Engine.Platform;
 using Engine.Scenes;
 using Framework.Abstraction;
 using Framework.Helpers;
@@ -20,6 +21,8 @@ public sealed class MatchEndFlowTests
     {
         using var assets = new GameAssets();
         FreshProfile();
+        var ads = new DesktopHouseAds();
+        PlatformServices.Ads = ads;
         var game = assets.StartMatch(bots: 2, maxBots: 0);
         var model = SceneManager.FindFirst<GameOverModel>()!;
         var save = new FakeSave();
@@ -58,6 +61,11 @@ public sealed class MatchEndFlowTests
         dialog.TryGetButton(MatchEndScreen.DoubleXpButton, out var doubleButton);
         var button = ((ButtonController)doubleButton!).Button;
         button.OnClick.Invoke();
+        // The house ad plays first; its reward doubles the grant once the countdown has run.
+        Assert.Equal(MatchEndScreen.DoubleXpAdUnit, ads.ShowingUnit);
+        Assert.Equal(123, progression.TotalXp);
+        Assert.True(assets.Host.RunUntil(() => progression.TotalXp != 123, 420), "the ad's reward did not arrive");
+        Assert.True(ads.Close());
         Assert.Equal(246, progression.TotalXp);
         Assert.Equal([GameOverModel.SaveCaller, GameOverModel.DoubleXpSaveCaller], save.Callers);
         Assert.Equal(246, dialog.Model.xpEarned);
@@ -65,6 +73,7 @@ public sealed class MatchEndFlowTests
         Assert.False(button.Interactable);
 
         button.OnClick.Invoke();
+        Assert.Null(ads.ShowingUnit);
         var again = model.DoubleXp();
         Assert.Equal(246, progression.TotalXp);
         Assert.Equal(246, again.xpEarned);
@@ -73,6 +82,47 @@ public sealed class MatchEndFlowTests
         dialog.TryGetButton(MatchEndScreen.HomeButton, out var home);
         ((ButtonController)home!).Button.OnClick.Invoke();
         Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 180));
+        Assert.Empty(assets.Errors);
+    }
+
+    [Fact]
+    public void WithNoAdLoadedTheOfferSaysSoGrantsNothingAndWorksOnceALoadSucceeds()
+    {
+        using var assets = new GameAssets();
+        FreshProfile();
+        var ads = new DesktopHouseAds { FailLoads = true };
+        PlatformServices.Ads = ads;
+        var game = assets.StartMatch(bots: 1, maxBots: 0);
+        var model = SceneManager.FindFirst<GameOverModel>()!;
+        model.saveGame = new FakeSave();
+        var dialog = SceneManager.FindFirst<MatchEndDialog>()!;
+        var offer = SceneManager.FindFirst<DoubleXpOffer>(true)!;
+        var player = game.LocalPlayer!.Snake!;
+        player.AddMass(1239.9f - player.LifetimeMass);
+        player.Die(null);
+        Assert.True(assets.Host.RunUntil(() => dialog.IsShown, 120), "the dialog did not open");
+        assets.Host.StepFrames(2);
+        var xp = model.progression!.TotalXp;
+        var button = offer.button!.Button;
+
+        button.OnClick.Invoke();
+        Assert.Null(ads.ShowingUnit);
+        Assert.True(offer.SaysUnavailable);
+        Assert.Equal(DoubleXpOffer.UnavailableText, offer.label!.Value);
+        assets.Host.StepFrames(300);
+        Assert.Equal(xp, model.progression.TotalXp);
+        Assert.False(offer.IsUsed);
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.Equal(DoubleXpOffer.OfferText, offer.label.Value);
+
+        // The unit keeps retrying; once a load goes through, the same button plays the ad and pays.
+        ads.FailLoads = false;
+        Assert.True(assets.Host.RunUntil(() => ads.IsReady(Engine.Platform.AdFormat.Rewarded, MatchEndScreen.DoubleXpAdUnit), 1200),
+            "no retry loaded the ad");
+        button.OnClick.Invoke();
+        Assert.Equal(MatchEndScreen.DoubleXpAdUnit, ads.ShowingUnit);
+        Assert.True(assets.Host.RunUntil(() => offer.IsUsed, 420), "the ad's reward did not arrive");
+        Assert.Equal(2 * xp, model.progression.TotalXp);
         Assert.Empty(assets.Errors);
     }
 

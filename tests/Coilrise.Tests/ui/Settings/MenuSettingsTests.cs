@@ -1,3 +1,5 @@
+using Coilrise.Abstraction;
+using Coilrise.ModelProvider;
 using Coilrise.Settings;
 using Coilrise.Tests.UI.MainMenu;
 using Coilrise.UI.Settings;
@@ -29,4 +31,54 @@ public sealed class MenuSettingsTests
         Assert.False(screen.Container.ActiveSelf);
         Assert.Empty(menu.Assets.Errors);
     }
+
+#if DEBUG
+    private static DebugSettingsModuleUI OpenDebugRow(MenuFixture menu)
+    {
+        var screen = menu.Find<SettingsUI>();
+        screen.Open();
+        menu.Host.StepFrames(2);
+        return screen.modulesContent!.GameObject.GetComponentInChildren<DebugSettingsModuleUI>()!;
+    }
+
+    [Fact]
+    public void TheResetButtonEmptiesTheBankAndTheInventoryOfTheMenusProfile()
+    {
+        using var menu = new MenuFixture();
+        var debug = OpenDebugRow(menu);
+        var bank = menu.Find<BankModelProvider>().GetModel()!;
+        var inventory = menu.Find<InventoryModelProvider>().GetModel()!;
+        debug.addGemsButton!.Button.OnClick.Invoke();
+        debug.addInventoryItemsButton!.Button.OnClick.Invoke();
+        Assert.True(bank.GemBalance >= 1000);
+        Assert.NotEmpty(inventory.GetInventory());
+
+        debug.resetSaveFile!.Button.OnClick.Invoke();
+
+        Assert.Equal(0, bank.GemBalance);
+        Assert.Empty(inventory.GetInventory());
+        Assert.Empty(menu.Assets.Errors);
+    }
+
+    [Theory]
+    [InlineData("gems", 1, 3)]
+    [InlineData("lootbox", 4, 8)]
+    public void ANoticeButtonSchedulesOneReminderOfItsKindFiveSecondsAhead(string button, int fromId, int toId)
+    {
+        using var menu = new MenuFixture(load: false);
+        NotificationModelProvider.ClearInstance();
+        var service = new DesktopLocalNotifications();
+        PlatformServices.Notifications = service;
+        menu.Load();
+        var debug = OpenDebugRow(menu);
+        var before = service.Scheduled.Count(n => n.Id >= fromId && n.Id <= toId);
+        Assert.Equal(0, before);
+
+        (button == "gems" ? debug.gemsNotification : debug.lootBoxNotification)!.Button.OnClick.Invoke();
+
+        var scheduled = Assert.Single(service.Scheduled, n => n.Id >= fromId && n.Id <= toId);
+        Assert.InRange((scheduled.FireTimeUtc - WallClock.UtcNow).TotalSeconds, 0, 6);
+        NotificationModelProvider.ClearInstance();
+    }
+#endif
 }

@@ -173,7 +173,7 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
         Assert.Equal(xp + 1_000_000, progression.TotalXp);
 
         debug.resetSaveFile!.Button.OnClick.Invoke();
-        Assert.Contains(Warnings, w => w.Contains("reset_save", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("no SaveGameModelProvider", StringComparison.Ordinal));
     }
 
     [Fact]
