@@ -22,15 +22,15 @@ public sealed class HudDisplayTests
             File.WriteAllText(Path.Combine(data.FullName, "prefs.json"), "{\"IS_RIGHT_JOYSTICK\": " + rightStick + ", \"IS_VIBRATION_ON\": 1}");
             var shot = Path.Combine(dir.FullName, "shot.png");
             var report = Path.Combine(dir.FullName, "report.json");
-            // A window run is not deterministic and the mouse-steered snake may die early, which ends the HUD; a run
+            // A window run is not deterministic and the unsteered snake may die early, which ends the HUD, so the run is kept short; a run
             // whose match is over is played again with another seed.
             var alive = false;
-            foreach (var seed in new[] { 4, 1, 2, 5, 6, 7 })
+            foreach (var seed in new[] { 4, 1, 2, 5, 6, 7, 3, 8, 9, 10 })
             {
                 var game = Path.Combine(AppContext.BaseDirectory, "Coilrise.dll");
                 var start = new ProcessStartInfo("dotnet")
                 {
-                    ArgumentList = { game, "--scene", "SnakeGame", "--frames", "420", "--screenshot", shot, "--report", report, "--data-dir", data.FullName, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+                    ArgumentList = { game, "--scene", "SnakeGame", "--frames", "260", "--screenshot", shot, "--report", report, "--data-dir", data.FullName, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) },
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,
                 };
