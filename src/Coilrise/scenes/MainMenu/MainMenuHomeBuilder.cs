@@ -400,12 +400,7 @@ public static class MainMenuHomeBuilder
 
     private static Text Label(string name, Transform parent, string value, float size, TextAnchor alignment, Color color)
     {
-        var rect = RectTransform.Create(name, parent);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
+        var text = Framework.Authoring.UiParts.AddText(RectTransform.Create(name, parent), value, size, alignment, color);
         text.Wrap = false;
         return text;
     }

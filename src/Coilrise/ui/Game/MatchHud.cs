@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.UI;
+using static Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Game;
 
@@ -153,35 +154,5 @@ public static class MatchHud
         var ranking = board.GameObject.AddComponent<RankingUI>();
         ranking.listView = list;
         return ranking;
-    }
-
-    private static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot ?? anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static Image AddImage(RectTransform rect, UiSprite? sprite, ImageType type = ImageType.Simple)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = type;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text AddText(RectTransform rect, string value, float size, TextAnchor alignment, Color color)
-    {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        return text;
     }
 }

@@ -7,6 +7,7 @@ using Framework.Authoring;
 using Framework.Input;
 using Framework.UI;
 using Framework.Workspaces;
+using static Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.MatchEnd;
 
@@ -138,35 +139,5 @@ public static class MatchEndScreen
         controller.button = button;
         controller.backgroundSprite = image;
         return controller;
-    }
-
-    private static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot ?? anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static Image AddImage(RectTransform rect, UiSprite? sprite, ImageType type = ImageType.Simple)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = type;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text AddText(RectTransform rect, string value, float size, TextAnchor alignment, Color color)
-    {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        return text;
     }
 }

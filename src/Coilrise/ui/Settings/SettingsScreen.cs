@@ -9,6 +9,7 @@ using Framework.Authoring;
 using Framework.Input;
 using Framework.Logging;
 using Framework.UI;
+using static Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Settings;
 
@@ -198,33 +199,10 @@ public static class SettingsScreen
         return controller;
     }
 
-    private static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot ?? anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static Image AddImage(RectTransform rect, UiSprite? sprite, ImageType type = ImageType.Simple)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = type;
-        image.RaycastTarget = false;
-        return image;
-    }
-
+    /// <summary>Rows are one line each: a label never wraps under its toggles.</summary>
     private static Text AddText(RectTransform rect, string value, float size, TextAnchor alignment, Color color)
     {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
+        var text = UiParts.AddText(rect, value, size, alignment, color);
         text.Wrap = false;
         return text;
     }
