@@ -13,6 +13,7 @@ using Engine.UI;
 using Framework.Authoring;
 using Framework.Screens;
 using UiImage = Engine.UI.Image;
+using static Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes;
 
@@ -71,17 +72,6 @@ public static class BootSceneBuilder
         authoring.Service<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
         authoring.Service<StoreModelProvider>().storeItemData = Resources.Load<StoreItemData>("Store/StoreItemData");
         authoring.Service<SaveGameModelProvider>();
-    }
-
-    internal static Canvas NewCanvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        RectTransform.Of(go).Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortOrder = order;
-        canvas.ReferenceResolution = new Vector2(1920, 1080);
-        canvas.MatchWidthOrHeight = 0.5f;
-        return canvas;
     }
 
     /// <summary>A plain labelled button centred at <paramref name="offset"/> from its parent's centre.</summary>

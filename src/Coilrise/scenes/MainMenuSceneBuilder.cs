@@ -60,12 +60,7 @@ public static class MainMenuSceneBuilder
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 4.23f;
         camera.BackgroundColor = Color.FromHex("#141B31");
-        var go = new GameObject("MenuCanvas");
-        RectTransform.Of(go).Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
-        canvas.ReferenceResolution = new Vector2(1920, 1080);
-        canvas.MatchWidthOrHeight = 0.5f;
+        var canvas = Framework.Authoring.UiParts.NewCanvas("MenuCanvas", 10);
         var home = MainMenuHomeBuilder.Build(authoring, canvas);
         return (home, Coilrise.UI.Settings.SettingsScreen.Build(authoring, canvas.Transform));
     }

@@ -29,6 +29,7 @@ using Engine.UI;
 using Framework.Pools;
 using Framework.Authoring;
 using UiImage = Engine.UI.Image;
+using static Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes;
 
@@ -283,17 +284,6 @@ public static class SnakeGameSceneBuilder
         camera.OrthographicSize = 12f;
         camera.FollowSpeed = 0f;
         camera.BackgroundColor = Color.FromHex("#0E1320");
-    }
-
-    private static Canvas NewCanvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        RectTransform.Of(go).Stretch();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortOrder = order;
-        canvas.ReferenceResolution = new Vector2(1920, 1080);
-        canvas.MatchWidthOrHeight = 0.5f;
-        return canvas;
     }
 
     private static GameObject AddLoadingOverlay(Canvas canvas)

@@ -8,6 +8,18 @@ namespace Framework.Authoring;
 /// <summary>The small pieces screen builders put together: a placed rect, a picture on it, a line of text on it.</summary>
 public static class UiParts
 {
+    /// <summary>A full-window canvas laid out from the 1920 x 1080 reference, drawn in <paramref name="order"/> among the others.</summary>
+    public static Canvas NewCanvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        RectTransform.Of(go).Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = order;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
     /// <summary>A rect under <paramref name="parent"/>, anchored at one point and placed relative to it.</summary>
     public static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
