@@ -47,7 +47,6 @@ public static class MainMenuHomeBuilder
     ];
 
     private const int SnakeSegments = 14;
-    private const string MenuSnakeDefaultColor = "0004";
     private const string RewardedAdUnit = "Rewarded_Android";
     private const float SegmentSpacing = 0.42f;
     private const float LoopSeconds = 5.2f;
@@ -162,8 +161,8 @@ public static class MainMenuHomeBuilder
 
         var body = new GameObject("Body", root.Transform);
         var painter = body.AddComponent<CardInGameViewController>();
-        // A look without colours (a new player's) shows in the menu's lagoon blue rather than the match's grey.
-        painter._defaultColor = TraitCollectionData.GetTrait(MenuSnakeDefaultColor) as ColorTraitData ?? NewColor("default", SnakePainting.DefaultColor);
+        // A look without colours (a new player's) shows in the player's lagoon blue rather than the bots' grey.
+        painter._defaultColor = SnakePainting.PlayerDefaultColor();
         painter._whiteColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData ?? NewColor("white", Color.White);
         painter._backgroundRenderer = backdrop;
         painter._borderCardRenderer = border;
