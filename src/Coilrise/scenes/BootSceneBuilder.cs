@@ -46,6 +46,7 @@ public static class BootSceneBuilder
         startup.loginButton.GameObject.SetActive(false);
         startup.offlineButton.GameObject.SetActive(false);
         startup.loadFailedPanel = AddLoadFailedPanel(canvas.Transform, startup);
+        Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
 
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();

@@ -45,6 +45,7 @@ public static class MainMenuSceneBuilder
         new GameObject("Report").AddComponent<ProfileReport>();
 
         var (home, settings) = BuildScreens(authoring);
+        DialogsBuilder.Build(authoring);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Framework.Input.KeyboardShortcuts.Place();

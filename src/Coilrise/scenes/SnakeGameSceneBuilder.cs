@@ -103,6 +103,7 @@ public static class SnakeGameSceneBuilder
         BuildMinimap(canvas);
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
+        Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }

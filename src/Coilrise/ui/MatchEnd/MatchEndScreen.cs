@@ -82,7 +82,6 @@ public static class MatchEndScreen
         var offer = doubleButton.GameObject.AddComponent<DoubleXpOffer>();
         offer.button = doubleButton;
         offer.dialog = dialog;
-        offer.label = doubleButton.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         // On the canvas, which is live through the match, so the ad has loaded by the time the dialog offers it.
         var rewardAd = canvas.GameObject.AddComponent<RewardAd>();
         rewardAd.androidAdUnitId = DoubleXpAdUnit;
