@@ -28,7 +28,7 @@ public sealed class CommandLineProcessTests : IDisposable
     [InlineData("--headless --frames 3 --data-dir <data> --report /proc/coilrise/report.json", "", 2, "--report '/proc/coilrise/report.json' cannot be written")]
     [InlineData("--frames 3 --data-dir <data> --screenshot <folder>", "", 2, "--screenshot '<folder>' is a folder")]
     [InlineData("--frames 3 --data-dir <data> --screenshot <file>/shot.png", "", 2, "--screenshot '<file>/shot.png' lies under the file")]
-    [InlineData("--headless --frames 3 --data-dir <data> --report /dev/full", "", 1, "RunReport - could not write /dev/full")]
+    [InlineData("--headless --frames 3 --data-dir <data> --report /dev/full", "", 2, "--report '/dev/full' is not a regular file")]
     [InlineData("--frames 3 --data-dir <data>", "DISPLAY=", 1, "no display: run with --headless or under a virtual screen")]
     [InlineData("--frames 3 --data-dir <data>", "DISPLAY=:1999", 1, "no display: run with --headless or under a virtual screen")]
     public async Task The_game_checks_its_paths_and_display_before_it_runs(string line, string environment, int expectedCode, string expectedMessage)

@@ -103,6 +103,7 @@ public static class SnakeGameSceneBuilder
         BuildMinimap(canvas);
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
+        Coilrise.UI.Saving.NotSavingNotice.Build();
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }

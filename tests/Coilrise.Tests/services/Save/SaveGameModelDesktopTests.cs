@@ -166,7 +166,7 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         Assert.True(success);
         Assert.Equal(55, store.CurrentData.gemBalance);
-        Assert.Contains(Warnings, w => w.Contains("over the 4194304 limit", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("over the limit of 4194304", StringComparison.Ordinal));
     }
 
     [Fact]
