@@ -103,7 +103,7 @@ public static class SnakeGameSceneBuilder
         BuildMinimap(canvas);
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
-        Coilrise.UI.Saving.NotSavingNotice.Build();
+        Coilrise.UI.Saving.NotSavingNotice.Build(atBottom: true);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }

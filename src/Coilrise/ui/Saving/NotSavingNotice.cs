@@ -25,18 +25,22 @@ public sealed class NotSavingNotice : BaseComponent
     /// <summary>The text on show, or null while the notice is hidden.</summary>
     public string? Shown => shown;
 
-    /// <summary>Builds the notice, hidden, on its own canvas above the scene's screens.</summary>
-    public static NotSavingNotice Build()
+    /// <summary>
+    /// Builds the notice, hidden, on its own canvas above the scene's screens: at the top, under the menu's top row, or at
+    /// the bottom, clear of the match's HUD and its end dialog.
+    /// </summary>
+    public static NotSavingNotice Build(bool atBottom = false)
     {
         var canvas = NewCanvas("NotSavingCanvas", 60);
-        var plate = Place("not_saving_notice", RectTransform.Of(canvas.GameObject), new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(1040, 96));
+        var (anchor, position) = atBottom ? (new Vector2(0.5f, 0f), new Vector2(0, 24)) : (new Vector2(0.5f, 1f), new Vector2(0, -200));
+        var plate = Place("not_saving_notice", RectTransform.Of(canvas.GameObject), anchor, position, new Vector2(900, 120));
         AddImage(plate, MenuAtlas.Get("panel"), ImageType.Sliced).PixelsPerUnitMultiplier = 0.7f;
-        var stripe = Place("stripe", plate, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(10, 64), new Vector2(0f, 0.5f));
+        var stripe = Place("stripe", plate, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(10, 84), new Vector2(0f, 0.5f));
         AddImage(stripe, null).Color = MenuAtlas.Badge;
         var label = RectTransform.Create("message", plate.Transform).Stretch();
         label.OffsetMin = new Vector2(42, 8);
         label.OffsetMax = new Vector2(-24, -8);
-        var text = AddText(label, string.Empty, 26, TextAnchor.MiddleLeft, MenuAtlas.Cream);
+        var text = AddText(label, string.Empty, 24, TextAnchor.MiddleLeft, MenuAtlas.Cream);
         var notice = canvas.GameObject.AddComponent<NotSavingNotice>();
         notice.panel = plate.GameObject;
         notice.message = text;

@@ -351,6 +351,45 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
         Assert.Equal(TimeSpan.FromMinutes(12), LoadedStore(out _).save!.PlayedTime);
     }
 
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData("\"x\"")]
+    [InlineData("{\"playedTimeMs\":\"abc\"}")]
+    [InlineData("{\"playedTimeMs\":9223372036854775807}")]
+    [InlineData("{\"playedTimeMs\":-1}")]
+    [InlineData("{\"playedTimeMs\":1.5e300}")]
+    [InlineData("{\"playedTimeMs\":1,\"playedTimeMs\":2}")]
+    [InlineData("{\"playedTimeMs\":")]
+    public void AMetaFileOfAnyShapeIsIgnoredAndTheSaveLoads(string meta)
+    {
+        WriteFile("", BinarySerialization.Serialize(Record(31)));
+        WriteFile(".meta", System.Text.Encoding.UTF8.GetBytes(meta));
+
+        var store = LoadedStore(out var success);
+
+        Assert.True(success);
+        Assert.Equal(31, store.CurrentData.gemBalance);
+        Assert.Equal(TimeSpan.Zero, store.save!.PlayedTime);
+        Assert.Contains(Warnings, w => w.Contains(SavePath + ".meta", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedCommitNamesTheFolderInTheWayAndASucceedingOneClearsIt()
+    {
+        WriteFile("", BinarySerialization.Serialize(Record(8)));
+        var store = LoadedStore(out _);
+        Directory.CreateDirectory(SavePath + ".tmp");
+
+        SaveAndWait(store);
+
+        Assert.True(store.LastWriteFailed);
+        Assert.Equal($"{SavePath}.tmp is a folder where the save file goes", store.LastWriteProblem);
+        Directory.Delete(SavePath + ".tmp");
+        Assert.True(Host.RunUntil(() => !store.LastWriteFailed, 300), "the retry never succeeded");
+        Assert.Null(store.LastWriteProblem);
+    }
+
     /// <summary>The disk, counting record writes and failing the first ones on request.</summary>
     private sealed class CountingFiles : ISaveFileSystem
     {
