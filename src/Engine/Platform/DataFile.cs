@@ -23,6 +23,7 @@ public static class DataFile
     /// <summary>Reads the whole file at <paramref name="path"/> if it is a regular file of at most <paramref name="limit"/> bytes.</summary>
     public static DataFileRead Read(string path, long limit)
     {
+        limit = Math.Clamp(limit, 0, Array.MaxLength - 1);
         var result = ReadNow(path, limit);
         Reading?.Invoke(path, result.BytesRead, limit);
         return result;
@@ -100,7 +101,7 @@ public static class DataFile
             using var handle = Open(path);
             if (handle is null)
             {
-                return DataFileRead.Missing;
+                return IsLink(path) ? DataFileRead.Refused("a link to nothing") : DataFileRead.Missing;
             }
             using var stream = new FileStream(handle, FileAccess.Read, 0);
             return ReadCounted(stream, limit, time);
