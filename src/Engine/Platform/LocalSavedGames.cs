@@ -143,7 +143,6 @@ public sealed class LocalSavedGames : ISavedGames
         try
         {
             var copies = new List<SavedGameCopy>(3);
-            save.SetAsideOnCommit.Clear();
             var primary = ReadCopy(save, save.Path, SavedGameSource.Primary);
             if (primary is not null)
             {
@@ -305,6 +304,11 @@ public sealed class LocalSavedGames : ISavedGames
         if (read.State != DataFileState.Read)
         {
             problem = read.Problem;
+            if (read.State == DataFileState.Refused)
+            {
+                // A folder there would stop every later write of the played time.
+                save.SetAsideOnCommit.Add((path, problem!));
+            }
         }
         else
         {
