@@ -12,7 +12,7 @@ public sealed class CommandLineProcessTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir.FullName, "file"), "not a folder");
         Directory.CreateDirectory(Path.Combine(_dir.FullName, "folder"));
-        Assert.Equal(0, MakeFifo(Path.Combine(_dir.FullName, "fifo"), 0x180));
+        Support.SpecialFiles.MakeFifo(Path.Combine(_dir.FullName, "fifo"));
     }
 
     public void Dispose() => _dir.Delete(recursive: true);
@@ -157,8 +157,6 @@ public sealed class CommandLineProcessTests : IDisposable
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Signal(int pid, int signal);
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     private string Expand(string text) => text switch
     {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Coilrise.Abstraction;
@@ -107,7 +106,7 @@ public sealed class DamagedDataFileTests : IDisposable
         switch (damage)
         {
             case "fifo":
-                Assert.Equal(0, MakeFifo(path, 0x180));
+                Coilrise.Tests.Support.SpecialFiles.MakeFifo(path);
                 break;
             case "zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -135,6 +134,4 @@ public sealed class DamagedDataFileTests : IDisposable
         }
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }
