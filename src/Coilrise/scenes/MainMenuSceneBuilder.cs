@@ -45,6 +45,7 @@ public static class MainMenuSceneBuilder
         DialogsBuilder.Build(authoring);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
+        Coilrise.UI.Saving.NotSavingNotice.Build();
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
