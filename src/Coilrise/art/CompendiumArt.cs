@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -17,11 +18,11 @@ public static class CompendiumArt
         ["level_plate"],
         Draw);
 
-    public static UiSprite WearablesToggle => MenuAtlas.Get("category_wearables");
+    public static Sprite WearablesToggle => MenuAtlas.Get("category_wearables");
 
-    public static UiSprite SkinsToggle => MenuAtlas.Get("category_skins");
+    public static Sprite SkinsToggle => MenuAtlas.Get("category_skins");
 
-    public static UiSprite Badge(CompendiumBodyPart part) => MenuAtlas.Get(part switch
+    public static Sprite Badge(CompendiumBodyPart part) => MenuAtlas.Get(part switch
     {
         CompendiumBodyPart.LowerHead => "badge_lower_head",
         CompendiumBodyPart.UpperBody => "badge_upper_body",
@@ -29,11 +30,11 @@ public static class CompendiumArt
         _ => "badge_upper_head",
     });
 
-    public static UiSprite NewBadge => MenuAtlas.Get("new_badge");
+    public static Sprite NewBadge => MenuAtlas.Get("new_badge");
 
-    public static UiSprite LevelPlate => MenuAtlas.Get("level_plate");
+    public static Sprite LevelPlate => MenuAtlas.Get("level_plate");
 
-    public static UiSprite LockCover => MenuAtlas.Get("lock_cover");
+    public static Sprite LockCover => MenuAtlas.Get("lock_cover");
 
     private static void Draw(ArtCanvas c, string name, Vector2 o)
     {

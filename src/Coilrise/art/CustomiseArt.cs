@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -22,7 +23,7 @@ public static class CustomiseArt
         ["item_card", "item_card_selected", "selected_border"],
         Draw);
 
-    public static UiSprite BodyPart(CompendiumBodyPart part) => MenuAtlas.Get(part switch
+    public static Sprite BodyPart(CompendiumBodyPart part) => MenuAtlas.Get(part switch
     {
         CompendiumBodyPart.LowerHead => "body_lower_head",
         CompendiumBodyPart.UpperBody => "body_upper_body",
@@ -30,20 +31,20 @@ public static class CustomiseArt
         _ => "body_upper_head",
     });
 
-    public static UiSprite AddButton => MenuAtlas.Get("customise_add");
+    public static Sprite AddButton => MenuAtlas.Get("customise_add");
 
-    public static UiSprite ChangeButton => MenuAtlas.Get("customise_change");
+    public static Sprite ChangeButton => MenuAtlas.Get("customise_change");
 
-    public static UiSprite Card => MenuAtlas.Get("item_card");
+    public static Sprite Card => MenuAtlas.Get("item_card");
 
-    public static UiSprite SelectedCard => MenuAtlas.Get("item_card_selected");
+    public static Sprite SelectedCard => MenuAtlas.Get("item_card_selected");
 
-    public static UiSprite Cover => MenuAtlas.Get("item_cover");
+    public static Sprite Cover => MenuAtlas.Get("item_cover");
 
     /// <summary>The gold border laid over the body-part toggle that is on.</summary>
-    public static UiSprite SelectedBorder => MenuAtlas.Get("selected_border");
+    public static Sprite SelectedBorder => MenuAtlas.Get("selected_border");
 
-    public static UiSprite NoneCard => MenuAtlas.Get("item_none");
+    public static Sprite NoneCard => MenuAtlas.Get("item_none");
 
     /// <summary>
     /// The plain snake seen from the side, three body segments and the head, with one part lit; also the badges' art.

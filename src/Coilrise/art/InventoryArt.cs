@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -9,9 +10,9 @@ public static class InventoryArt
 {
     internal static readonly MenuArtCells Cells = new(["inventory_card", "inventory_new_dot"], ["inventory_card"], Draw);
 
-    public static UiSprite Card => MenuAtlas.Get("inventory_card");
+    public static Sprite Card => MenuAtlas.Get("inventory_card");
 
-    public static UiSprite NewDot => MenuAtlas.Get("inventory_new_dot");
+    public static Sprite NewDot => MenuAtlas.Get("inventory_new_dot");
 
     private static void Draw(ArtCanvas c, string name, Vector2 o)
     {

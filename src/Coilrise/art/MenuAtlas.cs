@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -44,26 +45,23 @@ public static class MenuAtlas
     private static readonly MenuArtCells[] ScreenCells =
         [CustomiseArt.Cells, CompendiumArt.Cells, UnlockArt.Cells, InventoryArt.Cells, SkinsArt.Cells];
 
-    private static Dictionary<string, UiSprite>? _sprites;
-    private static Engine.Rendering.Texture? _world;
-    private static readonly Dictionary<string, Engine.Rendering.Sprite> WorldSprites = new(StringComparer.Ordinal);
+    private static Dictionary<string, Sprite>? _sprites;
+    private static readonly Dictionary<string, Sprite> WorldSprites = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of that name; an unknown name throws, naming it.</summary>
-    public static UiSprite Get(string name) =>
+    public static Sprite Get(string name) =>
         Sprites.TryGetValue(name, out var sprite) ? sprite : throw new KeyNotFoundException($"The menu atlas has no sprite '{name}'.");
 
-    public static bool TryGet(string name, out UiSprite? sprite) => Sprites.TryGetValue(name, out sprite);
+    public static bool TryGet(string name, out Sprite? sprite) => Sprites.TryGetValue(name, out sprite);
 
     /// <summary>The same art as a world sprite (the menu snake's backdrop and border stand in the world), centred.</summary>
-    public static Engine.Rendering.Sprite World(string name, float pixelsPerUnit = Engine.Rendering.Sprite.DefaultPixelsPerUnit)
+    public static Sprite World(string name, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit)
     {
         var ui = Get(name);
         var key = name + "@" + pixelsPerUnit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!WorldSprites.TryGetValue(key, out var sprite))
         {
-            var r = ui.Rect;
-            sprite = new Engine.Rendering.Sprite(_world!, new Engine.Rendering.RectInt((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height),
-                new Vector2(0.5f, 0.5f), pixelsPerUnit, "menu/" + name);
+            sprite = new Sprite(ui.Texture, ui.Rect, new Vector2(0.5f, 0.5f), pixelsPerUnit, "menu/" + name);
             WorldSprites[key] = sprite;
         }
         return sprite;
@@ -73,16 +71,15 @@ public static class MenuAtlas
     internal static void Forget()
     {
         _sprites = null;
-        _world = null;
         WorldSprites.Clear();
     }
 
     /// <summary>Draws the atlas now (start-up does, so the first menu frame does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
 
-    private static Dictionary<string, UiSprite> Sprites => _sprites ??= Build();
+    private static Dictionary<string, Sprite> Sprites => _sprites ??= Build();
 
-    private static Dictionary<string, UiSprite> Build()
+    private static Dictionary<string, Sprite> Build()
     {
         var cells = new List<(string Name, bool Sliced, Action<ArtCanvas, string, Vector2> Draw)>();
         for (var i = 0; i < Names.Length; i++)
@@ -102,18 +99,14 @@ public static class MenuAtlas
         {
             cells[i].Draw(canvas, cells[i].Name, CellCentre(i, rows));
         }
-        var world = canvas.ToTexture("menu_atlas");
-        world.Apply();
-        _world = world;
-        var texture = new UiTexture(world.Width, world.Height);
-        world.RawData.CopyTo(texture.Pixels);
+        var texture = canvas.ToTexture("menu_atlas");
         texture.Apply();
-        var sprites = new Dictionary<string, UiSprite>(StringComparer.Ordinal);
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < cells.Count; i++)
         {
-            var rect = new UiRect(i % Columns * Cell, i / Columns * Cell, Cell, Cell);
+            var rect = new RectInt(i % Columns * Cell, i / Columns * Cell, Cell, Cell);
             var border = cells[i].Sliced ? new Vector4(SliceBorder) : Vector4.Zero;
-            sprites[cells[i].Name] = new UiSprite(texture, rect, border, "menu/" + cells[i].Name);
+            sprites[cells[i].Name] = new Sprite(texture, rect, border, "menu/" + cells[i].Name);
         }
         return sprites;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -15,17 +16,17 @@ public static class SkinsArt
         ["skin_card", "skin_card_selected", "skin_card_active", "equip_active", "equip_disabled"],
         Draw);
 
-    public static UiSprite Card => MenuAtlas.Get("skin_card");
+    public static Sprite Card => MenuAtlas.Get("skin_card");
 
-    public static UiSprite SelectedCard => MenuAtlas.Get("skin_card_selected");
+    public static Sprite SelectedCard => MenuAtlas.Get("skin_card_selected");
 
-    public static UiSprite ActiveCard => MenuAtlas.Get("skin_card_active");
+    public static Sprite ActiveCard => MenuAtlas.Get("skin_card_active");
 
-    public static UiSprite MyCustomization => MenuAtlas.Get("my_customization");
+    public static Sprite MyCustomization => MenuAtlas.Get("my_customization");
 
-    public static UiSprite EquipActive => MenuAtlas.Get("equip_active");
+    public static Sprite EquipActive => MenuAtlas.Get("equip_active");
 
-    public static UiSprite EquipDisabled => MenuAtlas.Get("equip_disabled");
+    public static Sprite EquipDisabled => MenuAtlas.Get("equip_disabled");
 
     private static void Draw(ArtCanvas c, string name, Vector2 o)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -17,15 +18,15 @@ public static class UnlockArt
         ["ingredient_card", "unlock_enabled", "unlock_disabled", "purchase_button"],
         Draw);
 
-    public static UiSprite IngredientCard => MenuAtlas.Get("ingredient_card");
+    public static Sprite IngredientCard => MenuAtlas.Get("ingredient_card");
 
-    public static UiSprite UnlockEnabled => MenuAtlas.Get("unlock_enabled");
+    public static Sprite UnlockEnabled => MenuAtlas.Get("unlock_enabled");
 
-    public static UiSprite UnlockDisabled => MenuAtlas.Get("unlock_disabled");
+    public static Sprite UnlockDisabled => MenuAtlas.Get("unlock_disabled");
 
-    public static UiSprite PurchaseButton => MenuAtlas.Get("purchase_button");
+    public static Sprite PurchaseButton => MenuAtlas.Get("purchase_button");
 
-    public static UiSprite Gem => MenuAtlas.Get("gem");
+    public static Sprite Gem => MenuAtlas.Get("gem");
 
     private static void Draw(ArtCanvas c, string name, Vector2 o)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Art;
 using Coilrise.UI.Dialog;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -80,7 +81,7 @@ public static class MenuScreenParts
     }
 
     /// <summary>Gives a card a named look with its face and its click; both states of a card keep the click.</summary>
-    public static void CardState(ButtonController controller, string name, UiSprite face, Action onClick, bool interactable = true)
+    public static void CardState(ButtonController controller, string name, Sprite face, Action onClick, bool interactable = true)
     {
         controller.hasStates = true;
         var state = new ButtonController.ButtonState { Name = name, sprite = face, interactable = interactable, TextColor = DialogParts.Cream };

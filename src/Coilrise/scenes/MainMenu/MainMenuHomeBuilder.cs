@@ -147,7 +147,7 @@ public static class MainMenuHomeBuilder
         workspace.Container!.GetComponentsInChildren<ButtonController>(includeInactive: true);
 
     // The face a button had before it was locked, given back when it unlocks (a button on another face than the menus' blue).
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ButtonController, UiSprite> LockedFaces = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ButtonController, Sprite> LockedFaces = new();
 
     private static void SetLocked(ButtonController button, bool locked)
     {

@@ -3,6 +3,7 @@ using Coilrise.Abstraction;
 using Coilrise.Art;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.UI;
 
@@ -68,7 +69,7 @@ public sealed class CompendiumItemCard : BaseCardUi<ICompendiumItem>
         if (mainImage is not null)
         {
             mainImage.Enabled = skin;
-            mainImage.Sprite = skin ? UiArt.Of(data.Sprite) : null;
+            mainImage.Sprite = skin ? data.Sprite : null;
         }
         if (!skin)
         {

@@ -5,6 +5,7 @@ using Coilrise.UI.Dialog;
 using Coilrise.UI.SnakePreview;
 using Coilrise.UI.Unlock;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -56,7 +57,7 @@ public static class CompendiumScreenBuilder
         return compendium;
     }
 
-    private static CompendiumCategoryLabel Category(RectTransform parent, ToggleGroup group, string name, string caption, UiSprite icon,
+    private static CompendiumCategoryLabel Category(RectTransform parent, ToggleGroup group, string name, string caption, Sprite icon,
         CompendiumItemCategory category, int slot, bool on)
     {
         var rect = Place(name, parent, new Vector2(0f, 0.5f), new Vector2(slot * 330, 0), new Vector2(320, 84), new Vector2(0f, 0.5f));

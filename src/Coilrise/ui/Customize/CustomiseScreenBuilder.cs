@@ -5,6 +5,7 @@ using Coilrise.UI.Dialog;
 using Coilrise.UI.Overrides;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -139,7 +140,7 @@ public static class CustomiseScreenBuilder
         return card;
     }
 
-    private static Button IconButton(RectTransform parent, string name, UiSprite face, Vector2 position, Vector2 size, Vector2 anchor)
+    private static Button IconButton(RectTransform parent, string name, Sprite face, Vector2 position, Vector2 size, Vector2 anchor)
     {
         var rect = Place(name, parent, anchor, position, size, anchor);
         var image = AddImage(rect, face);

@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.Components;
 
@@ -14,9 +15,9 @@ public sealed class CustomizeBodyPartToggle : BaseComponent
 
     internal GameObject? selectedBorder;
 
-    internal UiSprite? bodySprite;
+    internal Sprite? bodySprite;
 
-    public event Action<CompendiumBodyPart, UiSprite?>? OnSelected;
+    public event Action<CompendiumBodyPart, Sprite?>? OnSelected;
 
     public CompendiumBodyPart BodyPart => bodyPart;
 

@@ -5,6 +5,7 @@ using Coilrise.Game.Catalogue;
 using Coilrise.UI.Overrides;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.UI;
 
@@ -95,7 +96,7 @@ public sealed class CustomizeItemCard : BaseCardUi<TraitData>
             if (mainImage is not null)
             {
                 mainImage.Enabled = true;
-                mainImage.Sprite = UiArt.Of(trait.DropSprite);
+                mainImage.Sprite = trait.DropSprite;
             }
             previewSegment?.GameObject.SetActive(false);
             return;

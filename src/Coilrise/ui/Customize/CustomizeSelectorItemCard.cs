@@ -5,6 +5,7 @@ using Coilrise.Game.Catalogue;
 using Coilrise.UI.Overrides;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.UI;
 
@@ -86,7 +87,7 @@ public sealed class CustomizeSelectorItemCard : BaseCardUi<ICompendiumItem>
             if (mainImage is not null)
             {
                 mainImage.Enabled = true;
-                mainImage.Sprite = UiArt.Of(sprite);
+                mainImage.Sprite = sprite;
             }
             previewSegment?.GameObject.SetActive(false);
             return;

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Text;
 using Coilrise.Abstraction;
 using Coilrise.Game.Appearance;
@@ -176,7 +177,7 @@ public sealed class CustomizeSelectorUI : WorkSpace
         OnSetDefaultInList?.Invoke();
     }
 
-    public void OnChangeBodyPart(CompendiumBodyPart part, UiSprite? sprite)
+    public void OnChangeBodyPart(CompendiumBodyPart part, Sprite? sprite)
     {
         bodyPart = part;
         if (bodyImage is not null)

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Coilrise.Abstraction;
 using Coilrise.Game.Appearance;
 using Coilrise.Game.Catalogue;
@@ -31,7 +32,7 @@ public sealed class CustomizeUI : WorkSpace
     internal CustomizeItemCard? patternCard;
     internal CustomizeItemCard? wearableCard;
     internal CompendiumBodyPart selectedBodyPart = CompendiumBodyPart.UpperHead;
-    internal UiSprite? selectedBodySprite;
+    internal Sprite? selectedBodySprite;
     internal OphixStateDescriptor? ophixStateDescriptor;
     internal bool showColor = true;
     internal string oldSkinId = SnakeConstants.DEFAULT_SKIN_ID;
@@ -40,7 +41,7 @@ public sealed class CustomizeUI : WorkSpace
 
     public event Action<CompendiumBodyPart, CustomizationType>? OnOpenCustomizeItemCard;
 
-    public event Action<CompendiumBodyPart, UiSprite?>? OnChangeBodyPart;
+    public event Action<CompendiumBodyPart, Sprite?>? OnChangeBodyPart;
 
     public CompendiumBodyPart SelectedBodyPart => selectedBodyPart;
 
@@ -124,7 +125,7 @@ public sealed class CustomizeUI : WorkSpace
         OnOpenCustomizeItemCard?.Invoke(part, type);
     }
 
-    public void OnBodyPartSelected(CompendiumBodyPart part, UiSprite? sprite)
+    public void OnBodyPartSelected(CompendiumBodyPart part, Sprite? sprite)
     {
         selectedBodyPart = part;
         selectedBodySprite = sprite;

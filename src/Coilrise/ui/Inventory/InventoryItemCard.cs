@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -62,7 +63,7 @@ public class InventoryItemCard : BaseCardUi<IInventoryItem>
             if (mainImage is not null)
             {
                 mainImage.Enabled = true;
-                mainImage.Sprite = UiArt.Of(data.Sprite ?? TraitCollectionData.GetTrait(data.ID)?.DropSprite);
+                mainImage.Sprite = data.Sprite ?? TraitCollectionData.GetTrait(data.ID)?.DropSprite;
             }
             previewSegment?.GameObject.SetActive(false);
             return;

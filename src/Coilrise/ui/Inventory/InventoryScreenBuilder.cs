@@ -4,6 +4,7 @@ using Coilrise.UI.Dialog;
 using Coilrise.UI.Overrides;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -40,7 +41,7 @@ public static class InventoryScreenBuilder
     /// A trait's card, shared by the inventory and the unlock screen's ingredients: the frame, the picture (a sprite, or
     /// a one-segment preview), the name, the quantity on the band and, top right, the badge.
     /// </summary>
-    internal static T BuildCard<T>(GameObject root, Vector2 size, UiSprite frame, UiSprite badge) where T : InventoryItemCard, new()
+    internal static T BuildCard<T>(GameObject root, Vector2 size, Sprite frame, Sprite badge) where T : InventoryItemCard, new()
     {
         var rect = RectTransform.Of(root);
         rect.SizeDelta = size;

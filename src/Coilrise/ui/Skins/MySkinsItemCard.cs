@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Coilrise.Abstraction;
 using Coilrise.Art;
 using Coilrise.Game.Catalogue;
@@ -35,7 +36,7 @@ public sealed class MySkinsItemCard : BaseCardUi<ISkinItem>
         GameObject.SetActive(true);
         if (data.ID != SnakeConstants.DEFAULT_SKIN_ID && mainImage is not null)
         {
-            mainImage.Sprite = UiArt.Of(SkinCollectionData.GetSkinData(data.ID)?.SkinCard);
+            mainImage.Sprite = SkinCollectionData.GetSkinData(data.ID)?.SkinCard;
         }
         if (titleTextMesh is not null)
         {
