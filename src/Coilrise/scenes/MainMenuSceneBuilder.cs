@@ -42,6 +42,7 @@ public static class MainMenuSceneBuilder
         new GameObject("Report").AddComponent<ProfileReport>();
 
         var (home, settings) = BuildScreens(authoring);
+        var collection = CollectionScreensBuilder.Build(authoring);
         DialogsBuilder.Build(authoring);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
@@ -51,6 +52,7 @@ public static class MainMenuSceneBuilder
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
+        collection.Wire(home);
     }
 
     /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>
