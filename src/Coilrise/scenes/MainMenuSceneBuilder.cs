@@ -7,7 +7,9 @@ using Coilrise.Platform;
 using Coilrise.Scenes.MainMenu;
 using Coilrise.Settings;
 using Coilrise.Sound;
+using Coilrise.UI;
 using Coilrise.UI.Controller;
+using Coilrise.UI.Missions;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -45,7 +47,8 @@ public static class MainMenuSceneBuilder
         new GameObject("Report").AddComponent<ProfileReport>();
 
         var (home, settings) = BuildScreens(authoring);
-        DialogsBuilder.Build(authoring);
+        MissionsScreenBuilder.Build(authoring, home.Transform.Parent!);
+        DialogsBuilder.Build(authoring, home);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Framework.Input.KeyboardShortcuts.Place();
@@ -53,6 +56,7 @@ public static class MainMenuSceneBuilder
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
+        MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
     }
 
     /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>

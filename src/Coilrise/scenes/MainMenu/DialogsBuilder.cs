@@ -1,4 +1,7 @@
+using Coilrise.UI.Controller;
 using Coilrise.UI.Dialog;
+using Coilrise.UI.Startup;
+using Engine.UI;
 using Framework.Authoring;
 using static Framework.Authoring.UiParts;
 
@@ -10,10 +13,27 @@ namespace Coilrise.Scenes.MainMenu;
 /// </summary>
 public static class DialogsBuilder
 {
-    public static void Build(SceneAuthoring authoring)
+    public static void Build(SceneAuthoring authoring, MainMenuController home)
     {
         var canvas = NewCanvas("DialogCanvas", 30);
+        var name = ProfileDialogsBuilder.BuildNameDialog(authoring, canvas.Transform);
+        ProfileDialogsBuilder.BuildAgeDialog(authoring, canvas.Transform);
         MessageDialogBuilder.Build(authoring, canvas.Transform);
-        MenuOpener.Dialogs.Add(SystemMessagesDialog.WORKSPACE_NAME);
+        MenuOpener.Dialogs.UnionWith([EditNameDialog.WORKSPACE_NAME, AgeGateDialog.WORKSPACE_NAME, SystemMessagesDialog.WORKSPACE_NAME]);
+        BindNameClick(home, name);
+    }
+
+    /// <summary>A click on the player's name opens the name dialog.</summary>
+    private static void BindNameClick(MainMenuController home, EditNameDialog dialog)
+    {
+        var text = home.Container!.GetComponentInChildren<PlayerInfoWidget>(includeInactive: true)?.nameText;
+        if (text is null)
+        {
+            return;
+        }
+        text.RaycastTarget = true;
+        var button = text.GameObject.AddComponent<Button>();
+        button.TargetGraphic = text;
+        button.OnClick.AddAuthoredListener(dialog.Open);
     }
 }
