@@ -10,6 +10,7 @@ using Coilrise.Sound;
 using Coilrise.UI;
 using Coilrise.UI.Controller;
 using Coilrise.UI.Missions;
+using Coilrise.UI.Store;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -48,7 +49,8 @@ public static class MainMenuSceneBuilder
 
         var (home, settings) = BuildScreens(authoring);
         MissionsScreenBuilder.Build(authoring, home.Transform.Parent!);
-        DialogsBuilder.Build(authoring, home);
+        var store = StoreScreenBuilder.Build(authoring, home.Transform.Parent!);
+        DialogsBuilder.Build(authoring, home, store);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Framework.Input.KeyboardShortcuts.Place();
@@ -57,6 +59,7 @@ public static class MainMenuSceneBuilder
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
+        MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));
     }
 
     /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>
