@@ -43,6 +43,9 @@ public sealed class WearablesStoreDialog : GridView<IInventoryItem, WearableGrid
 
     public string PriceText => buyPriceText?.Value ?? string.Empty;
 
+    /// <summary>The offer "buy another" buys; none when the catalogue lacks it.</summary>
+    public IStoreItem? DiscountOffer() => item;
+
     protected override void OnStart()
     {
         base.OnStart();
