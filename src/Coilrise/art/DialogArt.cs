@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Core;
 using Engine.UI;
 
@@ -7,13 +8,13 @@ namespace Coilrise.Art;
 /// <summary>The general dialogs' own art: the sunken plate of a text or number field, lit along its edge.</summary>
 public static class DialogArt
 {
-    private static UiSprite[]? _sprites;
+    private static Sprite[]? _sprites;
 
-    public static UiSprite Field => Sprites[0];
+    public static Sprite Field => Sprites[0];
 
-    private static UiSprite[] Sprites => _sprites ??= Build();
+    private static Sprite[] Sprites => _sprites ??= Build();
 
-    private static UiSprite[] Build()
+    private static Sprite[] Build()
     {
         var sheet = new UiArtSheet("dialogs");
         sheet.Add("dialog_field", 96, 96, (c, o) =>

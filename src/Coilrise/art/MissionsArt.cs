@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Core;
 using Engine.UI;
 
@@ -12,11 +13,11 @@ public static class MissionsArt
 {
     private static Sheet? _sheet;
 
-    public static UiSprite Card => Sprites.All[0];
+    public static Sprite Card => Sprites.All[0];
 
-    public static UiSprite CardDone => Sprites.All[1];
+    public static Sprite CardDone => Sprites.All[1];
 
-    public static UiSprite RewardPlate => Sprites.All[2];
+    public static Sprite RewardPlate => Sprites.All[2];
 
     private static Sheet Sprites => _sheet ??= new Sheet();
 
@@ -46,6 +47,6 @@ public static class MissionsArt
             All = sheet.Build();
         }
 
-        public UiSprite[] All { get; }
+        public Sprite[] All { get; }
     }
 }

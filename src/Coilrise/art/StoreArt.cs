@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Core;
 using Engine.UI;
 
@@ -16,40 +17,40 @@ public static class StoreArt
     private static readonly Color Wood = Color.FromHex("#8C4A2F");
     private static readonly Color Plum = Color.FromHex("#6B3FA0");
     private static readonly Color Teal = Color.FromHex("#2FA58C");
-    private static UiSprite[]? _sprites;
+    private static Sprite[]? _sprites;
 
-    public static UiSprite LootBox => Sprites[0];
+    public static Sprite LootBox => Sprites[0];
 
-    public static UiSprite FreeBox => Sprites[1];
+    public static Sprite FreeBox => Sprites[1];
 
-    public static UiSprite SkinCardBack => Sprites[2];
+    public static Sprite SkinCardBack => Sprites[2];
 
-    public static UiSprite GemsSmall => Sprites[3];
+    public static Sprite GemsSmall => Sprites[3];
 
-    public static UiSprite GemsMedium => Sprites[4];
+    public static Sprite GemsMedium => Sprites[4];
 
-    public static UiSprite GemsLarge => Sprites[5];
+    public static Sprite GemsLarge => Sprites[5];
 
-    public static UiSprite OpenBox => Sprites[6];
+    public static Sprite OpenBox => Sprites[6];
 
-    public static UiSprite RowPlate => Sprites[7];
+    public static Sprite RowPlate => Sprites[7];
 
-    public static UiSprite CountdownPlate => Sprites[8];
+    public static Sprite CountdownPlate => Sprites[8];
 
-    public static UiSprite Rays => Sprites[9];
+    public static Sprite Rays => Sprites[9];
 
-    public static UiSprite Spark => Sprites[10];
+    public static Sprite Spark => Sprites[10];
 
-    public static UiSprite Swatch => Sprites[11];
+    public static Sprite Swatch => Sprites[11];
 
-    public static UiSprite OfferCard => Sprites[12];
+    public static Sprite OfferCard => Sprites[12];
 
-    private static UiSprite[] Sprites => _sprites ??= Build();
+    private static Sprite[] Sprites => _sprites ??= Build();
 
     /// <summary>Draws the sheet now (the scene builder does, so opening the store does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
 
-    private static UiSprite[] Build()
+    private static Sprite[] Build()
     {
         var sheet = new UiArtSheet("store");
         sheet.Add("store_loot_box", 224, 224, (c, o) => PaintChest(c, o, Plum, ArtPalette.Gold, open: false));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Game.Catalogue;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.Workspaces;
 
@@ -26,7 +27,7 @@ public class BaseStoreConfirmDialog : WorkSpace
     internal IStore? store;
 
     /// <summary>Authored: the offer pictures by item type, as the store's cards show them.</summary>
-    internal Dictionary<string, UiSprite> offerImages = new();
+    internal Dictionary<string, Sprite> offerImages = new();
 
     private Action? pending;
 

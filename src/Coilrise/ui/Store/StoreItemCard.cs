@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilrise.Abstraction;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.Logging;
 using Framework.UI;
@@ -18,11 +19,11 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     internal Text? buttonText;
     internal Image? currencyImage;
     internal Button? button;
-    internal UiSprite? AdsIcon;
+    internal Sprite? AdsIcon;
     internal ButtonController? buttonController;
 
     /// <summary>Authored: the offer pictures, by offer id or else by the offer's item type.</summary>
-    internal Dictionary<string, UiSprite> offerImages = new();
+    internal Dictionary<string, Sprite> offerImages = new();
 
     internal IStoreItem? storeItem;
 
@@ -87,7 +88,7 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         string.Format(CultureInfo.InvariantCulture, FIAT_TEXT, item.Ticker, string.Format(CultureInfo.InvariantCulture, WITH_SEPARATOR_AND_DECIMAL, item.Price));
 
     /// <summary>The picture of an offer: the one of its id, else the one of its kind.</summary>
-    public static UiSprite? Picture(IReadOnlyDictionary<string, UiSprite> pictures, IStoreItem item) =>
+    public static Sprite? Picture(IReadOnlyDictionary<string, Sprite> pictures, IStoreItem item) =>
         pictures.TryGetValue(item.ItemId, out var own) ? own : pictures.GetValueOrDefault(item.ItemType.ToString());
 
     public void OnClickItem()

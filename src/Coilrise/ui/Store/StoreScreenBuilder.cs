@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Ads;
 using Coilrise.Art;
+using Engine.Rendering;
 using Engine.Core;
 using Engine.UI;
 using Framework.Authoring;
@@ -74,7 +75,7 @@ public static class StoreScreenBuilder
     }
 
     /// <summary>The offer pictures: gem packs by id, the rest by the kind of offer.</summary>
-    internal static Dictionary<string, UiSprite> OfferImages() => new(StringComparer.Ordinal)
+    internal static Dictionary<string, Sprite> OfferImages() => new(StringComparer.Ordinal)
     {
         ["gems_small"] = StoreArt.GemsSmall,
         ["gems_medium"] = StoreArt.GemsMedium,
@@ -107,7 +108,7 @@ public static class StoreScreenBuilder
         return segment;
     }
 
-    private static StoreItemCard Card(RectTransform row, string name, Dictionary<string, UiSprite> images)
+    private static StoreItemCard Card(RectTransform row, string name, Dictionary<string, Sprite> images)
     {
         var rect = RectTransform.Create(name, row.Transform);
         rect.SizeDelta = CardSize;
