@@ -47,6 +47,9 @@ public static class MainMenuSceneBuilder
         var (home, settings) = BuildScreens(authoring);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
+        TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
+        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
+            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
