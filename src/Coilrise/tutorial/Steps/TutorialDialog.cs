@@ -49,7 +49,7 @@ public static class TutorialDialog
         var overlayImage = overlay.GameObject.AddComponent<Image>();
         overlayImage.Color = new Color(0f, 0f, 0f, 0f);
 
-        var container = Place("container", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(1180f, 340f));
+        var container = Place("container", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -235f), new Vector2(1180f, 340f));
         var group = container.GameObject.AddComponent<CanvasGroup>();
         var panel = AddImage(container, MenuAtlas.Get("dialog"), ImageType.Sliced);
         panel.PixelsPerUnitMultiplier = 0.7f;
@@ -66,7 +66,7 @@ public static class TutorialDialog
         var hint = AddText(Place("continue_text", container, new Vector2(1f, 0f), new Vector2(-360f, 34f), new Vector2(420f, 60f), new Vector2(1f, 0f)),
             "click or press Enter", 28f, TextAnchor.MiddleRight, MenuAtlas.Cream.WithAlpha(0.7f));
         var next = NewButton(container, ContinueButton, "CONTINUE", "button_primary", new Vector2(1f, 0f), new Vector2(-30f, 26f), new Vector2(300f, 90f));
-        var skip = NewButton(screen, SkipButton, "SKIP TUTORIAL", "button_secondary", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(330f, 84f));
+        var skip = NewButton(container, SkipButton, "SKIP TUTORIAL", "button_secondary", new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(270f, 66f));
 
         var show = Feedback(root, "show_dialog_feedback");
         show.Effects.Add(new DialogFadeFeedback { Group = group, From = 0f, To = 1f, Duration = 0.3f, Label = "fade in" });
