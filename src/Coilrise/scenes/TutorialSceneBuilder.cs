@@ -82,7 +82,7 @@ public static class TutorialSceneBuilder
         pool.defaultCapacity = 160;
         pool.maxSize = 2000;
 
-        SnakeGameSceneBuilder.AddProfileServices();
+        SnakeGameSceneBuilder.AddProfileServices(authoring);
         SnakeGameSceneBuilder.AddArena(worldData);
         SnakeGameSceneBuilder.AddCamera();
         var canvas = NewCanvas("MatchCanvas", 10);

@@ -51,7 +51,7 @@ internal sealed class TutorialFixture : IDisposable
         SceneManager.Register(scene, _ =>
         {
             var authoring = SceneAuthoring.Controller(home: string.Empty);
-            BootSceneBuilder.AddProfileServices(authoring);
+            BootSceneBuilder.AddProfileServices(authoring, bootScene: false);
             Controller = TutorialSceneBuilder.AddTutorial(authoring);
             authoring.Finish();
         });

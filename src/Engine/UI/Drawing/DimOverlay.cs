@@ -29,7 +29,7 @@ public sealed class DimOverlay : Graphic
     public float Softness { get; set; } = 28f;
 
     /// <summary>The mask drawn last (alpha: the dim's share at each texel); null while there are no cut-outs.</summary>
-    public UiTexture? Mask { get; private set; }
+    public Engine.Rendering.Texture? Mask { get; private set; }
 
     /// <summary>The dim's share at a screen point (pixels, y down): 0 inside a cut-out, 1 clear of all of them.</summary>
     public float DimAt(Vector2 screenPoint)
@@ -77,7 +77,7 @@ public sealed class DimOverlay : Graphic
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height / CellPixels));
         if (Mask is null || Mask.Width != width || Mask.Height != height)
         {
-            Mask = new UiTexture(width, height);
+            Mask = new Engine.Rendering.Texture(width, height, "dim_overlay_mask");
         }
         for (var y = 0; y < height; y++)
         {
