@@ -194,7 +194,7 @@ public sealed class TutorialController : BaseComponent
         }
     }
 
-    private static InventoryItem? NewItem(string id, int quantity)
+    internal static InventoryItem? NewItem(string id, int quantity)
     {
         if (TraitCollectionData.GetTrait(id) is not { } trait)
         {
