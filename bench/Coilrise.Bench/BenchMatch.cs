@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
 using Coilrise.Game.Player;
 using Coilrise.Game.Spawning;
 using Coilrise.Scenes;
@@ -22,6 +23,8 @@ internal sealed class BenchMatch
         Held = held;
         _holdRandom = new Random(seed);
         Spawner = SceneManager.FindFirst<SnakeSpawner>();
+        Orbs = SceneManager.FindFirst<OrbHelper>();
+        Drops = SceneManager.FindFirst<IDropManager>();
     }
 
     public HeadlessHost Host { get; }
@@ -32,6 +35,10 @@ internal sealed class BenchMatch
     public int? Held { get; }
 
     private SnakeSpawner? Spawner { get; }
+
+    private OrbHelper? Orbs { get; }
+
+    private IDropManager? Drops { get; }
 
     /// <summary>
     /// Frames the start may take: the loading warms the segment pool (64 segments a snake, 30 operations a frame, taken
@@ -79,7 +86,7 @@ internal sealed class BenchMatch
     {
         if (Held is { } bots && Spawner is { } spawner)
         {
-            HeldArena.KeepAlive(Game, spawner, bots, _holdRandom);
+            HeldArena.KeepAlive(Game, spawner, Orbs, Drops, bots, _holdRandom);
         }
     }
 

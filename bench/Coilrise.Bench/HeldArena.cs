@@ -1,8 +1,10 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
 using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
 using Engine.Assets;
+using Engine.Core;
 
 namespace Coilrise.Bench;
 
@@ -32,9 +34,20 @@ internal static class HeldArena
         tuning._queryHalfSize *= scale;
     }
 
-    /// <summary>Spawns a bot for every one of the <paramref name="bots"/> that died, each at a point away from the others.</summary>
-    public static void KeepAlive(ISnakeGame game, SnakeSpawner spawner, int bots, Random random)
+    /// <summary>
+    /// Spawns a bot for every one of the <paramref name="bots"/> that died, each at a point away from the others, and tops
+    /// the orb field up to its floor once the match's first fill is over: the match's own top-up is a fixed number a second,
+    /// which a few hundred bots outeat.
+    /// </summary>
+    public static void KeepAlive(ISnakeGame game, SnakeSpawner spawner, OrbHelper? orbs, IDropManager? drops, int bots, Random random)
     {
+        if (orbs is not null && drops is not null && Time.FrameCount > orbs.MinOrbCount / OrbHelper.FirstFillPerFrame + 2)
+        {
+            for (var missing = orbs.MinOrbCount - drops.GetDropCountByType(DropTypes.Orb); missing > 0; missing--)
+            {
+                orbs.SpawnOrb(orbs.RandomFieldPoint(), 0f);
+            }
+        }
         var alive = 0;
         foreach (var snake in game.Snakes)
         {

@@ -77,16 +77,17 @@ internal static class MatchBenchmark
     }
 
     /// <summary>
-    /// Settles the match (pools grow and the first growth of every snake happens before measuring; a held arena also
-    /// waits for its orb field to fill), then times <paramref name="frames"/> frames. A held match's replacements run
-    /// between the timed frames.
+    /// Settles the match (pools grow and the first growth of every snake happens before measuring; a held arena's orb
+    /// field fills), then times <paramref name="frames"/> frames. A held match's replacements run
+    /// between the timed frames, with the top-up of its orb field.
     /// </summary>
     internal static Measured Measure(BenchMatch match, int bots, int frames)
     {
         var orbs = SceneManager.FindFirst<OrbHelper>();
         var drops = SceneManager.FindFirst<IDropManager>();
-        for (var i = 0; i < 120 || (match.Held is not null && i < FieldFillFrames && orbs is not null && drops is not null
-            && drops.GetDropCountByType(DropTypes.Orb) < orbs.MinOrbCount); i++)
+        // A held arena's field fills ten orbs a frame from the loading on, which takes longer than a big arena's start.
+        var fillEnd = match.Held is not null && orbs is not null ? orbs.MinOrbCount / OrbHelper.FirstFillPerFrame + 4 : 0;
+        for (var i = 0; i < 120 || Time.FrameCount < fillEnd; i++)
         {
             match.Step();
         }
@@ -139,9 +140,6 @@ internal static class MatchBenchmark
         }
         return count;
     }
-
-    /// <summary>The most frames a held arena waits for its orb field (ten orbs a frame fill 400 bots' arena in about 3,300).</summary>
-    private const int FieldFillFrames = 6000;
 
     /// <summary>Plays as many frames again with the frame loop's timings on and prints where the time and bytes went.</summary>
     private static void Profile(int frames, Action step)

@@ -105,7 +105,8 @@ internal static class MatchWindowBenchmark
             }
             if (Held is { } bots && SceneManager.FindFirst<Coilrise.Game.Spawning.SnakeSpawner>() is { } spawner)
             {
-                HeldArena.KeepAlive(game, spawner, bots, _holdRandom);
+                HeldArena.KeepAlive(game, spawner, SceneManager.FindFirst<Coilrise.Game.Drops.OrbHelper>(),
+                    SceneManager.FindFirst<Coilrise.Game.Drops.IDropManager>(), bots, _holdRandom);
             }
             var p = head.Position;
             snake.MovementLogic.SetInput(new SnakeInput(false, MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f)));
