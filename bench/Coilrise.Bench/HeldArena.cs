@@ -49,9 +49,10 @@ internal static class HeldArena
             }
         }
         var alive = 0;
-        foreach (var snake in game.Snakes)
+        var snakes = game.Snakes;
+        for (var s = 0; s < snakes.Count; s++)
         {
-            alive += snake.IsAlive && snake.Player is null ? 1 : 0;
+            alive += snakes[s].IsAlive && snakes[s].Player is null ? 1 : 0;
         }
         for (; alive < bots; alive++)
         {
@@ -70,13 +71,14 @@ internal static class HeldArena
             var angle = random.NextSingle() * MathF.Tau;
             var candidate = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (reach * MathF.Sqrt(random.NextSingle()));
             var gap = float.PositiveInfinity;
-            foreach (var snake in game.Snakes)
+            var snakes = game.Snakes;
+            for (var s = 0; s < snakes.Count; s++)
             {
-                if (!snake.IsAlive)
+                if (!snakes[s].IsAlive)
                 {
                     continue;
                 }
-                var segments = snake.SegmentsLogic.Segments;
+                var segments = snakes[s].SegmentsLogic.Segments;
                 for (var i = 0; i < segments.Count; i++)
                 {
                     gap = MathF.Min(gap, Vector2.DistanceSquared(candidate, segments[i].Position));

@@ -41,14 +41,16 @@ internal sealed class BodyIndex
         return index;
     }
 
+    /// <summary>
+    /// False when no segment of the snake at <paramref name="i"/> in the list can lie closer than the radius to
+    /// <paramref name="look"/>: a segment grown since the index was made takes the tail's place, within the body's box.
+    /// </summary>
+    public bool MayReach(int i, Vector2 look, float radiusSquared) => _entries[i].Bounds.Reaches(look, radiusSquared);
+
     /// <summary>True when a segment of the snake at <paramref name="i"/> in the list lies closer than the radius to <paramref name="look"/>.</summary>
     public bool AnyWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
     {
         ref readonly var entry = ref _entries[i];
-        if (!entry.Bounds.Reaches(look, radiusSquared))
-        {
-            return AnyWithin(segments, entry.Indexed, segments.Length, look, radiusSquared);
-        }
         var indexed = Math.Min(entry.Indexed, segments.Length);
         for (var run = 0; run * RunLength < indexed; run++)
         {
@@ -68,7 +70,7 @@ internal sealed class BodyIndex
     public void CollectWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared, Vector2 from, List<Vector2> directions)
     {
         ref readonly var entry = ref _entries[i];
-        var indexed = entry.Bounds.Reaches(look, radiusSquared) ? Math.Min(entry.Indexed, segments.Length) : 0;
+        var indexed = Math.Min(entry.Indexed, segments.Length);
         for (var run = 0; run * RunLength < indexed; run++)
         {
             if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared))
@@ -162,9 +164,23 @@ internal sealed class BodyIndex
         {
             return false;
         }
-        for (var i = 0; i < snakes.Count; i++)
+        // Every scan asks: the match's own list is compared without an interface call per snake.
+        var known = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_snakes);
+        if (snakes is List<ISnake> list)
         {
-            if (!ReferenceEquals(snakes[i], _snakes[i]))
+            var current = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            for (var i = 0; i < known.Length; i++)
+            {
+                if (!ReferenceEquals(current[i], known[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+        for (var i = 0; i < known.Length; i++)
+        {
+            if (!ReferenceEquals(snakes[i], known[i]))
             {
                 return false;
             }

@@ -188,6 +188,10 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         var index = BodyIndex.For(snakes);
         for (var i = 0; i < snakes.Count; i++)
         {
+            if (!index.MayReach(i, lookPosition, lookRadiusSquared))
+            {
+                continue;
+            }
             var s = snakes[i];
             if (s.ID == snake!.ID || !s.IsAlive)
             {
@@ -222,6 +226,10 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             var index = BodyIndex.For(snakes);
             for (var i = 0; i < snakes.Count; i++)
             {
+                if (!index.MayReach(i, lookPosition, lookRadiusSquared))
+                {
+                    continue;
+                }
                 var s = snakes[i];
                 if (s.ID == snake.ID || !s.IsAlive || (excludeBots && s.Player is null))
                 {
