@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -37,26 +38,23 @@ public static class MenuAtlas
         "icon_store", "play", "snake_backdrop", "snake_border",
     ];
 
-    private static Dictionary<string, UiSprite>? _sprites;
-    private static Engine.Rendering.Texture? _world;
-    private static readonly Dictionary<string, Engine.Rendering.Sprite> WorldSprites = new(StringComparer.Ordinal);
+    private static Dictionary<string, Sprite>? _sprites;
+    private static readonly Dictionary<string, Sprite> WorldSprites = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of that name; an unknown name throws, naming it.</summary>
-    public static UiSprite Get(string name) =>
+    public static Sprite Get(string name) =>
         Sprites.TryGetValue(name, out var sprite) ? sprite : throw new KeyNotFoundException($"The menu atlas has no sprite '{name}'.");
 
-    public static bool TryGet(string name, out UiSprite? sprite) => Sprites.TryGetValue(name, out sprite);
+    public static bool TryGet(string name, out Sprite? sprite) => Sprites.TryGetValue(name, out sprite);
 
     /// <summary>The same art as a world sprite (the menu snake's backdrop and border stand in the world), centred.</summary>
-    public static Engine.Rendering.Sprite World(string name, float pixelsPerUnit = Engine.Rendering.Sprite.DefaultPixelsPerUnit)
+    public static Sprite World(string name, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit)
     {
         var ui = Get(name);
         var key = name + "@" + pixelsPerUnit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!WorldSprites.TryGetValue(key, out var sprite))
         {
-            var r = ui.Rect;
-            sprite = new Engine.Rendering.Sprite(_world!, new Engine.Rendering.RectInt((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height),
-                new Vector2(0.5f, 0.5f), pixelsPerUnit, "menu/" + name);
+            sprite = new Sprite(ui.Texture, ui.Rect, new Vector2(0.5f, 0.5f), pixelsPerUnit, "menu/" + name);
             WorldSprites[key] = sprite;
         }
         return sprite;
@@ -66,16 +64,15 @@ public static class MenuAtlas
     internal static void Forget()
     {
         _sprites = null;
-        _world = null;
         WorldSprites.Clear();
     }
 
     /// <summary>Draws the atlas now (start-up does, so the first menu frame does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
 
-    private static Dictionary<string, UiSprite> Sprites => _sprites ??= Build();
+    private static Dictionary<string, Sprite> Sprites => _sprites ??= Build();
 
-    private static Dictionary<string, UiSprite> Build()
+    private static Dictionary<string, Sprite> Build()
     {
         var rows = (Names.Length + Columns - 1) / Columns;
         var canvas = new ArtCanvas(Columns * Cell, rows * Cell);
@@ -83,19 +80,15 @@ public static class MenuAtlas
         {
             Draw(canvas, Names[i], CellCentre(i, rows));
         }
-        var world = canvas.ToTexture("menu_atlas");
-        world.Apply();
-        _world = world;
-        var texture = new UiTexture(world.Width, world.Height);
-        world.RawData.CopyTo(texture.Pixels);
+        var texture = canvas.ToTexture("menu_atlas");
         texture.Apply();
-        var sprites = new Dictionary<string, UiSprite>(StringComparer.Ordinal);
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < Names.Length; i++)
         {
-            var rect = new UiRect(i % Columns * Cell, i / Columns * Cell, Cell, Cell);
+            var rect = new RectInt(i % Columns * Cell, i / Columns * Cell, Cell, Cell);
             var sliced = i <= 8;
             var border = sliced ? new Vector4(SliceBorder) : Vector4.Zero;
-            sprites[Names[i]] = new UiSprite(texture, rect, border, "menu/" + Names[i]);
+            sprites[Names[i]] = new Sprite(texture, rect, border, "menu/" + Names[i]);
         }
         return sprites;
     }

@@ -84,7 +84,7 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     {
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
-        root.GetComponent<BotInputController>()?.Initialize(profile);
+        root.GetComponent<IBotDriver>()?.Initialize(profile);
         Vector2 position;
         float extraMass;
         if (at is { } given)

@@ -3,6 +3,7 @@ using Coilrise.Art;
 using Coilrise.ModelProvider;
 using Coilrise.Settings;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -150,7 +151,7 @@ public static class SettingsScreen
     }
 
     /// <summary>One setting: its icon and name on the left, its pair of toggles on the right.</summary>
-    private static (SettingsToggle On, SettingsToggle Off) Row(GameObject root, int index, UiSprite icon, string label, string on, string off)
+    private static (SettingsToggle On, SettingsToggle Off) Row(GameObject root, int index, Sprite icon, string label, string on, string off)
     {
         var row = Place("Row " + label, RectTransform.Of(root), new Vector2(0.5f, 1f), new Vector2(0, -index * RowHeight), new Vector2(Width, RowHeight - 6));
         AddImage(row, MatchEndArt.CardPlate, ImageType.Sliced);
@@ -178,7 +179,7 @@ public static class SettingsScreen
         return settingsToggle;
     }
 
-    private static ButtonController Button(RectTransform parent, string name, string label, UiSprite face, UiSprite? icon, Vector2 size, Color textColor)
+    private static ButtonController Button(RectTransform parent, string name, string label, Sprite face, Sprite? icon, Vector2 size, Color textColor)
     {
         var rect = Place(name, parent, new Vector2(0f, 0.5f), Vector2.Zero, size, new Vector2(0f, 0.5f));
         var image = AddImage(rect, face, ImageType.Sliced);
