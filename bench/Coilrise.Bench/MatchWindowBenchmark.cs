@@ -98,6 +98,8 @@ internal static class MatchWindowBenchmark
 
         protected override void Update()
         {
+            // The match's settings apply the player's frame rate as they load: the bench keeps the cap off.
+            Time.TargetFrameRate = 1000;
             var game = SceneManager.FindFirst<ISnakeGame>();
             if (game is not { IsGameStarted: true } || game.LocalPlayer?.Snake is not { Head: { } head } snake)
             {
