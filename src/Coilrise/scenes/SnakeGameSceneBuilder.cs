@@ -92,7 +92,7 @@ public static class SnakeGameSceneBuilder
         var pool = new GameObject("SegmentPool").AddComponent<SnakeSegmentPool>();
         pool.prefab = Template.Find(SegmentTemplate);
         pool.defaultCapacity = SegmentsWarmedPerSnake * (MaxBots + 1);
-        pool.maxSize = 6000;
+        pool.maxSize = Math.Max(6000, pool.defaultCapacity);
 
         AddProfileServices(authoring);
         AddArena(worldData);
