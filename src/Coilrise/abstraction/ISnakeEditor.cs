@@ -32,8 +32,32 @@ public interface ISnakeEditor
     /// <summary>Ends an edit: raises <see cref="EditFinished"/>.</summary>
     void Finish();
 
-    /// <summary>The player's look itself, not a copy.</summary>
+    /// <summary>The player's look itself, not a copy: during a try-on, the look being tried on.</summary>
     OphixDescriptor GetDescriptor();
+
+    /// <summary>
+    /// Starts a try-on: until <see cref="CommitTryOn"/> or <see cref="CancelTryOn"/>, edits change only the live look
+    /// (<see cref="GetDescriptor"/>) and the committed look stays as it was now. Nothing when a try-on is already on.
+    /// </summary>
+    void BeginTryOn();
+
+    /// <summary>Keeps the look tried on: it becomes the committed look and the try-on ends. Nothing outside a try-on.</summary>
+    void CommitTryOn();
+
+    /// <summary>
+    /// Ends a try-on by putting the committed look back into the live look (the same object), then raises
+    /// <see cref="SnakeChanged"/>. Nothing outside a try-on.
+    /// </summary>
+    void CancelTryOn();
+
+    /// <summary>Whether a try-on is on.</summary>
+    bool IsTryingOn { get; }
+
+    /// <summary>
+    /// The look a save writes: the live look outside a try-on, the look as it was when the try-on began during one.
+    /// Not to be changed.
+    /// </summary>
+    OphixDescriptor GetCommittedDescriptor();
 
     /// <summary>The skin of the look as last selected or loaded.</summary>
     string SkinId { get; }

@@ -43,7 +43,8 @@ public sealed class ProfileRecordCopy
         }
         if (SnakeModelProvider.Instance is { } editor)
         {
-            record.snakeCustomization = OphixSerializer.SerializeOphix(editor.GetDescriptor());
+            // A look being tried on is not the player's yet: the save holds the one it will go back to.
+            record.snakeCustomization = OphixSerializer.SerializeOphix(editor.GetCommittedDescriptor());
         }
         if (CompendiumModelProvider.Instance is { } compendium)
         {

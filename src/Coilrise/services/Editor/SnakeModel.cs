@@ -11,6 +11,9 @@ public sealed class SnakeModel : ISnakeEditor
 {
     internal OphixDescriptor? ophixDescriptor;
 
+    // The look as it was when the try-on began; null outside a try-on, where the live look is the committed one.
+    private OphixDescriptor? committedDescriptor;
+
     public event Action<OphixDescriptor>? SnakeChanged;
 
     public event Action? EditFinished;
@@ -53,6 +56,7 @@ public sealed class SnakeModel : ISnakeEditor
             return;
         }
         ophixDescriptor = OphixSerializer.DeserializeOphix(descriptor);
+        committedDescriptor = null;
         FitSlots(ophixDescriptor);
         SkinId = ophixDescriptor.skinId;
     }
@@ -84,7 +88,43 @@ public sealed class SnakeModel : ISnakeEditor
         return fitted;
     }
 
-    public void Clear() => ophixDescriptor = OphixGenerator.GetBasicDescriptor(SnakeConstants.DEFAULT_SKIN_ID);
+    public void Clear()
+    {
+        ophixDescriptor = OphixGenerator.GetBasicDescriptor(SnakeConstants.DEFAULT_SKIN_ID);
+        committedDescriptor = null;
+    }
+
+    public bool IsTryingOn => committedDescriptor is not null;
+
+    public void BeginTryOn() => committedDescriptor ??= CopyLook(GetDescriptor(), new OphixDescriptor());
+
+    public void CommitTryOn() => committedDescriptor = null;
+
+    public void CancelTryOn()
+    {
+        if (committedDescriptor is not { } committed)
+        {
+            return;
+        }
+        committedDescriptor = null;
+        var live = CopyLook(committed, GetDescriptor());
+        SkinId = live.skinId;
+        SnakeChanged?.Invoke(live);
+    }
+
+    public OphixDescriptor GetCommittedDescriptor() => committedDescriptor ?? GetDescriptor();
+
+    private static OphixDescriptor CopyLook(OphixDescriptor from, OphixDescriptor to)
+    {
+        to.colors = [.. from.colors];
+        to.patterns = [.. from.patterns];
+        to.wearables = [.. from.wearables];
+        to.skinId = from.skinId;
+        to.stars = from.stars;
+        to.traits = [.. from.traits];
+        to.score = from.score;
+        return to;
+    }
 
     public void Finish() => EditFinished?.Invoke();
 

@@ -98,14 +98,16 @@ public sealed class NotificationModelProvider : BaseComponent<INotificationManag
         {
             return true;
         }
-        dialog!.Show("Question", message, "Yes", "No",
+        dialog!.Show("Question", message,
             () =>
             {
                 instance!.SetUserOptIn(true);
                 instance.RequestNotificationPermission();
                 notify();
             },
-            () => instance!.SetUserOptIn(false));
+            "Yes",
+            () => instance!.SetUserOptIn(false),
+            "No");
         return true;
     }
 

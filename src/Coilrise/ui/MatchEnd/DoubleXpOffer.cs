@@ -8,7 +8,7 @@ namespace Coilrise.UI.MatchEnd;
 /// <summary>
 /// The double-experience button: a click shows a rewarded ad, and the reward runs the dialog's double experience. The
 /// offer stands once per match: after the reward the button is inert and hidden, and later rewards pay nothing. With no
-/// ad loaded yet a click pays nothing either: the label says so for a moment and the button stays usable for later.
+/// ad loaded yet a click pays nothing either: the ad's message dialog says so and the button stays usable for later.
 /// </summary>
 public sealed class DoubleXpOffer : BaseComponent
 {
@@ -16,21 +16,12 @@ public sealed class DoubleXpOffer : BaseComponent
     internal ButtonController? button;
     internal MatchEndDialog? dialog;
     internal IRewardedAdSlot? ad;
-    internal Text? label;
 
     public const string OfferText = "DOUBLE XP";
-    public const string UnavailableText = "NO AD YET";
-
-    /// <summary>Real seconds the label says there is no ad.</summary>
-    public const float UnavailableSeconds = 2.5f;
 
     private bool used;
-    private double unavailableUntil = double.NegativeInfinity;
 
     public bool IsUsed => used;
-
-    /// <summary>True while the label says there is no ad to show.</summary>
-    public bool SaysUnavailable => Time.UnscaledElapsedAsDouble < unavailableUntil;
 
     protected override void Start()
     {
@@ -51,29 +42,12 @@ public sealed class DoubleXpOffer : BaseComponent
         }
     }
 
+    // With no ad to show, the slot's message dialog says why; the button stays as it is for a later try.
     private void OnClick()
     {
-        if (used || ad is null || ad.ShowAd())
+        if (!used)
         {
-            return;
-        }
-        unavailableUntil = Time.UnscaledElapsedAsDouble + UnavailableSeconds;
-        SetLabel(UnavailableText);
-    }
-
-    protected override void Update()
-    {
-        if (label is not null && !SaysUnavailable && label.Value != OfferText)
-        {
-            SetLabel(OfferText);
-        }
-    }
-
-    private void SetLabel(string text)
-    {
-        if (label is not null)
-        {
-            label.Value = text;
+            ad?.ShowAd();
         }
     }
 

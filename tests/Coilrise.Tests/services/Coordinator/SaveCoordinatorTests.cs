@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Game.Appearance;
 using Coilrise.Missions;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
@@ -143,6 +144,27 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         Assert.Equal(2, store.Writes.Count);
         AssertAfter(start, 1.0, store.Writes[0].Time);
         AssertAfter(start, 1.5, store.Writes[1].Time);
+    }
+
+    [Fact]
+    public void AWriteDuringATryOnHoldsTheCommittedLookAndOneAfterConfirmTheNewOne()
+    {
+        var store = new RecordingSaveStore();
+        LoadProfileScene(store);
+        var editor = SnakeModelProvider.Instance!;
+        editor.SelectSkin("S012");
+
+        editor.BeginTryOn();
+        editor.SelectSkin("S000");
+        editor.AddColor("0004", 0);
+        store.SaveGame("during");
+        var saved = OphixSerializer.DeserializeOphix(store.CurrentData.snakeCustomization);
+        Assert.Equal(("S012", string.Empty), (saved.skinId, saved.colors[0]));
+
+        editor.CommitTryOn();
+        store.SaveGame("after");
+        saved = OphixSerializer.DeserializeOphix(store.CurrentData.snakeCustomization);
+        Assert.Equal(("S000", "0004"), (saved.skinId, saved.colors[0]));
     }
 
     [Fact]

@@ -73,6 +73,65 @@ public sealed class SnakeModelTests : IDisposable
     }
 
     [Fact]
+    public void ATryOnChangesOnlyTheLiveLookAndCancellingPutsTheCommittedOneBackInPlace()
+    {
+        _model.Initialize();
+        _model.AddColor("0003", 0);
+        _model.SelectSkin("S005");
+        var look = _model.GetDescriptor();
+        var before = look.Serialize();
+
+        _model.BeginTryOn();
+        _model.SelectSkin("S000");
+        _model.AddColor("0004", 0);
+        _model.AddTrait("0016");
+        _model.BeginTryOn();                       // a second start keeps the first one's look
+        Assert.True(_model.IsTryingOn);
+        Assert.Equal(before, _model.GetCommittedDescriptor().Serialize());
+        Assert.Equal("0004", look.colors[0]);
+
+        _changes.Clear();
+        _model.CancelTryOn();
+        Assert.False(_model.IsTryingOn);
+        Assert.Same(look, _model.GetDescriptor());
+        Assert.Equal(before, look.Serialize());
+        Assert.Equal("S005", _model.SkinId);
+        Assert.Same(look, Assert.Single(_changes));
+        Assert.Same(look, _model.GetCommittedDescriptor());
+        _model.CancelTryOn();
+        Assert.Single(_changes);
+    }
+
+    [Fact]
+    public void CommittingKeepsTheLookTriedOnAndLaterEditsAreCommittedAtOnce()
+    {
+        _model.Initialize();
+        _model.BeginTryOn();
+        _model.AddColor("0004", 2);
+        _model.CommitTryOn();
+        Assert.False(_model.IsTryingOn);
+        Assert.Equal("0004", _model.GetCommittedDescriptor().colors[2]);
+        _model.AddPattern("0012", 0);
+        Assert.Equal("0012", _model.GetCommittedDescriptor().patterns[0]);
+        _model.CancelTryOn();
+        Assert.Equal("0012", _model.GetDescriptor().patterns[0]);
+    }
+
+    [Fact]
+    public void ALoadOrAClearEndsATryOn()
+    {
+        _model.Initialize();
+        _model.BeginTryOn();
+        _model.AddColor("0004", 2);
+        _model.Clear();
+        Assert.False(_model.IsTryingOn);
+        _model.BeginTryOn();
+        _model.LoadUserData(OphixGenerator.GetBasicDescriptor("S007").Serialize());
+        Assert.False(_model.IsTryingOn);
+        Assert.Equal("S007", _model.GetCommittedDescriptor().skinId);
+    }
+
+    [Fact]
     public void ASavedLookReplacesTheCurrentOneQuietly()
     {
         _model.Initialize();

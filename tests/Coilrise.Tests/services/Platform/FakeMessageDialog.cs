@@ -12,14 +12,30 @@ public sealed class FakeMessageDialog : WorkSpace, ISystemMessageDialog
 
     public Action? Cancel { get; private set; }
 
-    public void Show(string title, string body) => Shown.Add((title, body));
-
-    public void Show(string title, string body, string confirmText, string cancelText, Action? onConfirm, Action? onCancel)
+    public void Show(string title, string body)
     {
-        Shown.Add((title, body + " [" + confirmText + "/" + cancelText + "]"));
-        Confirm = onConfirm;
-        Cancel = onCancel;
+        Shown.Add((title, body));
+        Confirm = null;
+        Cancel = null;
     }
+
+    public void Show(string title, string body, Action? confirmAction, string? confirmButtonText)
+    {
+        Shown.Add((title, body + " [" + confirmButtonText + "]"));
+        Confirm = confirmAction;
+        Cancel = null;
+    }
+
+    public void Show(string title, string body, Action? confirmAction, string? confirmButtonText, Action? cancelAction, string? cancelButtonText)
+    {
+        Shown.Add((title, body + " [" + confirmButtonText + "/" + cancelButtonText + "]"));
+        Confirm = confirmAction;
+        Cancel = cancelAction;
+    }
+
+    public int Closed { get; private set; }
+
+    public void CloseDialog() => Closed++;
 
     /// <summary>Places the dialog under the scene's controller as "system_messages_dialog".</summary>
     public static FakeMessageDialog Place()

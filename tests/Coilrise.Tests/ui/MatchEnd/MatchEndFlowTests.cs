@@ -105,15 +105,16 @@ public sealed class MatchEndFlowTests
         var xp = model.progression!.TotalXp;
         var button = offer.button!.Button;
 
+        var messages = SceneManager.FindFirst<Coilrise.UI.Dialog.SystemMessagesDialog>()!;
         button.OnClick.Invoke();
         Assert.Null(ads.ShowingUnit);
-        Assert.True(offer.SaysUnavailable);
-        Assert.Equal(DoubleXpOffer.UnavailableText, offer.label!.Value);
+        Assert.True(messages.IsShown);
+        Assert.Equal(("Error", Coilrise.Ads.RewardAd.NotAvailable), (messages.Title, messages.Body));
+        messages.CloseDialog();
         assets.Host.StepFrames(300);
         Assert.Equal(xp, model.progression.TotalXp);
         Assert.False(offer.IsUsed);
         Assert.True(button.GameObject.ActiveInHierarchy);
-        Assert.Equal(DoubleXpOffer.OfferText, offer.label.Value);
 
         // The unit keeps retrying; once a load goes through, the same button plays the ad and pays.
         ads.FailLoads = false;
@@ -166,6 +167,9 @@ public sealed class MatchEndFlowTests
         public bool Loaded => true;
 
         public bool LastWriteFailed => false;
+
+
+        public string? LastWriteProblem => null;
 
         public string? LoadWarning => null;
 
