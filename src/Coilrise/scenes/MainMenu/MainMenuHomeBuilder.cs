@@ -30,7 +30,9 @@ public static class MainMenuHomeBuilder
     public const string PlayCommand = "play";
 
     /// <summary>The buttons of the side menus, top to bottom.</summary>
-    public static readonly string[] SideButtons = ["customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button"];
+    public static readonly string[] SideButtons = ["customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button", QuitButton];
+
+    public const string QuitButton = "quit_button";
 
     /// <summary>The buttons of the bottom navigation, left to right.</summary>
     public static readonly string[] NavigationButtons =
@@ -58,6 +60,7 @@ public static class MainMenuHomeBuilder
         ["settings_button"] = ("icon_settings", "Settings"),
         ["rate_us_button"] = ("icon_rate", "Rate Us"),
         ["free_gems_button"] = ("icon_free_gems", "Free Gems"),
+        [QuitButton] = ("icon_quit", "Quit"),
         [MainBottomNavigation.CompendiumButton] = ("icon_compendium", "Compendium"),
         [MainBottomNavigation.MissionsButton] = ("icon_missions", "Missions"),
         [MainBottomNavigation.StoreButton] = ("icon_store", "Store"),
@@ -291,7 +294,7 @@ public static class MainMenuHomeBuilder
         // The column sits between the gems above and the screen's edge below, shrinking when a short window leaves less.
         const float top = 150f;
         const float bottom = 30f;
-        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, 5 * 150f));
+        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, SideButtons.Length * 150f));
         var fit = menu.GameObject.AddComponent<FitHeight>();
         fit.reserveTop = top;
         fit.reserveBottom = bottom;
