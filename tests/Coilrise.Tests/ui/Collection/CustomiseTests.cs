@@ -139,8 +139,8 @@ public sealed class CustomiseTests
     {
         using var game = new CollectionFixture(record =>
         {
-            CollectionFixture.Own(record, "S012");
-            record.snakeCustomization = Coilrise.Game.Appearance.OphixSerializer.SerializeOphix(Coilrise.Game.Appearance.OphixGenerator.GetBasicDescriptor("S012"));
+            CollectionFixture.Own(record, "S003");
+            record.snakeCustomization = Coilrise.Game.Appearance.OphixSerializer.SerializeOphix(Coilrise.Game.Appearance.OphixGenerator.GetBasicDescriptor("S003"));
         });
         game.Ui.Click("customize_button");
         game.Menu.Run(after);
@@ -149,8 +149,8 @@ public sealed class CustomiseTests
 
         Assert.False(game.Customize.Container!.ActiveSelf);
         Assert.Equal(1, game.Finished);
-        Assert.Equal("S012", game.Editor.SkinId);
-        Assert.Equal("S012", game.Editor.GetDescriptor().skinId);
+        Assert.Equal("S003", game.Editor.SkinId);
+        Assert.Equal("S003", game.Editor.GetDescriptor().skinId);
     }
 
     [Fact]
