@@ -29,7 +29,11 @@ internal sealed class CollectionFixture : IDisposable
         var record = new SnakeSaveGame { isNotNewPlayer = true, xp = 0 };
         seed?.Invoke(record);
         ProfileHandOver.Load(record);
-        SkinModelProvider.Instance?.Initialize(Compendium.PlayerOwnedSkins);
+        // The scene's skin list was made before the hand-over, as start-up makes it before the menu: the owned skins join it.
+        foreach (var skin in Compendium.PlayerOwnedSkins)
+        {
+            SkinModelProvider.Instance?.AddSkin(skin);
+        }
         Menu.Host.StepFrames(3);
         Ui = new UiDriver(Menu.Host);
         Editor.EditFinished += () => Finished++;
