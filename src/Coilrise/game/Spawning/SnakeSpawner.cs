@@ -98,7 +98,7 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     public ISnake? SpawnBotSnake(bool fresh) => SpawnBotSnake(fresh, null);
 
     /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
-    internal ISnake SpawnBotSnake(bool fresh, Vector2? at)
+    internal ISnake? SpawnBotSnake(bool fresh, Vector2? at)
     {
         if (scriptedBot)
         {
