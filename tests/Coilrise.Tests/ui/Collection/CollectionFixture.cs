@@ -34,7 +34,8 @@ internal sealed class CollectionFixture : IDisposable
         {
             SkinModelProvider.Instance?.AddSkin(skin);
         }
-        Menu.Host.StepFrames(3);
+        // The menu keeps the pointer off its screens for a moment after loading.
+        Menu.Run(Coilrise.UI.Tutorial.TutorialController.TouchBlockSeconds + 0.1f);
         Ui = new UiDriver(Menu.Host);
         Editor.EditFinished += () => Finished++;
     }
