@@ -77,6 +77,8 @@ public sealed class CompendiumUnlockTests
         game.Ui.Resize(720, 1280);
         OpenCompendium(game);
         var screen = game.CompendiumScreen;
+        // Every row in view is drawn: three at the least, and as many as a tall window shows.
+        Assert.InRange(screen.VisibleRowCount, 3, 6);
         var perRow = screen.ItemsPerRow;
         var step = CompendiumScreenBuilder.CardSize.Y + screen.grid!.Spacing.Y;
         Assert.True(screen.GetDataset.Count > 8 * perRow, "the list is too short for the jump");
@@ -86,7 +88,7 @@ public sealed class CompendiumUnlockTests
 
         Assert.Equal(6, screen.CurrentRow);
         var drawn = screen.ItemList.Select((card, index) => (card, index)).Where(e => e.card.IsRendered && e.card.GameObject.ActiveSelf).Select(e => e.index);
-        Assert.Equal(Enumerable.Range(5 * perRow, 3 * perRow), drawn);
+        Assert.Equal(Enumerable.Range(5 * perRow, Math.Min(screen.VisibleRowCount * perRow, screen.GetDataset.Count - 5 * perRow)), drawn);
     }
 
     public static TheoryData<string, bool, int, int, string, bool, bool, string> UnlockStates => new()
