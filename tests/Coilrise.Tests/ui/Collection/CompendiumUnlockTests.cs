@@ -71,6 +71,24 @@ public sealed class CompendiumUnlockTests
     }
 
     [Fact]
+    public void Choosing_a_category_while_the_last_one_still_loads_shows_only_the_new_ones_cards()
+    {
+        using var game = new CollectionFixture();
+        OpenCompendium(game);
+        var screen = game.CompendiumScreen;
+
+        screen.OnCategorySelected(CompendiumItemCategory.SpecialSkins);
+        game.Menu.Host.StepFrames(3);
+        screen.OnCategorySelected(CompendiumItemCategory.Wearables);
+        Assert.True(game.Menu.Host.RunUntil(() => !screen.IsLoading, 600));
+        game.Menu.Host.StepFrames(60);
+
+        var shown = screen.ItemList.Where(c => c.GameObject.ActiveSelf).Select(c => c.CompendiumItem!).ToList();
+        Assert.Equal(screen.GetDataset.Count, shown.Count);
+        Assert.All(shown, item => Assert.Equal(CompendiumItemCategory.Wearables, item.Category));
+    }
+
+    [Fact]
     public void After_a_jump_of_five_rows_exactly_the_three_rows_in_view_are_drawn()
     {
         using var game = new CollectionFixture();
