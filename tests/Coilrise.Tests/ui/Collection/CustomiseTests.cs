@@ -121,6 +121,22 @@ public sealed class CustomiseTests
         Assert.Equal(string.Empty, game.Editor.GetDescriptor().colors[5]);
     }
 
+    [Fact]
+    public void A_tap_still_on_its_way_when_back_is_pressed_never_lands_on_the_look()
+    {
+        using var game = new CollectionFixture(record => CollectionFixture.Own(record, Red));
+        game.OpenCustomize(CompendiumBodyPart.LowerHead);
+        var before = game.Look;
+        game.OpenCard(game.Customize.ColorCard!);
+
+        game.CardOf(game.Selector.TraitContent!, Red).OnItemClick();
+        game.Selector.Back();
+        game.Menu.Run(0.3f);
+
+        Assert.Equal(before, game.Look);
+        Assert.Equal(before, new OphixLook(game.Editor.GetCommittedDescriptor()));
+    }
+
     [Theory]
     [InlineData(CompendiumBodyPart.LowerBody, CustomizationType.Wearable, " Lower Body -  Wearable")]
     [InlineData(CompendiumBodyPart.UpperHead, CustomizationType.ColorAndPattern, " Upper Head -  Color And Pattern")]
