@@ -1,10 +1,14 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Ads;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game;
 using Coilrise.ModelProvider;
 using Coilrise.Platform;
 using Coilrise.Scenes.MainMenu;
+using Coilrise.Services.Audio;
+using Coilrise.Services.Settings;
+using Coilrise.Services.Startup;
 using Coilrise.Settings;
 using Coilrise.Sound;
 using Coilrise.UI.Controller;
@@ -14,7 +18,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Abstraction;
-using Framework.Authoring;
 
 namespace Coilrise.Scenes;
 
@@ -48,7 +51,7 @@ public static class MainMenuSceneBuilder
         DialogsBuilder.Build(authoring);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
-        Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
@@ -61,7 +64,7 @@ public static class MainMenuSceneBuilder
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 4.23f;
         camera.BackgroundColor = Color.FromHex("#141B31");
-        var canvas = Framework.Authoring.UiParts.NewCanvas("MenuCanvas", 10);
+        var canvas = Coilrise.Framework.Authoring.UiParts.NewCanvas("MenuCanvas", 10);
         var home = MainMenuHomeBuilder.Build(authoring, canvas);
         return (home, Coilrise.UI.Settings.SettingsScreen.Build(authoring, canvas.Transform));
     }

@@ -1,5 +1,6 @@
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Catalogue;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;

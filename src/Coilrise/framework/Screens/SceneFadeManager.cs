@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Coilrise.Framework.Screens;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scenes;

@@ -1,4 +1,6 @@
-namespace Framework.Settings;
+using Framework.Settings;
+
+namespace Coilrise.Framework.Settings;
 
 /// <summary>The screen modes of <see cref="IDisplaySettings"/>.</summary>
 public enum DisplayMode

@@ -1,3 +1,4 @@
+using Coilrise.Framework.Settings;
 using Engine.Core;
 using Framework.Logging;
 

@@ -11,8 +11,6 @@ using Engine.Scenes;
 using Framework.Components;
 using Framework.Helpers;
 
-namespace Coilrise.Game.Spawning;
-
 /// <summary>
 /// Puts snakes into the arena: spread spawn points and the first computer snakes at the start, the player's snake, and
 /// fresh computer snakes while the match runs. Every computer snake gets a bot profile, a name and a random look.
@@ -67,7 +65,7 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     public IEnumerator SpawnPlayer()
     {
         var snake = CreateSnake(playerPrefab, out var root);
-        var player = root.GetComponent<Player.Player>();
+        var player = root.GetComponent<Coilrise.Game.Player.Player>();
         if (player is not null)
         {
             yield return player.Initialize(snake);

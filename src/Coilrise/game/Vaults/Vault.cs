@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Services.Audio;
 using Coilrise.Sound;
 using Engine.Audio;
 using Engine.Core;

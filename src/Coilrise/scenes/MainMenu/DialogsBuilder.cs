@@ -1,6 +1,6 @@
+using Coilrise.Framework.Authoring;
 using Coilrise.UI.Dialog;
-using Framework.Authoring;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes.MainMenu;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Coilrise.Abstraction;
+using Coilrise.Services.Ads;
 using Engine.Core;
 using Engine.Platform;
 using Framework.Components;

@@ -1,3 +1,4 @@
+using Coilrise.Services.Catalogue;
 using Engine.Platform;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;

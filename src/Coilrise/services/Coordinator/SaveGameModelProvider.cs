@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Model;
+using Coilrise.Services.Coordinator;
 using Engine.Platform;
 using Engine.Tweening;
 using Framework.Abstraction;

@@ -1,4 +1,6 @@
-namespace Coilrise.Model;
+using Coilrise.Model;
+
+namespace Coilrise.Services.Save;
 
 /// <summary>The stored keys of the save record: its field names, shared by the binary and the JSON form.</summary>
 internal static class SaveRecordKeys

@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Settings;
 using Engine.Platform;
 using Framework.Abstraction;
 

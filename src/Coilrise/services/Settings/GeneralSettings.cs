@@ -1,3 +1,4 @@
+using Coilrise.Services.Settings;
 using Engine.Platform;
 using Framework.Abstraction;
 

@@ -4,6 +4,7 @@ using Coilrise.Ads;
 using Coilrise.Model;
 using Coilrise.Platform;
 using Coilrise.Scenes;
+using Coilrise.Services.Startup;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Scenes;

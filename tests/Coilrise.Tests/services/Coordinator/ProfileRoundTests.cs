@@ -4,6 +4,7 @@ using Coilrise.Game.Drops;
 using Coilrise.Game.Drops.Effects;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Catalogue;
 using Coilrise.Tests.Game;
 using Engine.Core;
 using Engine.Platform;

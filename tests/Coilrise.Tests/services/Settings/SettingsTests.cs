@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Settings;
 using Coilrise.Sound;
 using Coilrise.Abstraction.Settings;
 using Coilrise.Model;

@@ -3,6 +3,7 @@ using Coilrise.Game;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Scenes;
+using Coilrise.Services.Catalogue;
 using Coilrise.Tests.Game;
 using Engine.Core;
 using Engine.Platform;

@@ -4,6 +4,7 @@ using Coilrise.Scenes;
 using Coilrise.Scenes.MainMenu;
 using Coilrise.UI;
 using Coilrise.UI.Controller;
+using Coilrise.UI.MainMenu;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
 using Engine.Input;

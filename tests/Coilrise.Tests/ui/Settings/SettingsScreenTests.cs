@@ -1,7 +1,9 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Settings;
+using Coilrise.Framework.Authoring;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Settings;
 using Coilrise.Settings;
 using Coilrise.Tests.Services;
 using Coilrise.UI.Settings;
@@ -11,7 +13,6 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Components;
 using Framework.UI;
 using DisplayModule = Coilrise.Settings.DisplaySettings;
@@ -44,7 +45,7 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
             canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
             _screen = SettingsScreen.Build(authoring, canvas.Transform);
             services.AddComponent<SettingsModelProvider>().baseSettingsModule = SettingsModuleList.Load();
-            global::Framework.Input.KeyboardShortcuts.Place();
+            global::Coilrise.Framework.Input.KeyboardShortcuts.Place();
             authoring.Finish();
         });
         SceneManager.LoadScene("settings_test");
