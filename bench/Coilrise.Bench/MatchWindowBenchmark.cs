@@ -25,7 +25,7 @@ internal static class MatchWindowBenchmark
         EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
         // The match takes a few hundred frames to start; the frames after the measured ones run unmeasured.
         using var window = new WindowHost("Coilrise match bench", seed, frames: 600 + Settle + frames);
-        WindowHost.SetTargetFrameRate(1000);
+        Time.TargetFrameRate = 1000;
         LayerManager.Install();
         SnakeGameSceneBuilder.StartingBots = bots;
         SnakeGameSceneBuilder.MaxBots = bots;

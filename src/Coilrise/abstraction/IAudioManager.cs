@@ -14,6 +14,9 @@ public interface IAudioManager
     /// <summary>The named sound of the UI table on the UI track.</summary>
     void PlayUI(string id);
 
+    /// <summary>How loud a sound at <paramref name="position"/> is heard, from 0 (out of earshot) to 1 (full).</summary>
+    float Attenuation(Vector3 position);
+
     /// <summary>Unmutes (true) or mutes the music track.</summary>
     void SetMusic(bool isOn);
 

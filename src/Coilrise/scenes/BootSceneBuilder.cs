@@ -5,8 +5,10 @@ using Coilrise.Framework.Authoring;
 using Coilrise.Game;
 using Coilrise.Missions;
 using Coilrise.ModelProvider;
+using Coilrise.Sound;
 using Coilrise.Model;
 using Coilrise.Services.Catalogue;
+using Coilrise.Services.Audio;
 using Coilrise.Services.Editor;
 using Coilrise.Services.Startup;
 using Engine.Assets;
@@ -34,7 +36,7 @@ public static class BootSceneBuilder
     {
         var authoring = SceneAuthoring.Controller(home: string.Empty);
         new GameObject("SceneFader").AddComponent<SceneFadeManager>();
-        AddProfileServices(authoring);
+        AddProfileServices(authoring, bootScene: true);
 
         var title = new GameObject("Title").AddComponent<TitleScreen>();
         var startup = new GameObject("Startup").AddComponent<Startup>();
@@ -59,10 +61,13 @@ public static class BootSceneBuilder
         }
     }
 
-    /// <summary>The profile models start-up loads, each on its own object, the coordinator that saves them, analytics and the age gate.</summary>
-    internal static void AddProfileServices(SceneAuthoring authoring)
+    /// <summary>
+    /// The profile models start-up loads, each on its own object, the coordinator that saves them, analytics and the age
+    /// gate: the same in every scene, so a record loaded in one is saved whole from any other.
+    /// </summary>
+    internal static void AddProfileServices(SceneAuthoring authoring, bool bootScene)
     {
-        ProfileCatalogue.UseGameCatalogues();
+        GameCatalogues.Install();
         authoring.Service<AnalyticsModelProvider>();
         authoring.Service<AgeGateProvider>();
         authoring.Service<PlayerNameModelProvider>();
@@ -72,9 +77,22 @@ public static class BootSceneBuilder
         authoring.Service<CompendiumModelProvider>();
         authoring.Service<SnakeModelProvider>();
         authoring.Service<PlayerStatsProvider>();
-        authoring.Service<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
-        authoring.Service<StoreModelProvider>().storeItemData = Resources.Load<StoreItemData>("Store/StoreItemData");
+        var missions = authoring.Service<MissionModelProvider>();
+        missions.missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
+        missions.bootScene = bootScene;
+        var store = authoring.Service<StoreModelProvider>();
+        store.storeItemData = Resources.Load<StoreItemData>("Store/StoreItemData");
+        store.bootScene = bootScene;
         authoring.Service<SaveGameModelProvider>();
+    }
+
+    /// <summary>The scene's sound manager with the effects and UI tables, playing through the engine's audio.</summary>
+    internal static void AddSound(SceneAuthoring authoring)
+    {
+        var sound = authoring.Service<SoundManager>();
+        sound.soundTable = Resources.Load<SoundTable>("Sounds");
+        sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
+        sound.output = new EngineSoundOutput();
     }
 
     /// <summary>A plain labelled button centred at <paramref name="offset"/> from its parent's centre.</summary>

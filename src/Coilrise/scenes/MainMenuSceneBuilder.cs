@@ -32,16 +32,13 @@ public static class MainMenuSceneBuilder
     public static void Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);
-        BootSceneBuilder.AddProfileServices(authoring);
+        BootSceneBuilder.AddProfileServices(authoring, bootScene: false);
         var play = authoring.Service<PlayGameModel>();
         play.gameScene = SnakeGameSceneBuilder.SceneName;
         var rateUs = authoring.Service<RateUsModelProvider>();
         authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>("Notifications/NotificationTable");
         var settingsModel = authoring.Service<SettingsModelProvider>();
-        var sound = authoring.Service<SoundManager>();
-        sound.soundTable = Resources.Load<SoundTable>("Sounds");
-        sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
-        sound.output = new EngineSoundOutput();
+        BootSceneBuilder.AddSound(authoring);
         var ads = new GameObject("Ads");
         var interstitial = ads.AddComponent<InterstitialAd>();
         ads.AddComponent<MainMenuAd>().ad = interstitial;

@@ -96,7 +96,7 @@ public static class SnakeGameSceneBuilder
         pool.defaultCapacity = SegmentsWarmedPerSnake * (MaxBots + 1);
         pool.maxSize = 6000;
 
-        AddProfileServices();
+        AddProfileServices(authoring);
         AddArena(worldData);
         AddCamera();
         var canvas = NewCanvas("MatchCanvas", 10);
@@ -229,27 +229,13 @@ public static class SnakeGameSceneBuilder
 #endif
     }
 
-    private static void AddProfileServices()
+    private static void AddProfileServices(SceneAuthoring authoring)
     {
-        ProfileCatalogue.UseGameCatalogues();
-        var profile = new GameObject("Profile");
-        profile.AddComponent<SnakeModelProvider>();
-        profile.AddComponent<PlayerNameModelProvider>();
-        profile.AddComponent<InventoryModelProvider>();
-        profile.AddComponent<Coilrise.Analytics.AnalyticsModelProvider>();
-        profile.AddComponent<BankModelProvider>();
-        profile.AddComponent<PlayerProgressionModelProvider>();
-        profile.AddComponent<CompendiumModelProvider>();
-        profile.AddComponent<PlayerStatsProvider>();
-        profile.AddComponent<MissionModelProvider>().missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
-        profile.AddComponent<SaveGameModelProvider>();
-        var settings = profile.AddComponent<SettingsModelProvider>();
+        BootSceneBuilder.AddProfileServices(authoring, bootScene: false);
+        var settings = authoring.Service<SettingsModelProvider>();
         SettingsScreen.RegisterTemplates();
         settings.baseSettingsModule = SettingsModuleList.Load();
-        var sound = profile.AddComponent<SoundManager>();
-        sound.soundTable = Resources.Load<SoundTable>("Sounds");
-        sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
-        sound.output = new EngineSoundOutput();
+        BootSceneBuilder.AddSound(authoring);
     }
 
     private static void AddArena(WorldData worldData)

@@ -10,10 +10,34 @@ namespace Engine.Core;
 public static class FrameLoop
 {
     private static readonly List<IFrameSystem>[] Systems = CreateSystemLists();
-    private static readonly string[] PhaseNames = ["input systems", "pointer systems", "update systems", "routine systems", "tween systems", "draw systems", "end-of-frame systems"];
 
     /// <summary>Work posted to the main thread (awaited continuations) runs in the routine phase.</summary>
     public static MainThreadContext MainThread { get; } = new();
+
+    /// <summary>
+    /// A frame's steps in order. With <see cref="FrameTimings"/> on, a step with a timing name is measured under it; the
+    /// phases' systems measure themselves.
+    /// </summary>
+    private static readonly FrameStep[] Steps =
+    [
+        new(Assets.Resources.PumpAsync, "resource loads"),
+        new(static () => RunSystems(FramePhase.Input)),
+        new(static () => RunSystems(FramePhase.Pointer)),
+        new(Lifecycle.RunStarts, "start hooks"),
+        new(Lifecycle.RunUpdates, "component updates"),
+        new(static () => RunSystems(FramePhase.Update)),
+        new(Routines.Tick, "routines"),
+        new(static () => MainThread.Pump(), "main-thread work"),
+        new(static () => RunSystems(FramePhase.Routines)),
+        new(static () => RunSystems(FramePhase.Tweens)),
+        new(static () => RunSystems(FramePhase.Draw)),
+        new(Routines.TickEndOfFrame, "end-of-frame routines"),
+        new(static () => RunSystems(FramePhase.EndOfFrame)),
+        new(static () => Lifecycle.FlushDestroys(), "destroys"),
+        new(SceneManager.RunPendingLoads, "scene loads"),
+    ];
+
+    private static readonly string[] PhaseNames = ["input systems", "pointer systems", "update systems", "routine systems", "tween systems", "draw systems", "end-of-frame systems"];
 
     /// <summary>Longest frame the clock accepts; a longer stall is clamped so the world does not jump.</summary>
     public const float MaxDelta = 0.1f;
@@ -39,27 +63,27 @@ public static class FrameLoop
         {
             SynchronizationContext.SetSynchronizationContext(MainThread);
         }
-        if (FrameTimings.Enabled)
-        {
-            StepTimed(realDelta);
-            return;
-        }
+        var timed = FrameTimings.Enabled;
+        var frame = timed ? FrameTimings.Begin() : default;
         Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
-        Assets.Resources.PumpAsync();
-        RunSystems(FramePhase.Input);
-        RunSystems(FramePhase.Pointer);
-        Lifecycle.RunStarts();
-        Lifecycle.RunUpdates();
-        RunSystems(FramePhase.Update);
-        Routines.Tick();
-        MainThread.Pump();
-        RunSystems(FramePhase.Routines);
-        RunSystems(FramePhase.Tweens);
-        RunSystems(FramePhase.Draw);
-        Routines.TickEndOfFrame();
-        RunSystems(FramePhase.EndOfFrame);
-        Lifecycle.FlushDestroys();
-        SceneManager.RunPendingLoads();
+        foreach (var step in Steps)
+        {
+            if (timed && step.Timing is { } name)
+            {
+                var mark = FrameTimings.Begin();
+                step.Run();
+                FrameTimings.End(FrameTimingKind.Phase, name, mark);
+            }
+            else
+            {
+                step.Run();
+            }
+        }
+        if (timed)
+        {
+            FrameTimings.End(FrameTimingKind.Phase, "frame", frame);
+            FrameTimings.FrameDone();
+        }
     }
 
     internal static void Reset()
@@ -69,46 +93,6 @@ public static class FrameLoop
             list.Clear();
         }
         MainThread.Clear();
-    }
-
-    /// <summary>The same steps as <see cref="Step"/>, each measured into <see cref="FrameTimings"/>.</summary>
-    private static void StepTimed(float realDelta)
-    {
-        var frame = FrameTimings.Begin();
-        Time.Advance(Math.Clamp(realDelta, 0f, MaxDelta));
-        var mark = FrameTimings.Begin();
-        Assets.Resources.PumpAsync();
-        FrameTimings.End(FrameTimingKind.Phase, "resource loads", mark);
-        RunSystems(FramePhase.Input);
-        RunSystems(FramePhase.Pointer);
-        mark = FrameTimings.Begin();
-        Lifecycle.RunStarts();
-        FrameTimings.End(FrameTimingKind.Phase, "start hooks", mark);
-        mark = FrameTimings.Begin();
-        Lifecycle.RunUpdates();
-        FrameTimings.End(FrameTimingKind.Phase, "component updates", mark);
-        RunSystems(FramePhase.Update);
-        mark = FrameTimings.Begin();
-        Routines.Tick();
-        FrameTimings.End(FrameTimingKind.Phase, "routines", mark);
-        mark = FrameTimings.Begin();
-        MainThread.Pump();
-        FrameTimings.End(FrameTimingKind.Phase, "main-thread work", mark);
-        RunSystems(FramePhase.Routines);
-        RunSystems(FramePhase.Tweens);
-        RunSystems(FramePhase.Draw);
-        mark = FrameTimings.Begin();
-        Routines.TickEndOfFrame();
-        FrameTimings.End(FrameTimingKind.Phase, "end-of-frame routines", mark);
-        RunSystems(FramePhase.EndOfFrame);
-        mark = FrameTimings.Begin();
-        Lifecycle.FlushDestroys();
-        FrameTimings.End(FrameTimingKind.Phase, "destroys", mark);
-        mark = FrameTimings.Begin();
-        SceneManager.RunPendingLoads();
-        FrameTimings.End(FrameTimingKind.Phase, "scene loads", mark);
-        FrameTimings.End(FrameTimingKind.Phase, "frame", frame);
-        FrameTimings.FrameDone();
     }
 
     private static void RunSystems(FramePhase phase)
@@ -161,4 +145,6 @@ public static class FrameLoop
         }
         return lists;
     }
+
+    private readonly record struct FrameStep(Action Run, string? Timing = null);
 }

@@ -23,6 +23,12 @@ public static class Time
     /// <summary>Multiplier of game time; 0 pauses it. Negative values are treated as 0.</summary>
     public static float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Frames per second the window host aims for, read before each frame; 0 or less runs frames back to back. A headless
+    /// run steps at its fixed rate and ignores it. Kept across host resets, like a setting.
+    /// </summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
     /// <summary>The number of the frame being run, starting at 1 for the first frame.</summary>
     public static int FrameCount { get; private set; }
 

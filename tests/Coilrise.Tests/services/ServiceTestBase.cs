@@ -1,3 +1,4 @@
+using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Catalogue;

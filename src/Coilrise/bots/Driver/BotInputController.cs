@@ -13,7 +13,7 @@ namespace Coilrise.Bot;
 /// The input driver of a computer snake: attaches the bot's brain and profile, then hands the heading and boost flag the
 /// brain last wrote to the snake's movement every frame. Until the brain writes them they rest at heading 0 without boost.
 /// </summary>
-public sealed class BotInputController : BaseComponent
+public sealed class BotInputController : BaseComponent, IBotDriver
 {
     /// <summary>Authored on the template: the snake component of the same object.</summary>
     internal ImpComponent<ISnake>? snake;

@@ -79,7 +79,7 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     {
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
-        root.GetComponent<BotInputController>()?.Initialize(profile);
+        root.GetComponent<IBotDriver>()?.Initialize(profile);
         Vector2 position;
         float extraMass;
         if (fresh || spawnPointCache.Count == 0)

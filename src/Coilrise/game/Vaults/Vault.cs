@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
-using Coilrise.Services.Audio;
-using Coilrise.Sound;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
@@ -165,7 +163,7 @@ public sealed class Vault : BaseComponent
         }
         if (domeSfx is { IsPlaying: true })
         {
-            domeSfx.Volume = _domeLevel * EngineSoundOutput.Attenuation(Transform.Position);
+            domeSfx.Volume = _domeLevel * (audio?.Attenuation(Transform.Position) ?? 1f);
         }
     }
 

@@ -65,6 +65,8 @@ public sealed class SoundManager : BaseComponent<IAudioManager>, IAudioManager
         }
     }
 
+    public float Attenuation(Vector3 position) => EngineSoundOutput.Attenuation(position);
+
     public void SetMusic(bool isOn) => output.SetTrackOn(SoundTrack.Music, isOn);
 
     public void SetSfx(bool isOn)

@@ -7,6 +7,9 @@ namespace Coilrise.Services.Catalogue;
 /// <summary>The profile models' view of the game's trait and skin catalogues.</summary>
 public sealed class GameCatalogues : IProfileCatalogue
 {
+    /// <summary>Makes the profile models look things up in the game's own catalogues, unless a source is installed already.</summary>
+    public static void Install() => ProfileCatalogue.Source ??= new GameCatalogues();
+
     public bool TryGetTrait(string? id, out CatalogueTrait trait)
     {
         var found = TraitCollectionData.TryGetTrait(id, out var data);

@@ -4,9 +4,7 @@ using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Missions;
 using Coilrise.Model;
-using Coilrise.Scenes;
 using Engine.Core;
-using Engine.Scenes;
 using Framework.Components;
 using Framework.Logging;
 
@@ -19,6 +17,9 @@ public sealed class MissionModelProvider : BaseComponentProvider<IMissions, Miss
 
     /// <summary>Authored: the achievements table.</summary>
     internal MissionsData? missionsData;
+
+    /// <summary>Authored: true in the boot scene, which only loads the profile; the daily missions expire elsewhere.</summary>
+    internal bool bootScene;
 
     private Routine? expiry;
 
@@ -36,7 +37,7 @@ public sealed class MissionModelProvider : BaseComponentProvider<IMissions, Miss
 
     protected override void OnEnable()
     {
-        if (SceneManager.ActiveScene.Name != SceneCatalog.BootScene)
+        if (!bootScene)
         {
             expiry = StartRoutine(CheckIfDailyMissionsExpired());
         }

@@ -1,4 +1,4 @@
-using Engine.Hosting.Raylib;
+using Engine.Core;
 using Engine.Platform;
 using Framework.Abstraction;
 
@@ -8,9 +8,6 @@ namespace Coilrise.Settings;
 public sealed class GraphicsSettings : BaseSettingsModule
 {
     public const string Fps60Key = "IS_60_FPS";
-
-    /// <summary>Where the frame rate goes: the window host's target (a headless run paces itself and ignores it).</summary>
-    internal static Action<int> SetFrameRate { get; set; } = WindowHost.SetTargetFrameRate;
 
     public bool Is60Fps => Prefs.GetInt(Fps60Key, 1) == 1;
 
@@ -24,5 +21,5 @@ public sealed class GraphicsSettings : BaseSettingsModule
 
     public override void Init(ISceneControls controls) => Apply();
 
-    public override void Apply() => SetFrameRate(FrameRate);
+    public override void Apply() => Time.TargetFrameRate = FrameRate;
 }

@@ -50,7 +50,7 @@ public sealed class StoreModel : IStore, IPurchaseListener
     /// <summary>Real-money purchases handed out but not yet carried by a stored write.</summary>
     public int PurchasesAwaitingSave => _awaitingSave.Count;
 
-    private ISnakeBank? Bank => bank ?? ModelProvider.BankModelProvider.Instance;
+    private ISnakeBank? Bank => bank ?? Services.Settings.ActiveSceneControls.Instance.Resolve<ISnakeBank>();
 
     /// <summary>
     /// The save store whose stored writes confirm real-money purchases. Without one, purchases stay pending and are

@@ -1,9 +1,7 @@
 using System.Collections;
 using Coilrise.Abstraction;
 using Coilrise.Model;
-using Coilrise.Scenes;
 using Engine.Core;
-using Engine.Scenes;
 using Framework.Components;
 
 namespace Coilrise.ModelProvider;
@@ -17,12 +15,15 @@ public sealed class StoreModelProvider : BaseComponentProvider<IStore, StoreMode
     /// <summary>Authored: the catalogue.</summary>
     internal StoreItemData? storeItemData;
 
+    /// <summary>Authored: true in the boot scene, which only loads the profile: the store connects in the scenes after it.</summary>
+    internal bool bootScene;
+
     private Routine? _freeBoxRoutine;
 
     protected override void OnAwake()
     {
         base.OnAwake();
-        if (SceneManager.ActiveScene.Name == SceneCatalog.BootScene)
+        if (bootScene)
         {
             return;
         }

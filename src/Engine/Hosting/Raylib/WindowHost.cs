@@ -58,9 +58,6 @@ public sealed class WindowHost : IHost, IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Frames per second the window aims for: 60, or 30 where the player chose it.</summary>
-    public static void SetTargetFrameRate(int fps) => Pacer.FramesPerSecond = fps;
-
     public int Run()
     {
         var frame = 0;
@@ -86,6 +83,7 @@ public sealed class WindowHost : IHost, IDisposable
                 _renderer.RequestScreenshot(_screenshot);
             }
             var started = Stopwatch.GetTimestamp();
+            Pacer.FramesPerSecond = Time.TargetFrameRate;
             FrameLoop.Step(Pacer.BeginFrame());
             // Drawing the frame ended with the backend's own poll.
             _input.Gather();

@@ -151,6 +151,8 @@ internal sealed class MinimapFixture : IDisposable
 
         public override IAudioManager GetModel() => this;
 
+        public float Attenuation(Vector3 position) => 1f;
+
         public void PlayAudio(string id, bool loop)
         {
         }

@@ -1,3 +1,4 @@
+using Coilrise.Abstraction;
 using Coilrise.Analytics;
 using Coilrise.Game;
 using Coilrise.Model;

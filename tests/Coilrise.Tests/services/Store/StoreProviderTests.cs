@@ -23,10 +23,11 @@ public sealed class StoreProviderTests : ServiceTestBase
 
     private static StoreModel Store => (StoreModel)StoreModelProvider.Instance!;
 
-    private static void LoadMenu(string name = "StoreMenu") => LoadScene(name, () =>
+    private static void LoadMenu(bool bootScene = false) => LoadScene(bootScene ? SceneCatalog.BootScene : "StoreMenu", () =>
     {
         var store = new GameObject("Store").AddComponent<StoreModelProvider>();
         store.storeItemData = Resources.Load<StoreItemData>(StoreItemData.ResourceName);
+        store.bootScene = bootScene;
         new GameObject("Bank").AddComponent<BankModelProvider>();
     });
 
@@ -47,7 +48,7 @@ public sealed class StoreProviderTests : ServiceTestBase
     [Fact]
     public void TheStoreIsNotConnectedInTheBootScene()
     {
-        LoadMenu(SceneCatalog.BootScene);
+        LoadMenu(bootScene: true);
         Host.StepFrames(3);
 
         Assert.False(Store.Initialized);

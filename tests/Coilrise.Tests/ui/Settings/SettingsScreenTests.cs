@@ -23,12 +23,12 @@ namespace Coilrise.Tests.UI.Settings;
 [Collection("Engine")]
 public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
 {
-    private readonly List<int> _frameRates = new();
-    private readonly Action<int> _previousFrameRate = GraphicsSettings.SetFrameRate;
+    private readonly int _previousFrameRate = Time.TargetFrameRate;
     private FakeAudio _audio = null!;
     private SettingsUI _screen = null!;
 
-    public SettingsScreenTests() => GraphicsSettings.SetFrameRate = _frameRates.Add;
+    // No rate yet: whatever the window would run at is what the settings applied.
+    public SettingsScreenTests() => Time.TargetFrameRate = 0;
 
     private void Start(Action? before = null)
     {
@@ -72,7 +72,7 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
         Assert.All(missing, key => Assert.False(Prefs.HasKey(key), key + " was stored"));
         Assert.Equal([true], _audio.Music);
         Assert.Equal([true], _audio.Sfx);
-        Assert.Equal([60], _frameRates);
+        Assert.Equal(60, Time.TargetFrameRate);
         Assert.Equal(new UiRect(0, 0, Engine.UI.Screen.Width, Engine.UI.Screen.Height), Engine.UI.Screen.SafeArea);
         var types = Settings.GetAllSettings().Select(m => m.GetType().Name).ToArray();
         Assert.Equal(["AudioSettings", "DisplaySettings", "GeneralSettings", "GraphicsSettings", "DebugSettings"], types);
@@ -92,13 +92,13 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
     public void AStoredTwoForTheFrameRateRunsAtThirtyAndTheScreenSelectsThirty()
     {
         Start(() => Prefs.SetInt(GraphicsSettings.Fps60Key, 2));
-        Assert.Equal([30], _frameRates);
+        Assert.Equal(30, Time.TargetFrameRate);
         Open();
         var ui = Row<GraphicsSettingsModuleUI>();
         Assert.True(ui.fps30Toggle!.IsSelected);
         Assert.False(ui.fps60Toggle!.IsSelected);
         // Selecting the stored toggle on opening writes the same value back.
-        Assert.All(_frameRates, fps => Assert.Equal(30, fps));
+        Assert.Equal(30, Time.TargetFrameRate);
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
 
     void IDisposable.Dispose()
     {
-        GraphicsSettings.SetFrameRate = _previousFrameRate;
+        Time.TargetFrameRate = _previousFrameRate;
         Engine.UI.Screen.SetSafeAreaRule(null);
         base.Dispose();
     }
@@ -230,6 +230,8 @@ public sealed class SettingsScreenTests : ServiceTestBase, IDisposable
         public List<bool> Sfx { get; } = new();
 
         public override IAudioManager GetModel() => this;
+
+        public float Attenuation(Vector3 position) => 1f;
 
         public void PlayAudio(string id, bool loop)
         {

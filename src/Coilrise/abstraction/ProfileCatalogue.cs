@@ -1,7 +1,7 @@
 using Coilrise.Abstraction;
 using Engine.Rendering;
 
-namespace Coilrise.Services.Catalogue;
+namespace Coilrise.Abstraction;
 
 /// <summary>
 /// Where the profile models look traits and skins up. The game installs the catalogues' lookups in <see cref="Source"/>
@@ -36,7 +36,4 @@ public static class ProfileCatalogue
     public static Sprite? GetTraitSprite(string id) => Source?.GetTraitSprite(id);
 
     public static Sprite? GetSkinCard(string id) => Source?.GetSkinCard(id);
-
-    /// <summary>Looks things up in the game's own catalogues, unless a source is installed already.</summary>
-    public static void UseGameCatalogues() => Source ??= new GameCatalogues();
 }

@@ -1,3 +1,4 @@
+using Coilrise.Abstraction.Settings;
 using Coilrise.Services.Settings;
 using Engine.Platform;
 using Framework.Abstraction;
