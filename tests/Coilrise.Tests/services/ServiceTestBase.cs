@@ -5,7 +5,7 @@ using Coilrise.Services.Catalogue;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Coilrise.Services.Editor;
 using Framework.Components;

@@ -1,6 +1,6 @@
 using Coilrise.Abstraction.Settings;
 using Coilrise.Services.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Settings;

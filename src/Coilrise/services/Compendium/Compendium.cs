@@ -1,5 +1,5 @@
 using Coilrise.Services.Catalogue;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Engine.Tweening;

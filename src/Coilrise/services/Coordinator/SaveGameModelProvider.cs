@@ -1,7 +1,7 @@
 using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.Services.Coordinator;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Tweening;
 using Framework.Abstraction;
 using Framework.Components;

@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Services.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Settings;

@@ -1,4 +1,4 @@
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.UI;
 
 namespace Coilrise.Settings;

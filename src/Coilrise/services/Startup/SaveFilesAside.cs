@@ -1,6 +1,6 @@
 using System.Globalization;
 using Coilrise.Game;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Logging;
 
 namespace Coilrise.Services.Startup;

@@ -6,7 +6,7 @@ using Coilrise.Platform;
 using Coilrise.Scenes;
 using Coilrise.Services.Startup;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Abstraction;

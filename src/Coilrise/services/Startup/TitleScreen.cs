@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Rendering;
 using Framework.Components;
 

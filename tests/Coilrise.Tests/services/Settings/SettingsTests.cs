@@ -5,7 +5,7 @@ using Coilrise.Abstraction.Settings;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Tests.Services;

@@ -7,7 +7,7 @@ using Coilrise.Scenes;
 using Coilrise.Services.Catalogue;
 using Coilrise.Tests.Game;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Helpers;
 

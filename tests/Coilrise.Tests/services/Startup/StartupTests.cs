@@ -4,7 +4,7 @@ using Coilrise.Model;
 using Coilrise.Scenes;
 using Coilrise.Services.Startup;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
 

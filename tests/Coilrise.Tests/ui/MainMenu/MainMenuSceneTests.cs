@@ -384,7 +384,7 @@ public sealed class MainMenuSceneTests
 
         Assert.Equal(before + free.Gems, bank.GemBalance);
         Assert.True(free.CountingDown);
-        Assert.NotEmpty(Engine.Platform.Prefs.GetString(FreeGemsButton.TimerId));
+        Assert.NotEmpty(Engine.DeviceServices.Prefs.GetString(FreeGemsButton.TimerId));
         Assert.False(menu.Object("free_gems_button").GetComponent<ButtonController>()!.Button.Interactable);
     }
 }

@@ -4,7 +4,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Coilrise.UI;
 using Coilrise.UI.MatchEnd;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
 using Framework.Helpers;
@@ -118,7 +118,7 @@ public sealed class MatchEndFlowTests
 
         // The unit keeps retrying; once a load goes through, the same button plays the ad and pays.
         ads.FailLoads = false;
-        Assert.True(assets.Host.RunUntil(() => ads.IsReady(Engine.Platform.AdFormat.Rewarded, MatchEndScreen.DoubleXpAdUnit), 1200),
+        Assert.True(assets.Host.RunUntil(() => ads.IsReady(Engine.DeviceServices.AdFormat.Rewarded, MatchEndScreen.DoubleXpAdUnit), 1200),
             "no retry loaded the ad");
         button.OnClick.Invoke();
         Assert.Equal(MatchEndScreen.DoubleXpAdUnit, ads.ShowingUnit);

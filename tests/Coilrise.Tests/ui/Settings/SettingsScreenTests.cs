@@ -9,7 +9,7 @@ using Coilrise.Tests.Services;
 using Coilrise.UI.Settings;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
