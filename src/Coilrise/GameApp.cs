@@ -100,6 +100,10 @@ public static class GameApp
         try
         {
             SceneManager.LoadScene(scene);
+            if (scene == TutorialSceneBuilder.SceneName)
+            {
+                TutorialSceneBuilder.EnterDirectly();
+            }
         }
         catch (Exception e)
         {
