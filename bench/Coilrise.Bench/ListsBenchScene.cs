@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -192,15 +193,15 @@ internal static class ListsBenchScene
     /// <summary>The bench's textures, drawn once: a rounded frame with a rim, a shaded snake head, a round badge.</summary>
     private sealed class Art
     {
-        public readonly UiSprite Frame = MakeFrame();
-        public readonly UiSprite Head = MakeHead();
-        public readonly UiSprite Dot = MakeDot();
+        public readonly Sprite Frame = MakeFrame();
+        public readonly Sprite Head = MakeHead();
+        public readonly Sprite Dot = MakeDot();
 
-        private static UiSprite MakeFrame()
+        private static Sprite MakeFrame()
         {
             const int size = 48;
             const float radius = 14f;
-            var texture = new UiTexture(size, size);
+            var texture = new Texture(size, size);
             for (var y = 0; y < size; y++)
             {
                 for (var x = 0; x < size; x++)
@@ -215,13 +216,13 @@ internal static class ListsBenchScene
                 }
             }
             texture.Apply();
-            return new UiSprite(texture, border: new Vector4(16, 16, 16, 16), name: "bench_frame");
+            return new Sprite(texture, border: new Vector4(16, 16, 16, 16), name: "bench_frame");
         }
 
-        private static UiSprite MakeHead()
+        private static Sprite MakeHead()
         {
             const int size = 128;
-            var texture = new UiTexture(size, size);
+            var texture = new Texture(size, size);
             var pixel = 2f / size;
             for (var y = 0; y < size; y++)
             {
@@ -240,16 +241,16 @@ internal static class ListsBenchScene
                 }
             }
             texture.Apply();
-            return new UiSprite(texture, name: "bench_head");
+            return new Sprite(texture, name: "bench_head");
         }
 
         /// <summary>0 inside <paramref name="radius"/>, 1 outside, blended across one pixel.</summary>
         private static float Edge(float distance, float radius, float pixel) => Math.Clamp((distance - radius) / pixel + 0.5f, 0f, 1f);
 
-        private static UiSprite MakeDot()
+        private static Sprite MakeDot()
         {
             const int size = 32;
-            var texture = new UiTexture(size, size);
+            var texture = new Texture(size, size);
             for (var y = 0; y < size; y++)
             {
                 for (var x = 0; x < size; x++)
@@ -259,7 +260,7 @@ internal static class ListsBenchScene
                 }
             }
             texture.Apply();
-            return new UiSprite(texture, name: "bench_dot");
+            return new Sprite(texture, name: "bench_dot");
         }
 
         private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));

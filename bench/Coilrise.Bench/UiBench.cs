@@ -153,9 +153,9 @@ public static class UiBench
         return (scroll, counterText, graphics);
     }
 
-    private static UiSprite SlicedFrame()
+    private static Sprite SlicedFrame()
     {
-        var texture = new UiTexture(24, 24);
+        var texture = new Texture(24, 24);
         texture.Fill(Color.White);
         for (var i = 0; i < 24; i++)
         {
@@ -167,7 +167,7 @@ public static class UiBench
                 texture.SetPixel(23 - j, i, Color.Gray);
             }
         }
-        return new UiSprite(texture, border: new Vector4(8, 8, 8, 8), name: "frame");
+        return new Sprite(texture, border: new Vector4(8, 8, 8, 8), name: "frame");
     }
 
     private sealed class Marker : IScreenDrawable

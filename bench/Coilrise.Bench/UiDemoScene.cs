@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting.Raylib;
+using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -63,8 +64,8 @@ internal static class UiDemoScene
         canvas.ReferenceResolution = new Vector2(1280, 720);
         canvas.MatchWidthOrHeight = 0.5f;
         var root = canvas.RectTransform;
-        var frame = new UiSprite(RoundedFrame(), border: new Vector4(12, 12, 12, 12), name: "frame");
-        var gem = new UiSprite(Gem(), name: "gem");
+        var frame = new Sprite(RoundedFrame(), border: new Vector4(12, 12, 12, 12), name: "frame");
+        var gem = new Sprite(Gem(), name: "gem");
 
         var hint = Label(RectTransform.Create("Hint", root.Transform), "Drag or scroll the grid. The button holds the panel in.", 20, TextAnchor.MiddleCenter);
         hint.Color = Color.FromHex("#7A86A8");
@@ -138,7 +139,7 @@ internal static class UiDemoScene
         return rt;
     }
 
-    private static Image Sliced(RectTransform rt, UiSprite frame, Color tint)
+    private static Image Sliced(RectTransform rt, Sprite frame, Color tint)
     {
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = frame;
@@ -157,11 +158,11 @@ internal static class UiDemoScene
     }
 
     /// <summary>A white rounded rectangle with a lighter rim and a soft top-to-bottom shade, to be tinted and nine-sliced.</summary>
-    private static UiTexture RoundedFrame()
+    private static Texture RoundedFrame()
     {
         const int size = 32;
         const float radius = 10f;
-        var texture = new UiTexture(size, size);
+        var texture = new Texture(size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -182,10 +183,10 @@ internal static class UiDemoScene
     }
 
     /// <summary>A shaded disc with a highlight up and to the left, to be tinted.</summary>
-    private static UiTexture Gem()
+    private static Texture Gem()
     {
         const int size = 64;
-        var texture = new UiTexture(size, size);
+        var texture = new Texture(size, size);
         var c = size / 2f;
         for (var y = 0; y < size; y++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -122,18 +123,9 @@ public static class CardArt
         _back = null;
     }
 
-    /// <summary>A card layer as a world sprite over the same pixels (for lists that show a card picture as a sprite).</summary>
-    public static Engine.Rendering.Sprite ToSprite(CardSprite layer)
-    {
-        var texture = new Engine.Rendering.Texture(layer.Width, layer.Height, layer.Name);
-        for (var y = 0; y < layer.Height; y++)
-        {
-            layer.Texture.Pixels.AsSpan(((y + (int)layer.Sprite.Rect.Y) * layer.Texture.Width + (int)layer.Sprite.Rect.X) * 4, layer.Width * 4)
-                .CopyTo(texture.RawData.Slice(y * layer.Width * 4, layer.Width * 4));
-        }
-        texture.Apply();
-        return Engine.Rendering.Sprite.Create(texture, Engine.Rendering.Sprite.DefaultPixelsPerUnit, layer.Name);
-    }
+    /// <summary>A card layer as a centred sprite over the same pixels (for lists that show a card picture as a sprite).</summary>
+    public static Sprite ToSprite(CardSprite layer) =>
+        new(layer.Texture, layer.Sprite.Rect, new System.Numerics.Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, layer.Name);
 
     /// <summary>Draws the plain snake's layers now (start-up does this, so the first card shows without a pause).</summary>
     public static void Warm()
@@ -520,15 +512,15 @@ public static class CardArt
             }
             var w = x1 - x0 + 1;
             var h = y1 - y0 + 1;
-            var trimmed = new UiTexture(w, h);
+            var trimmed = new Texture(w, h, name);
             for (var row = 0; row < h; row++)
             {
-                raw.Slice(((y0 + row) * texture.Width + x0) * 4, w * 4).CopyTo(trimmed.Pixels.AsSpan(row * w * 4, w * 4));
+                raw.Slice(((y0 + row) * texture.Width + x0) * 4, w * 4).CopyTo(trimmed.RawData.Slice(row * w * 4, w * 4));
             }
             trimmed.Apply();
             // The canvas's texture is top row first; its top row is the region's highest card-space row.
             var top = Height - ((int)_origin.Y + _canvas.Height);
-            return new CardSprite(new UiSprite(trimmed, name: name), (int)_origin.X + x0, top + y0, name);
+            return new CardSprite(new Sprite(trimmed, name: name), (int)_origin.X + x0, top + y0, name);
         }
     }
 }

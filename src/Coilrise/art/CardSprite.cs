@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -12,20 +13,16 @@ public sealed class CardSprite
     public const int CardWidth = 850;
     public const int CardHeight = 1024;
 
-    public CardSprite(UiSprite sprite, int x, int y, string? name = null)
+    public CardSprite(Sprite sprite, int x, int y, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        if (sprite.Texture is not UiTexture)
-        {
-            throw new ArgumentException($"Card sprite '{name ?? sprite.Name}': its texture must hold pixels.", nameof(sprite));
-        }
         Sprite = sprite;
         X = x;
         Y = y;
         Name = name ?? sprite.Name;
     }
 
-    public UiSprite Sprite { get; }
+    public Sprite Sprite { get; }
 
     /// <summary>The left edge of the art in the card, in pixels.</summary>
     public int X { get; }
@@ -33,13 +30,13 @@ public sealed class CardSprite
     /// <summary>The top edge of the art in the card, in pixels from the top.</summary>
     public int Y { get; }
 
-    public int Width => (int)Sprite.Rect.Width;
+    public int Width => Sprite.Rect.Width;
 
-    public int Height => (int)Sprite.Rect.Height;
+    public int Height => Sprite.Rect.Height;
 
     public string Name { get; }
 
-    public UiTexture Texture => (UiTexture)Sprite.Texture;
+    public Texture Texture => Sprite.Texture;
 
     /// <summary>The layer's pixel at card pixel (x, y); transparent outside the art.</summary>
     public Color Sample(int x, int y)
@@ -50,13 +47,13 @@ public sealed class CardSprite
         {
             return Color.Clear;
         }
-        return Texture.GetPixel(sx + (int)Sprite.Rect.X, sy + (int)Sprite.Rect.Y);
+        return Texture.GetPixel(sx + Sprite.Rect.X, sy + Sprite.Rect.Y);
     }
 
     /// <summary>The same art as a sprite of the whole card (for comparisons; it costs a full card of pixels).</summary>
     public CardSprite ToFullCard()
     {
-        var texture = new UiTexture(CardWidth, CardHeight);
+        var texture = new Texture(CardWidth, CardHeight);
         for (var y = 0; y < CardHeight; y++)
         {
             for (var x = 0; x < CardWidth; x++)
@@ -65,7 +62,7 @@ public sealed class CardSprite
             }
         }
         texture.Apply();
-        return new CardSprite(new UiSprite(texture, name: Name), 0, 0, Name);
+        return new CardSprite(new Sprite(texture, name: Name), 0, 0, Name);
     }
 
     public override string ToString() => $"{Name} at ({X}, {Y}) {Width} x {Height}";

@@ -23,25 +23,25 @@ public static class HudArt
     private static Sheet? _sheet;
 
     /// <summary>A nine-sliced translucent plate behind the mass counter.</summary>
-    public static UiSprite CounterPlate => Sprites.CounterPlate;
+    public static Sprite CounterPlate => Sprites.CounterPlate;
 
     /// <summary>A glowing orb: what the counter counts.</summary>
-    public static UiSprite Orb => Sprites.Orb;
+    public static Sprite Orb => Sprites.Orb;
 
     /// <summary>The nine-sliced leaderboard panel.</summary>
-    public static UiSprite BoardPanel => Sprites.BoardPanel;
+    public static Sprite BoardPanel => Sprites.BoardPanel;
 
     /// <summary>Rank plates: gold, silver, bronze, then a plain one for every lower rank.</summary>
-    public static UiSprite RankPlate(int rank) => Sprites.Plates[Math.Clamp(rank, 1, 4) - 1];
+    public static Sprite RankPlate(int rank) => Sprites.Plates[Math.Clamp(rank, 1, 4) - 1];
 
     /// <summary>The nine-sliced label behind a row: tinted for the podium, alternating shades below.</summary>
-    public static UiSprite RowLabel(int rank) => Sprites.Labels[Math.Clamp(rank, 1, LabelCount) - 1];
+    public static Sprite RowLabel(int rank) => Sprites.Labels[Math.Clamp(rank, 1, LabelCount) - 1];
 
     /// <summary>The round background of a booster icon.</summary>
-    public static UiSprite BoosterBackground => Sprites.BoosterBackground;
+    public static Sprite BoosterBackground => Sprites.BoosterBackground;
 
     /// <summary>The icon of a booster drop type ("boost_speed", "boost_zoom", "boost_radius"), taken from the drops' art.</summary>
-    public static UiSprite Booster(string type) => type switch
+    public static Sprite Booster(string type) => type switch
     {
         "boost_speed" => Sprites.Boosters[0],
         "boost_zoom" => Sprites.Boosters[1],
@@ -50,7 +50,7 @@ public static class HudArt
     };
 
     /// <summary>A stopwatch: the icon of a countdown.</summary>
-    public static UiSprite Timer => Sprites.Timer;
+    public static Sprite Timer => Sprites.Timer;
 
     private static Sheet Sprites => _sheet ??= new Sheet();
 
@@ -141,21 +141,21 @@ public static class HudArt
             Timer = sprites[timer];
         }
 
-        public UiSprite CounterPlate { get; }
+        public Sprite CounterPlate { get; }
 
-        public UiSprite Orb { get; }
+        public Sprite Orb { get; }
 
-        public UiSprite BoardPanel { get; }
+        public Sprite BoardPanel { get; }
 
-        public UiSprite[] Plates { get; }
+        public Sprite[] Plates { get; }
 
-        public UiSprite[] Labels { get; }
+        public Sprite[] Labels { get; }
 
-        public UiSprite BoosterBackground { get; }
+        public Sprite BoosterBackground { get; }
 
-        public UiSprite[] Boosters { get; }
+        public Sprite[] Boosters { get; }
 
-        public UiSprite Timer { get; }
+        public Sprite Timer { get; }
 
         private static Color LabelColor(int rank) => rank switch
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -15,36 +16,36 @@ public static class MatchEndArt
     private static readonly Color Navy = Color.FromHex("#1B2333");
     private static Sheet? _sheet;
 
-    public static UiSprite Frame => Sprites.All[0];
+    public static Sprite Frame => Sprites.All[0];
 
-    public static UiSprite CardPlate => Sprites.All[1];
+    public static Sprite CardPlate => Sprites.All[1];
 
-    public static UiSprite LevelBadge => Sprites.All[2];
+    public static Sprite LevelBadge => Sprites.All[2];
 
-    public static UiSprite BarTrack => Sprites.All[3];
+    public static Sprite BarTrack => Sprites.All[3];
 
-    public static UiSprite BarFill => Sprites.All[4];
+    public static Sprite BarFill => Sprites.All[4];
 
-    public static UiSprite BarGray => Sprites.All[5];
+    public static Sprite BarGray => Sprites.All[5];
 
-    public static UiSprite MassIcon => Sprites.All[6];
+    public static Sprite MassIcon => Sprites.All[6];
 
-    public static UiSprite KillsIcon => Sprites.All[7];
+    public static Sprite KillsIcon => Sprites.All[7];
 
-    public static UiSprite TimeIcon => Sprites.All[8];
+    public static Sprite TimeIcon => Sprites.All[8];
 
-    public static UiSprite TraitsIcon => Sprites.All[9];
+    public static Sprite TraitsIcon => Sprites.All[9];
 
     /// <summary>The nine-sliced golden button of the double experience.</summary>
-    public static UiSprite DoubleXpButton => Sprites.All[10];
+    public static Sprite DoubleXpButton => Sprites.All[10];
 
     /// <summary>A small play badge marking a button that shows an ad.</summary>
-    public static UiSprite AdMark => Sprites.All[11];
+    public static Sprite AdMark => Sprites.All[11];
 
     /// <summary>The nine-sliced blue button home.</summary>
-    public static UiSprite HomeButton => Sprites.All[12];
+    public static Sprite HomeButton => Sprites.All[12];
 
-    public static UiSprite HomeIcon => Sprites.All[13];
+    public static Sprite HomeIcon => Sprites.All[13];
 
     private static Sheet Sprites => _sheet ??= new Sheet();
 
@@ -148,6 +149,6 @@ public static class MatchEndArt
             All = sheet.Build();
         }
 
-        public UiSprite[] All { get; }
+        public Sprite[] All { get; }
     }
 }

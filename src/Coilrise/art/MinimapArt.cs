@@ -20,8 +20,8 @@ public static class MinimapArt
     private static readonly Color Rim = Color.FromHex("#E07A5F");
     private static readonly Color Cream = Color.FromHex("#F4F1DE");
     private static readonly Color VaultBlue = Color.FromHex("#3D7DD8");
-    private static UiSprite? _panel;
-    private static UiSprite[]? _pins;
+    private static Sprite? _panel;
+    private static Sprite[]? _pins;
 
     /// <summary>Every pin image's name, as presets name them.</summary>
     public static IReadOnlyList<string> Names => PinNames;
@@ -30,38 +30,38 @@ public static class MinimapArt
     /// A dark translucent disc with a light edge; the arena's floor and rim sit inside it at 2 / 2.15 of its width, where
     /// the minimap places the arena.
     /// </summary>
-    public static UiSprite Panel => _panel ??= MakePanel();
+    public static Sprite Panel => _panel ??= MakePanel();
 
     /// <summary>An arrow pointing up: the player.</summary>
-    public static UiSprite Arrow => Pins[0];
+    public static Sprite Arrow => Pins[0];
 
     /// <summary>A crown: the leader.</summary>
-    public static UiSprite Crown => Pins[1];
+    public static Sprite Crown => Pins[1];
 
     /// <summary>A cross: a death.</summary>
-    public static UiSprite Cross => Pins[2];
+    public static Sprite Cross => Pins[2];
 
     /// <summary>A round dot: a drop.</summary>
-    public static UiSprite Dot => Pins[3];
+    public static Sprite Dot => Pins[3];
 
     /// <summary>A blue badge with a gold ring and keyhole: the vault.</summary>
-    public static UiSprite Vault => Pins[4];
+    public static Sprite Vault => Pins[4];
 
     /// <summary>A soft ring, the halo of a pulsing pin.</summary>
-    public static UiSprite Halo => Pins[5];
+    public static Sprite Halo => Pins[5];
 
-    private static UiSprite[] Pins => _pins ??= MakePins();
+    private static Sprite[] Pins => _pins ??= MakePins();
 
     public static bool Has(string name) => Array.IndexOf(PinNames, name) >= 0;
 
     /// <summary>The pin image of that name, or null for an unknown name.</summary>
-    public static UiSprite? Find(string name)
+    public static Sprite? Find(string name)
     {
         var i = Array.IndexOf(PinNames, name);
         return i < 0 ? null : Pins[i];
     }
 
-    private static UiSprite MakePanel()
+    private static Sprite MakePanel()
     {
         var canvas = new ArtCanvas(PanelPixels, PanelPixels);
         var c = canvas.Centre;
@@ -86,10 +86,10 @@ public static class MinimapArt
             return Rim.WithAlpha(0.35f * Math.Clamp(1f - inside / 7f, 0f, 1f));
         });
         canvas.Outline(Shapes.Circle(c, rim + 1.2f), 2.4f, Rim);
-        return new UiSprite(ToUiTexture(canvas), name: "minimap_panel");
+        return new Sprite(canvas.ToTexture("minimap"), name: "minimap_panel");
     }
 
-    private static UiSprite[] MakePins()
+    private static Sprite[] MakePins()
     {
         var canvas = new ArtCanvas(Cell * PinNames.Length, Cell);
         DrawArrow(canvas, CellCentre(0));
@@ -100,11 +100,11 @@ public static class MinimapArt
         DrawHalo(canvas, CellCentre(5));
         // Lit from above: the upper half of every pin a little brighter than the lower.
         canvas.Shade(p => 1.08f - 0.2f * (1f - p.Y / Cell));
-        var texture = ToUiTexture(canvas);
-        var sprites = new UiSprite[PinNames.Length];
+        var texture = canvas.ToTexture("minimap");
+        var sprites = new Sprite[PinNames.Length];
         for (var i = 0; i < sprites.Length; i++)
         {
-            sprites[i] = new UiSprite(texture, new UiRect(i * Cell, 0, Cell, Cell), name: "minimap_" + PinNames[i]);
+            sprites[i] = new Sprite(texture, new RectInt(i * Cell, 0, Cell, Cell), name: "minimap_" + PinNames[i]);
         }
         return sprites;
     }
@@ -185,15 +185,5 @@ public static class MinimapArt
     {
         canvas.Fill(shape, ArtPalette.White);
         canvas.Outline(shape, outline, ArtPalette.Ink);
-    }
-
-    private static UiTexture ToUiTexture(ArtCanvas canvas)
-    {
-        var texture = canvas.ToTexture("minimap");
-        var ui = new UiTexture(canvas.Width, canvas.Height);
-        texture.RawData.CopyTo(ui.Pixels);
-        texture.Dispose();
-        ui.Apply();
-        return ui;
     }
 }

@@ -11,8 +11,8 @@ public static class PlaceholderArt
     private static Sprite? _disc;
     private static Sprite? _floorTile;
     private static Texture? _border;
-    private static UiSprite? _uiDisc;
-    private static UiSprite? _uiRing;
+    private static Sprite? _uiDisc;
+    private static Sprite? _uiRing;
 
     /// <summary>A white disc with a darker rim and a soft highlight, 1.1 world units across (a segment of size 1).</summary>
     public static Sprite Disc => _disc ??= MakeDisc();
@@ -35,53 +35,53 @@ public static class PlaceholderArt
     private static Sprite? _arenaShade;
 
     /// <summary>A soft white disc for the user interface (tinted by the image).</summary>
-    public static UiSprite UiDisc => _uiDisc ??= MakeUiCircle(ring: false);
+    public static Sprite UiDisc => _uiDisc ??= MakeUiCircle(ring: false);
 
     /// <summary>A white ring with a faint fill, the base of the on-screen stick.</summary>
-    public static UiSprite UiRing => _uiRing ??= MakeUiCircle(ring: true);
+    public static Sprite UiRing => _uiRing ??= MakeUiCircle(ring: true);
 
-    private static UiSprite MakeUiCircle(bool ring)
+    private static Sprite MakeUiCircle(bool ring)
     {
-        const int size = 128;
-        var texture = new UiTexture(size, size);
+        var texture = PaintRound(128, ring ? "ui_ring" : "ui_disc", (_, _, r, edge) =>
+            new Color(1f, 1f, 1f, ring ? (r > 0.9f ? edge : 0.18f * edge) : edge));
+        return new Sprite(texture, name: texture.Name);
+    }
+
+    private static Sprite MakeDisc()
+    {
+        var texture = PaintRound(DiscSize, "disc", (dx, dy, r, edge) =>
+        {
+            // Lit from the upper left; the rim darkens so neighbouring segments read apart.
+            var light = 0.78f + 0.22f * Math.Clamp(1f - MathF.Sqrt((dx + 0.35f) * (dx + 0.35f) + (dy + 0.35f) * (dy + 0.35f)), 0f, 1f);
+            if (r > 0.82f)
+            {
+                light *= 0.62f;
+            }
+            return new Color(light, light, light, edge);
+        });
+        return new Sprite(texture, new RectInt(0, 0, DiscSize, DiscSize), new System.Numerics.Vector2(0.5f, 0.5f), DiscSize / 1.1f, "disc");
+    }
+
+    /// <summary>
+    /// A round picture filling a square of <paramref name="size"/> pixels: the painter gets each pixel's offset from the
+    /// centre and distance as fractions of the radius, and the one-pixel soft edge's coverage.
+    /// </summary>
+    private static Texture PaintRound(int size, string name, Func<float, float, float, float, Color> paint)
+    {
+        var texture = new Texture(size, size, name);
         var c = (size - 1) / 2f;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-                var edge = Math.Clamp((1f - r) * c, 0f, 1f);
-                var alpha = ring ? (r > 0.9f ? edge : 0.18f * edge) : edge;
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
-            }
-        }
-        texture.Apply();
-        return new UiSprite(texture, name: ring ? "ui_ring" : "ui_disc");
-    }
-
-    private static Sprite MakeDisc()
-    {
-        var texture = new Texture(DiscSize, DiscSize, "disc");
-        var c = (DiscSize - 1) / 2f;
-        for (var y = 0; y < DiscSize; y++)
-        {
-            for (var x = 0; x < DiscSize; x++)
-            {
                 var dx = (x - c) / c;
                 var dy = (y - c) / c;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var alpha = Math.Clamp((1f - r) * c, 0f, 1f);
-                // Lit from the upper left; the rim darkens so neighbouring segments read apart.
-                var light = 0.78f + 0.22f * Math.Clamp(1f - MathF.Sqrt((dx + 0.35f) * (dx + 0.35f) + (dy + 0.35f) * (dy + 0.35f)), 0f, 1f);
-                if (r > 0.82f)
-                {
-                    light *= 0.62f;
-                }
-                texture.SetPixel(x, y, new Color(light, light, light, alpha));
+                texture.SetPixel(x, y, paint(dx, dy, r, Math.Clamp((1f - r) * c, 0f, 1f)));
             }
         }
         texture.Apply();
-        return new Sprite(texture, new RectInt(0, 0, DiscSize, DiscSize), new System.Numerics.Vector2(0.5f, 0.5f), DiscSize / 1.1f, "disc");
+        return texture;
     }
 
     private static Sprite MakeFloorTile()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -15,25 +16,25 @@ public static class SettingsArt
     private static readonly Color Teal = Color.FromHex("#81B29A");
     private static Sheet? _sheet;
 
-    public static UiSprite ToggleOff => Sprites.All[0];
+    public static Sprite ToggleOff => Sprites.All[0];
 
-    public static UiSprite ToggleOn => Sprites.All[1];
+    public static Sprite ToggleOn => Sprites.All[1];
 
-    public static UiSprite Music => Sprites.All[2];
+    public static Sprite Music => Sprites.All[2];
 
-    public static UiSprite Sounds => Sprites.All[3];
+    public static Sprite Sounds => Sprites.All[3];
 
-    public static UiSprite SafeArea => Sprites.All[4];
+    public static Sprite SafeArea => Sprites.All[4];
 
-    public static UiSprite StickSide => Sprites.All[5];
+    public static Sprite StickSide => Sprites.All[5];
 
-    public static UiSprite Vibration => Sprites.All[6];
+    public static Sprite Vibration => Sprites.All[6];
 
-    public static UiSprite FrameRate => Sprites.All[7];
+    public static Sprite FrameRate => Sprites.All[7];
 
-    public static UiSprite DebugButton => Sprites.All[8];
+    public static Sprite DebugButton => Sprites.All[8];
 
-    public static UiSprite BackArrow => Sprites.All[9];
+    public static Sprite BackArrow => Sprites.All[9];
 
     private static Sheet Sprites => _sheet ??= new Sheet();
 
@@ -122,6 +123,6 @@ public static class SettingsArt
             All = sheet.Build();
         }
 
-        public UiSprite[] All { get; }
+        public Sprite[] All { get; }
     }
 }

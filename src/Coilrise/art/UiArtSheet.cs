@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Art;
@@ -26,7 +27,7 @@ internal sealed class UiArtSheet
         return _cells.Count - 1;
     }
 
-    public UiSprite[] Build()
+    public Sprite[] Build()
     {
         var origins = new (int X, int Y)[_cells.Count];
         int x = Gap, y = Gap, shelf = 0;
@@ -50,17 +51,13 @@ internal sealed class UiArtSheet
             _cells[i].Paint(canvas, new Vector2(origins[i].X, origins[i].Y));
         }
         var texture = canvas.ToTexture(_name);
-        var ui = new UiTexture(canvas.Width, canvas.Height);
-        texture.RawData.CopyTo(ui.Pixels);
-        texture.Dispose();
-        ui.Apply();
-        var sprites = new UiSprite[_cells.Count];
+        var sprites = new Sprite[_cells.Count];
         for (var i = 0; i < _cells.Count; i++)
         {
             var cell = _cells[i];
             // The canvas counts rows from the bottom, the texture from the top.
             var top = height - origins[i].Y - cell.Height;
-            sprites[i] = new UiSprite(ui, new UiRect(origins[i].X, top, cell.Width, cell.Height), cell.Border, cell.Name);
+            sprites[i] = new Sprite(texture, new RectInt(origins[i].X, top, cell.Width, cell.Height), cell.Border, cell.Name);
         }
         return sprites;
     }

@@ -104,6 +104,7 @@ public static class SnakeGameSceneBuilder
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
+        Coilrise.UI.Saving.NotSavingNotice.Build(atBottom: true);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }

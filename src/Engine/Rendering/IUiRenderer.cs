@@ -12,7 +12,7 @@ namespace Engine.Rendering;
 public interface IUiRenderer
 {
     /// <summary>Draws a quad, tinted; a null texture draws it in plain colour.</summary>
-    void DrawQuad(IUiTexture? texture, in UiQuad quad, Color tint);
+    void DrawQuad(Texture? texture, in UiQuad quad, Color tint);
 
     /// <summary>Clips what follows to the rectangle until <see cref="EndScissor"/>; clip rectangles do not nest here.</summary>
     void BeginScissor(int x, int y, int width, int height);

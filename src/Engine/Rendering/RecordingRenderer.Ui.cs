@@ -28,7 +28,7 @@ public sealed partial class RecordingRenderer : IUiRenderer
 
     public bool SystemCursorVisible { get; private set; } = true;
 
-    public void DrawQuad(IUiTexture? texture, in UiQuad quad, Color tint)
+    public void DrawQuad(Texture? texture, in UiQuad quad, Color tint)
     {
         var min = Vector2.Min(Vector2.Min(quad.A.Position, quad.B.Position), Vector2.Min(quad.C.Position, quad.D.Position));
         var max = Vector2.Max(Vector2.Max(quad.A.Position, quad.B.Position), Vector2.Max(quad.C.Position, quad.D.Position));

@@ -3,14 +3,16 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A rectangle of a texture drawn as one image: its pixels, a pivot (the point the object's position stands on, as a
-/// fraction of the size: (0, 0) lower-left, (0.5, 0.5) centre, (1, 1) upper-right) and how many pixels make a world unit.
+/// A rectangle of a texture drawn as one image, in the world or in the interface: its pixels, a pivot (the point the
+/// object's position stands on, as a fraction of the size: (0, 0) lower-left, (0.5, 0.5) centre, (1, 1) upper-right), how
+/// many pixels make a world unit and, for an interface image that stretches, its nine-slice borders.
 /// </summary>
 public sealed class Sprite : Assets.IAssetShared
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null)
+    public Sprite(
+        Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
         Name = name ?? texture.Name;
@@ -34,12 +36,22 @@ public sealed class Sprite : Assets.IAssetShared
         }
         Texture = texture;
         Rect = rect;
+        Border = border;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
         var u0 = (float)rect.X / texture.Width;
         var v0 = (float)rect.Y / texture.Height;
         UvMin = new Vector2(u0, v0);
         UvMax = new Vector2((float)rect.XMax / texture.Width, (float)rect.YMax / texture.Height);
+    }
+
+    /// <summary>
+    /// An interface image: <paramref name="rect"/> of the texture (the whole of it when null), centred, with nine-slice
+    /// borders in pixels.
+    /// </summary>
+    public Sprite(Texture texture, RectInt? rect = null, Vector4 border = default, string? name = null)
+        : this(texture, rect ?? Whole(texture), new Vector2(0.5f, 0.5f), DefaultPixelsPerUnit, name, border)
+    {
     }
 
     /// <summary>A sprite of the whole texture with its pivot at the centre.</summary>
@@ -54,6 +66,11 @@ public sealed class Sprite : Assets.IAssetShared
     public RectInt Rect { get; }
 
     public Vector2 Pivot { get; }
+
+    /// <summary>Nine-slice borders in pixels for an interface image: x left, y bottom, z right, w top.</summary>
+    public Vector4 Border { get; }
+
+    public bool HasBorder => Border != Vector4.Zero;
 
     public float PixelsPerUnit { get; }
 
@@ -74,6 +91,12 @@ public sealed class Sprite : Assets.IAssetShared
 
     /// <summary>True when the sprite covers its whole texture, so tiling can let the sampler repeat it.</summary>
     public bool CoversTexture => Rect.X == 0 && Rect.Y == 0 && Rect.Width == Texture.Width && Rect.Height == Texture.Height;
+
+    private static RectInt Whole(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new RectInt(0, 0, texture.Width, texture.Height);
+    }
 
     public override string ToString() => $"Sprite '{Name}' {Rect} of '{Texture.Name}'";
 }

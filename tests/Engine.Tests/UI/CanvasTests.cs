@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -59,7 +60,7 @@ public sealed class CanvasTests
     public void Graphics_of_one_texture_are_drawn_together_unless_something_between_them_overlaps()
     {
         var ui = new UiFixture();
-        var sprite = new UiSprite(new UiTexture(4, 4));
+        var sprite = new Sprite(new Texture(4, 4));
         UiFixture.Panel(ui.At("PlainA", 0, 0, 100, 100), Color.Red);
         UiFixture.Panel(ui.At("SpriteA", 10, 10, 50, 50), Color.Green).Sprite = sprite;
         UiFixture.Panel(ui.At("PlainB", 200, 0, 100, 100), Color.Blue);
@@ -82,8 +83,8 @@ public sealed class CanvasTests
     public void A_custom_cursor_hides_the_system_pointer_and_draws_at_its_hotspot()
     {
         var ui = new UiFixture();
-        var texture = new UiTexture(16, 16);
-        UiCursor.Set(new UiSprite(texture), new Vector2(4, 2));
+        var texture = new Texture(16, 16);
+        UiCursor.Set(new Sprite(texture), new Vector2(4, 2));
         ui.MoveTo(100, 50);
 
         Assert.False(ui.Renderer.SystemCursorVisible);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -13,7 +14,7 @@ public sealed class ImageTests
     public void A_sliced_image_keeps_its_corners_and_stretches_the_rest(bool fillCenter, int quads)
     {
         var ui = new UiFixture();
-        var sprite = new UiSprite(new UiTexture(30, 30), border: new Vector4(10, 10, 10, 10));
+        var sprite = new Sprite(new Texture(30, 30), border: new Vector4(10, 10, 10, 10));
         var image = UiFixture.Panel(ui.At("Sliced", 0, 0, 100, 60), Color.White);
         image.Sprite = sprite;
         image.Type = ImageType.Sliced;

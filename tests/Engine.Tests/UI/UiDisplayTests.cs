@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting.Raylib;
+using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using StbImageSharp;
@@ -87,7 +88,7 @@ public sealed class UiDisplayTests
         panel.SizeDelta = new Vector2(400, 300);
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         UiFixture.Panel(panel, PanelColor);
-        var rimTexture = new UiTexture(12, 12);
+        var rimTexture = new Texture(12, 12);
         rimTexture.Fill(Color.White);
         for (var y = 4; y < 8; y++)
         {
@@ -96,9 +97,9 @@ public sealed class UiDisplayTests
                 rimTexture.SetPixel(x, y, Color.Clear);
             }
         }
-        rimTexture.Smooth = false;
+        rimTexture.Filter = TextureFilter.Point;
         var rim = UiFixture.Panel(RectTransform.Create("Rim", panel.Transform).Stretch(), Color.FromBytes(120, 140, 220));
-        rim.Sprite = new UiSprite(rimTexture, border: new Vector4(4, 4, 4, 4));
+        rim.Sprite = new Sprite(rimTexture, border: new Vector4(4, 4, 4, 4));
         rim.Type = ImageType.Sliced;
         var title = UiFixture.At("Title", panel, 20, 16, 360, 40).GameObject.AddComponent<Text>();
         title.FontSize = 28;
@@ -133,7 +134,7 @@ public sealed class UiDisplayTests
         var root = canvas.RectTransform;
         UiFixture.Panel(UiFixture.At("Panel", root, 40, 40, 600, 400), PanelColor);
 
-        var texture = new UiTexture(30, 30);
+        var texture = new Texture(30, 30);
         texture.Fill(Color.Red);
         for (var y = 10; y < 20; y++)
         {
@@ -142,9 +143,9 @@ public sealed class UiDisplayTests
                 texture.SetPixel(x, y, Color.White);
             }
         }
-        texture.Smooth = false;
+        texture.Filter = TextureFilter.Point;
         var sliced = UiFixture.Panel(UiFixture.At("Sliced", root, 60, 60, 200, 100), Color.White);
-        sliced.Sprite = new UiSprite(texture, border: new Vector4(10, 10, 10, 10));
+        sliced.Sprite = new Sprite(texture, border: new Vector4(10, 10, 10, 10));
         sliced.Type = ImageType.Sliced;
 
         var buttonRect = UiFixture.At("Button", root, 300, 60, 200, 80);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.UI;
 
@@ -33,7 +34,7 @@ public static class UiParts
     }
 
     /// <summary>A picture that lets the pointer through to what lies under it.</summary>
-    public static Image AddImage(RectTransform rect, UiSprite? sprite, ImageType type = ImageType.Simple)
+    public static Image AddImage(RectTransform rect, Sprite? sprite, ImageType type = ImageType.Simple)
     {
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = sprite;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Game.Minimap;
@@ -11,7 +12,7 @@ public interface IMinimapPinPreset
     int Id { get; }
 
     /// <summary>The pin's image; null keeps the image the pin has.</summary>
-    UiSprite? Sprite { get; }
+    Sprite? Sprite { get; }
 
     Color Color { get; }
 

@@ -3,6 +3,7 @@ using Coilrise.Abstraction;
 using Coilrise.Art;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Game.Minimap;
@@ -37,11 +38,11 @@ public abstract class MinimapPresetBase : DataAsset, IMinimapPinPreset
     /// <summary>The pin being updated.</summary>
     internal MinimapPin? pinCache;
 
-    private UiSprite? _sprite;
+    private Sprite? _sprite;
 
     public virtual int Id => id;
 
-    public virtual UiSprite? Sprite => _sprite ??= sprite.Length == 0 ? null : MinimapArt.Find(sprite);
+    public virtual Sprite? Sprite => _sprite ??= sprite.Length == 0 ? null : MinimapArt.Find(sprite);
 
     public virtual Color Color => color;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Drops;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -85,6 +86,6 @@ public sealed class BoosterUI : BaseComponent, IAuthoringCheck
     public sealed class BoosterUiModel
     {
         public string type = string.Empty;
-        public UiSprite? icon;
+        public Sprite? icon;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Art;
 using Coilrise.Game.Drops;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.UI;
@@ -119,8 +120,8 @@ public static class MatchHud
         AddText(title, "LEADERBOARD", 26, TextAnchor.MiddleCenter, Cream.WithAlpha(0.85f));
         var content = Place("Rows", board, new Vector2(0.5f, 1f), new Vector2(0, -header), new Vector2(324, rows * (rowHeight + spacing)));
 
-        var rankPlates = new UiSprite[rows];
-        var labels = new UiSprite[rows];
+        var rankPlates = new Sprite[rows];
+        var labels = new Sprite[rows];
         for (var i = 0; i < rows; i++)
         {
             rankPlates[i] = HudArt.RankPlate(i + 1);

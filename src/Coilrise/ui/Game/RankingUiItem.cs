@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilrise.Abstraction;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.UI;
 
@@ -14,8 +15,8 @@ public sealed class RankingUiItem : BaseCardUi<ISnakeRank>
     internal Text? scoreText;
 
     /// <summary>Authored: sprites by rank − 1; each must hold one per row of the board.</summary>
-    internal UiSprite[] rankContainers = [];
-    internal UiSprite[] labels = [];
+    internal Sprite[] rankContainers = [];
+    internal Sprite[] labels = [];
 
     public Text? RankText => subTitleTextMesh;
 

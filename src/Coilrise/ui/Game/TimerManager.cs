@@ -1,6 +1,7 @@
 using System.Collections;
 using Coilrise.Abstraction;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -121,7 +122,7 @@ public sealed class TimerManager : BaseComponent<ITimer>, ITimer, IAuthoringChec
     /// <summary>A countdown's icon, name and the seconds left.</summary>
     public sealed class TimerModel
     {
-        public UiSprite? icon;
+        public Sprite? icon;
         public string name = string.Empty;
         public float remainingTime;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -19,7 +20,7 @@ public sealed class TimerUI : Component
 
     public string Value => _value?.Value ?? string.Empty;
 
-    public void Show(UiSprite? icon)
+    public void Show(Sprite? icon)
     {
         if (_canvasGroup is not null)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Ads;
 using Coilrise.Art;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.Authoring;
 using Framework.Input;
@@ -92,7 +93,7 @@ public static class MatchEndScreen
         return dialog;
     }
 
-    private static T Card<T>(RectTransform cards, int index, string caption, UiSprite icon, out Text value) where T : BaseMatchEndItemCard, new()
+    private static T Card<T>(RectTransform cards, int index, string caption, Sprite icon, out Text value) where T : BaseMatchEndItemCard, new()
     {
         var card = Place(caption, cards, new Vector2(0f, 0.5f), new Vector2(index * 232, 0), new Vector2(224, 240), new Vector2(0f, 0.5f));
         AddImage(card, MatchEndArt.CardPlate, ImageType.Sliced);
@@ -113,7 +114,7 @@ public static class MatchEndScreen
         return component;
     }
 
-    private static BarFill Bar(RectTransform track, string name, UiSprite sprite)
+    private static BarFill Bar(RectTransform track, string name, Sprite sprite)
     {
         var rect = RectTransform.Create(name, track.Transform).Stretch();
         var image = AddImage(rect, sprite);
@@ -125,7 +126,7 @@ public static class MatchEndScreen
         return bar;
     }
 
-    private static ButtonController Button(RectTransform parent, string name, string label, UiSprite face, UiSprite icon, Vector2 size, Color textColor)
+    private static ButtonController Button(RectTransform parent, string name, string label, Sprite face, Sprite icon, Vector2 size, Color textColor)
     {
         var rect = Place(name, parent, new Vector2(0f, 0.5f), Vector2.Zero, size, new Vector2(0f, 0.5f));
         var image = AddImage(rect, face, ImageType.Sliced);

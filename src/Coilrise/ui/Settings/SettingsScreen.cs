@@ -3,6 +3,7 @@ using Coilrise.Art;
 using Coilrise.ModelProvider;
 using Coilrise.Settings;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Authoring;
@@ -119,8 +120,8 @@ public static class SettingsScreen
 
     private static void BuildDebugRow(GameObject root)
     {
-        var ui = Module<DebugSettingsModuleUI>(root, 2);
-        string[] labels = ["+1000 GEMS", "ADD TRAITS", "+1M XP", "RESET SAVE", "GEMS NOTICE", "LOOT NOTICE", "RESET TUTORIAL", "UNLOCK SKINS"];
+        var ui = Module<DebugSettingsModuleUI>(root, 3);
+        string[] labels = ["+1000 GEMS", "ADD TRAITS", "+1M XP", "RESET SAVE", "GEMS NOTICE", "LOOT NOTICE", "RESET TUTORIAL", "UNLOCK SKINS", "AGE DIALOG", "+1 LEVEL"];
         var buttons = new ButtonController[labels.Length];
         var rect = RectTransform.Of(root);
         for (var i = 0; i < labels.Length; i++)
@@ -140,6 +141,8 @@ public static class SettingsScreen
         ui.lootBoxNotification = buttons[5];
         ui.resetTutorial = buttons[6];
         ui.unlockSkins = buttons[7];
+        ui.ageDialog = buttons[8];
+        ui.addLevel = buttons[9];
     }
 #endif
 
@@ -150,7 +153,7 @@ public static class SettingsScreen
     }
 
     /// <summary>One setting: its icon and name on the left, its pair of toggles on the right.</summary>
-    private static (SettingsToggle On, SettingsToggle Off) Row(GameObject root, int index, UiSprite icon, string label, string on, string off)
+    private static (SettingsToggle On, SettingsToggle Off) Row(GameObject root, int index, Sprite icon, string label, string on, string off)
     {
         var row = Place("Row " + label, RectTransform.Of(root), new Vector2(0.5f, 1f), new Vector2(0, -index * RowHeight), new Vector2(Width, RowHeight - 6));
         AddImage(row, MatchEndArt.CardPlate, ImageType.Sliced);
@@ -178,7 +181,7 @@ public static class SettingsScreen
         return settingsToggle;
     }
 
-    private static ButtonController Button(RectTransform parent, string name, string label, UiSprite face, UiSprite? icon, Vector2 size, Color textColor)
+    private static ButtonController Button(RectTransform parent, string name, string label, Sprite face, Sprite? icon, Vector2 size, Color textColor)
     {
         var rect = Place(name, parent, new Vector2(0f, 0.5f), Vector2.Zero, size, new Vector2(0f, 0.5f));
         var image = AddImage(rect, face, ImageType.Sliced);

@@ -61,10 +61,10 @@ public static class CardUtil
     // Outside a layer's art its pixels are transparent and blend to no change, so only the art's rectangle is walked.
     private static void Blend(float[] d, int w, int h, CardSprite sprite, Color tint)
     {
-        var src = sprite.Texture.Pixels;
+        ReadOnlySpan<byte> src = sprite.Texture.RawData;
         var stride = sprite.Texture.Width;
-        var sx0 = (int)sprite.Sprite.Rect.X;
-        var sy0 = (int)sprite.Sprite.Rect.Y;
+        var sx0 = sprite.Sprite.Rect.X;
+        var sy0 = sprite.Sprite.Rect.Y;
         var x0 = Math.Max(0, sprite.X);
         var y0 = Math.Max(0, sprite.Y);
         var x1 = Math.Min(w, sprite.X + sprite.Width);

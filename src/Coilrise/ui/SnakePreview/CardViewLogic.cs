@@ -128,10 +128,11 @@ public sealed class CardViewLogic : Component
         {
             return;
         }
-        var shown = new UiTexture(texture.Width, texture.Height);
-        texture.RawData.CopyTo(shown.Pixels);
+        // The next flattening disposes the texture it returned, so the test image keeps its own pixels.
+        var shown = new Texture(texture.Width, texture.Height, "card_test");
+        texture.RawData.CopyTo(shown.RawData);
         shown.Apply();
-        _test.Sprite = new UiSprite(shown, name: "card_test");
+        _test.Sprite = new Sprite(shown, name: "card_test");
     }
 
     /// <summary>

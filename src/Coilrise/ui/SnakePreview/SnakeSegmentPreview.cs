@@ -55,7 +55,7 @@ public sealed class SnakeSegmentPreview : Component
         preview.defaultSegmentSprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/body/lower");
         preview.defaultUpperSegmentSprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/body/upper");
         preview.defaultHeadSprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/head/upper");
-        preview.eyesImage.Sprite = UiArt.Of(SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/head/eyes"));
+        preview.eyesImage.Sprite = SnakeArt.Find($"skin/{SnakeArt.DefaultSkinId}/head/eyes");
         // The plain segment art has no mouth of its own: the eyes carry the face, and the mouth stays clear.
         preview.mouthImage.Color = Color.Clear;
         preview.defaultColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData;
@@ -177,7 +177,7 @@ public sealed class SnakeSegmentPreview : Component
     {
         if (image is not null)
         {
-            image.Sprite = UiArt.Of(sprite);
+            image.Sprite = sprite;
         }
     }
 

@@ -22,15 +22,13 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
 
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
     private readonly HashSet<string> _badFonts = new(StringComparer.Ordinal);
-    private readonly Dictionary<UiTexture, (Texture2D Texture, int Version)> _textures = new();
     private readonly Dictionary<uint, GlyphTable> _glyphTables = new();
     private UiRect _clip;
     private bool _clipping;
-    private bool _warnedForeignTexture;
 
-    public void DrawQuad(IUiTexture? texture, in UiQuad quad, EngineColor tint)
+    public void DrawQuad(Rendering.Texture? texture, in UiQuad quad, EngineColor tint)
     {
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : TextureId(texture);
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Get(texture).Id;
         Submit(id, quad, ToRaylib(tint));
     }
 
@@ -256,48 +254,6 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
         RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         _fonts[(path, step)] = f;
         return f;
-    }
-
-    private unsafe uint TextureId(IUiTexture texture)
-    {
-        if (texture is not UiTexture t)
-        {
-            if (!_warnedForeignTexture)
-            {
-                _warnedForeignTexture = true;
-                Log.Warning($"UI - {texture.GetType().Name} is not a UiTexture; such images draw in plain colour.");
-            }
-            return Rlgl.GetTextureIdDefault();
-        }
-        if (_textures.TryGetValue(t, out var held))
-        {
-            if (held.Version == t.Version)
-            {
-                return held.Texture.Id;
-            }
-            fixed (byte* p = t.Pixels)
-            {
-                RL.UpdateTexture(held.Texture, p);
-            }
-            _textures[t] = (held.Texture, t.Version);
-            return held.Texture.Id;
-        }
-        Texture2D uploaded;
-        fixed (byte* p = t.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = t.Width,
-                Height = t.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = RL.LoadTextureFromImage(image);
-        }
-        RL.SetTextureFilter(uploaded, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        _textures[t] = (uploaded, t.Version);
-        return uploaded.Id;
     }
 
     /// <summary>A font's glyph index by codepoint; a codepoint it lacks shows its '?' glyph, as Raylib does.</summary>

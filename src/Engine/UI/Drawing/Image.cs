@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -12,7 +13,7 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
 
     /// <summary>The sprite drawn; null draws the plain colour.</summary>
-    public UiSprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
@@ -78,7 +79,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private static (float U0, float V0, float U1, float V1) Uv(UiSprite? sprite)
+    private static (float U0, float V0, float U1, float V1) Uv(Sprite? sprite)
     {
         if (sprite is null)
         {
@@ -86,16 +87,16 @@ public sealed class Image : Graphic
         }
         float w = sprite.Texture.Width, h = sprite.Texture.Height;
         var r = sprite.Rect;
-        return (r.XMin / w, r.YMin / h, r.XMax / w, r.YMax / h);
+        return (r.X / w, r.Y / h, r.XMax / w, r.YMax / h);
     }
 
-    private UiRect Fit(UiRect rect, UiSprite? sprite)
+    private UiRect Fit(UiRect rect, Sprite? sprite)
     {
         if (!PreserveAspect || sprite is null || sprite.Rect.Height <= 0 || rect.Height <= 0)
         {
             return rect;
         }
-        var aspect = sprite.Rect.Width / sprite.Rect.Height;
+        var aspect = sprite.Rect.Width / (float)sprite.Rect.Height;
         if (rect.Width / rect.Height > aspect)
         {
             var w = rect.Height * aspect;
@@ -105,7 +106,7 @@ public sealed class Image : Graphic
         return new UiRect(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
     }
 
-    private void DrawSliced(UiDrawContext context, UiRect rect, UiSprite sprite, Color color)
+    private void DrawSliced(UiDrawContext context, UiRect rect, Sprite sprite, Color color)
     {
         var b = sprite.Border * PixelsPerUnitMultiplier;
         // Borders wider than the rectangle shrink in proportion, so corners never overlap.
@@ -115,9 +116,9 @@ public sealed class Image : Graphic
         Span<float> ys = stackalloc float[] { rect.YMin, rect.YMin + b.Y * sy, rect.YMax - b.W * sy, rect.YMax };
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
         var s = sprite.Rect;
-        Span<float> us = stackalloc float[] { s.XMin / tw, (s.XMin + sprite.Border.X) / tw, (s.XMax - sprite.Border.Z) / tw, s.XMax / tw };
+        Span<float> us = stackalloc float[] { s.X / tw, (s.X + sprite.Border.X) / tw, (s.XMax - sprite.Border.Z) / tw, s.XMax / tw };
         // Texture rows run downwards, so the bottom border sits at the end of the sprite's rows.
-        Span<float> vs = stackalloc float[] { s.YMax / th, (s.YMax - sprite.Border.Y) / th, (s.YMin + sprite.Border.W) / th, s.YMin / th };
+        Span<float> vs = stackalloc float[] { s.YMax / th, (s.YMax - sprite.Border.Y) / th, (s.Y + sprite.Border.W) / th, s.Y / th };
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -131,7 +132,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private void DrawFilled(UiDrawContext context, UiRect r, IUiTexture? texture, float u0, float v0, float u1, float v1, Color color)
+    private void DrawFilled(UiDrawContext context, UiRect r, Texture? texture, float u0, float v0, float u1, float v1, Color color)
     {
         var amount = _fillAmount;
         if (amount <= 0f)
@@ -170,7 +171,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private void DrawRadial(UiDrawContext context, UiRect r, IUiTexture? texture, float u0, float v0, float u1, float v1, float amount, Color color)
+    private void DrawRadial(UiDrawContext context, UiRect r, Texture? texture, float u0, float v0, float u1, float v1, float amount, Color color)
     {
         // Start angle by origin (bottom, right, top, left), measured counter-clockwise from +x. The sweep's edge runs
         // straight between the rectangle's corners, so one triangle per corner passed covers it exactly.

@@ -33,7 +33,7 @@ public sealed class UiDrawContext
     }
 
     /// <summary>Draws the local rectangle (y up) with texture coordinates u across and v down the texture.</summary>
-    public void Quad(IUiTexture? texture, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Color color)
+    public void Quad(Texture? texture, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Color color)
     {
         if (x1 <= x0 || y1 <= y0 || color.A <= 0f)
         {
@@ -48,7 +48,7 @@ public sealed class UiDrawContext
     }
 
     /// <summary>Draws a local triangle with a texture coordinate at each corner.</summary>
-    public void Triangle(IUiTexture? texture, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Color color)
+    public void Triangle(Texture? texture, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Color color)
     {
         if (color.A <= 0f)
         {

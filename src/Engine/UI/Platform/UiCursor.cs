@@ -13,7 +13,7 @@ public static class UiCursor
 {
     private static bool _systemHidden;
 
-    public static UiSprite? Sprite { get; private set; }
+    public static Sprite? Sprite { get; private set; }
 
     /// <summary>The point of the image, in its pixels from the top-left, that sits on the pointer.</summary>
     public static Vector2 Hotspot { get; private set; }
@@ -21,7 +21,7 @@ public static class UiCursor
     public static Color Tint { get; set; } = Color.White;
 
     /// <summary>Draws <paramref name="sprite"/> as the pointer; null restores the system pointer.</summary>
-    public static void Set(UiSprite? sprite, Vector2 hotspot = default)
+    public static void Set(Sprite? sprite, Vector2 hotspot = default)
     {
         Sprite = sprite;
         Hotspot = hotspot;
@@ -44,10 +44,10 @@ public static class UiCursor
         var r = sprite.Rect;
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
         var quad = new UiQuad(
-            new UiVertex(p, new Vector2(r.XMin / tw, r.YMin / th)),
-            new UiVertex(p + new Vector2(0, r.Height), new Vector2(r.XMin / tw, r.YMax / th)),
+            new UiVertex(p, new Vector2(r.X / tw, r.Y / th)),
+            new UiVertex(p + new Vector2(0, r.Height), new Vector2(r.X / tw, r.YMax / th)),
             new UiVertex(p + new Vector2(r.Width, r.Height), new Vector2(r.XMax / tw, r.YMax / th)),
-            new UiVertex(p + new Vector2(r.Width, 0), new Vector2(r.XMax / tw, r.YMin / th)));
+            new UiVertex(p + new Vector2(r.Width, 0), new Vector2(r.XMax / tw, r.Y / th)));
         renderer.DrawQuad(sprite.Texture, quad, Tint);
     }
 

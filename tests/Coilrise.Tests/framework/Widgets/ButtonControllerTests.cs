@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Abstraction;
@@ -10,7 +11,7 @@ namespace Coilrise.Tests.Framework.Widgets;
 public sealed class ButtonControllerTests : WidgetTestBase
 {
     private static readonly Color Gold = Color.FromHex("#FFD700");
-    private static readonly UiSprite Shiny = new(new UiTexture(2, 2), name: "shiny");
+    private static readonly Sprite Shiny = new(new Texture(2, 2), name: "shiny");
 
     /// <summary>A button with the states "active" (badge, icon), "disabled" (not interactable) and "Claim" (sprite, badge).</summary>
     private ButtonController BuildButton(Action<ButtonController>? author = null)

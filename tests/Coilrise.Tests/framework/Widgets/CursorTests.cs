@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.UI;
@@ -8,8 +9,8 @@ namespace Coilrise.Tests.Framework.Widgets;
 [Collection("Engine")]
 public sealed class CursorTests : WidgetTestBase
 {
-    private static readonly UiSprite Arrow = new(new UiTexture(4, 4), name: "arrow");
-    private static readonly UiSprite Hand = new(new UiTexture(4, 4), name: "hand");
+    private static readonly Sprite Arrow = new(new Texture(4, 4), name: "arrow");
+    private static readonly Sprite Hand = new(new Texture(4, 4), name: "hand");
 
     private MousePointer BuildPointer(bool interactable)
     {

@@ -11,10 +11,10 @@ public sealed class CardUtilTests
 {
     private static CardSprite Square(int x, int y, int size, Color colour)
     {
-        var texture = new UiTexture(size, size);
+        var texture = new Texture(size, size);
         texture.Fill(colour);
         texture.Apply();
-        return new CardSprite(new UiSprite(texture), x, y);
+        return new CardSprite(new Sprite(texture), x, y);
     }
 
     private static CardImage Layer(CardSprite? sprite, Color tint)

@@ -3,6 +3,7 @@ using Coilrise.Game.Appearance;
 using Coilrise.Game.Catalogue;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Coilrise.Tests.UI.SnakePreview;
@@ -10,7 +11,7 @@ namespace Coilrise.Tests.UI.SnakePreview;
 [Collection("Engine")]
 public sealed class CardViewLogicTests
 {
-    private static readonly CardSprite Marker = new(new UiSprite(new UiTexture(2, 2), name: "marker"), 0, 0);
+    private static readonly CardSprite Marker = new(new Sprite(new Texture(2, 2), name: "marker"), 0, 0);
 
     private static ColorTraitData Colour(string id) => (ColorTraitData)TraitCollectionData.GetTrait(id)!;
 

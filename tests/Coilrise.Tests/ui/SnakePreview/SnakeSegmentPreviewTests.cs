@@ -43,18 +43,18 @@ public sealed class SnakeSegmentPreviewTests
         {
             case PatternTraitData pattern:
                 var expected = pattern.SpecialPattern ? pattern.specialBodySprite : pattern.patternBodyColorSprite;
-                Assert.Same(UiArt.Of(expected), preview.upperSegmentImage!.Sprite);
+                Assert.Same(expected, preview.upperSegmentImage!.Sprite);
                 Assert.Equal((mainColour is null ? preview.defaultColor! : Colour(mainColour)).Color, preview.upperSegmentImage.Color);
                 break;
             case ColorTraitData colour:
-                Assert.Same(UiArt.Of(preview.defaultUpperSegmentSprite), preview.upperSegmentImage!.Sprite);
+                Assert.Same(preview.defaultUpperSegmentSprite, preview.upperSegmentImage!.Sprite);
                 Assert.Equal(colour.Color, preview.upperSegmentImage.Color);
                 break;
             case WearableTraitData w:
-                Assert.Same(UiArt.Of(w.SpriteTraitData.ColorSprite), preview.wearableColorSprite!.Sprite);
+                Assert.Same(w.SpriteTraitData.ColorSprite, preview.wearableColorSprite!.Sprite);
                 Assert.Equal((mainColour is null ? preview.wearableDefaultColor! : Colour(mainColour)).Color, preview.wearableColorSprite.Color);
                 var head = w.TraitBodyPart == Abstraction.TraitBodyPart.Head;
-                Assert.Same(UiArt.Of(head ? preview.defaultHeadSprite : preview.defaultUpperSegmentSprite), preview.upperSegmentImage!.Sprite);
+                Assert.Same(head ? preview.defaultHeadSprite : preview.defaultUpperSegmentSprite, preview.upperSegmentImage!.Sprite);
                 break;
         }
     }

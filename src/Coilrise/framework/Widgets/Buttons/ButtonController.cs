@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.UI;
 using Framework.Abstraction;
 using Framework.Components;
@@ -350,7 +351,7 @@ public class ButtonController : ImpComponent<IButton>, IButton
 
         public Color TextColor = Color.White;
 
-        public UiSprite? sprite;
+        public Sprite? sprite;
 
         /// <summary>Raised by a click while this state is the current one.</summary>
         public UiEvent OnClick = new();

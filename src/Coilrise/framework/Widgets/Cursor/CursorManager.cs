@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Framework.UI;
@@ -9,9 +10,9 @@ public class CursorManager : Component
 {
     private static CursorManager? instance;
 
-    internal UiSprite? _defaultCursor;
+    internal Sprite? _defaultCursor;
 
-    internal UiSprite? _clickableCursor;
+    internal Sprite? _clickableCursor;
 
     /// <summary>The point of the images, in pixels from their top-left, that sits on the pointer.</summary>
     internal Vector2 _hotspot;
