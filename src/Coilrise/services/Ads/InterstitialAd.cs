@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Ads;
 using Engine.Platform;
 using Framework.Components;
 using Framework.Logging;

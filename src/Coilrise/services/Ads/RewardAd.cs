@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Ads;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Tweening;

@@ -3,7 +3,7 @@ using Coilrise.Abstraction;
 using Coilrise.Ads;
 using Coilrise.Model;
 using Coilrise.Platform;
-using Coilrise.Scenes;
+using Coilrise.Services.Startup;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Scenes;

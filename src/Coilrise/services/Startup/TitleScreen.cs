@@ -5,7 +5,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Framework.Components;
 
-namespace Coilrise.Scenes;
+namespace Coilrise.Services.Startup;
 
 /// <summary>
 /// The title card: the game's name over a slowly pulsing ring of orbs, a caption under it (the step of start-up, or the

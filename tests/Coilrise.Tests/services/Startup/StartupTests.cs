@@ -2,6 +2,7 @@ using System.Text.Json;
 using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.Scenes;
+using Coilrise.Services.Startup;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Scenes;
