@@ -52,6 +52,9 @@ public static class MainMenuSceneBuilder
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();
+        TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
+        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
+            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);

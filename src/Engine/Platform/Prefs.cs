@@ -36,6 +36,28 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => Set(key, value);
 
+    /// <summary>
+    /// Sets several integers in one write, so a crash never leaves some of them stored and the others not (a step and
+    /// the flag that goes with it).
+    /// </summary>
+    public static void SetInts(params (string Key, int Value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, _) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key, nameof(values));
+        }
+        lock (Gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                Values[key] = value;
+            }
+            _dirty = true;
+            Save();
+        }
+    }
+
     /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public static string GetString(string key, string defaultValue = "")
     {
