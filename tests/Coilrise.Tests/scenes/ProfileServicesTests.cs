@@ -6,12 +6,12 @@ using Framework.Helpers;
 
 namespace Coilrise.Tests.Scenes;
 
-/// <summary>The boot scene, the main menu and the match carry the same profile services, so none can drift.</summary>
+/// <summary>The boot scene, the main menu, the match and the tutorial carry the same profile services, so none can drift.</summary>
 [Collection("Engine")]
 public sealed class ProfileServicesTests
 {
     [Fact]
-    public void The_menu_and_the_match_have_every_profile_service_of_the_boot_scene_and_only_the_boot_scene_says_so()
+    public void The_menu_the_match_and_the_tutorial_have_every_profile_service_of_the_boot_scene_and_only_the_boot_scene_says_so()
     {
         using var assets = new GameAssets();
         LayerManager.Install();
@@ -21,7 +21,7 @@ public sealed class ProfileServicesTests
         Assert.Contains(nameof(SaveGameModelProvider), boot);
         Assert.True(SceneManager.FindFirst<StoreModelProvider>()!.bootScene);
         Assert.True(SceneManager.FindFirst<MissionModelProvider>()!.bootScene);
-        foreach (var scene in new[] { MainMenuSceneBuilder.SceneName, SnakeGameSceneBuilder.SceneName })
+        foreach (var scene in new[] { MainMenuSceneBuilder.SceneName, SnakeGameSceneBuilder.SceneName, TutorialSceneBuilder.SceneName })
         {
             var services = Services(scene);
             Assert.All(boot, service => Assert.Contains(service, services));
