@@ -1,4 +1,5 @@
 using System.Collections;
+using Coilrise.Ads;
 using Engine.Core;
 using Engine.DeviceServices;
 

@@ -3,7 +3,6 @@ using Coilrise.Abstraction;
 using Coilrise.Ads;
 using Coilrise.Model;
 using Coilrise.Platform;
-using Coilrise.Scenes;
 using Coilrise.Services.Startup;
 using Engine.Core;
 using Engine.DeviceServices;

@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Model;
+using Coilrise.ModelProvider;
 using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Coilrise.UI;
@@ -83,6 +84,40 @@ public sealed class MatchEndFlowTests
         ((ButtonController)home!).Button.OnClick.Invoke();
         Assert.True(assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == MainMenuSceneBuilder.SceneName, 180));
         Assert.Empty(assets.Errors);
+    }
+
+    [Fact]
+    public void TheMatchEndAndTheDoubledGrantReachTheStoreThroughTheScenesOwnSaveCoordinator()
+    {
+        var store = new FakeSave();
+        SaveGameModelProvider.Install(store);
+        try
+        {
+            using var assets = new GameAssets();
+            FreshProfile();
+            var game = assets.StartMatch(bots: 1, maxBots: 0);
+            var model = SceneManager.FindFirst<GameOverModel>()!;
+            var dialog = SceneManager.FindFirst<MatchEndDialog>()!;
+            Assert.Null(model.saveGame);
+            Assert.Same(store, model.Resolve<ISaveGame<SnakeSaveGame>>());
+
+            var player = game.LocalPlayer!.Snake!;
+            player.AddMass(1239.9f - player.LifetimeMass);
+            player.Die(null);
+            Assert.True(assets.Host.RunUntil(() => dialog.IsShown, 120), "the dialog did not open");
+            Assert.Equal([GameOverModel.SaveCaller], store.Callers);
+
+            model.DoubleXp();
+            Assert.Equal([GameOverModel.SaveCaller, GameOverModel.DoubleXpSaveCaller], store.Callers);
+            // The coordinator copies the profile into the record at each write: the doubled grant is in what was saved.
+            store.UpdateState?.Invoke();
+            Assert.Equal(246, store.CurrentData.xp);
+            Assert.Empty(assets.Errors);
+        }
+        finally
+        {
+            SaveGameModelProvider.Install(null);
+        }
     }
 
     [Fact]
