@@ -58,11 +58,12 @@ public static class MainMenuSceneBuilder
         TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
         authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
             () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
-        Coilrise.Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place(atHome: Coilrise.UI.MainMenu.QuitPrompt.Ask);
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
+        MainMenuHomeBuilder.Unlock(home, MainMenuHomeBuilder.QuitButton, Coilrise.UI.MainMenu.QuitPrompt.Ask);
         collection.Wire(home);
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));

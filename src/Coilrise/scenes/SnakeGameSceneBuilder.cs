@@ -127,6 +127,7 @@ public static class SnakeGameSceneBuilder
         Template.Register(PlayerTemplate, root =>
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
+            SnakePainting.PaintAsPlayer(root);
             root.AddComponent<Player>().snakeKilledFeedback = AddKillFeedback(root);
             var mouse = root.AddComponent<MouseInputController>();
             mouse.Snake = logic;

@@ -31,7 +31,9 @@ public static class MainMenuHomeBuilder
     public const string PlayCommand = "play";
 
     /// <summary>The buttons of the side menus, top to bottom.</summary>
-    public static readonly string[] SideButtons = ["customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button"];
+    public static readonly string[] SideButtons = ["customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button", QuitButton];
+
+    public const string QuitButton = "quit_button";
 
     /// <summary>The buttons of the bottom navigation, left to right.</summary>
     public static readonly string[] NavigationButtons =
@@ -48,7 +50,6 @@ public static class MainMenuHomeBuilder
     ];
 
     private const int SnakeSegments = 14;
-    private const string MenuSnakeDefaultColor = "0004";
     private const string RewardedAdUnit = "Rewarded_Android";
     private const float SegmentSpacing = 0.42f;
     private const float LoopSeconds = 5.2f;
@@ -60,6 +61,7 @@ public static class MainMenuHomeBuilder
         ["settings_button"] = ("icon_settings", "Settings"),
         ["rate_us_button"] = ("icon_rate", "Rate Us"),
         ["free_gems_button"] = ("icon_free_gems", "Free Gems"),
+        [QuitButton] = ("icon_quit", "Quit"),
         [MainBottomNavigation.CompendiumButton] = ("icon_compendium", "Compendium"),
         [MainBottomNavigation.MissionsButton] = ("icon_missions", "Missions"),
         [MainBottomNavigation.StoreButton] = ("icon_store", "Store"),
@@ -186,8 +188,8 @@ public static class MainMenuHomeBuilder
 
         var body = new GameObject("Body", root.Transform);
         var painter = body.AddComponent<CardInGameViewController>();
-        // A look without colours (a new player's) shows in the menu's lagoon blue rather than the match's grey.
-        painter._defaultColor = TraitCollectionData.GetTrait(MenuSnakeDefaultColor) as ColorTraitData ?? NewColor("default", SnakePainting.DefaultColor);
+        // A look without colours (a new player's) shows in the player's lagoon blue rather than the bots' grey.
+        painter._defaultColor = SnakePainting.PlayerDefaultColor();
         painter._whiteColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData ?? NewColor("white", Color.White);
         painter._backgroundRenderer = backdrop;
         painter._borderCardRenderer = border;
@@ -293,7 +295,7 @@ public static class MainMenuHomeBuilder
         // The column sits between the gems above and the screen's edge below, shrinking when a short window leaves less.
         const float top = 150f;
         const float bottom = 30f;
-        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, 5 * 150f));
+        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, SideButtons.Length * 150f));
         var fit = menu.GameObject.AddComponent<FitHeight>();
         fit.reserveTop = top;
         fit.reserveBottom = bottom;
