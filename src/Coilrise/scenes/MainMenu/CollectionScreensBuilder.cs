@@ -1,4 +1,5 @@
 using Coilrise.Framework.Authoring;
+using Coilrise.ModelProvider;
 using Coilrise.UI;
 using Coilrise.UI.Compendium;
 using Coilrise.UI.Customize;
@@ -35,6 +36,8 @@ public sealed class CollectionScreensBuilder
 
     public static CollectionScreensBuilder Build(SceneAuthoring authoring)
     {
+        // The owned skins the my-skins screen lists, made from the compendium's unlocks.
+        authoring.Service<SkinModelProvider>();
         var canvas = NewCanvas("CollectionCanvas", 12).Transform;
         var (customize, _) = CustomiseScreenBuilder.Build(authoring, canvas);
         MenuOpener.Dialogs.Add(CustomizeSelectorUI.WORKSPACE_NAME);
