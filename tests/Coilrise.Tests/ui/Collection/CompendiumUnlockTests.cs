@@ -1,6 +1,7 @@
 using Coilrise.Abstraction;
 using Coilrise.Game.Appearance;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Coordinator;
 using Coilrise.Model;
 using Coilrise.Tests.Services;
 using Coilrise.UI.Compendium;

@@ -3,6 +3,7 @@ using Coilrise.Abstraction.Inventory;
 using Coilrise.Game.Appearance;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Coordinator;
 using Coilrise.Tests.Services;
 using Coilrise.UI.Customize;
 using Coilrise.UI.Inventory;
