@@ -54,6 +54,7 @@ public static class StoreDialogsBuilder
         var root = Backdrop("skin_reveal_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
         var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(820, 820)), StoreArt.Rays);
+        rays.GameObject.AddComponent<RaySpin>();
         var card = Place("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(360, 460));
         var back = AddImage(RectTransform.Create("Back", card.Transform).Stretch(), StoreArt.SkinCardBack);
         var front = AddImage(RectTransform.Create("Front", card.Transform).Stretch(), null);
@@ -97,8 +98,7 @@ public static class StoreDialogsBuilder
             UiEffect.Progress(0f, 0.35f, t => cardRect.Transform.LocalScale = Vector3.One * (1f + 0.12f * MathF.Sin(MathF.PI * t))),
             UiEffect.Progress(0f, 0.7f, t => rays.Color = Color.White.WithAlpha(t), Ease.Linear, () => rays.Enabled = true));
         dialog.cardDetailsFeedback = Feedback(root, "CardDetails",
-            UiEffect.Progress(0f, 0.35f, t => detailsGroup.Alpha = t, Ease.OutQuad, () => details.GameObject.SetActive(true)),
-            UiEffect.Progress(0f, 6f, t => rays.Transform.LocalRotation = 40f * t, Ease.Linear));
+            UiEffect.Progress(0f, 0.35f, t => detailsGroup.Alpha = t, Ease.OutQuad, () => details.GameObject.SetActive(true)));
         dialog.hideCardFeedback = Feedback(root, "HideCard",
             UiEffect.Progress(0f, 0.35f, t =>
             {
@@ -141,6 +141,7 @@ public static class StoreDialogsBuilder
         var root = Backdrop("loot_box_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
         var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(760, 760)), StoreArt.Rays);
+        rays.GameObject.AddComponent<RaySpin>();
         var box = AddImage(Place("Box", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 380)), StoreArt.LootBox);
         var item = Place("Item", root, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(300, 300));
         var swatch = AddImage(Place("Swatch", item, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220)), StoreArt.Swatch);
@@ -208,8 +209,7 @@ public static class StoreDialogsBuilder
             {
                 item.GameObject.SetActive(true);
                 details.GameObject.SetActive(true);
-            }),
-            UiEffect.Progress(0f, 5f, t => rays.Transform.LocalRotation = 30f * t, Ease.Linear));
+            }));
         dialog.hideDialogFeedback = Feedback(root, "HideBox", UiEffect.Progress(0f, 0.3f, t => group.Alpha = 1f - t, Ease.InQuad));
         ShortcutButtons.Author(dialog, back: all.Button, confirm: claim.Button);
         return dialog;

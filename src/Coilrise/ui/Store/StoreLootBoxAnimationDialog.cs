@@ -46,6 +46,9 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
     internal int totalItemsCount;
     internal bool isFreeBox;
 
+    // Set once the list is handed on: clicks while the dialog fades out hand nothing on again.
+    private bool finished;
+
     public event Action<List<IInventoryItem>>? OnClaimAll;
 
     public string ClaimText => claimItemText?.Value ?? string.Empty;
@@ -88,6 +91,7 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
         isFreeBox = storeUI?.LastBoxWasFree ?? false;
         claimedItemsCount = 1;
         totalItemsCount = items.Count;
+        finished = false;
         claimAllButton?.GameObject.SetActive(totalItemsCount > 1);
         OpenWorkspace(workspaceName);
         PlayLootBoxAnimations();
@@ -95,6 +99,10 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
 
     public void Claim()
     {
+        if (finished)
+        {
+            return;
+        }
         claimedItemsCount++;
         if (claimedItemsCount > totalItemsCount)
         {
@@ -111,6 +119,11 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
 
     public void ClaimAll()
     {
+        if (finished)
+        {
+            return;
+        }
+        finished = true;
         PlaySplashFeedback();
         PlayHideDialogAnimations();
         OnClaimAll?.Invoke(randomWearableItems);
