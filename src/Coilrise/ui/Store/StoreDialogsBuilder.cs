@@ -53,7 +53,7 @@ public static class StoreDialogsBuilder
     {
         var root = Backdrop("skin_reveal_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(820, 820)), StoreArt.Rays);
+        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(640, 640)), StoreArt.Rays);
         rays.GameObject.AddComponent<RaySpin>();
         var card = Place("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(360, 460));
         var back = AddImage(RectTransform.Create("Back", card.Transform).Stretch(), StoreArt.SkinCardBack);
@@ -113,15 +113,15 @@ public static class StoreDialogsBuilder
     {
         // A light backdrop and a panel along the bottom: the menu snake above wears the skin being shown.
         var root = Backdrop("skin_offer_screen", canvas, 0.3f);
-        var panel = Place("Panel", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1160, 360));
+        var panel = Place("Panel", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1040, 360));
         AddImage(panel, MenuAtlas.Get("dialog"), ImageType.Sliced).RaycastTarget = true;
         var picture = AddImage(Place("Card", panel, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(240, 300), new Vector2(0f, 0.5f)), null);
         picture.PreserveAspect = true;
-        var name = Label(Place("Name", panel, new Vector2(0f, 1f), new Vector2(310, -34), new Vector2(820, 64), new Vector2(0f, 1f)), string.Empty, 48, TextAnchor.MiddleLeft, ArtPalette.Gold);
-        var level = Label(Place("Level", panel, new Vector2(0f, 1f), new Vector2(310, -100), new Vector2(820, 48), new Vector2(0f, 1f)), string.Empty, 32, TextAnchor.MiddleLeft, Cream.WithAlpha(0.8f));
-        var buy = Button(panel, BuyButton, string.Empty, "button_primary", new Vector2(0f, 0f), new Vector2(310, 40), new Vector2(500, 104), 32);
+        var name = Label(Place("Name", panel, new Vector2(0f, 1f), new Vector2(310, -34), new Vector2(690, 64), new Vector2(0f, 1f)), string.Empty, 48, TextAnchor.MiddleLeft, ArtPalette.Gold);
+        var level = Label(Place("Level", panel, new Vector2(0f, 1f), new Vector2(310, -100), new Vector2(690, 48), new Vector2(0f, 1f)), string.Empty, 32, TextAnchor.MiddleLeft, Cream.WithAlpha(0.8f));
+        var buy = Button(panel, BuyButton, string.Empty, "button_primary", new Vector2(0f, 0f), new Vector2(310, 40), new Vector2(420, 104), 30);
         RectTransform.Of(buy.GameObject).Pivot = new Vector2(0f, 0f);
-        var go = Button(panel, ContinueButton, "CONTINUE", "button_secondary", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(300, 104));
+        var go = Button(panel, ContinueButton, "CONTINUE", "button_secondary", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(260, 104), 34);
         RectTransform.Of(go.GameObject).Pivot = new Vector2(1f, 0f);
 
         var dialog = authoring.Workspace<SkinStoreItemDialog>(SkinStoreItemDialog.WORKSPACE_NAME, root.GameObject);
@@ -140,7 +140,7 @@ public static class StoreDialogsBuilder
     {
         var root = Backdrop("loot_box_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(760, 760)), StoreArt.Rays);
+        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(600, 600)), StoreArt.Rays);
         rays.GameObject.AddComponent<RaySpin>();
         var box = AddImage(Place("Box", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 380)), StoreArt.LootBox);
         var item = Place("Item", root, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(300, 300));
@@ -219,7 +219,7 @@ public static class StoreDialogsBuilder
     {
         RegisterGridCard();
         var root = Backdrop("loot_box_grid_screen", canvas, 0.8f);
-        var frame = Frame(root, new Vector2(1160, 900), "YOUR NEW TRAITS", out _);
+        var frame = Frame(root, new Vector2(1040, 900), "YOUR NEW TRAITS", out _);
         var area = ScrollArea.Create(frame.Transform, "TraitGrid", background: MenuAtlas.Navy.WithAlpha(0.5f));
         area.Viewport.AnchorMin = Vector2.Zero;
         area.Viewport.AnchorMax = Vector2.One;
