@@ -187,10 +187,11 @@ public static class StoreDialogsBuilder
             UiEffect.Progress(0.1f, 0.6f, t => boxRect.Transform.LocalRotation = 9f * MathF.Sin(t * MathF.PI * 6f) * (1f - t), Ease.Linear),
             UiEffect.Progress(0.1f, 0.6f, t => boxRect.Transform.LocalScale = new Vector3(1f + 0.08f * t, 1f - 0.08f * t, 1f), Ease.InQuad));
         dialog.openLootBoxOutroFeedback = Feedback(root, "OpenOutro",
-            UiEffect.Progress(0f, 0.4f, t =>
+            UiEffect.Progress(0f, 0.45f, t =>
             {
-                boxRect.Transform.LocalScale = Vector3.One * (1f + 0.25f * MathF.Sin(MathF.PI * t));
-                boxRect.AnchoredPosition = Vector2.Lerp(new Vector2(0, 40), new Vector2(0, -120), t);
+                // The open box swells, lets its light out and fades, leaving the stage to what came out of it.
+                boxRect.Transform.LocalScale = Vector3.One * (1f + 0.3f * t);
+                box.Color = Color.White.WithAlpha(1f - t * t);
                 rays.Color = Color.White.WithAlpha(t);
             }, Ease.OutQuad, () =>
             {
@@ -225,7 +226,7 @@ public static class StoreDialogsBuilder
         area.Viewport.AnchorMax = Vector2.One;
         area.Viewport.OffsetMin = new Vector2(40, 170);
         area.Viewport.OffsetMax = new Vector2(-40, -120);
-        var buy = Button(frame, BuyButton, string.Empty, "button_primary", new Vector2(0.5f, 0f), new Vector2(-200, 40), new Vector2(380, 104), 32);
+        var buy = Button(frame, BuyButton, string.Empty, "button_primary", new Vector2(0.5f, 0f), new Vector2(-200, 40), new Vector2(400, 104), 28);
         var gem = AddImage(Place("Gem", RectTransform.Of(buy.GameObject), new Vector2(1f, 0.5f), new Vector2(-14, 3), new Vector2(56, 56), new Vector2(1f, 0.5f)), MenuAtlas.Get("gem"));
         gem.PreserveAspect = true;
         buy.mainText!.RectTransform.OffsetMax = new Vector2(-70, 0);
