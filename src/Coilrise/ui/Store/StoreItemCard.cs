@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Framework.Logging;
 using Framework.UI;
+using static Coilrise.UI.Dialog.DialogParts;
 
 namespace Coilrise.UI.Store;
 
@@ -57,18 +58,18 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         switch (data.CurrencyType)
         {
             case CurrencyType.Fiat:
-                SetButtonText(FiatPrice(data));
+                SetText(buttonText, FiatPrice(data));
                 currencyImage?.GameObject.SetActive(false);
                 break;
             case CurrencyType.Free:
-                SetButtonText(FREE_LOOT_BOX_TEXT);
+                SetText(buttonText, FREE_LOOT_BOX_TEXT);
                 if (currencyImage is not null)
                 {
                     currencyImage.Sprite = AdsIcon;
                 }
                 break;
             case CurrencyType.Gems:
-                SetButtonText(GemPrice(data.Price));
+                SetText(buttonText, GemPrice(data.Price));
                 currencyImage?.GameObject.SetActive(true);
                 break;
             default:
@@ -114,16 +115,8 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     {
         currencyImage?.GameObject.SetActive(true);
         Controller?.ClearTimer();
-        SetButtonText(FREE_LOOT_BOX_TEXT);
+        SetText(buttonText, FREE_LOOT_BOX_TEXT);
     }
 
     public void SetNotificationActive(bool active) => Controller?.SetNotificationActive(active);
-
-    private void SetButtonText(string value)
-    {
-        if (buttonText is not null)
-        {
-            buttonText.Value = value;
-        }
-    }
 }

@@ -8,6 +8,7 @@ using Engine.Core;
 using Engine.Feedbacks;
 using Engine.UI;
 using Framework.Workspaces;
+using static Coilrise.UI.Dialog.DialogParts;
 
 namespace Coilrise.UI.Store;
 
@@ -205,12 +206,4 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
     public void PlaySplashFeedback() => splashFeedback?.Play();
 
     public void PlayHideDialogAnimations() => hideDialogFeedback?.Play();
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
-    }
 }
