@@ -45,16 +45,22 @@ public static class MainMenuSceneBuilder
         new GameObject("Report").AddComponent<ProfileReport>();
 
         var (home, settings) = BuildScreens(authoring);
+        var collection = CollectionScreensBuilder.Build(authoring);
         MissionsScreenBuilder.Build(authoring, home.Transform.Parent!);
         var store = StoreScreenBuilder.Build(authoring, home.Transform.Parent!);
         DialogsBuilder.Build(authoring, home, store);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
+        Coilrise.UI.Saving.NotSavingNotice.Build();
+        TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
+        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
+            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
+        collection.Wire(home);
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));
     }

@@ -103,7 +103,6 @@ public static class SettingsScreen
         authoring.Command(DebugSettingsModuleUI.ResetSaveCommand, () => Find<SaveGameModelProvider>()?.ResetSave());
         authoring.Command(DebugSettingsModuleUI.GemsNotificationCommand, () => Find<NotificationModelProvider>()?.TestFreeGemsNotification());
         authoring.Command(DebugSettingsModuleUI.LootBoxNotificationCommand, () => Find<NotificationModelProvider>()?.TestFreeLootBoxNotification());
-        authoring.Command(DebugSettingsModuleUI.ResetTutorialCommand, () => NotYet(DebugSettingsModuleUI.ResetTutorialCommand));
     }
 
     private static T? Find<T>() where T : class
@@ -116,7 +115,6 @@ public static class SettingsScreen
         return found;
     }
 
-    private static void NotYet(string command) => Debug.LogWarning("Debug command '" + command + "': this build has nothing to run for it yet.");
 
     private static void BuildDebugRow(GameObject root)
     {
