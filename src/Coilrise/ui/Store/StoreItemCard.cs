@@ -23,6 +23,10 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     internal Sprite? AdsIcon;
     internal ButtonController? buttonController;
 
+    /// <summary>Authored: the button's face while it counts down to the next free box, and its face otherwise.</summary>
+    internal Sprite? countdownFace;
+    internal Sprite? buttonFace;
+
     /// <summary>Authored: the offer pictures, by offer id or else by the offer's item type.</summary>
     internal Dictionary<string, Sprite> offerImages = new();
 
@@ -43,6 +47,12 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     public override void LoadData(IStoreItem data)
     {
         storeItem = data;
+        // A card that counted down for the free box shows another offer plainly.
+        SetFace(buttonFace);
+        if (data.CurrencyType != CurrencyType.Free)
+        {
+            Controller?.ClearTimer();
+        }
         if (titleTextMesh is not null)
         {
             titleTextMesh.Value = data.ItemName;
@@ -105,6 +115,7 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         if (remaining > TimeSpan.Zero)
         {
             currencyImage?.GameObject.SetActive(false);
+            SetFace(countdownFace);
             Controller?.StartTimer(Engine.Platform.WallClock.UtcNow + remaining, string.Empty);
             return;
         }
@@ -114,9 +125,18 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     public void DeactivateTimer()
     {
         currencyImage?.GameObject.SetActive(true);
+        SetFace(buttonFace);
         Controller?.ClearTimer();
         SetText(buttonText, FREE_LOOT_BOX_TEXT);
     }
 
     public void SetNotificationActive(bool active) => Controller?.SetNotificationActive(active);
+
+    private void SetFace(Sprite? face)
+    {
+        if (face is not null && Controller?.backgroundSprite is { } background)
+        {
+            background.Sprite = face;
+        }
+    }
 }
