@@ -4,18 +4,21 @@ namespace Coilrise.Bench;
 
 /// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
 internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false,
-    int Minutes = 30, bool BotsGiven = false, bool Window = false, bool NoHud = false)
+    int Minutes = 30, bool BotsGiven = false, bool Window = false, bool NoHud = false, bool Hold = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S [--profile] [--window] [--no-hud]\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--window] [--no-hud]\n" +
+        "       Coilrise.Bench scale [--frames F] [--seed S]\n" +
         "       Coilrise.Bench soak [--minutes M] [--bots N] [--seed S]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
+
+    private static readonly string[] Modes = ["match", "scale", "draw", "soak"];
 
     public static bool TryParse(string[] args, out BenchArguments parsed, out string error)
     {
         parsed = new BenchArguments("", 10, 5000, 600, 1, null);
         error = "";
-        if (args.Length == 0 || (args[0] != "match" && args[0] != "draw" && args[0] != "soak"))
+        if (args.Length == 0 || Array.IndexOf(Modes, args[0]) < 0)
         {
             error = args.Length == 0 ? "no mode given" : $"unknown mode '{args[0]}'";
             return false;
@@ -39,19 +42,16 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
                 parsed = parsed with { NoHud = true };
                 continue;
             }
-            if (i + 1 >= args.Length)
+            if (name == "--hold" && parsed.Mode == "match")
             {
-                error = $"{name} needs a value";
-                return false;
+                parsed = parsed with { Hold = true };
+                continue;
             }
-            var value = args[++i];
             switch (name)
             {
                 case "--screenshot" when parsed.Mode == "draw":
-                    parsed = parsed with { Screenshot = value };
-                    continue;
                 case "--bots" when parsed.Mode is "match" or "soak":
-                case "--seed" when parsed.Mode is "match" or "soak":
+                case "--seed" when parsed.Mode is "match" or "soak" or "scale":
                 case "--minutes" when parsed.Mode == "soak":
                 case "--sprites" when parsed.Mode == "draw":
                 case "--frames" when parsed.Mode != "soak":
@@ -60,10 +60,23 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
                     error = $"unknown switch '{name}' for {parsed.Mode}";
                     return false;
             }
-            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+            if (i + 1 >= args.Length)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+            var value = args[++i];
+            if (name == "--screenshot")
+            {
+                parsed = parsed with { Screenshot = value };
+                continue;
+            }
+            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
                 || (number < 1 && name != "--seed"))
             {
-                error = $"{name} needs a whole number above 0, not '{value}'";
+                error = name == "--seed"
+                    ? $"--seed needs a whole number, not '{value}'"
+                    : $"{name} needs a whole number above 0, not '{value}'";
                 return false;
             }
             parsed = name switch
@@ -74,6 +87,11 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
                 "--sprites" => parsed with { Sprites = number },
                 _ => parsed with { Frames = number },
             };
+        }
+        if (parsed.Hold && parsed.Bots > HeldArena.MaxBots)
+        {
+            error = $"--hold keeps at most {HeldArena.MaxBots} bots, not {parsed.Bots}";
+            return false;
         }
         return true;
     }

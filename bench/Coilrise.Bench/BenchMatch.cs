@@ -1,5 +1,7 @@
 using Coilrise.Abstraction;
+using Coilrise.Game.Drops;
 using Coilrise.Game.Player;
+using Coilrise.Game.Spawning;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -12,23 +14,49 @@ namespace Coilrise.Bench;
 /// <summary>A headless match with the real scene, its player's snake circling out of harm's way.</summary>
 internal sealed class BenchMatch
 {
-    private BenchMatch(HeadlessHost host, ISnakeGame game)
+    private readonly Random _holdRandom;
+
+    private BenchMatch(HeadlessHost host, ISnakeGame game, int? held, int seed)
     {
         Host = host;
         Game = game;
+        Held = held;
+        _holdRandom = new Random(seed);
+        Spawner = SceneManager.FindFirst<SnakeSpawner>();
+        Orbs = SceneManager.FindFirst<OrbHelper>();
+        Drops = SceneManager.FindFirst<IDropManager>();
     }
 
     public HeadlessHost Host { get; }
 
     public ISnakeGame Game { get; }
 
+    /// <summary>The bots a held match keeps alive; null for the authored match.</summary>
+    public int? Held { get; }
+
+    private SnakeSpawner? Spawner { get; }
+
+    private OrbHelper? Orbs { get; }
+
+    private IDropManager? Drops { get; }
+
+    /// <summary>
+    /// Frames the start may take: the loading warms the segment pool (64 segments a snake, 30 operations a frame, taken
+    /// out and put back), then lays one spawn point and spawns one bot a frame.
+    /// </summary>
+    public static int StartFrames(int? bots) => 600 + 8 * ((bots ?? SnakeGameSceneBuilder.MaxBots) + 1);
+
     /// <summary>
     /// Loads the match scene with <paramref name="bots"/> computer snakes (null: the scene's own numbers) and steps it
     /// until the match starts; null when it does not.
     /// </summary>
-    public static BenchMatch? Start(int? bots, int seed)
+    public static BenchMatch? Start(int? bots, int seed, bool hold = false)
     {
         var host = new HeadlessHost(seed);
+        if (hold && bots is { } held)
+        {
+            HeldArena.Configure(held);
+        }
         Log.ConsoleEnabled = false;
         EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
         LayerManager.Install();
@@ -40,7 +68,7 @@ internal sealed class BenchMatch
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
         var game = SceneManager.FindFirst<ISnakeGame>()!;
-        if (!host.RunUntil(() => game.IsGameStarted, 2000))
+        if (!host.RunUntil(() => game.IsGameStarted, StartFrames(bots)))
         {
             Console.Error.WriteLine("the match did not start");
             return null;
@@ -50,7 +78,16 @@ internal sealed class BenchMatch
         {
             mouse.Enabled = false;
         }
-        return new BenchMatch(host, game);
+        return new BenchMatch(host, game, hold ? bots : null, seed);
+    }
+
+    /// <summary>A held match replaces the bots that died since the last frame; the authored match is left to its spawner.</summary>
+    public void Refill()
+    {
+        if (Held is { } bots && Spawner is { } spawner)
+        {
+            HeldArena.KeepAlive(Game, spawner, Orbs, Drops, bots, _holdRandom);
+        }
     }
 
     /// <summary>
@@ -72,9 +109,10 @@ internal sealed class BenchMatch
         }
     }
 
-    /// <summary>One frame with the player kept safe first.</summary>
+    /// <summary>One frame with the player kept safe and, in a held match, the dead bots replaced first.</summary>
     public void Step()
     {
+        Refill();
         Wander();
         FrameLoop.Step(HeadlessHost.FixedStep);
     }

@@ -11,49 +11,35 @@ namespace Coilrise.Bench;
 /// <summary>Plays a headless match with the real scene and reports frame times and allocations per frame.</summary>
 internal static class MatchBenchmark
 {
-    public static int Run(int bots, int frames, int seed, bool profile, bool noHud = false)
+    /// <summary>What one measured run gives.</summary>
+    internal readonly record struct Measured(int Bots, int Alive, int Segments, int Drops, double Median, double P99,
+        double BytesPerFrame, int AllocatingFrames, float Radius, int Orbs, int MinOrbs)
     {
-        if (BenchMatch.Start(bots, seed) is not { } match)
+        /// <summary>The median frame per thousand segments: flat when nothing grows faster than the work.</summary>
+        public double PerThousandSegments => Segments == 0 ? 0 : Median / (Segments / 1000.0);
+    }
+
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud = false, bool hold = false)
+    {
+        if (BenchMatch.Start(bots, seed, hold) is not { } match)
         {
             return 1;
         }
-        var game = match.Game;
-        var host = match.Host;
         var startFrame = Time.FrameCount;
         if (noHud)
         {
             SceneManager.FindFirst<Coilrise.UI.Game.PlayerUI>()?.GameObject.SetActive(false);
         }
-        // Settle: pools grow and the first growth of every snake happens before measuring.
-        for (var i = 0; i < 120; i++)
+        var m = Measure(match, bots, frames);
+        var game = match.Game;
+        Console.WriteLine($"match: bots {bots}{(hold ? " held" : "")}, frames {frames}, seed {seed} (started on frame {startFrame})");
+        if (hold)
         {
-            match.Wander();
-            host.StepFrames(1);
+            Console.WriteLine($"held arena: radius {m.Radius:F1}, bots alive {m.Alive}, orbs {m.Orbs} (field floor {m.MinOrbs})");
         }
-        var times = new double[frames];
-        var allocated = 0L;
-        var allocatingFrames = 0;
-        for (var i = 0; i < frames; i++)
-        {
-            match.Wander();
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            FrameLoop.Step(HeadlessHost.FixedStep);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            allocated += bytes;
-            allocatingFrames += bytes > 0 ? 1 : 0;
-        }
-        Array.Sort(times);
-        var segments = 0;
-        foreach (var snake in game.Snakes)
-        {
-            segments += snake.SegmentsLogic.Segments.Count;
-        }
-        Console.WriteLine($"match: bots {bots}, frames {frames}, seed {seed} (started on frame {startFrame})");
-        Console.WriteLine($"frame time median {times[frames / 2]:F3} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:F3} ms");
-        Console.WriteLine($"allocated {allocated / (double)frames:F1} bytes per frame ({allocatingFrames} of {frames} frames allocated)");
-        Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {segments}");
+        Console.WriteLine($"frame time median {m.Median:F3} ms, p99 {m.P99:F3} ms");
+        Console.WriteLine($"allocated {m.BytesPerFrame:F1} bytes per frame ({m.AllocatingFrames} of {frames} frames allocated)");
+        Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {m.Segments}");
         var draw = Engine.Rendering.Graphics.Stats;
         Console.WriteLine($"last frame drew {draw.Drawn} of {draw.Considered} enabled renderers ({draw.Culled} culled, {draw.CulledWithGroups} more with their group) in {draw.Batches} batches");
         if (SceneManager.FindFirst<IDropManager>() is { } drops)
@@ -66,13 +52,97 @@ internal static class MatchBenchmark
         }
         if (profile)
         {
-            Profile(frames, match.Wander);
+            Profile(frames, match.Step);
         }
         return 0;
     }
 
+    private static readonly int[] ScaleBots = [25, 50, 100, 200, 400];
+
+    /// <summary>The held match at growing sizes, one after the other in this process, as one table.</summary>
+    public static int Scale(int frames, int seed)
+    {
+        Console.WriteLine($"scale: held matches, frames {frames}, seed {seed}");
+        Console.WriteLine("bots | alive | segments | drops | median ms | p99 ms | bytes/frame | ms per 1000 segments");
+        foreach (var bots in ScaleBots)
+        {
+            if (BenchMatch.Start(bots, seed, hold: true) is not { } match)
+            {
+                return 1;
+            }
+            var m = Measure(match, bots, frames);
+            Console.WriteLine($"{m.Bots,4} | {m.Alive,5} | {m.Segments,8} | {m.Drops,5} | {m.Median,9:F3} | {m.P99,6:F3} | {m.BytesPerFrame,11:F1} | {m.PerThousandSegments,20:F3}");
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Settles the match (pools grow and the first growth of every snake happens before measuring; a held arena's orb
+    /// field fills), then times <paramref name="frames"/> frames. A held match's replacements run
+    /// between the timed frames, with the top-up of its orb field.
+    /// </summary>
+    internal static Measured Measure(BenchMatch match, int bots, int frames)
+    {
+        var orbs = SceneManager.FindFirst<OrbHelper>();
+        var drops = SceneManager.FindFirst<IDropManager>();
+        // A held arena's field fills ten orbs a frame from the loading on, which takes longer than a big arena's start.
+        var fillEnd = match.Held is not null && orbs is not null ? orbs.MinOrbCount / OrbHelper.FirstFillPerFrame + 4 : 0;
+        for (var i = 0; i < 120 || Time.FrameCount < fillEnd; i++)
+        {
+            match.Step();
+        }
+        var times = new double[frames];
+        var allocated = 0L;
+        var allocatingFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            match.Refill();
+            match.Wander();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            FrameLoop.Step(HeadlessHost.FixedStep);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += bytes;
+            allocatingFrames += bytes > 0 ? 1 : 0;
+        }
+        Array.Sort(times);
+        var segments = 0;
+        var alive = 0;
+        foreach (var snake in match.Game.Snakes)
+        {
+            if (snake.IsAlive)
+            {
+                segments += snake.SegmentsLogic.Segments.Count;
+                alive += snake.Player is null ? 1 : 0;
+            }
+        }
+        return new Measured(bots, alive, segments, CountDrops(), times[frames / 2],
+            times[Math.Min(frames - 1, (int)(frames * 0.99))], allocated / (double)frames, allocatingFrames,
+            match.Game.WorldRadius, drops?.GetDropCountByType(DropTypes.Orb) ?? 0, orbs?.MinOrbCount ?? 0);
+    }
+
+    /// <summary>Every drop on the field, of every type.</summary>
+    private static int CountDrops()
+    {
+        if (SceneManager.FindFirst<DropManager>() is not { } registry)
+        {
+            return 0;
+        }
+        var types = new HashSet<string>();
+        var count = 0;
+        foreach (var model in registry.DropModels)
+        {
+            if (types.Add(model.type))
+            {
+                count += registry.GetDropCountByType(model.type);
+            }
+        }
+        return count;
+    }
+
     /// <summary>Plays as many frames again with the frame loop's timings on and prints where the time and bytes went.</summary>
-    private static void Profile(int frames, Action wander)
+    private static void Profile(int frames, Action step)
     {
         using var sampler = new AllocationSampler();
         FrameTimings.Clear();
@@ -80,8 +150,7 @@ internal static class MatchBenchmark
         sampler.Start();
         for (var i = 0; i < frames; i++)
         {
-            wander();
-            FrameLoop.Step(HeadlessHost.FixedStep);
+            step();
         }
         sampler.Stop();
         FrameTimings.Enabled = false;

@@ -19,13 +19,20 @@ internal static class MatchWindowBenchmark
 {
     private const int Settle = 120;
 
-    public static int Run(int bots, int frames, int seed, bool profile, bool noHud)
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud, bool hold = false)
     {
         Log.ConsoleEnabled = false;
         EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
         // The match takes a few hundred frames to start; the frames after the measured ones run unmeasured.
-        using var window = new WindowHost("Coilrise match bench", seed, frames: 600 + Settle + frames);
+        using var window = new WindowHost("Coilrise match bench", seed, frames: BenchMatch.StartFrames(bots) + Settle + frames);
         Time.TargetFrameRate = 1000;
+        if (hold)
+        {
+            HeldArena.Configure(bots);
+        }
+        var drawClock = new DrawClock();
+        FrameLoop.AddSystem(FramePhase.Tweens, drawClock.Before);
+        FrameLoop.AddSystem(FramePhase.Draw, drawClock.After);
         LayerManager.Install();
         SnakeGameSceneBuilder.StartingBots = bots;
         SnakeGameSceneBuilder.MaxBots = bots;
@@ -37,6 +44,8 @@ internal static class MatchWindowBenchmark
         driver.Frames = frames;
         driver.Profile = profile;
         driver.NoHud = noHud;
+        driver.Held = hold ? bots : null;
+        driver.DrawClock = drawClock;
         window.Run();
         var times = driver.Times.ToArray();
         if (times.Length == 0)
@@ -45,8 +54,11 @@ internal static class MatchWindowBenchmark
             return 1;
         }
         Array.Sort(times);
-        Console.WriteLine($"match in a window: bots {bots}, frames {times.Length}, seed {seed}, hud and minimap {(noHud ? "off" : "on")}");
-        Console.WriteLine($"frame time median {times[times.Length / 2]:F3} ms, p99 {times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))]:F3} ms");
+        var mean = times.Average();
+        Console.WriteLine($"match in a window: bots {bots}{(hold ? " held" : "")}, frames {times.Length}, seed {seed}, hud and minimap {(noHud ? "off" : "on")}");
+        Console.WriteLine($"frame time median {times[times.Length / 2]:F3} ms, p99 {times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))]:F3} ms, mean {mean:F3} ms ({1000.0 / mean:F0} frames per second)");
+        var drawing = driver.DrawMilliseconds / times.Length;
+        Console.WriteLine($"drawing (world, screen and the buffer swap) {drawing:F3} ms a frame, {100.0 * drawing / mean:F0}% of the frame");
         if (profile)
         {
             var n = (double)FrameTimings.Frames;
@@ -75,12 +87,28 @@ internal static class MatchWindowBenchmark
 
         public List<double> Times { get; } = new();
 
+        public int? Held { get; set; }
+
+        public DrawClock? DrawClock { get; set; }
+
+        /// <summary>The drawing's time over the measured frames.</summary>
+        public double DrawMilliseconds { get; private set; }
+
+        private readonly Random _holdRandom = new(1);
+
         protected override void Update()
         {
+            // The match's settings apply the player's frame rate as they load: the bench keeps the cap off.
+            Time.TargetFrameRate = 1000;
             var game = SceneManager.FindFirst<ISnakeGame>();
             if (game is not { IsGameStarted: true } || game.LocalPlayer?.Snake is not { Head: { } head } snake)
             {
                 return;
+            }
+            if (Held is { } bots && SceneManager.FindFirst<Coilrise.Game.Spawning.SnakeSpawner>() is { } spawner)
+            {
+                HeldArena.KeepAlive(game, spawner, SceneManager.FindFirst<Coilrise.Game.Drops.OrbHelper>(),
+                    SceneManager.FindFirst<Coilrise.Game.Drops.IDropManager>(), bots, _holdRandom);
             }
             var p = head.Position;
             snake.MovementLogic.SetInput(new SnakeInput(false, MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + (p.Length() > 30f ? 120f : 90f)));
@@ -107,18 +135,50 @@ internal static class MatchWindowBenchmark
                     }
                     FrameTimings.Clear();
                     FrameTimings.Enabled = Profile;
+                    DrawClock?.TakeLast();
                     _clock.Start();
                 }
                 return;
             }
             // One update to the next is one whole frame, drawing included.
             Times.Add(_clock.Elapsed.TotalMilliseconds);
+            DrawMilliseconds += DrawClock?.TakeLast() ?? 0;
             _clock.Restart();
             if (Times.Count >= Frames)
             {
                 FrameTimings.Enabled = false;
                 _settled = int.MinValue;
             }
+        }
+    }
+
+    /// <summary>Times the draw phase: one system runs just before it (last of the tweens), one just after it.</summary>
+    private sealed class DrawClock
+    {
+        private long _started;
+        private double _last;
+
+        public DrawClock()
+        {
+            Before = new Mark(() => _started = Stopwatch.GetTimestamp());
+            After = new Mark(() => _last = Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
+        }
+
+        public IFrameSystem Before { get; }
+
+        public IFrameSystem After { get; }
+
+        /// <summary>The last frame's drawing, once: a frame that did not draw gives nothing.</summary>
+        public double TakeLast()
+        {
+            var last = _last;
+            _last = 0;
+            return last;
+        }
+
+        private sealed class Mark(Action run) : IFrameSystem
+        {
+            public void RunFrame() => run();
         }
     }
 }

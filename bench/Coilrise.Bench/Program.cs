@@ -42,11 +42,15 @@ public static class Program
         }
         if (parsed.Mode == "match" && parsed.Window)
         {
-            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud);
+            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold);
         }
         if (parsed.Mode == "match")
         {
-            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud);
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold);
+        }
+        if (parsed.Mode == "scale")
+        {
+            return MatchBenchmark.Scale(parsed.Frames, parsed.Seed);
         }
         if (parsed.Mode == "soak")
         {

@@ -92,7 +92,7 @@ public static class SnakeGameSceneBuilder
         var pool = new GameObject("SegmentPool").AddComponent<SnakeSegmentPool>();
         pool.prefab = Template.Find(SegmentTemplate);
         pool.defaultCapacity = SegmentsWarmedPerSnake * (MaxBots + 1);
-        pool.maxSize = 6000;
+        pool.maxSize = Math.Max(6000, pool.defaultCapacity);
 
         AddProfileServices(authoring);
         AddArena(worldData);
@@ -104,6 +104,7 @@ public static class SnakeGameSceneBuilder
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
+        Coilrise.UI.Saving.NotSavingNotice.Build(atBottom: true);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }

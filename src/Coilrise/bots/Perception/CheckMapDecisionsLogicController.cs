@@ -185,19 +185,21 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         {
             return null;
         }
+        var index = BodyIndex.For(snakes);
         for (var i = 0; i < snakes.Count; i++)
         {
+            if (!index.MayReach(i, lookPosition, lookRadiusSquared))
+            {
+                continue;
+            }
             var s = snakes[i];
             if (s.ID == snake!.ID || !s.IsAlive)
             {
                 continue;
             }
-            foreach (var segment in SegmentSpan(s.SegmentsLogic.Segments))
+            if (index.AnyWithin(i, SegmentSpan(s.SegmentsLogic.Segments), lookPosition, lookRadiusSquared))
             {
-                if (DistanceSquared(segment.Position, lookPosition) < lookRadiusSquared)
-                {
-                    return s;
-                }
+                return s;
             }
         }
         return null;
@@ -221,8 +223,13 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             {
                 return blockageDirections;
             }
+            var index = BodyIndex.For(snakes);
             for (var i = 0; i < snakes.Count; i++)
             {
+                if (!index.MayReach(i, lookPosition, lookRadiusSquared))
+                {
+                    continue;
+                }
                 var s = snakes[i];
                 if (s.ID == snake.ID || !s.IsAlive || (excludeBots && s.Player is null))
                 {
@@ -234,14 +241,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 {
                     continue;
                 }
-                foreach (var segment in segments)
-                {
-                    var p = segment.Position;
-                    if (DistanceSquared(p, lookPosition) < lookRadiusSquared)
-                    {
-                        blockageDirections.Add(DestinationActionsLogicController.Unit(p - botHeadPosition));
-                    }
-                }
+                index.CollectWithin(i, segments, lookPosition, lookRadiusSquared, botHeadPosition, blockageDirections);
             }
         }
         catch (Exception e)
@@ -249,15 +249,6 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             OphixLogManager.Instance.Error("GetBlockingSegmentsDirections", e);
         }
         return blockageDirections;
-    }
-
-    // The same value as Vector2.DistanceSquared (two rounded squares, one rounded sum) in plain float arithmetic: the
-    // vector form packs the pair for a dot-product instruction, which made the body scans about a tenth slower.
-    private static float DistanceSquared(Vector2 a, Vector2 b)
-    {
-        var dx = a.X - b.X;
-        var dy = a.Y - b.Y;
-        return dx * dx + dy * dy;
     }
 
     // Every bot scans every body each frame: walking a body's backing array spares an interface call per segment. A body

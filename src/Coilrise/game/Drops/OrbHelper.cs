@@ -15,7 +15,7 @@ namespace Coilrise.Game.Drops;
 /// </summary>
 public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
 {
-    private const int FirstFillPerFrame = 10;
+    internal const int FirstFillPerFrame = 10;
     private const int TopUpBatch = 60;
 
     private ISnakeGame? snakeGame;
@@ -110,7 +110,7 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
     }
 
     /// <summary>A point of the field: denser towards the centre as the authored curve says, clear of the border margin.</summary>
-    private Vector2 RandomFieldPoint()
+    internal Vector2 RandomFieldPoint()
     {
         var direction = RandomExtension.DirectionAroundZ();
         var u = Rng.Value;

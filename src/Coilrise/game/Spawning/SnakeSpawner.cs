@@ -95,7 +95,10 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         SnakeSpawned?.Invoke(snake);
     }
 
-    public ISnake? SpawnBotSnake(bool fresh)
+    public ISnake? SpawnBotSnake(bool fresh) => SpawnBotSnake(fresh, null);
+
+    /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
+    internal ISnake SpawnBotSnake(bool fresh, Vector2? at)
     {
         if (scriptedBot)
         {
@@ -106,7 +109,12 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         root.GetComponent<IBotDriver>()?.Initialize(profile);
         Vector2 position;
         float extraMass;
-        if (fresh || spawnPointCache.Count == 0)
+        if (at is { } given)
+        {
+            position = given;
+            extraMass = 0f;
+        }
+        else if (fresh || spawnPointCache.Count == 0)
         {
             // A late spawn (refill, debug key) may find the start's points used up: it takes a fresh point then.
             position = RandomFreshPoint();

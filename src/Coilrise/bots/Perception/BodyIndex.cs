@@ -1,0 +1,253 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Coilrise.Abstraction;
+using Engine.Core;
+
+namespace OphixBots;
+
+/// <summary>
+/// Where the snakes' bodies lie, for the bots' body scans: once a frame, at the first scan, a box around every run of
+/// <see cref="RunLength"/> segments of every snake, grown by the most a segment can move before the frame ends. A scan
+/// then tests the current positions of only the runs whose box reaches its circle, so a bot's cost follows what it can
+/// see rather than every body in the arena; the answers and their order are those of a full scan.
+/// </summary>
+/// <remarks>
+/// Within a frame each snake moves once (the head a step of at most its top speed, each body segment pulled at most as
+/// far as the one before it or a part of the body spacing), grows or shrinks by one segment next to its tail (the new
+/// segment takes the tail's place, the tail moves by part of its radius), and snakes enter or leave the match. The growth
+/// of the boxes covers the first two; segments beyond those indexed are always tested; a changed list of snakes, or a
+/// new frame, builds the index again.
+/// </remarks>
+internal sealed class BodyIndex
+{
+    /// <summary>Segments per box: small enough that a long body curled across the arena is not one huge box.</summary>
+    public const int RunLength = 8;
+
+    // The most the booster multiplies a snake's speed by, rounded up, so that a booster taken this frame stays covered.
+    private const float BoosterBound = 2f;
+
+    private static readonly ConditionalWeakTable<IReadOnlyList<ISnake>, BodyIndex> Indexes = new();
+
+    private readonly List<ISnake> _snakes = new();
+    private Entry[] _entries = new Entry[32];
+    private Box[] _runs = new Box[256];
+    private int _frame = int.MinValue;
+
+    /// <summary>The index of one match's list of snakes, brought up to date for this frame.</summary>
+    public static BodyIndex For(IReadOnlyList<ISnake> snakes)
+    {
+        var index = Indexes.GetValue(snakes, static _ => new BodyIndex());
+        index.Refresh(snakes);
+        return index;
+    }
+
+    /// <summary>
+    /// False when no segment of the snake at <paramref name="i"/> in the list can lie closer than the radius to
+    /// <paramref name="look"/>: a segment grown since the index was made takes the tail's place, within the body's box.
+    /// </summary>
+    public bool MayReach(int i, Vector2 look, float radiusSquared) => _entries[i].Bounds.Reaches(look, radiusSquared);
+
+    /// <summary>True when a segment of the snake at <paramref name="i"/> in the list lies closer than the radius to <paramref name="look"/>.</summary>
+    public bool AnyWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
+    {
+        ref readonly var entry = ref _entries[i];
+        var indexed = Math.Min(entry.Indexed, segments.Length);
+        for (var run = 0; run * RunLength < indexed; run++)
+        {
+            if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared)
+                && AnyWithin(segments, run * RunLength, Math.Min(indexed, (run + 1) * RunLength), look, radiusSquared))
+            {
+                return true;
+            }
+        }
+        return AnyWithin(segments, entry.Indexed, segments.Length, look, radiusSquared);
+    }
+
+    /// <summary>
+    /// Adds, head first, the unit vector from <paramref name="from"/> to every segment of the snake at <paramref name="i"/>
+    /// closer than the radius to <paramref name="look"/>.
+    /// </summary>
+    public void CollectWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared, Vector2 from, List<Vector2> directions)
+    {
+        ref readonly var entry = ref _entries[i];
+        var indexed = Math.Min(entry.Indexed, segments.Length);
+        for (var run = 0; run * RunLength < indexed; run++)
+        {
+            if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared))
+            {
+                CollectWithin(segments, run * RunLength, Math.Min(indexed, (run + 1) * RunLength), look, radiusSquared, from, directions);
+            }
+        }
+        CollectWithin(segments, entry.Indexed, segments.Length, look, radiusSquared, from, directions);
+    }
+
+    /// <summary>The same value as Vector2.DistanceSquared (two rounded squares, one rounded sum) in plain float arithmetic.</summary>
+    // The vector form packs the pair for a dot-product instruction, which made the body scans about a tenth slower.
+    public static float DistanceSquared(Vector2 a, Vector2 b)
+    {
+        var dx = a.X - b.X;
+        var dy = a.Y - b.Y;
+        return dx * dx + dy * dy;
+    }
+
+    private static bool AnyWithin(ReadOnlySpan<SnakeSegment> segments, int from, int to, Vector2 look, float radiusSquared)
+    {
+        for (var k = from; k < to; k++)
+        {
+            if (DistanceSquared(segments[k].Position, look) < radiusSquared)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void CollectWithin(ReadOnlySpan<SnakeSegment> segments, int from, int to, Vector2 look, float radiusSquared, Vector2 origin, List<Vector2> directions)
+    {
+        for (var k = from; k < to; k++)
+        {
+            var p = segments[k].Position;
+            if (DistanceSquared(p, look) < radiusSquared)
+            {
+                directions.Add(DestinationActionsLogicController.Unit(p - origin));
+            }
+        }
+    }
+
+    private void Refresh(IReadOnlyList<ISnake> snakes)
+    {
+        if (_frame == Time.FrameCount && SameSnakes(snakes))
+        {
+            return;
+        }
+        _frame = Time.FrameCount;
+        _snakes.Clear();
+        if (_entries.Length < snakes.Count)
+        {
+            _entries = new Entry[Math.Max(snakes.Count, 2 * _entries.Length)];
+        }
+        var step = snakes.Count > 0 ? HeadStep(snakes[0].Game) : 0f;
+        var runs = 0;
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            var snake = snakes[i];
+            _snakes.Add(snake);
+            var segments = snake.SegmentsLogic.Segments;
+            var count = segments.Count;
+            var needed = runs + (count + RunLength - 1) / RunLength;
+            if (_runs.Length < needed)
+            {
+                Array.Resize(ref _runs, Math.Max(needed, 2 * _runs.Length));
+            }
+            var growth = step + Slack(snake.Scaler);
+            var bounds = Box.Empty;
+            var first = runs;
+            for (var start = 0; start < count; start += RunLength)
+            {
+                var box = Box.Empty;
+                var end = Math.Min(count, start + RunLength);
+                for (var k = start; k < end; k++)
+                {
+                    box = box.With(segments[k].Position);
+                }
+                box = box.Grown(growth);
+                _runs[runs++] = box;
+                bounds = bounds.With(box);
+            }
+            _entries[i] = new Entry(bounds, first, count);
+        }
+    }
+
+    private bool SameSnakes(IReadOnlyList<ISnake> snakes)
+    {
+        if (snakes.Count != _snakes.Count)
+        {
+            return false;
+        }
+        // Every scan asks: the match's own list is compared without an interface call per snake.
+        var known = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_snakes);
+        if (snakes is List<ISnake> list)
+        {
+            var current = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            for (var i = 0; i < known.Length; i++)
+            {
+                if (!ReferenceEquals(current[i], known[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+        for (var i = 0; i < known.Length; i++)
+        {
+            if (!ReferenceEquals(snakes[i], known[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The most a head moves in this frame: one step at the top speed, boosted, the booster's gain included; a match
+    /// without its tuning (a stand-in in a test) gives no bound, and its boxes reach everything.
+    /// </summary>
+    private static float HeadStep(ISnakeGame? game)
+    {
+        Coilrise.Game.Tuning.OphixData data;
+        try
+        {
+            if (game is null)
+            {
+                return float.PositiveInfinity;
+            }
+            data = game.SnakeData;
+        }
+        catch (InvalidOperationException)
+        {
+            return float.PositiveInfinity;
+        }
+        var top = 0f;
+        if (data.MassToSpeed is { } curve)
+        {
+            foreach (var key in curve.Keys)
+            {
+                top = MathF.Max(top, key.Value);
+            }
+        }
+        return top > 0f ? top * MathF.Max(1f, data.BoostingSpeedFactor) * BoosterBound * Time.DeltaTime : float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// What else may move a segment within the frame, well rounded up: the body's pull towards the segment before it (a
+    /// part of the spacing), and a growth or shrink by one segment (the tail moves by part of its radius, or one spacing).
+    /// </summary>
+    private static float Slack(ISnakeScaler scaler) =>
+        2f * (scaler.ActualBodyDistance + scaler.Radius) + 0.25f * scaler.Size + 0.01f;
+
+    private readonly record struct Entry(Box Bounds, int FirstRun, int Indexed);
+
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public static Box Empty => new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+        // Comparisons rather than MathF.Min: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
+        public Box With(Vector2 p) => new(p.X < MinX ? p.X : MinX, p.Y < MinY ? p.Y : MinY, p.X > MaxX ? p.X : MaxX, p.Y > MaxY ? p.Y : MaxY);
+
+        public Box With(Box b) => new(b.MinX < MinX ? b.MinX : MinX, b.MinY < MinY ? b.MinY : MinY, b.MaxX > MaxX ? b.MaxX : MaxX, b.MaxY > MaxY ? b.MaxY : MaxY);
+
+        public Box Grown(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
+
+        /// <summary>True when a point of the box may lie closer than the radius to <paramref name="p"/>; an empty box reaches nothing.</summary>
+        public bool Reaches(Vector2 p, float radiusSquared)
+        {
+            if (!(MinX <= MaxX))
+            {
+                return false;
+            }
+            var dx = MathF.Max(0f, MathF.Max(MinX - p.X, p.X - MaxX));
+            var dy = MathF.Max(0f, MathF.Max(MinY - p.Y, p.Y - MaxY));
+            return dx * dx + dy * dy < radiusSquared;
+        }
+    }
+}
