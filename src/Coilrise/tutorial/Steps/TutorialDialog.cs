@@ -49,8 +49,11 @@ public static class TutorialDialog
         var overlayImage = overlay.GameObject.AddComponent<Image>();
         overlayImage.Color = new Color(0f, 0f, 0f, 0f);
 
-        var container = Place("container", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -235f), new Vector2(1180f, 340f));
-        var group = container.GameObject.AddComponent<CanvasGroup>();
+        var holder = Place("container", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -235f), new Vector2(1180f, 340f));
+        holder.GameObject.AddComponent<FitWidth>();
+        var group = holder.GameObject.AddComponent<CanvasGroup>();
+        // The panel inside the holder pops as it shows; the holder keeps the scale that fits the window.
+        var container = RectTransform.Create("panel", holder.Transform).Stretch();
         var panel = AddImage(container, MenuAtlas.Get("dialog"), ImageType.Sliced);
         panel.PixelsPerUnitMultiplier = 0.7f;
         var badge = AddImage(Place("badge", container, new Vector2(0f, 1f), new Vector2(36f, -26f), new Vector2(92f, 92f), new Vector2(0f, 1f)),
@@ -78,7 +81,7 @@ public static class TutorialDialog
         module.mainText = text;
         module.continueButton = next;
         module.skipButton = skip;
-        module.container = container.GameObject;
+        module.container = holder.GameObject;
         module.mainMask = mask.GameObject;
         module.continueText = hint.GameObject;
         module.overlayImage = overlayImage;
