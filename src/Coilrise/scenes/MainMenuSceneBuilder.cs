@@ -53,8 +53,6 @@ public static class MainMenuSceneBuilder
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();
         TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
-        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
-            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
