@@ -98,7 +98,7 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     public ISnake? SpawnBotSnake(bool fresh) => scriptedBot ? SpawnScriptedBot() : SpawnBotSnake(fresh, null);
 
     /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
-    internal ISnake SpawnBotSnake(bool fresh, Vector2? at)
+    internal ISnake? SpawnBotSnake(bool fresh, Vector2? at)
     {
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
