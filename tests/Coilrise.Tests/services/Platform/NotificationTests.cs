@@ -190,7 +190,7 @@ public sealed class NotificationTests : ServiceTestBase
         Assert.True(service.Loaded);
         Assert.Empty(service.Scheduled);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, DesktopLocalNotifications.FileName + ".corrupt-*"));
-        Assert.Contains(Warnings, w => w.Contains("is corrupt", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("is unusable", StringComparison.Ordinal));
         service.Dispose();
     }
 
