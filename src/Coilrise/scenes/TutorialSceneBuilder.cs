@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Abstraction.Tutorial;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Player;
@@ -20,9 +21,8 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Pools;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes;
 
@@ -93,7 +93,7 @@ public static class TutorialSceneBuilder
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         AddTutorial(authoring);
-        Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 

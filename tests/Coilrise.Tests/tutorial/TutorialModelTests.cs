@@ -1,6 +1,6 @@
 using Coilrise.Abstraction.Tutorial;
 using Coilrise.Tutorial;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.Tutorial;
 

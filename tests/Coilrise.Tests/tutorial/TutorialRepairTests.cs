@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Tutorial;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Tests.Tutorial;
@@ -89,7 +89,7 @@ public sealed class TutorialRepairTests
         using var f = new TutorialFixture();
         Engine.Scenes.SceneManager.Register("MainMenu", _ =>
         {
-            var authoring = global::Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
+            var authoring = global::Coilrise.Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
             authoring.Service<Coilrise.ModelProvider.InventoryModelProvider>();
             Coilrise.Scenes.TutorialSceneBuilder.AddTutorial(authoring);
             authoring.Finish();

@@ -5,7 +5,7 @@ using Coilrise.Tests.Support;
 using Coilrise.Tutorial.Steps;
 using Coilrise.UI.Tutorial;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 

@@ -1,6 +1,6 @@
 using Engine.Input;
 
-namespace Framework.Input;
+namespace Coilrise.Framework.Input;
 
 /// <summary>
 /// Something on screen that takes Escape or Enter before the scene's <see cref="KeyboardShortcuts"/> act on the

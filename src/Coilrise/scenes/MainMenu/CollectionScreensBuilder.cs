@@ -1,3 +1,4 @@
+using Coilrise.Framework.Authoring;
 using Coilrise.UI;
 using Coilrise.UI.Compendium;
 using Coilrise.UI.Customize;
@@ -5,8 +6,7 @@ using Coilrise.UI.Inventory;
 using Coilrise.UI.Skins;
 using Coilrise.UI.Unlock;
 using Coilrise.UI.Controller;
-using Framework.Authoring;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes.MainMenu;
 

@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Feedbacks;
 using Engine.Scenes;
 using Engine.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Tutorial.Steps;
 

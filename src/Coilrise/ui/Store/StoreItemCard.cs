@@ -104,7 +104,7 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         if (remaining > TimeSpan.Zero)
         {
             currencyImage?.GameObject.SetActive(false);
-            Controller?.StartTimer(Engine.Platform.WallClock.UtcNow + remaining, string.Empty);
+            Controller?.StartTimer(Engine.DeviceServices.WallClock.UtcNow + remaining, string.Empty);
             return;
         }
         DeactivateTimer();

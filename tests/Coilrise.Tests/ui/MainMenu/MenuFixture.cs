@@ -3,7 +3,7 @@ using Coilrise.Scenes;
 using Coilrise.Services.Editor;
 using Coilrise.Tests.Game;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 
