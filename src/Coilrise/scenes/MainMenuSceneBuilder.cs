@@ -56,8 +56,6 @@ public static class MainMenuSceneBuilder
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();
         TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
-        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
-            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
         Coilrise.Framework.Input.KeyboardShortcuts.Place(atHome: Coilrise.UI.MainMenu.QuitPrompt.Ask);
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);

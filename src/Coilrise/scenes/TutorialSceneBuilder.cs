@@ -15,6 +15,7 @@ using Coilrise.Tutorial.Steps;
 using Coilrise.UI;
 using Coilrise.UI.Game;
 using Coilrise.UI.MatchEnd;
+using Coilrise.UI.Settings;
 using Coilrise.UI.Tutorial;
 using Engine.Assets;
 using Engine.Core;
@@ -97,14 +98,16 @@ public static class TutorialSceneBuilder
     }
 
     /// <summary>
-    /// The tutorial's part of a scene: the provider of its progress on the step list, and the controller that shows the
-    /// steps on a canvas of their own, with the image that keeps touches off the screen while the scene settles.
+    /// The tutorial's part of a scene: the provider of its progress on the step list with the command "reset_tutorial"
+    /// bound to its reset, and the controller that shows the steps on a canvas of their own, with the image that keeps
+    /// touches off the screen while the scene settles.
     /// </summary>
     public static TutorialController AddTutorial(SceneAuthoring authoring, bool suppressSteps = false)
     {
         TutorialDialog.RegisterSteps();
         var provider = authoring.Service<TutorialModelProvider>();
         provider.tutorialModule = Resources.Load<TutorialModule>("Tutorial/TutorialModule");
+        authoring.Command(DebugSettingsModuleUI.ResetTutorialCommand, provider.ResetTutorial);
         var canvas = NewCanvas("TutorialCanvas", CanvasOrder);
         var root = RectTransform.Create(ControllerName, canvas.Transform).Stretch();
         var image = root.GameObject.AddComponent<Image>();

@@ -57,6 +57,9 @@ public sealed class TutorialRepairTests
             Assert.Equal(unlocked.Contains(id, StringComparison.Ordinal), compendium.FindItem(id)!.IsAcquired);
         }
         Assert.Equal(Gems, f.Model<ISnakeBank>().GemBalance);
+        // A grant goes to the save at once; a repair that grants nothing writes nothing.
+        var granted = inventoryOut != inventoryIn || unlocked.Length > 0;
+        Assert.Equal(granted, f.Assets.Warnings.Any(static w => w.Contains("Caller:tutorial", StringComparison.Ordinal)));
         Assert.Empty(f.Assets.Errors);
     }
 

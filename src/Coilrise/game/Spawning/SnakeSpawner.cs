@@ -96,15 +96,11 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         SnakeSpawned?.Invoke(snake);
     }
 
-    public ISnake? SpawnBotSnake(bool fresh) => SpawnBotSnake(fresh, null);
+    public ISnake? SpawnBotSnake(bool fresh) => scriptedBot ? SpawnScriptedBot() : SpawnBotSnake(fresh, null);
 
     /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
     internal ISnake? SpawnBotSnake(bool fresh, Vector2? at)
     {
-        if (scriptedBot)
-        {
-            return SpawnScriptedBot();
-        }
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
         root.GetComponent<IBotDriver>()?.Initialize(profile);

@@ -71,6 +71,15 @@ public static class DialogParts
         });
     }
 
+    /// <summary>Sets a screen's text when the screen has that text.</summary>
+    public static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+
     /// <summary>A line of text; <paramref name="wrap"/> lets a body run over several lines.</summary>
     public static Text Label(RectTransform rect, string value, float size, TextAnchor alignment, Color color, bool wrap = false)
     {

@@ -143,6 +143,8 @@ public static class StoreScreenBuilder
         card.button = buy.Button;
         card.buttonController = buy;
         card.AdsIcon = MatchEndArt.AdMark;
+        card.countdownFace = StoreArt.CountdownPlate;
+        card.buttonFace = MenuAtlas.Get("button_primary");
         card.offerImages = images;
         buy.onTimerFinished.AddAuthoredListener(card.DeactivateTimer);
         return card;

@@ -40,6 +40,11 @@ internal sealed class MenuFixture : IDisposable
     public void Load()
     {
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        // The tutorial keeps clicks off a scene for its first 2.5 s; these tests click at once.
+        if (SceneManager.FindFirst<Coilrise.UI.Tutorial.TutorialController>()?.controllerImage is { } touchBlock)
+        {
+            touchBlock.RaycastTarget = false;
+        }
         Host.StepFrames(2);
     }
 
