@@ -5,7 +5,7 @@ using Engine.UI;
 using Framework.Components;
 using Framework.Workspaces;
 
-namespace Framework.Input;
+namespace Coilrise.Framework.Input;
 
 /// <summary>
 /// The desktop's keys for the screens of a scene. Escape backs out: it presses the back button of the topmost dialog

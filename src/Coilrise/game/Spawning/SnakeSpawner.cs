@@ -11,8 +11,6 @@ using Engine.Scenes;
 using Framework.Components;
 using Framework.Helpers;
 
-namespace Coilrise.Game.Spawning;
-
 /// <summary>
 /// Puts snakes into the arena: spread spawn points and the first computer snakes at the start, the player's snake, and
 /// fresh computer snakes while the match runs. Every computer snake gets a bot profile, a name and a random look.
@@ -77,7 +75,7 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     public IEnumerator SpawnPlayer()
     {
         var snake = CreateSnake(playerPrefab, out var root);
-        var player = root.GetComponent<Player.Player>();
+        var player = root.GetComponent<Coilrise.Game.Player.Player>();
         if (player is not null)
         {
             yield return player.Initialize(snake);
@@ -98,15 +96,11 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         SnakeSpawned?.Invoke(snake);
     }
 
-    public ISnake? SpawnBotSnake(bool fresh) => SpawnBotSnake(fresh, null);
+    public ISnake? SpawnBotSnake(bool fresh) => scriptedBot ? SpawnScriptedBot() : SpawnBotSnake(fresh, null);
 
     /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
     internal ISnake? SpawnBotSnake(bool fresh, Vector2? at)
     {
-        if (scriptedBot)
-        {
-            return SpawnScriptedBot();
-        }
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
         root.GetComponent<IBotDriver>()?.Initialize(profile);

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Coilrise.Ads;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Coilrise.Game.Catalogue;
 using Coilrise.Game.Painting;
 using Coilrise.UI;
 using Coilrise.UI.Controller;
+using Coilrise.UI.MainMenu;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Framework.Abstraction;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using Framework.Workspaces;
 using UiImage = Engine.UI.Image;
@@ -94,9 +95,9 @@ public static class MainMenuHomeBuilder
         var play = BuildPlayButton(screen.Transform);
         // Enter presses play while the home screen is on top (the scene's keyboard shortcuts press it).
         ShortcutButtons.Author(home, confirm: play.Button);
-        play.GameObject.AddComponent<Coilrise.UI.PlayButton>().button = play;
+        play.GameObject.AddComponent<Coilrise.UI.MainMenu.PlayButton>().button = play;
 
-        authoring.Command(PlayCommand, () => Coilrise.UI.PlayButton.Play(authoring.SceneController));
+        authoring.Command(PlayCommand, () => Coilrise.UI.MainMenu.PlayButton.Play(authoring.SceneController));
         authoring.Require(workspaces: [WorkspaceName], buttons: [WorkspaceName + "/" + PlayButton], commands: [PlayCommand]);
         animator.GameObject.Name = "MenuSnakeAnimator";
         return home;
@@ -426,7 +427,7 @@ public static class MainMenuHomeBuilder
 
     private static Text Label(string name, Transform parent, string value, float size, TextAnchor alignment, Color color)
     {
-        var text = Framework.Authoring.UiParts.AddText(RectTransform.Create(name, parent), value, size, alignment, color);
+        var text = Coilrise.Framework.Authoring.UiParts.AddText(RectTransform.Create(name, parent), value, size, alignment, color);
         text.Wrap = false;
         return text;
     }

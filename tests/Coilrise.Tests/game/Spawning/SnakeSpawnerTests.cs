@@ -1,5 +1,4 @@
 using Coilrise.Abstraction;
-using Coilrise.Game.Spawning;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Scenes;

@@ -2,7 +2,7 @@ using Coilrise.Tests.Support;
 using Coilrise.UI.Dialog;
 using Coilrise.UI.MainMenu;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.UI.MainMenu;
 
