@@ -103,7 +103,7 @@ public static class MenuBenchmark
             $"menu '{open}'{(scroll ? " scrolled" : string.Empty)}: {steady.Count} frames after the first second: mean {steady.DefaultIfEmpty(0).Average():F2} ms, median {median:F2} ms, p95 {p95:F2} ms, worst {steady.DefaultIfEmpty(0).Max():F2} ms; open to first drawn frame {toFirst:F1} ms; scene load to first frame {fromLoad:F1} ms"));
         if (dataDir is not null)
         {
-            Engine.Platform.PlatformDispatch.Drain(TimeSpan.FromSeconds(5));
+            Engine.DeviceServices.PlatformDispatch.Drain(TimeSpan.FromSeconds(5));
             try
             {
                 Directory.Delete(dataDir, recursive: true);
@@ -123,7 +123,7 @@ public static class MenuBenchmark
     }
 
     /// <summary>Buys the offer once the menu is up, then claims each item of its reveal as soon as it shows.</summary>
-    private sealed class RevealDriver : Framework.Components.BaseComponent
+    private sealed class RevealDriver : global::Framework.Components.BaseComponent
     {
         internal string offer = string.Empty;
         internal Marker? marker;
@@ -165,7 +165,7 @@ public static class MenuBenchmark
                 return;
             }
             // A real-money offer asks the test store, which the bench answers as the player would.
-            Engine.Platform.TestPurchaseDialog.Current?.Buy();
+            Engine.DeviceServices.TestPurchaseDialog.Current?.Buy();
             if (box is { IsShown: true } && box.claimButton is { GameObject.ActiveInHierarchy: true } claim && !(box.wearableFeedback?.IsPlaying ?? false))
             {
                 Claims++;

@@ -3,7 +3,7 @@ using Coilrise.Art;
 using Engine.Core;
 using Engine.UI;
 using Framework.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Dialog;
 

@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
+using Coilrise.Framework.Input;
 using Engine.UI;
-using Framework.Input;
 using Framework.Workspaces;
 
 namespace Coilrise.UI.Dialog;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
+using Coilrise.Framework.Lists;
 using Coilrise.UI.Overrides;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
@@ -7,11 +10,9 @@ using Engine.Feedbacks;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Store;
 

@@ -118,7 +118,7 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
             currencyImage?.GameObject.SetActive(false);
             SetFace(countdownFace);
             CentreCaption();
-            Controller?.StartTimer(Engine.Platform.WallClock.UtcNow + remaining, string.Empty);
+            Controller?.StartTimer(Engine.DeviceServices.WallClock.UtcNow + remaining, string.Empty);
             return;
         }
         DeactivateTimer();

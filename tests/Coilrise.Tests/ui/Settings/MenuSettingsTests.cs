@@ -3,7 +3,7 @@ using Coilrise.ModelProvider;
 using Coilrise.Settings;
 using Coilrise.Tests.UI.MainMenu;
 using Coilrise.UI.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.UI;
 
 namespace Coilrise.Tests.UI.Settings;

@@ -1,6 +1,7 @@
 using Coilrise.Ads;
 using Coilrise.Tests.UI.MainMenu;
 using Coilrise.UI;
+using Coilrise.UI.MainMenu;
 using Coilrise.UI.Store;
 
 namespace Coilrise.Tests.UI.Store;

@@ -3,7 +3,7 @@ using Coilrise.Scenes;
 using Coilrise.UI.Store;
 using Engine.Core;
 using Engine.Hosting.Raylib;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 using Framework.Helpers;

@@ -3,7 +3,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Services.Startup;
 using Coilrise.UI.Dialog;
 using Coilrise.UI.Store;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 

@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.UI.Store;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 
 namespace Coilrise.Tests.UI.Store;
