@@ -14,10 +14,19 @@ public static class GameApp
 {
     public const string Title = "Coilrise";
 
+    /// <summary>The exit code of a start on a data folder that another copy of the game is using.</summary>
+    public const int AlreadyRunningCode = 3;
+
+    public const string LogFileName = "coilrise.log";
+
     public static int Run(HostOptions options)
     {
         // Nothing runs, and nothing is written, until every path the run will write to is known to be usable.
-        if (PathProblem(options) is { } problem)
+        if (DataFolderProblem(options) is { } refused)
+        {
+            return Refuse(options, refused, 2);
+        }
+        if (OutputProblem(options) is { } problem)
         {
             Log.Error(problem);
             return 2;
@@ -27,11 +36,18 @@ public static class GameApp
             Log.Error(NoDisplayException.DefaultMessage);
             return 1;
         }
+        var dataDir = Path.GetFullPath(options.DataDir ?? EnginePaths.ChosenDataDir);
+        // One game per data folder, decided before the log is opened (or the last run's log moved aside) or any other file is touched.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var busy, out var lockProblem);
+        if (folderLock is null)
+        {
+            return busy ? Refuse(options, DataFolderLock.BusyMessage, AlreadyRunningCode) : Refuse(options, lockProblem!, 2);
+        }
         if (options.DataDir is not null)
         {
             EnginePaths.DataDir = options.DataDir;
         }
-        Log.OpenFile(Path.Combine(EnginePaths.DataDir, "coilrise.log"));
+        Log.OpenFile(Path.Combine(EnginePaths.DataDir, LogFileName));
         var scene = options.Scene ?? SceneCatalog.BootScene;
         try
         {
@@ -62,6 +78,17 @@ public static class GameApp
         }
     }
 
+    /// <summary>Says why the start stops, on standard error and, for a player at a window, in a small window of its own.</summary>
+    private static int Refuse(HostOptions options, string message, int code)
+    {
+        Log.Error(message);
+        if (!options.Headless)
+        {
+            MessageWindow.Show(Title, message, options.Frames, options.Screenshot);
+        }
+        return code;
+    }
+
     private static int RunScene(IHost host, string scene, HostOptions options)
     {
         // Asked once the host exists: a host starts from a fresh engine, which forgets earlier scene-load listeners.
@@ -69,6 +96,10 @@ public static class GameApp
         try
         {
             SceneManager.LoadScene(scene);
+            if (scene == TutorialSceneBuilder.SceneName)
+            {
+                TutorialSceneBuilder.EnterDirectly();
+            }
         }
         catch (Exception e)
         {
@@ -98,14 +129,26 @@ public static class GameApp
         return code;
     }
 
-    /// <summary>What is wrong with the data folder or an output path of the command line; null when all are usable.</summary>
-    public static string? PathProblem(HostOptions options)
+    /// <summary>What is wrong with the data folder of the command line (or the environment); null when it is usable.</summary>
+    public static string? DataFolderProblem(HostOptions options)
     {
         var dataDirFrom = options.DataDir is not null ? "--data-dir"
             : string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("XDG_DATA_HOME")) ? "the data folder"
             : "the data folder (from XDG_DATA_HOME)";
-        return PathCheck.WritableFolder(options.DataDir ?? EnginePaths.ChosenDataDir, dataDirFrom)
-            ?? (options.Report is null ? null : PathCheck.WritableFile(options.Report, "--report"))
-            ?? (options.Screenshot is null ? null : PathCheck.WritableFile(options.Screenshot, "--screenshot"));
+        return PathCheck.WritableFolder(options.DataDir ?? EnginePaths.ChosenDataDir, dataDirFrom);
     }
+
+    /// <summary>What is wrong with an output path of the command line; null when all are usable. The data folder comes first.</summary>
+    public static string? OutputProblem(HostOptions options)
+    {
+        var kept = KeptFiles(options.DataDir ?? EnginePaths.ChosenDataDir);
+        return (options.Report is null ? null : PathCheck.WritableFile(options.Report, "--report", kept))
+            ?? (options.Screenshot is null ? null : PathCheck.WritableFile(options.Screenshot, "--screenshot", kept));
+    }
+
+    /// <summary>Every file the game keeps in <paramref name="dataDir"/>: no output of the command line may go over one.</summary>
+    public static KeptFiles KeptFiles(string dataDir) => new(dataDir,
+        [Prefs.FileName, LocalPlayerIdentity.FileName, PurchaseLedger.FileName, DesktopLocalNotifications.FileName,
+            JsonLinesAnalytics.FileName, LogFileName, DataFolderLock.FileName],
+        [LocalSavedGames.FolderName]);
 }

@@ -35,6 +35,9 @@ public interface ISaveGame<T>
     /// <summary>True when the last write that finished failed (it is being retried).</summary>
     bool LastWriteFailed { get; }
 
+    /// <summary>Why the last write failed, for the player (naming the path in the way where one is); null while writes succeed.</summary>
+    string? LastWriteProblem { get; }
+
     /// <summary>What the last load had to recover from (a damaged file replaced by its backup), or null.</summary>
     string? LoadWarning { get; }
 

@@ -38,6 +38,13 @@ public static class MenuAtlas
         "icon_store", "play", "snake_backdrop", "snake_border",
     ];
 
+    /// <summary>
+    /// The screens' own cells, drawn after the shared ones into the same texture: each screen's art class names its
+    /// cells, says which are nine-sliced, and paints them.
+    /// </summary>
+    private static readonly MenuArtCells[] ScreenCells =
+        [CustomiseArt.Cells, CompendiumArt.Cells, UnlockArt.Cells, InventoryArt.Cells, SkinsArt.Cells];
+
     private static Dictionary<string, Sprite>? _sprites;
     private static readonly Dictionary<string, Sprite> WorldSprites = new(StringComparer.Ordinal);
 
@@ -74,21 +81,32 @@ public static class MenuAtlas
 
     private static Dictionary<string, Sprite> Build()
     {
-        var rows = (Names.Length + Columns - 1) / Columns;
-        var canvas = new ArtCanvas(Columns * Cell, rows * Cell);
+        var cells = new List<(string Name, bool Sliced, Action<ArtCanvas, string, Vector2> Draw)>();
         for (var i = 0; i < Names.Length; i++)
         {
-            Draw(canvas, Names[i], CellCentre(i, rows));
+            cells.Add((Names[i], i <= 8, Draw));
+        }
+        foreach (var screen in ScreenCells)
+        {
+            foreach (var name in screen.Names)
+            {
+                cells.Add((name, Array.IndexOf(screen.Sliced, name) >= 0, screen.Draw));
+            }
+        }
+        var rows = (cells.Count + Columns - 1) / Columns;
+        var canvas = new ArtCanvas(Columns * Cell, rows * Cell);
+        for (var i = 0; i < cells.Count; i++)
+        {
+            cells[i].Draw(canvas, cells[i].Name, CellCentre(i, rows));
         }
         var texture = canvas.ToTexture("menu_atlas");
         texture.Apply();
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        for (var i = 0; i < Names.Length; i++)
+        for (var i = 0; i < cells.Count; i++)
         {
             var rect = new RectInt(i % Columns * Cell, i / Columns * Cell, Cell, Cell);
-            var sliced = i <= 8;
-            var border = sliced ? new Vector4(SliceBorder) : Vector4.Zero;
-            sprites[Names[i]] = new Sprite(texture, rect, border, "menu/" + Names[i]);
+            var border = cells[i].Sliced ? new Vector4(SliceBorder) : Vector4.Zero;
+            sprites[cells[i].Name] = new Sprite(texture, rect, border, "menu/" + cells[i].Name);
         }
         return sprites;
     }
@@ -211,14 +229,14 @@ public static class MenuAtlas
         }
     }
 
-    private static void Box(ArtCanvas c, Vector2 o, float half, float radius, Color fill, Color top, float outline)
+    internal static void Box(ArtCanvas c, Vector2 o, float half, float radius, Color fill, Color top, float outline)
     {
         var shape = RoundRect(o, half, half, radius);
         c.Fill(shape, p => Color.Lerp(fill, top, Math.Clamp((p.Y - o.Y) / half * 0.5f + 0.5f, 0f, 1f)));
         c.Outline(shape, outline, Navy);
     }
 
-    private static void Button(ArtCanvas c, Vector2 o, Color colour)
+    internal static void Button(ArtCanvas c, Vector2 o, Color colour)
     {
         var shape = RoundRect(o, 58f, 58f, 30f);
         c.Fill(shape, colour * new Color(0.7f, 0.7f, 0.75f, 1f));
@@ -227,19 +245,19 @@ public static class MenuAtlas
         c.Outline(shape, 4f, Navy);
     }
 
-    private static void Icon(ArtCanvas c, Func<Vector2, float> shape)
+    internal static void Icon(ArtCanvas c, Func<Vector2, float> shape)
     {
         c.Fill(p => shape(p) - 5f, Navy);
         c.Fill(shape, Cream);
     }
 
-    private static void Disc(ArtCanvas c, Vector2 o, float r, Color colour)
+    internal static void Disc(ArtCanvas c, Vector2 o, float r, Color colour)
     {
         c.Fill(Shapes.Circle(o, r), colour);
         c.Outline(Shapes.Circle(o, r), 4f, Navy);
     }
 
-    private static void GemShape(ArtCanvas c, Vector2 o, float r)
+    internal static void GemShape(ArtCanvas c, Vector2 o, float r)
     {
         var top = Shapes.Triangle(o + new Vector2(-r, r * 0.2f), o + new Vector2(r, r * 0.2f), o + new Vector2(0f, -r));
         var crown = Shapes.Union(top, RoundRect(o + new Vector2(0f, r * 0.42f), r * 0.72f, r * 0.26f, 2f),
@@ -251,7 +269,7 @@ public static class MenuAtlas
         c.Outline(crown, 4f, Navy);
     }
 
-    private static Func<Vector2, float> Star(Vector2 o, float outer, float inner, int points) => p =>
+    internal static Func<Vector2, float> Star(Vector2 o, float outer, float inner, int points) => p =>
     {
         var d = p - o;
         var angle = MathF.Atan2(d.Y, d.X) + MathF.PI / 2f;
@@ -261,7 +279,7 @@ public static class MenuAtlas
         return (d.Length() - radius) * 0.8f;
     };
 
-    private static Func<Vector2, float> RoundRect(Vector2 o, float halfW, float halfH, float radius = 18f) => p =>
+    internal static Func<Vector2, float> RoundRect(Vector2 o, float halfW, float halfH, float radius = 18f) => p =>
     {
         var q = Vector2.Abs(p - o) - new Vector2(halfW, halfH) + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;

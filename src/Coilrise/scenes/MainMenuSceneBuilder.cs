@@ -7,7 +7,10 @@ using Coilrise.Platform;
 using Coilrise.Scenes.MainMenu;
 using Coilrise.Settings;
 using Coilrise.Sound;
+using Coilrise.UI;
 using Coilrise.UI.Controller;
+using Coilrise.UI.Missions;
+using Coilrise.UI.Store;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
@@ -42,14 +45,24 @@ public static class MainMenuSceneBuilder
         new GameObject("Report").AddComponent<ProfileReport>();
 
         var (home, settings) = BuildScreens(authoring);
-        DialogsBuilder.Build(authoring);
+        var collection = CollectionScreensBuilder.Build(authoring);
+        MissionsScreenBuilder.Build(authoring, home.Transform.Parent!);
+        var store = StoreScreenBuilder.Build(authoring, home.Transform.Parent!);
+        DialogsBuilder.Build(authoring, home, store);
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
+        Coilrise.UI.Saving.NotSavingNotice.Build();
+        TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
+        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
+            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
+        collection.Wire(home);
+        MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
+        MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));
     }
 
     /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>

@@ -12,5 +12,6 @@ public static class SceneCatalog
         SceneManager.Register(BootScene, BootSceneBuilder.Build);
         SceneManager.Register(SnakeGameSceneBuilder.SceneName, SnakeGameSceneBuilder.Build);
         SceneManager.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
+        SceneManager.Register(TutorialSceneBuilder.SceneName, TutorialSceneBuilder.Build);
     }
 }

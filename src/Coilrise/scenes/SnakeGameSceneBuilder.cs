@@ -104,11 +104,12 @@ public static class SnakeGameSceneBuilder
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
+        Coilrise.UI.Saving.NotSavingNotice.Build(atBottom: true);
         Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 
-    private static void RegisterTemplates(OphixData snakeData, SnakeSegmentSettings segmentSettings, CameraSettings cameraSettings)
+    internal static void RegisterTemplates(OphixData snakeData, SnakeSegmentSettings segmentSettings, CameraSettings cameraSettings)
     {
         Template.Register(SegmentTemplate, root =>
         {
@@ -139,7 +140,7 @@ public static class SnakeGameSceneBuilder
     }
 
     /// <summary>What the player feels on a kill: a bright sound, a pulse (entry 1, the haptic one) and a punch of the head.</summary>
-    private static Engine.Feedbacks.FeedbackPlayer AddKillFeedback(GameObject root)
+    internal static Engine.Feedbacks.FeedbackPlayer AddKillFeedback(GameObject root)
     {
         var feedback = root.AddComponent<Engine.Feedbacks.FeedbackPlayer>();
         feedback.FeedbackName = "snake_killed";
@@ -227,7 +228,7 @@ public static class SnakeGameSceneBuilder
 #endif
     }
 
-    private static void AddProfileServices(SceneAuthoring authoring)
+    internal static void AddProfileServices(SceneAuthoring authoring)
     {
         BootSceneBuilder.AddProfileServices(authoring, bootScene: false);
         var settings = authoring.Service<SettingsModelProvider>();
@@ -236,7 +237,7 @@ public static class SnakeGameSceneBuilder
         BootSceneBuilder.AddSound(authoring);
     }
 
-    private static void AddArena(WorldData worldData)
+    internal static void AddArena(WorldData worldData)
     {
         var radius = worldData.WorldRadius;
         // The floor reaches past all the widest camera can show from the border (a grown snake's zoomed view on a 21:9
@@ -265,7 +266,7 @@ public static class SnakeGameSceneBuilder
         border.SetControlPoints(points);
     }
 
-    private static void AddCamera()
+    internal static void AddCamera()
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 12f;
@@ -273,7 +274,7 @@ public static class SnakeGameSceneBuilder
         camera.BackgroundColor = Color.FromHex("#0E1320");
     }
 
-    private static GameObject AddLoadingOverlay(Canvas canvas)
+    internal static GameObject AddLoadingOverlay(Canvas canvas)
     {
         var container = RectTransform.Create("loading_overlay_screen", canvas.Transform).Stretch();
         var backdrop = container.GameObject.AddComponent<UiImage>();
@@ -288,7 +289,7 @@ public static class SnakeGameSceneBuilder
     }
 
     /// <summary>The minimap in the overlay's top-left corner, clear of the controls below and the leaderboard on the right.</summary>
-    private static void BuildMinimap(Canvas canvas) =>
+    internal static void BuildMinimap(Canvas canvas) =>
         MinimapPanel.Build(canvas.Transform, Resources.Load<MinimapData>("Minimap/MinimapData"));
 
     private static void AddScreenControls(Canvas canvas)
@@ -299,7 +300,17 @@ public static class SnakeGameSceneBuilder
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         controls.controlsGroup = group;
+        var (joystick, boostButton, boostImage) = BuildStickAndBoost(root);
+        controls.joystick = joystick;
+        controls.boostButton = boostButton;
+        controls.boostImage = boostImage;
+        controls.boostColor = Color.FromHex("#F2CC8F");
+        controls.defaultColor = new Color(1f, 1f, 1f, 0.5f);
+    }
 
+    /// <summary>The on-screen stick at the bottom right and the boost button at the bottom left, under <paramref name="root"/>.</summary>
+    internal static (Joystick Joystick, BoostButton Boost, UiImage BoostImage) BuildStickAndBoost(RectTransform root)
+    {
         var stick = RectTransform.Create("Joystick", root.Transform);
         stick.SizeDelta = new Vector2(260, 260);
         stick.AnchoredPosition = new Vector2(-220, -260);
@@ -330,11 +341,6 @@ public static class SnakeGameSceneBuilder
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = Color.FromHex("#1B2333");
         label.RaycastTarget = false;
-
-        controls.joystick = joystick;
-        controls.boostButton = boostButton;
-        controls.boostImage = boostImage;
-        controls.boostColor = Color.FromHex("#F2CC8F");
-        controls.defaultColor = new Color(1f, 1f, 1f, 0.5f);
+        return (joystick, boostButton, boostImage);
     }
 }

@@ -15,6 +15,10 @@ internal static class TextFiles
     private const int AtCurrentDirectory = -100;
     private const uint StatxType = 0x1;
     private const int ModeOffset = 28;
+    private const uint StatxInode = 0x100;
+    private const int InodeOffset = 32;
+    private const int DeviceMajorOffset = 136;
+    private const int DeviceMinorOffset = 140;
     private const int FileTypeMask = 0xF000;
     private const int RegularFileType = 0x8000;
 
@@ -46,6 +50,32 @@ internal static class TextFiles
         }
         var mode = BitConverter.ToUInt16(buffer, ModeOffset);
         return (mode & FileTypeMask) == RegularFileType;
+    }
+
+    /// <summary>
+    /// The device and inode of what <paramref name="path"/> leads to (links followed), so that two paths can be told to be
+    /// one file whatever links or spellings lead there; null where the system cannot say or nothing is there.
+    /// </summary>
+    public static (ulong Device, ulong Inode)? Identity(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        var buffer = new byte[256];
+        try
+        {
+            if (Statx(AtCurrentDirectory, path, 0, StatxType | StatxInode, buffer) != 0)
+            {
+                return null;
+            }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        var device = ((ulong)BitConverter.ToUInt32(buffer, DeviceMajorOffset) << 32) | BitConverter.ToUInt32(buffer, DeviceMinorOffset);
+        return (device, BitConverter.ToUInt64(buffer, InodeOffset));
     }
 
     // The statx record's layout is the same on every Linux architecture, unlike stat's: the file's mode is the 16-bit

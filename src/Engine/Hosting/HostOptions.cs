@@ -72,7 +72,7 @@ public sealed record HostOptions
                     || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
                     || w < MinWidth || h < MinHeight || w > Rendering.Texture.MaxSize || h > Rendering.Texture.MaxSize)
                 {
-                    throw new FormatException($"{arg} needs a size WIDTHxHEIGHT of at least {MinWidth}x{MinHeight}, not '{text}'");
+                    throw new FormatException($"{arg} needs a size WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {Rendering.Texture.MaxSize}x{Rendering.Texture.MaxSize}, not '{text}'");
                 }
                 return (w, h);
             }

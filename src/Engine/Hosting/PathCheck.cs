@@ -26,6 +26,10 @@ public static class PathCheck
         {
             return $"{what} '{full}' is a file, not a folder";
         }
+        if (SameEntry(full, Path.GetPathRoot(full)!) || SameEntry(full, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)))
+        {
+            return $"{what} '{full}' is the file system's root or your home folder: give a folder of its own for the game's files";
+        }
         if (FileAbove(full) is { } file)
         {
             return $"{what} '{full}' lies under the file '{file}'";
@@ -45,8 +49,11 @@ public static class PathCheck
         return null;
     }
 
-    /// <summary>A file the game can write at the end of the run: not a folder, not under a file, its folder writable.</summary>
-    public static string? WritableFile(string? path, string what)
+    /// <summary>
+    /// A file the game can write at the end of the run: not a folder, a FIFO or a device, not under a file, not one of the
+    /// files the game keeps (<paramref name="kept"/>), its folder writable.
+    /// </summary>
+    public static string? WritableFile(string? path, string what, KeptFiles? kept = null)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -68,6 +75,15 @@ public static class PathCheck
         if (FileAbove(full) is { } file)
         {
             return $"{what} '{full}' lies under the file '{file}'";
+        }
+        // Opening a FIFO for writing would wait for a reader that never comes; a device is no file to leave a result in.
+        if (File.Exists(full) && !Assets.TextFiles.IsRegularFile(full))
+        {
+            return $"{what} '{full}' is not a regular file (a FIFO or a device)";
+        }
+        if (kept is not null && IsKept(full, kept))
+        {
+            return $"{what} '{full}' is one of the files the game keeps in its data folder '{kept.Folder}'";
         }
         try
         {
@@ -91,6 +107,53 @@ public static class PathCheck
             return $"{what} '{full}' cannot be written: {e.Message}";
         }
         return null;
+    }
+
+    /// <summary>Whether <paramref name="full"/> is, or would be made as, one of the kept files, by whatever path it is reached.</summary>
+    private static bool IsKept(string full, KeptFiles kept)
+    {
+        var folder = Path.GetFullPath(kept.Folder);
+        var name = Path.GetFileName(full);
+        var parent = Path.GetDirectoryName(full);
+        if (parent is not null && SameEntry(parent, folder) && kept.FileNames.Any(n => name.StartsWith(n, StringComparison.Ordinal)))
+        {
+            return true;
+        }
+        foreach (var sub in kept.SubFolders.Select(s => Path.Combine(folder, s)))
+        {
+            for (var dir = parent; !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            {
+                if (SameEntry(dir, sub))
+                {
+                    return true;
+                }
+            }
+        }
+        // An existing file may be a kept one under another name: a hard link, or a link to it.
+        if (File.Exists(full) && Assets.TextFiles.Identity(full) is { } target && Directory.Exists(folder))
+        {
+            var keptFiles = Directory.EnumerateFiles(folder)
+                .Where(f => kept.FileNames.Any(n => Path.GetFileName(f).StartsWith(n, StringComparison.Ordinal)))
+                .Concat(kept.SubFolders.Select(s => Path.Combine(folder, s)).Where(Directory.Exists)
+                    .SelectMany(s => Directory.EnumerateFiles(s, "*", SearchOption.AllDirectories)));
+            return keptFiles.Any(f => Assets.TextFiles.Identity(f) == target);
+        }
+        return false;
+    }
+
+    /// <summary>True when both paths lead to one entry (links followed); by their full paths where the system cannot tell.</summary>
+    private static bool SameEntry(string a, string b)
+    {
+        if (string.IsNullOrEmpty(a) || string.IsNullOrEmpty(b))
+        {
+            return false;
+        }
+        if (Assets.TextFiles.Identity(a) is { } first && Assets.TextFiles.Identity(b) is { } second)
+        {
+            return first == second;
+        }
+        return string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)),
+            OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
     /// <summary>The nearest existing ancestor of <paramref name="full"/> when it is a file (nothing can be created under it).</summary>

@@ -16,6 +16,9 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>The largest file read: a few reminders take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>How long a toast stays on screen, in real seconds.</summary>
     public const float ToastSeconds = 5f;
 
@@ -193,23 +196,21 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
     private static List<ScheduledNotification> Read(string path)
     {
         var list = new List<ScheduledNotification>();
-        string text;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        switch (read.State)
         {
-            if (!File.Exists(path))
-            {
+            case DataFileState.Missing:
                 return list;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Notifications - cannot read {path}: {e.Message}; starting with none scheduled");
-            return list;
+            case DataFileState.Refused:
+                DataFile.SetAside(path, "Notifications", read.Problem + "; starting with none scheduled");
+                return list;
+            case DataFileState.Failed:
+                Log.Warning($"Notifications - cannot read {path}: {read.Problem}; starting with none scheduled");
+                return list;
         }
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = DataFile.ParseJson(read.Bytes);
             foreach (var entry in document.RootElement.GetProperty("scheduled").EnumerateArray())
             {
                 list.Add(new ScheduledNotification(
@@ -223,16 +224,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             list.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Warning($"Notifications - {path} is corrupt ({e.Message}); moved it to {Path.GetFileName(aside)}, starting with none scheduled");
-            }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Notifications - {path} is corrupt ({e.Message}) and cannot be moved aside ({move.Message}); starting with none scheduled");
-            }
+            DataFile.SetAside(path, "Notifications", e.Message + "; starting with none scheduled");
         }
         return list;
     }

@@ -7,14 +7,21 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public bool Exists(string path) => File.Exists(path);
 
-    public long Length(string path) => new FileInfo(path).Length;
-
-    public byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    public DataFileRead Read(string path, long limit) => DataFile.Read(path, limit);
 
     public DateTime LastWriteUtc(string path) => File.GetLastWriteTimeUtc(path);
 
     public void WriteAndFlush(string path, byte[] data)
     {
+        // Opening a FIFO for writing would wait for a reader, and a folder cannot be written: either is named instead.
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"'{path}' is a folder where the file goes");
+        }
+        if (File.Exists(path) && !Assets.TextFiles.IsRegularFile(path))
+        {
+            throw new IOException($"'{path}' is not a regular file");
+        }
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(data);
         stream.Flush(flushToDisk: true);

@@ -5,9 +5,8 @@ public interface ISaveFileSystem
 {
     bool Exists(string path);
 
-    long Length(string path);
-
-    byte[] ReadAll(string path);
+    /// <summary>Reads the file through the data folder's one reader (<see cref="DataFile.Read"/>).</summary>
+    DataFileRead Read(string path, long limit);
 
     DateTime LastWriteUtc(string path);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -14,6 +13,7 @@ public sealed class LocalPlayerIdentity : IPlayerIdentitySource
 {
     public const string FileName = "identity.json";
     private const long MaxFileBytes = 64 * 1024;
+    private static readonly object CreateGate = new();
 
     private readonly LocalSavedGames _saves;
 
@@ -33,6 +33,15 @@ public sealed class LocalPlayerIdentity : IPlayerIdentitySource
     }
 
     private PlayerIdentity? LoadOrCreate(string path)
+    {
+        // Two sign-ins of one process make one identity; the data folder's lock keeps other processes out.
+        lock (CreateGate)
+        {
+            return LoadOrCreateNow(path);
+        }
+    }
+
+    private PlayerIdentity? LoadOrCreateNow(string path)
     {
         var stored = Read(path);
         if (stored is not null)
@@ -65,53 +74,42 @@ public sealed class LocalPlayerIdentity : IPlayerIdentitySource
 
     private static PlayerIdentity? Read(string path)
     {
+        var read = DataFile.Read(path, MaxFileBytes);
         string? problem;
-        try
+        switch (read.State)
         {
-            if (!File.Exists(path))
-            {
+            case DataFileState.Missing:
                 return null;
-            }
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                problem = "too large";
-            }
-            else
-            {
-                using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-                var root = document.RootElement;
-                var id = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("userId", out var idValue) && idValue.ValueKind == JsonValueKind.String
-                    ? idValue.GetString()
-                    : null;
-                if (LocalSavedGames.IsValidName(id))
+            case DataFileState.Failed:
+                Log.Error($"Identity - cannot read {path}: {read.Problem}");
+                return null;
+            case DataFileState.Refused:
+                problem = read.Problem;
+                break;
+            default:
+                try
                 {
-                    var name = root.TryGetProperty("displayName", out var nameValue) && nameValue.ValueKind == JsonValueKind.String
-                        ? nameValue.GetString()
+                    using var document = DataFile.ParseJson(read.Bytes);
+                    var root = document.RootElement;
+                    var id = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("userId", out var idValue) && idValue.ValueKind == JsonValueKind.String
+                        ? idValue.GetString()
                         : null;
-                    return new PlayerIdentity(id!, string.IsNullOrWhiteSpace(name) ? DisplayName() : name!);
+                    if (LocalSavedGames.IsValidName(id))
+                    {
+                        var name = root.TryGetProperty("displayName", out var nameValue) && nameValue.ValueKind == JsonValueKind.String
+                            ? nameValue.GetString()
+                            : null;
+                        return new PlayerIdentity(id!, string.IsNullOrWhiteSpace(name) ? DisplayName() : name!);
+                    }
+                    problem = "its user id is missing or not letters, digits, '-' and '_' (at most 64)";
                 }
-                problem = "its user id is missing or not letters, digits, '-' and '_' (at most 64)";
-            }
+                catch (JsonException e)
+                {
+                    problem = e.Message;
+                }
+                break;
         }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Identity - cannot read {path}: {e.Message}");
-            return null;
-        }
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"Identity - {path} is unusable ({problem}); set aside as {Path.GetFileName(aside)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Identity - {path} is unusable ({problem}) and cannot be set aside: {e.Message}");
-        }
+        DataFile.SetAside(path, "Identity", problem ?? "unreadable");
         return null;
     }
 

@@ -17,6 +17,15 @@ public sealed class LocalSavedGames : ISavedGames
 
     public const int MaxNameLength = 64;
 
+    /// <summary>The saves' folder in the data folder.</summary>
+    public const string FolderName = "saves";
+
+    /// <summary>The largest <c>.meta</c> read: it holds one number.</summary>
+    public const long MaxMetaBytes = 4096;
+
+    /// <summary>A hundred years of play: a larger played time is no real one.</summary>
+    private const long MaxPlayedMs = 100L * 365 * 24 * 3600 * 1000;
+
     private readonly ISaveFileSystem _files;
     private readonly string? _folder;
 
@@ -28,7 +37,7 @@ public sealed class LocalSavedGames : ISavedGames
         _folder = folder;
     }
 
-    public string Folder => _folder ?? System.IO.Path.Combine(EnginePaths.DataDir, "saves");
+    public string Folder => _folder ?? System.IO.Path.Combine(EnginePaths.DataDir, FolderName);
 
     /// <summary>True for a name that can be a file name anywhere: letters, digits, '-' and '_', 1 to 64 of them.</summary>
     public static bool IsValidName(string? name)
@@ -134,14 +143,14 @@ public sealed class LocalSavedGames : ISavedGames
         try
         {
             var copies = new List<SavedGameCopy>(3);
-            var primary = ReadCopy(save.Path, SavedGameSource.Primary);
+            var primary = ReadCopy(save, save.Path, SavedGameSource.Primary);
             if (primary is not null)
             {
                 copies.Add(primary);
             }
             var others = new List<SavedGameCopy>(2);
-            AddIfPresent(others, ReadCopy(save.Path + ".tmp", SavedGameSource.Temporary));
-            AddIfPresent(others, ReadCopy(save.Path + ".bak", SavedGameSource.Backup));
+            AddIfPresent(others, ReadCopy(save, save.Path + ".tmp", SavedGameSource.Temporary));
+            AddIfPresent(others, ReadCopy(save, save.Path + ".bak", SavedGameSource.Backup));
             // Newest first; on a tie the unfinished commit is the later write.
             others.Sort((a, b) => b.LastWriteUtc != a.LastWriteUtc ? b.LastWriteUtc.CompareTo(a.LastWriteUtc) : a.Source.CompareTo(b.Source));
             copies.AddRange(others);
@@ -162,20 +171,25 @@ public sealed class LocalSavedGames : ISavedGames
         }
     }
 
-    private SavedGameCopy? ReadCopy(string path, SavedGameSource source)
+    private SavedGameCopy? ReadCopy(SavedGameMetadata save, string path, SavedGameSource source)
     {
-        if (!_files.Exists(path))
+        var read = _files.Read(path, MaxBytes);
+        switch (read.State)
         {
-            return null;
+            case DataFileState.Missing:
+                return null;
+            case DataFileState.Read:
+                return new SavedGameCopy(source, read.Bytes, read.LastWriteUtc, read.Problem);
+            case DataFileState.Refused:
+                // Nothing of a save can be in it, and a FIFO or a folder in the way would stop every commit: the first
+                // commit after a good load sets it aside.
+                Log.Warning($"SavedGames - {path} is refused ({read.Problem}); the next good copy is used");
+                save.SetAsideOnCommit.Add((path, read.Problem!));
+                return new SavedGameCopy(source, null, DateTime.MinValue, read.Problem);
+            default:
+                Log.Warning($"SavedGames - cannot read {path} ({read.Problem}); the next good copy is used");
+                return new SavedGameCopy(source, null, DateTime.MinValue, read.Problem);
         }
-        var time = _files.LastWriteUtc(path);
-        var length = _files.Length(path);
-        if (length > MaxBytes)
-        {
-            Log.Warning($"SavedGames - {path} holds {length} bytes, over the {MaxBytes} limit; not read");
-            return new SavedGameCopy(source, null, time, $"over {MaxBytes} bytes");
-        }
-        return new SavedGameCopy(source, _files.ReadAll(path), time, length == 0 ? "empty" : null);
     }
 
     private SavedGameStatus CommitNow(SavedGameMetadata save, TimeSpan playedTime, byte[] data)
@@ -185,15 +199,31 @@ public sealed class LocalSavedGames : ISavedGames
         try
         {
             _files.CreateDirectory(System.IO.Path.GetDirectoryName(save.Path)!);
+            // The primary, when refused, is set aside below as the damaged save it stands for.
+            foreach (var (path, problem) in save.SetAsideOnCommit)
+            {
+                if (path != save.Path && DataFile.Occupied(path))
+                {
+                    DataFile.SetAside(path, "SavedGames", problem);
+                }
+            }
+            save.SetAsideOnCommit.Clear();
             var recovered = save.RecoveredFrom;
             if (recovered != SavedGameSource.Primary)
             {
                 // The .sav could not be read: it is kept aside for inspection, never as the backup, and the copy the
                 // game recovered from becomes the backup.
-                if (_files.Exists(save.Path))
+                if (_files.Exists(save.Path) || Directory.Exists(save.Path))
                 {
                     var aside = save.Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                    _files.Move(save.Path, aside);
+                    if (Directory.Exists(save.Path))
+                    {
+                        Directory.Move(save.Path, aside);
+                    }
+                    else
+                    {
+                        _files.Move(save.Path, aside);
+                    }
                     Log.Warning($"SavedGames - set the unreadable {save.Path} aside as {System.IO.Path.GetFileName(aside)}");
                 }
                 if (recovered == SavedGameSource.Temporary && _files.Exists(tmp))
@@ -214,32 +244,92 @@ public sealed class LocalSavedGames : ISavedGames
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            save.CommitProblem = WhyCommitFailed(save, e);
             Log.Error($"SavedGames - cannot commit {save.Path}: {e.Message}");
             return SavedGameStatus.IoError;
         }
+        save.CommitProblem = null;
         WritePlayedTime(save);
         return SavedGameStatus.Success;
     }
 
+    /// <summary>What a player can act on: the path in the way when there is one, else what the system said.</summary>
+    private static string WhyCommitFailed(SavedGameMetadata save, Exception e)
+    {
+        var folder = System.IO.Path.GetDirectoryName(save.Path)!;
+        for (var dir = folder; !string.IsNullOrEmpty(dir); dir = System.IO.Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir))
+            {
+                return $"{dir} is a file where a folder belongs";
+            }
+            if (Directory.Exists(dir))
+            {
+                break;
+            }
+        }
+        foreach (var path in new[] { save.Path + ".tmp", save.Path, save.Path + ".bak" })
+        {
+            if (Directory.Exists(path))
+            {
+                return $"{path} is a folder where the save file goes";
+            }
+            if (File.Exists(path) && !Assets.TextFiles.IsRegularFile(path))
+            {
+                return $"{path} is not a regular file";
+            }
+        }
+        if (e is UnauthorizedAccessException)
+        {
+            return $"{folder} cannot be written (permission denied)";
+        }
+        // ENOSPC on Linux, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+        if (e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027))
+        {
+            return "the disk is full";
+        }
+        return e.Message;
+    }
+
+    /// <summary>The played time in the <c>.meta</c>: advisory, so nothing in that file can stop the save from loading.</summary>
     private TimeSpan ReadPlayedTime(SavedGameMetadata save)
     {
         var path = save.Path + ".meta";
-        try
+        var read = _files.Read(path, MaxMetaBytes);
+        if (read.State == DataFileState.Missing)
         {
-            if (!_files.Exists(path) || _files.Length(path) > 4096)
-            {
-                return TimeSpan.Zero;
-            }
-            using var document = JsonDocument.Parse(_files.ReadAll(path));
-            return document.RootElement.TryGetProperty("playedTimeMs", out var value) && value.TryGetInt64(out var ms) && ms >= 0
-                ? TimeSpan.FromMilliseconds(ms)
-                : TimeSpan.Zero;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"SavedGames - cannot read the played time in {path}: {e.Message}; counting from zero");
             return TimeSpan.Zero;
         }
+        string? problem;
+        if (read.State != DataFileState.Read)
+        {
+            problem = read.Problem;
+            if (read.State == DataFileState.Refused)
+            {
+                // A folder there would stop every later write of the played time.
+                save.SetAsideOnCommit.Add((path, problem!));
+            }
+        }
+        else
+        {
+            try
+            {
+                using var document = DataFile.ParseJson(read.Bytes);
+                var root = document.RootElement;
+                if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("playedTimeMs", out var value)
+                    && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var ms) && ms >= 0 && ms <= MaxPlayedMs)
+                {
+                    return TimeSpan.FromMilliseconds(ms);
+                }
+                problem = $"no played time of 0 to {MaxPlayedMs} ms";
+            }
+            catch (JsonException e)
+            {
+                problem = e.Message;
+            }
+        }
+        Log.Warning($"SavedGames - ignored the played time in {path} ({problem}); counting from zero");
+        return TimeSpan.Zero;
     }
 
     // The played time is a courtesy of the metadata: losing it loses no progress, so a failure only warns.

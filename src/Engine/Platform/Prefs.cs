@@ -36,6 +36,28 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => Set(key, value);
 
+    /// <summary>
+    /// Sets several integers in one write, so a crash never leaves some of them stored and the others not (a step and
+    /// the flag that goes with it).
+    /// </summary>
+    public static void SetInts(params (string Key, int Value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, _) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key, nameof(values));
+        }
+        lock (Gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                Values[key] = value;
+            }
+            _dirty = true;
+            Save();
+        }
+    }
+
     /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public static string GetString(string key, string defaultValue = "")
     {
@@ -139,40 +161,30 @@ public static class Prefs
     {
         _path = Path.Combine(EnginePaths.DataDir, FileName);
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        string text;
+        var read = DataFile.Read(_path, MaxBytes);
+        switch (read.State)
+        {
+            case DataFileState.Missing:
+                return values;
+            case DataFileState.Refused:
+                MoveAside(read.Problem!);
+                return values;
+            case DataFileState.Failed:
+                Log.Warning($"Prefs - cannot read {_path}: {read.Problem}; using defaults");
+                return values;
+        }
         try
         {
-            if (!File.Exists(_path))
-            {
-                return values;
-            }
-            // Refused unread: a FIFO or a device would block or never end, a huge file is no preferences file.
-            if (!TextFiles.IsRegularFile(_path))
-            {
-                MoveAside("not a regular file");
-                return values;
-            }
-            var length = new FileInfo(_path).Length;
-            if (length > MaxBytes)
-            {
-                MoveAside($"{length} bytes, over the limit of {MaxBytes}");
-                return values;
-            }
-            text = TextFiles.StrictUtf8.GetString(File.ReadAllBytes(_path));
+            _ = TextFiles.StrictUtf8.GetString(read.Bytes!);
         }
         catch (DecoderFallbackException e)
         {
             MoveAside($"not valid UTF-8 text at byte {e.Index}");
             return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Prefs - cannot read {_path}: {e.Message}; using defaults");
-            return values;
-        }
         try
         {
-            Parse(text, values);
+            Parse(read.Bytes!, values);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -183,9 +195,9 @@ public static class Prefs
         return values;
     }
 
-    private static void Parse(string text, Dictionary<string, object> values)
+    private static void Parse(byte[] bytes, Dictionary<string, object> values)
     {
-        using var document = JsonDocument.Parse(text);
+        using var document = DataFile.ParseJson(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new JsonException($"expected an object of keys, found {document.RootElement.ValueKind}");
@@ -201,19 +213,7 @@ public static class Prefs
         }
     }
 
-    private static void MoveAside(string problem)
-    {
-        var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(_path!, aside, overwrite: true);
-            Log.Warning($"Prefs - {_path} is unusable ({problem}); moved it to {Path.GetFileName(aside)} and using defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Prefs - {_path} is unusable ({problem}) and cannot be moved aside ({e.Message}); using defaults");
-        }
-    }
+    private static void MoveAside(string problem) => DataFile.SetAside(_path!, "Prefs", problem);
 
     private static byte[] Serialize(Dictionary<string, object> values)
     {

@@ -30,30 +30,24 @@ public sealed partial class PurchaseLedger
         lock (_gate)
         {
             _entries.Clear();
-            string text;
-            try
+            var read = DataFile.Read(_path, MaxFileBytes);
+            switch (read.State)
             {
-                if (!File.Exists(_path))
-                {
+                case DataFileState.Missing:
                     return;
-                }
-                if (new FileInfo(_path).Length > MaxFileBytes)
-                {
-                    SetAside("too large", string.Empty);
+                case DataFileState.Refused:
+                    SetAside(read.Problem!, string.Empty);
                     return;
-                }
-                text = File.ReadAllText(_path);
+                case DataFileState.Failed:
+                    Log.Error($"TestStore - cannot read {_path}: {read.Problem}");
+                    return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"TestStore - cannot read {_path}: {e.Message}");
-                return;
-            }
+            var text = System.Text.Encoding.UTF8.GetString(read.Bytes!);
             try
             {
                 _entries.AddRange(Parse(text));
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
             {
                 _entries.Clear();
                 SetAside(e.Message, text);
@@ -135,7 +129,7 @@ public sealed partial class PurchaseLedger
 
     private static List<Entry> Parse(string text)
     {
-        using var document = JsonDocument.Parse(text);
+        using var document = DataFile.ParseJson(System.Text.Encoding.UTF8.GetBytes(text));
         if (document.RootElement.ValueKind != JsonValueKind.Array)
         {
             throw new JsonException("expected an array of receipts");
@@ -159,16 +153,7 @@ public sealed partial class PurchaseLedger
 
     private void SetAside(string problem, string text)
     {
-        var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(_path, aside, overwrite: true);
-            Log.Error($"TestStore - {_path} is corrupt ({problem}); set aside as {Path.GetFileName(aside)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"TestStore - {_path} is corrupt ({problem}) and cannot be set aside: {e.Message}");
-        }
+        DataFile.SetAside(_path, "TestStore", problem);
         // The pending receipts cannot be trusted any more, but a person can still settle them from the log.
         var matches = ReceiptPattern().Matches(text);
         for (var i = 0; i < matches.Count; i++)

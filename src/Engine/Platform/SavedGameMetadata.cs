@@ -26,4 +26,10 @@ public sealed class SavedGameMetadata
     /// instead of keeping it as the backup, and keeps the recovered copy as the backup.
     /// </summary>
     public SavedGameSource RecoveredFrom { get; set; } = SavedGameSource.Primary;
+
+    /// <summary>Copies the last read refused (a folder, a FIFO, too large), with why: the next commit sets them aside.</summary>
+    internal List<(string Path, string Problem)> SetAsideOnCommit { get; } = new();
+
+    /// <summary>Why the last commit failed, naming the path in the way where one is; null once a commit succeeds.</summary>
+    public string? CommitProblem { get; internal set; }
 }

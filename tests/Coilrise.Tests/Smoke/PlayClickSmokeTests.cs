@@ -46,6 +46,9 @@ public sealed class PlayClickSmokeTests
         try
         {
             var report = Path.Combine(dir.FullName, "report.json");
+            // A player who has finished the tutorial, so the click meets the menu's play button.
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+            File.WriteAllText(Path.Combine(dir.FullName, "data", "prefs.json"), "{\"IS_TUTORIAL_COMPLETE\": 1}");
             var start = new ProcessStartInfo("dotnet")
             {
                 ArgumentList =

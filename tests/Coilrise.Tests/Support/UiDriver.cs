@@ -76,6 +76,16 @@ public sealed class UiDriver
         SetButton(false);
     }
 
+    /// <summary>Clicks at the centre of <paramref name="element"/> (one of several of the same name).</summary>
+    public void Click(GameObject element)
+    {
+        var bounds = (element.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException("'" + element.Name + "' is not a UI element.")).GetScreenBounds();
+        MoveTo(new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f));
+        SetButton(true);
+        SetButton(false);
+    }
+
     /// <summary>Turns the wheel over the element; positive notches turn it away from the player.</summary>
     public void Wheel(string name, float notches)
     {

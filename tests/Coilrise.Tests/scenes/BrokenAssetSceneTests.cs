@@ -79,6 +79,24 @@ public sealed class BrokenAssetSceneTests : IDisposable
     public void Enter_in_the_menu_with_a_broken_match_asset_leaves_the_menu_usable_with_the_error_over_it()
     {
         using var assets = BrokenSnakeData();
+        var previousDataDir = Engine.Core.EnginePaths.DataDir;
+        Engine.Core.EnginePaths.DataDir = _dataDir;
+        Engine.Platform.Prefs.Reset();
+        // A player who has finished the tutorial: Enter meets the menu's play button.
+        Engine.Platform.Prefs.SetInt(Coilrise.Abstraction.Tutorial.ITutorial.IS_TUTORIAL_COMPLETE_KEY, 1);
+        try
+        {
+            EnterTwice(assets);
+        }
+        finally
+        {
+            Engine.Core.EnginePaths.DataDir = previousDataDir;
+            Engine.Platform.Prefs.Reset();
+        }
+    }
+
+    private static void EnterTwice(GameAssets assets)
+    {
         LayerManager.Install();
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);

@@ -54,7 +54,8 @@ public sealed class MainMenuOverlayTests : IDisposable
 
         Assert.Equal(0, clicks);
         Assert.Empty(probe.Seen);
-        run.Host.StepFrames(90);
+        // Past the tutorial's touch block too, which keeps clicks off every scene for its first 2.5 s.
+        run.Host.StepFrames(160);
         Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
 
         Click(run, new Vector2(24, h - 24));

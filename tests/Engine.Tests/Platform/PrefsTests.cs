@@ -46,6 +46,18 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_goes_to_disk_whole_and_a_batch_with_a_null_key_sets_nothing()
+    {
+        Prefs.SetInts(("step", 16), ("done", 1));
+        Assert.Throws<ArgumentNullException>(() => Prefs.SetInts(("step", 3), (null!, 1)));
+
+        Prefs.Reset();
+
+        Assert.Equal(16, Prefs.GetInt("step"));
+        Assert.Equal(1, Prefs.GetInt("done"));
+    }
+
+    [Fact]
     public void Missing_keys_and_keys_of_the_other_kind_give_the_default()
     {
         Prefs.SetInt("count", 3);

@@ -30,6 +30,7 @@ public sealed class SceneAuthoring
     private readonly List<string> _requiredWorkspaces = new();
     private readonly List<string> _requiredButtons = new();
     private readonly List<string> _requiredCommands = new();
+    private readonly List<string> _requiredObjects = new();
     private GameObject? _services;
     private GameObject? _pools;
     private bool _finished;
@@ -156,15 +157,17 @@ public sealed class SceneAuthoring
 
     /// <summary>
     /// Declares names the scene's code looks up. A button is "workspace/button" (a workspace's or menu's button) or a
-    /// bare name that any workspace or menu of the scene may hold. May be called more than once.
+    /// bare name that any workspace or menu of the scene may hold. An object is the name of a scene object (active or
+    /// not) that code finds by name. May be called more than once.
     /// </summary>
     public SceneAuthoring Require(IEnumerable<string>? workspaces = null, IEnumerable<string>? buttons = null,
-        IEnumerable<string>? commands = null)
+        IEnumerable<string>? commands = null, IEnumerable<string>? objects = null)
     {
         EnsureBuilding();
         _requiredWorkspaces.AddRange(workspaces ?? Array.Empty<string>());
         _requiredButtons.AddRange(buttons ?? Array.Empty<string>());
         _requiredCommands.AddRange(commands ?? Array.Empty<string>());
+        _requiredObjects.AddRange(objects ?? Array.Empty<string>());
         return this;
     }
 
@@ -218,6 +221,21 @@ public sealed class SceneAuthoring
                 missing.Add("command '" + name + "'");
             }
         }
+        if (_requiredObjects.Count > 0)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var root in SceneManager.ActiveScene.Roots)
+            {
+                CollectNames(root.Transform, names);
+            }
+            foreach (var name in _requiredObjects)
+            {
+                if (!names.Contains(name))
+                {
+                    missing.Add("object '" + name + "'");
+                }
+            }
+        }
         foreach (var check in SceneManager.FindAll<IAuthoringCheck>())
         {
             check.CheckAuthoring(missing);
@@ -225,6 +243,15 @@ public sealed class SceneAuthoring
         if (missing.Count > 0)
         {
             throw new SceneValidationException(SceneManager.ActiveScene.Name, missing);
+        }
+    }
+
+    private static void CollectNames(Transform t, HashSet<string> names)
+    {
+        names.Add(t.GameObject.Name);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            CollectNames(t.GetChild(i), names);
         }
     }
 

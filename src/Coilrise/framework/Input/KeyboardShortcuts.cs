@@ -12,13 +12,15 @@ namespace Framework.Input;
 /// (the open workspace opened last over the others) or, without one, closes it; with no dialog it presses the current
 /// screen's back button or navigates up while there is a screen to go back to. Enter presses the confirm button of the
 /// topmost workspace. A press is a click of that button, so whatever listens to the button runs; a hidden or disabled
-/// button ignores the key. While a text field has the focus, Escape and Enter are the field's.
+/// button ignores the key. While a text field has the focus, Escape and Enter are the field's. Before any of that, the
+/// scene's <see cref="IShortcutTaker"/>s may take the key.
 /// </summary>
 public sealed class KeyboardShortcuts : BaseComponent
 {
     private readonly Dictionary<WorkSpace, int> _opened = new();
     private readonly List<WorkSpace> _closed = new();
-    private readonly PointerEventData _press = new();
+    private static readonly PointerEventData Click = new();
+    private readonly List<IShortcutTaker> _takers = new();
     private int _sequence;
     private bool _watching;
     private bool _fieldWasFocused;
@@ -68,12 +70,45 @@ public sealed class KeyboardShortcuts : BaseComponent
         }
         if (InputState.GetKeyDown(Key.Escape))
         {
-            Back(controller);
+            if (!OfferToTakers(Key.Escape))
+            {
+                Back(controller);
+            }
         }
         else if (InputState.GetKeyDown(Key.Enter))
         {
-            Confirm(controller);
+            if (!OfferToTakers(Key.Enter))
+            {
+                Confirm(controller);
+            }
         }
+    }
+
+    /// <summary>Presses a button as a click would, when it is shown and responsive; false when it was not pressed.</summary>
+    public static bool Press(Button button)
+    {
+        if (!button.IsAlive || !button.GameObject.ActiveInHierarchy || !button.IsInteractable())
+        {
+            return false;
+        }
+        button.OnPointerClick(Click);
+        return true;
+    }
+
+    private bool OfferToTakers(Key key)
+    {
+        SceneManager.FindAll(results: _takers);
+        _takers.Sort(static (a, b) => b.ShortcutPriority.CompareTo(a.ShortcutPriority));
+        foreach (var taker in _takers)
+        {
+            if (taker.TakeShortcut(key))
+            {
+                _takers.Clear();
+                return true;
+            }
+        }
+        _takers.Clear();
+        return false;
     }
 
     private void Back(SceneController controller)
@@ -87,7 +122,7 @@ public sealed class KeyboardShortcuts : BaseComponent
         {
             if (dialog.GetComponent<ShortcutButtons>()?.BackButton is { } dialogBack)
             {
-                Press(dialogBack);
+                _ = Press(dialogBack);
             }
             else
             {
@@ -101,7 +136,7 @@ public sealed class KeyboardShortcuts : BaseComponent
         }
         if (Current(controller)?.GetComponent<ShortcutButtons>()?.BackButton is { } back)
         {
-            Press(back);
+            _ = Press(back);
         }
         else
         {
@@ -118,17 +153,10 @@ public sealed class KeyboardShortcuts : BaseComponent
         var target = TopDialog ?? Current(controller);
         if (target?.GetComponent<ShortcutButtons>()?.ConfirmButton is { } confirm)
         {
-            Press(confirm);
+            _ = Press(confirm);
         }
     }
 
-    private void Press(Button button)
-    {
-        if (button.IsAlive && button.GameObject.ActiveInHierarchy && button.IsInteractable())
-        {
-            button.OnPointerClick(_press);
-        }
-    }
 
     /// <summary>Notes the order in which the workspaces open; those already open when the scene starts are no dialogs.</summary>
     private void Watch(SceneController controller)

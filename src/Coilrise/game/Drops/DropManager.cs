@@ -12,7 +12,7 @@ namespace Coilrise.Game.Drops;
 /// fill that snake's nearby table and those within reach are taken. Drops that outlive their lifetime are scanned out once
 /// per refresh interval.
 /// </summary>
-public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
+public class DropManager : BaseComponent<IDropManager>, IDropManager
 {
     private const string LogName = "DropManager - ";
     private const float NodesReservedPerOrb = 4f;
@@ -21,6 +21,9 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
     internal DropsSettings settings = new();
     internal float dropBorderMinDistance = 3f;
     internal List<DropModel> dropModels = new();
+
+    /// <summary>Authored: when cleared, no drop enters the expiry table, so every drop stays until a snake takes it.</summary>
+    internal bool dropsExpire = true;
 
     private double _nextDynamicRefresh;
     private int _previousDropId;
@@ -74,7 +77,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         return (int)(NodesReservedPerOrb * fieldOrbs);
     }
 
-    protected override void OnAwake()
+    protected sealed override void OnAwake()
     {
         _nextDynamicRefresh = Time.ElapsedAsDouble + settings.DynamicRefreshInterval;
         foreach (var model in dropModels)
@@ -90,7 +93,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         }
     }
 
-    protected override void OnEnable()
+    protected sealed override void OnEnable()
     {
         Game ??= Resolve<ISnakeGame>();
         collision ??= Game?.Resolve<ICollision>();
@@ -100,7 +103,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         }
     }
 
-    protected override void OnDisable()
+    protected sealed override void OnDisable()
     {
         if (collision is not null)
         {
@@ -120,7 +123,7 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         var drop = new DropQuadEntity(position, id, dropId, dropType, Time.ElapsedAsDouble, lifetime, colliderSize);
         dropCountByType[dropType]++;
         Tree.Add(drop);
-        if (!drop.Permanent)
+        if (!drop.Permanent && dropsExpire)
         {
             notPermanentDrops.Add(id, drop);
         }
@@ -249,14 +252,14 @@ public sealed class DropManager : BaseComponent<IDropManager>, IDropManager
         dropCountByType[drop.Type]--;
         Tree.Remove(drop);
         _collectedDrops.Add(new CollectedDrop(target?.ID ?? CollectedDrop.NoTarget, drop));
-        if (!drop.Permanent)
+        if (!drop.Permanent && dropsExpire)
         {
             notPermanentDrops.Remove(drop.Id);
         }
         OnDropRemove?.Invoke(drop.Position, drop.Type, target);
     }
 
-    protected override void Update()
+    protected sealed override void Update()
     {
         RemoveDropCheck();
         // Removal leaves emptied squares split; a slice of the tree is merged each frame so a long match does not

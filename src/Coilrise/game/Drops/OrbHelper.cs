@@ -13,7 +13,7 @@ namespace Coilrise.Game.Drops;
 /// Keeps the arena's ambient orbs at their minimum count and spills a dead snake's mass as orbs along its body. Snakes
 /// drop the orbs they shed while boosting through it.
 /// </summary>
-public sealed class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
+public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
 {
     internal const int FirstFillPerFrame = 10;
     private const int TopUpBatch = 60;
@@ -22,6 +22,10 @@ public sealed class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
     private WorldData? worldData;
     private OphixData? snakeData;
     private IDropManager? dropManager;
+    private bool fieldStarted;
+
+    /// <summary>Authored: the match's start fills the field; when cleared, only <see cref="StartOrbField"/> does.</summary>
+    internal bool fillOnInitialized = true;
 
     /// <summary>The field's floor: the arena's area times the authored density.</summary>
     public int MinOrbCount => worldData is null ? 0 : (int)MathF.Floor(worldData.WorldRadius * worldData.WorldRadius * MathF.PI * worldData.MaxOrbDensity);
@@ -30,7 +34,7 @@ public sealed class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
 
     public override IOrbHelper GetModel() => this;
 
-    protected override void OnAwake()
+    protected sealed override void OnAwake()
     {
         snakeGame = Resolve<ISnakeGame>();
         dropManager = Resolve<IDropManager>();
@@ -44,7 +48,7 @@ public sealed class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
         snakeGame.SnakeDied += SpawnOrbsOnDeath;
     }
 
-    protected override void OnDestroy()
+    protected sealed override void OnDestroy()
     {
         if (snakeGame is not null)
         {
@@ -55,7 +59,24 @@ public sealed class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
 
     public void SpawnOrb(Vector2 position, float duration) => dropManager?.SpawnDrop(position, DropTypes.Orb, DropTypes.Orb, duration);
 
-    private void OnInitialized() => StartRoutine(OrbField());
+    private void OnInitialized()
+    {
+        if (fillOnInitialized)
+        {
+            StartOrbField();
+        }
+    }
+
+    /// <summary>Starts the routine that fills the field and keeps it at its minimum; a second call does nothing.</summary>
+    protected void StartOrbField()
+    {
+        if (fieldStarted)
+        {
+            return;
+        }
+        fieldStarted = true;
+        StartRoutine(OrbField());
+    }
 
     private IEnumerator OrbField()
     {

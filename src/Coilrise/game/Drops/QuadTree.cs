@@ -221,8 +221,9 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     /// <summary>
     /// <see cref="ClearEmpty"/> spread over calls: each call merges one of the sixteen squares two levels under the root
     /// (and, after the last square of a quadrant, that quadrant and then the root), so a large tree is merged a little
-    /// each frame rather than walked whole in one. <see cref="QueryInside{TVisitor}"/> gives the same entities in the same
-    /// order before and after; <see cref="Query{TVisitor}(AABB, ref TVisitor)"/> may give more, its leaves being larger.
+    /// each frame rather than walked whole in one, into the same leaves as <see cref="ClearEmpty"/>.
+    /// <see cref="QueryInside{TVisitor}"/> gives the same entities before and after, a merged square's in its leaf's
+    /// order; <see cref="Query{TVisitor}(AABB, ref TVisitor)"/> may give more, its leaves being larger.
     /// </summary>
     public void ClearEmptyStep()
     {
@@ -237,10 +238,10 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             return;
         }
         var changed = false;
-        var quadrant = GetQuadTree(QueryOrder[slice / 4]);
+        var quadrant = GetQuadTree(MergeOrder[slice / 4]);
         if (!quadrant._isLeaf)
         {
-            changed = quadrant.GetQuadTree(QueryOrder[slice % 4]).Merge();
+            changed = quadrant.GetQuadTree(MergeOrder[slice % 4]).Merge();
             if (slice % 4 == 3)
             {
                 changed |= quadrant.CollapseIfSmall();
@@ -258,7 +259,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         }
     }
 
-    private static readonly Quadrant[] QueryOrder = { Quadrant.BottomLeft, Quadrant.TopLeft, Quadrant.BottomRight, Quadrant.TopRight };
+    private static readonly Quadrant[] MergeOrder = { Quadrant.BottomLeft, Quadrant.BottomRight, Quadrant.TopLeft, Quadrant.TopRight };
 
     /// <summary>Collapses this subtree where it is small enough, else looks further down; true when anything merged.</summary>
     private bool Merge()
@@ -272,16 +273,17 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             return true;
         }
         var changed = _bl!.Merge();
-        changed |= _tl!.Merge();
         changed |= _br!.Merge();
+        changed |= _tl!.Merge();
         changed |= _tr!.Merge();
         _flatChanged |= changed;
         return changed;
     }
 
     /// <summary>
-    /// Turns an inner node that holds no more than the maximum count into one leaf with its entities in query order
-    /// (bottom-left, top-left, bottom-right, top-right), so a query finds them as before.
+    /// Turns an inner node that holds no more than the maximum count into one leaf holding its children's entities
+    /// bottom-left, bottom-right, top-left, top-right (the order of <see cref="GetAllEntities"/>, and of the children's
+    /// making); a query of the leaf gives them in that order, where the inner node gave top-left before bottom-right.
     /// </summary>
     private bool CollapseIfSmall()
     {
@@ -309,8 +311,8 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             return;
         }
         _bl!.GatherInto(target);
-        _tl!.GatherInto(target);
         _br!.GatherInto(target);
+        _tl!.GatherInto(target);
         _tr!.GatherInto(target);
     }
 

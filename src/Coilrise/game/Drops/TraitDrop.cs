@@ -11,13 +11,16 @@ namespace Coilrise.Game.Drops;
 /// for an id the catalogue does not know) over a glow that pulses and turns, fading out over its last seconds and
 /// swelling away when taken.
 /// </summary>
-public sealed class TraitDrop : BaseDrop
+public class TraitDrop : BaseDrop
 {
     /// <summary>Authored.</summary>
     internal GameObject? visuals;
     internal SpriteRenderer? _renderer;
     internal Transform? _vfx;
     internal TraitDropVFXSettings? _vfxSettings;
+
+    /// <summary>Authored: when cleared, the view never ages, so it never fades, whatever the drop's lifetime.</summary>
+    internal bool ages = true;
 
     private float _alpha = 1f;
     private string _traitID = string.Empty;
@@ -26,9 +29,9 @@ public sealed class TraitDrop : BaseDrop
     private float _pickup = -1f;
     private float _glowAge;
 
-    public override string DropType => DropTypes.Trait;
+    public sealed override string DropType => DropTypes.Trait;
 
-    public override float FadeTime => 3f;
+    public sealed override float FadeTime => 3f;
 
     /// <summary>The combination id of the trait shown; setting it shows that trait's drop picture.</summary>
     public string TraitID
@@ -48,7 +51,7 @@ public sealed class TraitDrop : BaseDrop
         }
     }
 
-    public override void Initialize(DropQuadEntity drop)
+    public sealed override void Initialize(DropQuadEntity drop)
     {
         base.Initialize(drop);
         TraitID = drop.ItemId;
@@ -58,9 +61,9 @@ public sealed class TraitDrop : BaseDrop
         _pickup = -1f;
     }
 
-    protected override void Awake() => _vfxRenderer = _vfx?.GameObject.GetComponent<SpriteRenderer>();
+    protected sealed override void Awake() => _vfxRenderer = _vfx?.GameObject.GetComponent<SpriteRenderer>();
 
-    protected override void OnEnable()
+    protected sealed override void OnEnable()
     {
         visuals?.SetActive(true);
         _alpha = 1f;
@@ -68,13 +71,16 @@ public sealed class TraitDrop : BaseDrop
         Apply(1f, 1f);
     }
 
-    protected override void Update()
+    protected sealed override void Update()
     {
         var dt = Time.DeltaTime;
         _glowAge += dt;
-        _currentLifetime += dt;
+        if (ages)
+        {
+            _currentLifetime += dt;
+        }
         // A permanent drop (lifetime 0) has no end to fade towards: it would be invisible from its first frame.
-        if (_totalLifetime > 0f && _currentLifetime >= _totalLifetime - FadeTime)
+        if (ages && _totalLifetime > 0f && _currentLifetime >= _totalLifetime - FadeTime)
         {
             _alpha = Math.Clamp((_totalLifetime - _currentLifetime) / FadeTime, 0f, 1f);
         }
@@ -132,7 +138,11 @@ public sealed class TraitDrop : BaseDrop
     }
 
     /// <summary>Builds the view's objects under <paramref name="root"/>: the visuals holding the glow and the trait's picture.</summary>
-    public static TraitDrop Build(GameObject root, TraitDropVFXSettings settings, int sortingOrder)
+    public static TraitDrop Build(GameObject root, TraitDropVFXSettings settings, int sortingOrder) =>
+        Build<TraitDrop>(root, settings, sortingOrder);
+
+    /// <summary>As <see cref="Build(GameObject, TraitDropVFXSettings, int)"/>, with a view of type <typeparamref name="T"/>.</summary>
+    public static T Build<T>(GameObject root, TraitDropVFXSettings settings, int sortingOrder) where T : TraitDrop, new()
     {
         var box = new GameObject("visuals", root.Transform);
         var glow = new GameObject("glow", box.Transform).AddComponent<SpriteRenderer>();
@@ -144,7 +154,7 @@ public sealed class TraitDrop : BaseDrop
         icon.Sprite = DropsArt.Trait;
         icon.Size = new Vector2(1.6f, 1.6f);
         icon.SortingOrder = sortingOrder + 1;
-        var view = root.AddComponent<TraitDrop>();
+        var view = root.AddComponent<T>();
         view.visuals = box;
         view._renderer = icon;
         view._vfx = glow.Transform;

@@ -13,13 +13,16 @@ namespace Coilrise.Game.Match;
 /// <summary>
 /// The running match: its start sequence, the registry of snakes and players, the arena facts, and the match events.
 /// </summary>
-public sealed class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
+public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
 {
     /// <summary>Authored: the snake tuning asset.</summary>
     internal OphixData? snakeData;
 
     /// <summary>Authored: the arena asset.</summary>
     internal WorldData? worldData;
+
+    /// <summary>Authored: loads the skin and trait catalogues before the pools warm; off, they load on first use.</summary>
+    internal bool preloadCatalogues = true;
 
     private bool gameStarted;
     private double matchStartTime;
@@ -73,7 +76,7 @@ public sealed class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
 
     public void PlayerLeft(IPlayer player) => players.Remove(player);
 
-    protected override void Start() => StartRoutine(StartSequence());
+    protected sealed override void Start() => StartRoutine(StartSequence());
 
     private IEnumerator StartSequence()
     {
@@ -89,8 +92,11 @@ public sealed class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
 
     private IEnumerator StartGame()
     {
-        yield return ScriptableSingleton<SkinCollectionData>.TryInitialize();
-        yield return ScriptableSingleton<TraitCollectionData>.TryInitialize();
+        if (preloadCatalogues)
+        {
+            yield return ScriptableSingleton<SkinCollectionData>.TryInitialize();
+            yield return ScriptableSingleton<TraitCollectionData>.TryInitialize();
+        }
         var pools = Resolve<IPoolManager>();
         if (pools is not null)
         {

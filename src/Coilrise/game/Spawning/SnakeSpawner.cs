@@ -17,7 +17,7 @@ namespace Coilrise.Game.Spawning;
 /// Puts snakes into the arena: spread spawn points and the first computer snakes at the start, the player's snake, and
 /// fresh computer snakes while the match runs. Every computer snake gets a bot profile, a name and a random look.
 /// </summary>
-public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
+public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
 {
     private const int DeadSnakesAwaitingDestroy = 4;
 
@@ -35,6 +35,16 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     internal OphixData? snakeData;
     internal WorldData? worldData;
     internal BotNamePool? namePool;
+
+    /// <summary>
+    /// Authored switches of a scripted match: the player's snake at the centre, heading 0 degrees and unprotected; a
+    /// computer snake placed across the player's path (<see cref="targetDistance"/> ahead of the head, then
+    /// <see cref="botDistance"/> to its left) without a bot profile.
+    /// </summary>
+    internal bool fixedPlayerSpawn;
+    internal bool scriptedBot;
+    internal float targetDistance = 13.5f;
+    internal float botDistance = 15f;
 
     private readonly List<TraitData> traitDataList = new();
     private readonly List<TraitData> colorTraitData = new();
@@ -72,6 +82,14 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         {
             yield return player.Initialize(snake);
         }
+        if (fixedPlayerSpawn)
+        {
+            snake.Spawn(Vector2.Zero, 0f, 0f, null);
+            SnakeSpawned?.Invoke(snake);
+            // Takes back the shield the spawn gave: the snake can die in its first frames.
+            snake.ActivateInvulnerability(-snakeData!.InvulnerableDurationOnSpawn);
+            yield break;
+        }
         var position = PlayerSpawnPoint();
         snake.Spawn(position, HeadingToCentre(position), 0f, null);
         SnakeSpawned?.Invoke(snake);
@@ -80,8 +98,12 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     public ISnake? SpawnBotSnake(bool fresh) => SpawnBotSnake(fresh, null);
 
     /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
-    internal ISnake SpawnBotSnake(bool fresh, Vector2? at)
+    internal ISnake? SpawnBotSnake(bool fresh, Vector2? at)
     {
+        if (scriptedBot)
+        {
+            return SpawnScriptedBot();
+        }
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
         root.GetComponent<IBotDriver>()?.Initialize(profile);
@@ -111,6 +133,32 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         SnakeSpawned?.Invoke(snake);
         return snake;
     }
+
+    /// <summary>The scripted bot, placed to run into the player's body; none while the player's snake is not spawned.</summary>
+    private ISnake? SpawnScriptedBot()
+    {
+        if (game?.LocalPlayer?.Snake is not { IsSpawned: true } player || player.Head is not { } head)
+        {
+            return null;
+        }
+        var snake = CreateSnake(snakePrefab, out _);
+        var theta = head.TargetRotation * (MathF.PI / 180f);
+        var right = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        var up = new Vector2(-MathF.Sin(theta), MathF.Cos(theta));
+        var target = head.Position + targetDistance * right;
+        var start = target + botDistance * up;
+        snake.SetDescriptor(BotLook());
+        snake.SetPlayer(null);
+        var name = namePool?.GetName();
+        var heading = MathF.Atan2(target.Y - start.Y, target.X - start.X) * (180f / 3.1415927f);
+        snake.Spawn(start, heading, 180f, name);
+        snake.MovementLogic.SetInput(new SnakeInput(false, heading));
+        SnakeSpawned?.Invoke(snake);
+        return snake;
+    }
+
+    /// <summary>The look of the scripted bot; a random one unless a scripted match says otherwise.</summary>
+    protected virtual OphixDescriptor BotLook() => RandomLook();
 
     /// <summary>A look for a computer snake: a special skin, or the plain skin with one to five traits.</summary>
     internal OphixDescriptor RandomLook()
@@ -187,7 +235,7 @@ public sealed class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         namePool?.ResetUsedNamePool();
     }
 
-    protected override void OnDestroy()
+    protected sealed override void OnDestroy()
     {
         if (game is not null)
         {

@@ -113,12 +113,27 @@ public static class MainMenuHomeBuilder
     }
 
     /// <summary>
-    /// Unlocks a waiting button (on both side menus, where it is there twice) and binds its click; a screen's builder
-    /// calls it once its screen exists.
+    /// Locks the buttons of that name in <paramref name="workspace"/> (a button whose screen another builder adds later),
+    /// until <see cref="Unlock"/> binds them.
     /// </summary>
-    public static void Unlock(MainMenuController home, string buttonName, Action onClick)
+    public static void Lock(WorkSpace workspace, string buttonName)
     {
-        foreach (var button in Buttons(home))
+        foreach (var button in Buttons(workspace))
+        {
+            if (button.Name == buttonName)
+            {
+                SetLocked(button, true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Unlocks a waiting button (on both side menus, where it is there twice, or in any workspace) and binds its click;
+    /// a screen's builder calls it once its screen exists.
+    /// </summary>
+    public static void Unlock(WorkSpace workspace, string buttonName, Action onClick)
+    {
+        foreach (var button in Buttons(workspace))
         {
             if (button.Name == buttonName)
             {
@@ -128,15 +143,23 @@ public static class MainMenuHomeBuilder
         }
     }
 
-    private static List<ButtonController> Buttons(MainMenuController home) =>
-        home.Container!.GetComponentsInChildren<ButtonController>(includeInactive: true);
+    private static List<ButtonController> Buttons(WorkSpace workspace) =>
+        workspace.Container!.GetComponentsInChildren<ButtonController>(includeInactive: true);
+
+    // The face a button had before it was locked, given back when it unlocks (a button on another face than the menus' blue).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ButtonController, Sprite> LockedFaces = new();
 
     private static void SetLocked(ButtonController button, bool locked)
     {
         button.Button.Interactable = !locked;
         if (button.backgroundSprite is { } background)
         {
-            background.Sprite = MenuAtlas.Get(locked ? "button_disabled" : "button_secondary");
+            if (locked && background.Sprite is { } face && face != MenuAtlas.Get("button_disabled"))
+            {
+                LockedFaces.AddOrUpdate(button, face);
+            }
+            background.Sprite = locked ? MenuAtlas.Get("button_disabled")
+                : LockedFaces.TryGetValue(button, out var kept) ? kept : MenuAtlas.Get("button_secondary");
         }
         if (button.Transform.Find("lock") is { } lockIcon)
         {

@@ -19,6 +19,9 @@ public static class MenuOpener
     /// <summary>Raised with the workspace's name once it has been opened (benchmarks time the first frame after it).</summary>
     public static event Action<string>? Opened;
 
+    /// <summary>True for a run that asked for a workspace: it captures screens, so no tutorial step covers them.</summary>
+    public static bool WasRequested { get; private set; }
+
     /// <summary>Set when the named workspace was not in the menu: the run ends with a failure.</summary>
     public static bool Failed { get; private set; }
 
@@ -26,6 +29,7 @@ public static class MenuOpener
     public static void Request(string? name)
     {
         _pending = name;
+        WasRequested = name is not null;
         Failed = false;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         if (name is not null)

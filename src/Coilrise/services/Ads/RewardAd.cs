@@ -23,17 +23,39 @@ public sealed class RewardAd : BaseComponent
     internal UiEvent rewardEvent = new();
     internal bool autoLoadNew = true;
     internal string adUnitId = string.Empty;
-    internal int retryAttempt;
     internal ISnakeAnalytics? analytics;
 
-    /// <summary>The wait of the last retry scheduled, in seconds.</summary>
-    internal float lastRetryDelay;
-
-    private IAdNetwork? network;
+    private readonly AdNetworkLink link;
     private Tween? pendingReward;
-    private Routine? retry;
 
-    public bool AdIsReady => network is not null && !string.IsNullOrEmpty(adUnitId) && network.IsReady(AdFormat.Rewarded, adUnitId);
+    public RewardAd()
+    {
+        link = new AdNetworkLink(this, AdFormat.Rewarded, () => adUnitId, LoadRewardedAd)
+        {
+            Loaded = () => SetButton(true),
+            // A tap then says why there is no ad.
+            LoadFailed = () => SetButton(true),
+            Displayed = () => Debug.Log("Reward Ad Displayed Event"),
+            Clicked = () => Debug.Log("Reward Ad Clicked Event"),
+            DisplayFailed = LoadRewardedAd,
+            Hidden = () =>
+            {
+                if (autoLoadNew)
+                {
+                    LoadRewardedAd();
+                }
+            },
+            RewardReceived = OnRewardReceived,
+        };
+    }
+
+    /// <summary>Failed loads since the last one that succeeded.</summary>
+    internal int retryAttempt => link.RetryAttempt;
+
+    /// <summary>The wait of the last retry scheduled, in seconds.</summary>
+    internal float lastRetryDelay => link.LastRetryDelay;
+
+    public bool AdIsReady => link.Network is { } network && !string.IsNullOrEmpty(adUnitId) && network.IsReady(AdFormat.Rewarded, adUnitId);
 
     protected override void OnAwake()
     {
@@ -57,7 +79,7 @@ public sealed class RewardAd : BaseComponent
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        link.Disconnect();
         if (SceneController is { } controller)
         {
             controller.BeforeSceneChange -= DeliverPendingReward;
@@ -70,16 +92,7 @@ public sealed class RewardAd : BaseComponent
     public void InitializeAd()
     {
         SetButton(false);
-        Unsubscribe();
-        network = PlatformServices.Ads;
-        network.AdLoaded += OnLoaded;
-        network.AdLoadFailed += OnLoadFailed;
-        network.AdDisplayed += OnDisplayed;
-        network.AdDisplayFailed += OnDisplayFailed;
-        network.AdClicked += OnClicked;
-        network.AdHidden += OnHidden;
-        network.RewardReceived += OnRewardReceived;
-        network.RevenuePaid += OnRevenuePaid;
+        link.Connect();
         LoadRewardedAd();
     }
 
@@ -90,7 +103,7 @@ public sealed class RewardAd : BaseComponent
             SetButton(AdIsReady);
             return;
         }
-        network?.Load(AdFormat.Rewarded, adUnitId);
+        link.Load();
     }
 
     public void ShowAd()
@@ -98,7 +111,7 @@ public sealed class RewardAd : BaseComponent
         SetButton(false);
         if (AdIsReady)
         {
-            network!.Show(AdFormat.Rewarded, adUnitId);
+            link.Network!.Show(AdFormat.Rewarded, adUnitId);
             return;
         }
         ShowErrorDialog();
@@ -121,75 +134,8 @@ public sealed class RewardAd : BaseComponent
         }
     }
 
-    private bool Ours(string unit) => string.Equals(unit, adUnitId, StringComparison.Ordinal);
-
-    private void OnLoaded(AdFormat format, string unit)
+    private void OnRewardReceived(string label, int amount)
     {
-        if (format == AdFormat.Rewarded && Ours(unit))
-        {
-            retryAttempt = 0;
-            SetButton(true);
-        }
-    }
-
-    private void OnLoadFailed(AdFormat format, string unit, int error)
-    {
-        if (format != AdFormat.Rewarded || !Ours(unit))
-        {
-            return;
-        }
-        retryAttempt++;
-        lastRetryDelay = AdRetry.Delay(retryAttempt);
-        StopRoutine(retry);
-        retry = StartRoutine(LoadAfter(lastRetryDelay));
-        // A tap then says why there is no ad.
-        SetButton(true);
-    }
-
-    private System.Collections.IEnumerator LoadAfter(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        LoadRewardedAd();
-    }
-
-    private void OnDisplayed(AdFormat format, string unit)
-    {
-        if (format == AdFormat.Rewarded && Ours(unit))
-        {
-            Debug.Log("Reward Ad Displayed Event");
-        }
-    }
-
-    private void OnClicked(AdFormat format, string unit)
-    {
-        if (format == AdFormat.Rewarded && Ours(unit))
-        {
-            Debug.Log("Reward Ad Clicked Event");
-        }
-    }
-
-    private void OnDisplayFailed(AdFormat format, string unit)
-    {
-        if (format == AdFormat.Rewarded && Ours(unit))
-        {
-            LoadRewardedAd();
-        }
-    }
-
-    private void OnHidden(AdFormat format, string unit)
-    {
-        if (format == AdFormat.Rewarded && Ours(unit) && autoLoadNew)
-        {
-            LoadRewardedAd();
-        }
-    }
-
-    private void OnRewardReceived(string unit, string label, int amount)
-    {
-        if (!Ours(unit))
-        {
-            return;
-        }
         DeliverPendingReward();
         pendingReward = Tweens.DelayedCall(RewardDelay, () =>
         {
@@ -199,31 +145,11 @@ public sealed class RewardAd : BaseComponent
         Debug.Log("Rewarded user: " + amount + " " + label);
     }
 
-    private void OnRevenuePaid(string unit, long revenue)
-    {
-    }
-
     private void SetButton(bool interactable)
     {
         if (showAdButton is not null)
         {
             showAdButton.Interactable = interactable;
         }
-    }
-
-    private void Unsubscribe()
-    {
-        if (network is null)
-        {
-            return;
-        }
-        network.AdLoaded -= OnLoaded;
-        network.AdLoadFailed -= OnLoadFailed;
-        network.AdDisplayed -= OnDisplayed;
-        network.AdDisplayFailed -= OnDisplayFailed;
-        network.AdClicked -= OnClicked;
-        network.AdHidden -= OnHidden;
-        network.RewardReceived -= OnRewardReceived;
-        network.RevenuePaid -= OnRevenuePaid;
     }
 }

@@ -67,6 +67,8 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
 
     public bool LastWriteFailed { get; private set; }
 
+    public string? LastWriteProblem { get; private set; }
+
     public string? LoadWarning { get; private set; }
 
     public long WritesEncoded { get; private set; }
@@ -270,6 +272,7 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
         if (status != SavedGameStatus.Success || metadata is null)
         {
             LastWriteFailed = true;
+            LastWriteProblem = save?.CommitProblem ?? "the disk refused the write";
             _retryDelay = _retryDelay <= 0 ? 2 : Math.Min(_retryDelay * 2, MaxRetryDelay);
             _waiting ??= written;
             Debug.LogError($"Error While Saving Game - the commit failed ({status}); retrying in {_retryDelay:0} s");
@@ -278,6 +281,7 @@ public sealed class SaveGameModelDesktop : ISaveGame<SnakeSaveGame>, ISaveAcknow
             return;
         }
         LastWriteFailed = false;
+        LastWriteProblem = null;
         _retryDelay = 0;
         save = metadata;
         WritesAcknowledged = Math.Max(WritesAcknowledged, number);

@@ -30,6 +30,8 @@ public sealed class SaveGameModelLocal : ISaveGame<SnakeSaveGame>, ISaveAcknowle
 
     public bool LastWriteFailed => false;
 
+    public string? LastWriteProblem => null;
+
     public string? LoadWarning => null;
 
     public long WritesEncoded { get; private set; }

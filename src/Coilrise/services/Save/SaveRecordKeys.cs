@@ -1,6 +1,12 @@
+using Coilrise.Abstraction;
+using V = Coilrise.Model.SaveValues;
+
 namespace Coilrise.Model;
 
-/// <summary>The stored keys of the save record: its field names, shared by the binary and the JSON form.</summary>
+/// <summary>
+/// The stored fields of the save record, in their stored order: the field names plus "version", the same in the binary
+/// and the JSON form, which both read and write the record through <see cref="Fields"/>.
+/// </summary>
 internal static class SaveRecordKeys
 {
     public const string Version = "version";
@@ -17,6 +23,28 @@ internal static class SaveRecordKeys
     public const string FreeLootBoxClaimDate = nameof(SnakeSaveGame.freeLootBoxClaimDate);
     public const string AchievementsProgression = nameof(SnakeSaveGame.achievementsProgression);
     public const string DailyMissionProgression = nameof(SnakeSaveGame.dailyMissionProgression);
+
+    /// <summary>Every stored field in its stored order; "version" is never written below this build's.</summary>
+    public static readonly SaveRecordField[] Fields =
+    [
+        new SaveRecordField<int>(Version, V.Int, r => Math.Max(r.version, SnakeSaveGame.CurrentVersion), (r, v) => r.version = v),
+        new SaveRecordField<string?>(UserId, V.Text, r => r.userId, (r, v) => r.userId = v),
+        new SaveRecordField<string?>(PlayerName, V.Text, r => r.playerName, (r, v) => r.playerName = v),
+        new SaveRecordField<int>(GemBalance, V.Int, r => r.gemBalance, (r, v) => r.gemBalance = v),
+        new SaveRecordField<long>(Xp, V.Long, r => r.xp, (r, v) => r.xp = v),
+        new SaveRecordField<string?>(SnakeCustomization, V.Text, r => r.snakeCustomization, (r, v) => r.snakeCustomization = v),
+        new SaveRecordField<bool>(IsNotNewPlayer, V.Bool, r => r.isNotNewPlayer, (r, v) => r.isNotNewPlayer = v),
+        new SaveRecordField<List<SnakeSaveGame.ItemUnlock>>(OwnedItems, V.OwnedItems, r => r.ownedItems, (r, v) => r.ownedItems = v),
+        new SaveRecordField<Dictionary<string, int>>(Inventory, V.Counts, r => r.inventory, (r, v) => r.inventory = v),
+        new SaveRecordField<Dictionary<PlayerStat, int>>(PlayerStats, V.Stats, r => r.playerStats, (r, v) => r.playerStats = v),
+        new SaveRecordField<DateTime>(DailyMissionCreationDate, V.Date, r => r.dailyMissionCreationDate, (r, v) => r.dailyMissionCreationDate = v),
+        new SaveRecordField<DateTime>(FreeLootBoxClaimDate, V.Date, r => r.freeLootBoxClaimDate, (r, v) => r.freeLootBoxClaimDate = v),
+        new SaveRecordField<Dictionary<string, int>>(AchievementsProgression, V.Counts, r => r.achievementsProgression, (r, v) => r.achievementsProgression = v),
+        new SaveRecordField<Dictionary<string, (int, bool)>>(DailyMissionProgression, V.Daily, r => r.dailyMissionProgression, (r, v) => r.dailyMissionProgression = v),
+    ];
+
+    /// <summary>The fields by key; a key not here is a field of another build, kept as it came.</summary>
+    public static readonly IReadOnlyDictionary<string, SaveRecordField> ByKey = Fields.ToDictionary(f => f.Key, StringComparer.Ordinal);
 
     public const string ItemId = nameof(SnakeSaveGame.ItemUnlock.Id);
     public const string ItemDate = nameof(SnakeSaveGame.ItemUnlock.dateAcquired);

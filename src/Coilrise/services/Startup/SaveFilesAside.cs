@@ -19,10 +19,17 @@ public static class SaveFilesAside
             var file = savePath + suffix;
             try
             {
-                if (File.Exists(file))
+                if (DataFile.Occupied(file))
                 {
                     var aside = file + ".unreadable-" + stamp;
-                    File.Move(file, aside, overwrite: false);
+                    if (Directory.Exists(file))
+                    {
+                        Directory.Move(file, aside);
+                    }
+                    else
+                    {
+                        File.Move(file, aside, overwrite: false);
+                    }
                     Debug.LogWarning($"Start over - moved the unreadable {Path.GetFileName(file)} to {Path.GetFileName(aside)}");
                 }
             }

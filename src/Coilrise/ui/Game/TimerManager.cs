@@ -22,6 +22,10 @@ public sealed class TimerManager : BaseComponent<ITimer>, ITimer, IAuthoringChec
     internal Transform? _container;
     internal readonly Dictionary<string, TimerUI> _timersUI = new(StringComparer.Ordinal);
 
+    // One countdown per timer: a timer stopped and started again before its routine saw the stop gets a fresh routine
+    // in place of the old one, which would otherwise count down beside it.
+    private readonly Dictionary<TimerModel, Routine> _routines = new();
+
     public IReadOnlyDictionary<string, TimerUI> Widgets => _timersUI;
 
     public override ITimer GetModel() => this;
@@ -31,7 +35,11 @@ public sealed class TimerManager : BaseComponent<ITimer>, ITimer, IAuthoringChec
         var model = FindTimerModel(timerName);
         if (model is not null && !model.IsActive)
         {
-            StartRoutine(TimerRoutine(model, duration));
+            if (_routines.TryGetValue(model, out var running))
+            {
+                StopRoutine(running);
+            }
+            _routines[model] = StartRoutine(TimerRoutine(model, duration));
         }
     }
 

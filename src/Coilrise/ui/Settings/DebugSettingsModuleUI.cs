@@ -16,6 +16,7 @@ public sealed class DebugSettingsModuleUI : BaseComponent
     public const string LootBoxNotificationCommand = "test_free_lootbox_notification";
     public const string ResetTutorialCommand = "reset_tutorial";
     public const string UnlockSkinsCommand = "unlock_skins";
+    public const string AgeDialogWorkspace = "age_gate_dialog";
 
     /// <summary>Authored.</summary>
     internal ButtonController? addGemsButton;
@@ -26,6 +27,8 @@ public sealed class DebugSettingsModuleUI : BaseComponent
     internal ButtonController? lootBoxNotification;
     internal ButtonController? resetTutorial;
     internal ButtonController? unlockSkins;
+    internal ButtonController? ageDialog;
+    internal ButtonController? addLevel;
 
     protected override void Start()
     {
@@ -41,11 +44,25 @@ public sealed class DebugSettingsModuleUI : BaseComponent
         Bind(lootBoxNotification, () => ExecuteCommand(LootBoxNotificationCommand));
         Bind(resetTutorial, () => ExecuteCommand(ResetTutorialCommand));
         Bind(unlockSkins, () => ExecuteCommand(UnlockSkinsCommand));
+        // No flow opens the age dialog; this is the way to try it.
+        Bind(ageDialog, () => OpenWorkspace(AgeDialogWorkspace));
+        Bind(addLevel, AddLevel);
+    }
+
+    /// <summary>Exactly the experience the next level still needs, through the player widget's debug hook.</summary>
+    private void AddLevel()
+    {
+        var progression = Resolve<IPlayerProgression>();
+        if (progression is null || Engine.Scenes.SceneManager.FindFirst<Coilrise.UI.Controller.PlayerInfoController>() is not { } info)
+        {
+            return;
+        }
+        info.UpdateXpDebug(progression.TotalXp + Math.Max(0, progression.XpRemainingForNextLevel));
     }
 
     protected override void OnDestroy()
     {
-        foreach (var button in new[] { addGemsButton, addInventoryItemsButton, addXpButton, resetSaveFile, gemsNotification, lootBoxNotification, resetTutorial, unlockSkins })
+        foreach (var button in new[] { addGemsButton, addInventoryItemsButton, addXpButton, resetSaveFile, gemsNotification, lootBoxNotification, resetTutorial, unlockSkins, ageDialog, addLevel })
         {
             if (button is { IsAlive: true })
             {

@@ -103,7 +103,6 @@ public static class SettingsScreen
         authoring.Command(DebugSettingsModuleUI.ResetSaveCommand, () => Find<SaveGameModelProvider>()?.ResetSave());
         authoring.Command(DebugSettingsModuleUI.GemsNotificationCommand, () => Find<NotificationModelProvider>()?.TestFreeGemsNotification());
         authoring.Command(DebugSettingsModuleUI.LootBoxNotificationCommand, () => Find<NotificationModelProvider>()?.TestFreeLootBoxNotification());
-        authoring.Command(DebugSettingsModuleUI.ResetTutorialCommand, () => NotYet(DebugSettingsModuleUI.ResetTutorialCommand));
     }
 
     private static T? Find<T>() where T : class
@@ -116,12 +115,11 @@ public static class SettingsScreen
         return found;
     }
 
-    private static void NotYet(string command) => Debug.LogWarning("Debug command '" + command + "': this build has nothing to run for it yet.");
 
     private static void BuildDebugRow(GameObject root)
     {
-        var ui = Module<DebugSettingsModuleUI>(root, 2);
-        string[] labels = ["+1000 GEMS", "ADD TRAITS", "+1M XP", "RESET SAVE", "GEMS NOTICE", "LOOT NOTICE", "RESET TUTORIAL", "UNLOCK SKINS"];
+        var ui = Module<DebugSettingsModuleUI>(root, 3);
+        string[] labels = ["+1000 GEMS", "ADD TRAITS", "+1M XP", "RESET SAVE", "GEMS NOTICE", "LOOT NOTICE", "RESET TUTORIAL", "UNLOCK SKINS", "AGE DIALOG", "+1 LEVEL"];
         var buttons = new ButtonController[labels.Length];
         var rect = RectTransform.Of(root);
         for (var i = 0; i < labels.Length; i++)
@@ -141,6 +139,8 @@ public static class SettingsScreen
         ui.lootBoxNotification = buttons[5];
         ui.resetTutorial = buttons[6];
         ui.unlockSkins = buttons[7];
+        ui.ageDialog = buttons[8];
+        ui.addLevel = buttons[9];
     }
 #endif
 

@@ -281,14 +281,22 @@ public sealed class CardViewLogic : Component
         var behindPair = head ? (top ? view.BehindHeadTopTraitImage : view.BehindHeadBottomTraitImage) : (top ? view.BehindBodyTopTraitImage : view.BehindBodyBottomTraitImage);
         var frontPair = head ? (top ? view.headTopTraitImage : view.headBottomTraitImage) : (top ? view.bodyTopTraitImage : view.bodyBottomTraitImage);
         var inner = head ? _ophixHead : _ophixBody;
-        var baseIndex = head ? 8 : 4;
-        // Behind pairs take the upper two in-between places, front pairs the lower two; the top slot sits above the bottom.
-        var behindIndex = baseIndex + 2 + (top ? 1 : 0);
-        var frontIndex = baseIndex + (top ? 1 : 0);
         var overBody = w.IsBehindLayerOverBody;
         var behindTraits = w.IsFrontLayerBehindTraits;
-        Place(behindPair, overBody ? inner : head ? _ophixBehindHeadTraits : _ophixBehindBodyTraits, overBody ? behindIndex : top ? int.MaxValue : 0);
-        Place(frontPair, behindTraits ? inner : head ? _ophixHeadTraits : _ophixBodyTraits, behindTraits ? frontIndex : top ? int.MaxValue : 0);
+        Place(behindPair, overBody ? inner : head ? _ophixBehindHeadTraits : _ophixBehindBodyTraits, overBody || top ? int.MaxValue : 0);
+        Place(frontPair, behindTraits ? inner : head ? _ophixHeadTraits : _ophixBodyTraits, behindTraits || top ? int.MaxValue : 0);
+        // The in-between places (4 to 7 of the body, 8 to 11 of the head) hold the pairs there in the flattened card's
+        // order: front pairs below behind pairs, the bottom slot below the top; whichever slot came first.
+        var index = head ? 8 : 4;
+        foreach (var pair in head
+            ? [view.headBottomTraitImage, view.headTopTraitImage, view.BehindHeadBottomTraitImage, view.BehindHeadTopTraitImage]
+            : new[] { view.bodyBottomTraitImage, view.bodyTopTraitImage, view.BehindBodyBottomTraitImage, view.BehindBodyTopTraitImage })
+        {
+            if (pair[0]?.Transform.Parent is { } holder && ReferenceEquals(holder.Parent, inner))
+            {
+                holder.SiblingIndex = index++;
+            }
+        }
         switch (part, top)
         {
             case (0, true):

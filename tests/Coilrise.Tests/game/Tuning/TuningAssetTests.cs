@@ -40,6 +40,8 @@ public sealed class TuningAssetTests : IDisposable
         }
         // The settings modules name the templates of their rows.
         Coilrise.UI.Settings.SettingsScreen.RegisterTemplates();
+        // The tutorial's step list names its steps' templates.
+        Coilrise.Tutorial.Steps.TutorialDialog.RegisterSteps();
         var files = Directory.GetFiles(_assets.Dir, "*.json", SearchOption.AllDirectories);
         Assert.True(files.Length > 40, $"only {files.Length} assets under {_assets.Dir}");
         foreach (var file in files)

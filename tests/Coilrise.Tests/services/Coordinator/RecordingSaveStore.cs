@@ -25,6 +25,9 @@ public sealed class RecordingSaveStore : ISaveGame<SnakeSaveGame>
 
     public bool LastWriteFailed => false;
 
+
+    public string? LastWriteProblem => null;
+
     public string? LoadWarning => null;
 
     public void Initialize() => LoadGameResult?.Invoke(true, CurrentData);

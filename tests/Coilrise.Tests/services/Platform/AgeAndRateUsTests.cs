@@ -196,6 +196,9 @@ public sealed class AgeAndRateUsTests : ServiceTestBase
 
         public bool LastWriteFailed => false;
 
+
+        public string? LastWriteProblem => null;
+
         public string? LoadWarning => null;
 
         public void Initialize()

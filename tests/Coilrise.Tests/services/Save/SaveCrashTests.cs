@@ -91,9 +91,7 @@ public sealed class SaveCrashTests : SaveStoreTestBase
 
         public bool Exists(string path) => DiskSaveFileSystem.Instance.Exists(path);
 
-        public long Length(string path) => DiskSaveFileSystem.Instance.Length(path);
-
-        public byte[] ReadAll(string path) => DiskSaveFileSystem.Instance.ReadAll(path);
+        public DataFileRead Read(string path, long limit) => DiskSaveFileSystem.Instance.Read(path, limit);
 
         public DateTime LastWriteUtc(string path) => DiskSaveFileSystem.Instance.LastWriteUtc(path);
 

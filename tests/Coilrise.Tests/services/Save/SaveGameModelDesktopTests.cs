@@ -166,7 +166,7 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
 
         Assert.True(success);
         Assert.Equal(55, store.CurrentData.gemBalance);
-        Assert.Contains(Warnings, w => w.Contains("over the 4194304 limit", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("over the limit of 4194304", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -351,6 +351,45 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
         Assert.Equal(TimeSpan.FromMinutes(12), LoadedStore(out _).save!.PlayedTime);
     }
 
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData("\"x\"")]
+    [InlineData("{\"playedTimeMs\":\"abc\"}")]
+    [InlineData("{\"playedTimeMs\":9223372036854775807}")]
+    [InlineData("{\"playedTimeMs\":-1}")]
+    [InlineData("{\"playedTimeMs\":1.5e300}")]
+    [InlineData("{\"playedTimeMs\":1,\"playedTimeMs\":2}")]
+    [InlineData("{\"playedTimeMs\":")]
+    public void AMetaFileOfAnyShapeIsIgnoredAndTheSaveLoads(string meta)
+    {
+        WriteFile("", BinarySerialization.Serialize(Record(31)));
+        WriteFile(".meta", System.Text.Encoding.UTF8.GetBytes(meta));
+
+        var store = LoadedStore(out var success);
+
+        Assert.True(success);
+        Assert.Equal(31, store.CurrentData.gemBalance);
+        Assert.Equal(TimeSpan.Zero, store.save!.PlayedTime);
+        Assert.Contains(Warnings, w => w.Contains(SavePath + ".meta", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedCommitNamesTheFolderInTheWayAndASucceedingOneClearsIt()
+    {
+        WriteFile("", BinarySerialization.Serialize(Record(8)));
+        var store = LoadedStore(out _);
+        Directory.CreateDirectory(SavePath + ".tmp");
+
+        SaveAndWait(store);
+
+        Assert.True(store.LastWriteFailed);
+        Assert.Equal($"{SavePath}.tmp is a folder where the save file goes", store.LastWriteProblem);
+        Directory.Delete(SavePath + ".tmp");
+        Assert.True(Host.RunUntil(() => !store.LastWriteFailed, 300), "the retry never succeeded");
+        Assert.Null(store.LastWriteProblem);
+    }
+
     /// <summary>The disk, counting record writes and failing the first ones on request.</summary>
     private sealed class CountingFiles : ISaveFileSystem
     {
@@ -370,9 +409,7 @@ public sealed class SaveGameModelDesktopTests : SaveStoreTestBase
             return DiskSaveFileSystem.Instance.Exists(path);
         }
 
-        public long Length(string path) => DiskSaveFileSystem.Instance.Length(path);
-
-        public byte[] ReadAll(string path) => DiskSaveFileSystem.Instance.ReadAll(path);
+        public DataFileRead Read(string path, long limit) => DiskSaveFileSystem.Instance.Read(path, limit);
 
         public DateTime LastWriteUtc(string path) => DiskSaveFileSystem.Instance.LastWriteUtc(path);
 

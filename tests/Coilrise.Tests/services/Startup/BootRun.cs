@@ -20,12 +20,17 @@ internal sealed class BootRun : IDisposable
     private readonly string _previousDataDir = EnginePaths.DataDir;
     private readonly GameAssets _assets;
 
-    public BootRun(string dataDir, Action? beforeBoot = null, int seed = 3)
+    /// <param name="tutorialDone">Starts as a player who has finished the tutorial (no step covers the menu).</param>
+    public BootRun(string dataDir, Action? beforeBoot = null, int seed = 3, bool tutorialDone = true)
     {
         _assets = new GameAssets(seed: seed);
         DataDir = dataDir;
         EnginePaths.DataDir = dataDir;
         Prefs.Reset();
+        if (tutorialDone)
+        {
+            Prefs.SetInt(Coilrise.Abstraction.Tutorial.ITutorial.IS_TUTORIAL_COMPLETE_KEY, 1);
+        }
         ForgetModels();
         LayerManager.Install();
         SnakeGameSceneBuilder.StartingBots = 2;

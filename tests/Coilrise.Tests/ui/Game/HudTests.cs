@@ -203,6 +203,27 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void ATimerStoppedAndStartedAgainInOneFrameCountsDownOnceAndStaysShown()
+    {
+        using var f = new HudFixture(author: panel => panel.GameObject.GetComponentInChildren<TimerManager>()!.timerModels
+            .Add(new TimerManager.TimerModel { name = "respawn", icon = HudArt.Timer }), plans: HudFixture.ThreeBotsAndPlayer);
+        f.Start();
+        var timers = f.Find<TimerManager>();
+        timers.StartTimer("respawn", 9f);
+        f.StepSeconds(1f);
+
+        timers.StopTimer("respawn");
+        timers.StartTimer("respawn", 9f);
+        f.StepSeconds(2f);
+
+        Assert.InRange(timers.timerModels[0].remainingTime, 6.8f, 7.1f);
+        Assert.True(timers.Widgets["respawn"].GameObject.ActiveSelf);
+        f.StepSeconds(7.5f);
+        Assert.False(timers.timerModels[0].IsActive);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void StoppingATimerWhileItFadesInEndsHidden()
     {
         using var f = new HudFixture(author: panel => panel.GameObject.GetComponentInChildren<TimerManager>()!.timerModels

@@ -291,14 +291,35 @@ public sealed class MainMenuSceneTests
     {
         using var menu = new MenuFixture();
         var home = menu.Find<MainMenuController>();
-        var settings = menu.Object("customize_button").GetComponent<ButtonController>()!;
-        Assert.False(settings.Button.Interactable);
+        // A button of a screen still to come, authored here, so the check outlives the screens that are built.
+        var waiting = NewButton(home, "waiting_button");
+        MainMenuHomeBuilder.Lock(home, "waiting_button");
+        Assert.False(waiting.Button.Interactable);
+        Assert.True(waiting.Transform.Find("lock")!.GameObject.ActiveSelf);
         var clicks = 0;
-        MainMenuHomeBuilder.Unlock(home, "customize_button", () => clicks++);
-        Assert.True(settings.Button.Interactable);
-        settings.Button.OnClick.Invoke();
+        MainMenuHomeBuilder.Unlock(home, "waiting_button", () => clicks++);
+        Assert.True(waiting.Button.Interactable);
+        Assert.False(waiting.Transform.Find("lock")!.GameObject.ActiveSelf);
+        Assert.Same(Coilrise.Art.MenuAtlas.Get("button_primary"), waiting.backgroundSprite!.Sprite);
+        waiting.Button.OnClick.Invoke();
         Assert.Equal(1, clicks);
         Assert.True(menu.Object(MainMenuHomeBuilder.PlayButton).GetComponent<ButtonController>()!.Button.Interactable);
+        foreach (var name in new[] { "customize_button", "my_skins_button", MainBottomNavigation.CompendiumButton })
+        {
+            Assert.True(menu.Object(name).GetComponent<ButtonController>()!.Button.Interactable, name);
+        }
+    }
+
+    private static ButtonController NewButton(MainMenuController home, string name)
+    {
+        var rect = RectTransform.Create(name, home.Container!.Transform);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = Coilrise.Art.MenuAtlas.Get("button_primary");
+        RectTransform.Create("lock", rect.Transform);
+        var controller = rect.GameObject.AddComponent<ButtonController>();
+        controller.button = rect.GameObject.AddComponent<Button>();
+        controller.backgroundSprite = image;
+        return controller;
     }
 
     [Theory]

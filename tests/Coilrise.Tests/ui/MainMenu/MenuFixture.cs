@@ -20,6 +20,8 @@ internal sealed class MenuFixture : IDisposable
         Assets = new GameAssets();
         EnginePaths.DataDir = _dataDir;
         Prefs.Reset();
+        // A player who has finished the tutorial: no step covers the menu.
+        Prefs.SetInt(Coilrise.Abstraction.Tutorial.ITutorial.IS_TUTORIAL_COMPLETE_KEY, 1);
         Forget();
         global::Framework.Helpers.LayerManager.Install();
         SceneCatalog.RegisterAll();

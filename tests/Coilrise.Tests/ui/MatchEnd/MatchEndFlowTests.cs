@@ -168,6 +168,9 @@ public sealed class MatchEndFlowTests
 
         public bool LastWriteFailed => false;
 
+
+        public string? LastWriteProblem => null;
+
         public string? LoadWarning => null;
 
         public void Initialize()

@@ -185,6 +185,74 @@ public sealed class CardViewLogicTests
         }
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Wearables_over_the_body_and_under_the_traits_land_where_the_flattened_card_has_them_whatever_came_first(bool head, bool topFirst)
+    {
+        using var f = new CardFixture();
+        var card = f.NewCard();
+        // A top and a bottom wearable of the body or the head; each look of the array holds them at their slots' places.
+        var (top, bottom) = head ? ("0022", "0025") : ("0017", "0021");
+        var (topAt, bottomAt) = head ? (6, 9) : (0, 3);
+        var wearables = new[] { (WearableTraitData)TraitCollectionData.GetTrait(top)!, (WearableTraitData)TraitCollectionData.GetTrait(bottom)! };
+        var saved = wearables.Select(w => (w._isBehindLayerOverBody, w._isFrontLayerBehindTraits)).ToArray();
+        string[] Look(bool withTop, bool withBottom)
+        {
+            var ids = Enumerable.Repeat("", 12).ToArray();
+            ids[topAt] = withTop ? top : "";
+            ids[bottomAt] = withBottom ? bottom : "";
+            return ids;
+        }
+        try
+        {
+            foreach (var w in wearables)
+            {
+                (w._isBehindLayerOverBody, w._isFrontLayerBehindTraits) = (true, true);
+            }
+            // One wearable first, then both: the first one's pairs are in their places before the second's come.
+            card.SetOphixStateDescriptor(CardFixture.Look(wearables: Look(topFirst, !topFirst)));
+            card.BuildOphixStateDescriptor();
+            card.SetOphixStateDescriptor(CardFixture.Look(wearables: Look(true, true)));
+            card.BuildOphixStateDescriptor();
+            var view = card.CardView!;
+
+            var inner = (head ? card._ophixHead : card._ophixBody)!;
+            var first = head ? 8 : 4;
+            var expected = head
+                ? new[] { view.headBottomTraitImage, view.headTopTraitImage, view.BehindHeadBottomTraitImage, view.BehindHeadTopTraitImage }
+                : new[] { view.bodyBottomTraitImage, view.bodyTopTraitImage, view.BehindBodyBottomTraitImage, view.BehindBodyTopTraitImage };
+            Assert.Equal(first + 4, inner.ChildCount);
+            Assert.Equal(expected.Select(pair => pair[0]!.Transform.Parent!.GameObject.Name),
+                Enumerable.Range(first, 4).Select(i => inner.GetChild(i).GameObject.Name));
+            // The screen draws the card in hierarchy order: that is the flattening's order of layers.
+            var drawn = new List<CardImage>();
+            void Walk(Transform node)
+            {
+                if (node.GameObject.GetComponent<CardImage>() is { } image)
+                {
+                    drawn.Add(image);
+                }
+                for (var i = 0; i < node.ChildCount; i++)
+                {
+                    Walk(node.GetChild(i));
+                }
+            }
+            Walk(card.Transform);
+            var layers = card.Layers(view).OfType<CardImage>().ToList();
+            Assert.Equal(layers, drawn.Where(layers.Contains).ToList());
+        }
+        finally
+        {
+            for (var i = 0; i < wearables.Length; i++)
+            {
+                (wearables[i]._isBehindLayerOverBody, wearables[i]._isFrontLayerBehindTraits) = saved[i];
+            }
+        }
+    }
+
     [Fact]
     public void SetColor_on_an_image_without_a_sprite_is_transparent_and_a_pair_from_a_missing_array_loses_both_sprites()
     {

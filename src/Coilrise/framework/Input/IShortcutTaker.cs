@@ -1,0 +1,16 @@
+using Engine.Input;
+
+namespace Framework.Input;
+
+/// <summary>
+/// Something on screen that takes Escape or Enter before the scene's <see cref="KeyboardShortcuts"/> act on the
+/// screens: a guided step over the menu, which must not let the keys reach the buttons beneath it. Every active taker
+/// is asked, highest <see cref="ShortcutPriority"/> first, until one takes the key.
+/// </summary>
+public interface IShortcutTaker
+{
+    int ShortcutPriority { get; }
+
+    /// <summary>True when the key is taken (whether or not it did anything): the screens below never see it.</summary>
+    bool TakeShortcut(Key key);
+}

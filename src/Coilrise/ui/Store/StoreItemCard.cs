@@ -1,0 +1,129 @@
+using System.Globalization;
+using Coilrise.Abstraction;
+using Engine.Rendering;
+using Engine.UI;
+using Framework.Logging;
+using Framework.UI;
+
+namespace Coilrise.UI.Store;
+
+/// <summary>One offer of the store: its name, description and a button with the price (gems, money, or "FREE" for the ad).</summary>
+public sealed class StoreItemCard : BaseCardUi<IStoreItem>
+{
+    public const string FIAT_TEXT = "{0} {1}";
+    public const string WITH_SEPARATOR = "{0:0,0;(0.00);0}";
+    public const string WITH_SEPARATOR_AND_DECIMAL = "{0:#,0.00}";
+    public const string FREE_LOOT_BOX_TEXT = "FREE";
+
+    /// <summary>Authored.</summary>
+    internal Text? buttonText;
+    internal Image? currencyImage;
+    internal Button? button;
+    internal Sprite? AdsIcon;
+    internal ButtonController? buttonController;
+
+    /// <summary>Authored: the offer pictures, by offer id or else by the offer's item type.</summary>
+    internal Dictionary<string, Sprite> offerImages = new();
+
+    internal IStoreItem? storeItem;
+
+    public event Action<IStoreItem>? ItemClick;
+
+    public IStoreItem? ItemModel => storeItem;
+
+    public string ButtonCaption => buttonText?.Value ?? string.Empty;
+
+    public bool CurrencyShown => currencyImage is { GameObject.ActiveSelf: true };
+
+    private ButtonController? Controller => buttonController ??= GetComponent<ButtonController>();
+
+    protected override void Start() => button?.OnClick.AddListener(OnClickItem);
+
+    public override void LoadData(IStoreItem data)
+    {
+        storeItem = data;
+        if (titleTextMesh is not null)
+        {
+            titleTextMesh.Value = data.ItemName;
+        }
+        if (subTitleTextMesh is not null)
+        {
+            subTitleTextMesh.Value = data.ItemDescription;
+        }
+        if (mainImage is not null && Picture(offerImages, data) is { } picture)
+        {
+            mainImage.Sprite = picture;
+        }
+        switch (data.CurrencyType)
+        {
+            case CurrencyType.Fiat:
+                SetButtonText(FiatPrice(data));
+                currencyImage?.GameObject.SetActive(false);
+                break;
+            case CurrencyType.Free:
+                SetButtonText(FREE_LOOT_BOX_TEXT);
+                if (currencyImage is not null)
+                {
+                    currencyImage.Sprite = AdsIcon;
+                }
+                break;
+            case CurrencyType.Gems:
+                SetButtonText(GemPrice(data.Price));
+                currencyImage?.GameObject.SetActive(true);
+                break;
+            default:
+                // One bad offer of the catalogue hides its own card, not the store.
+                Debug.LogError("Store offer '" + data.ItemId + "' has the unknown currency " + (int)data.CurrencyType + "; its card is hidden.");
+                storeItem = null;
+                GameObject.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>"05", "25", "1,500", "0": a gem price, whole, grouped, with at least two digits.</summary>
+    public static string GemPrice(decimal price) => string.Format(CultureInfo.InvariantCulture, WITH_SEPARATOR, decimal.Truncate(price));
+
+    /// <summary>"USD 1,234.50": the currency code and the price, grouped, with two decimals.</summary>
+    public static string FiatPrice(IStoreItem item) =>
+        string.Format(CultureInfo.InvariantCulture, FIAT_TEXT, item.Ticker, string.Format(CultureInfo.InvariantCulture, WITH_SEPARATOR_AND_DECIMAL, item.Price));
+
+    /// <summary>The picture of an offer: the one of its id, else the one of its kind.</summary>
+    public static Sprite? Picture(IReadOnlyDictionary<string, Sprite> pictures, IStoreItem item) =>
+        pictures.TryGetValue(item.ItemId, out var own) ? own : pictures.GetValueOrDefault(item.ItemType.ToString());
+
+    public void OnClickItem()
+    {
+        if (storeItem is not null)
+        {
+            ItemClick?.Invoke(storeItem);
+        }
+    }
+
+    public void ActivateTimer(TimeSpan remaining)
+    {
+        if (remaining > TimeSpan.Zero)
+        {
+            currencyImage?.GameObject.SetActive(false);
+            Controller?.StartTimer(Engine.Platform.WallClock.UtcNow + remaining, string.Empty);
+            return;
+        }
+        DeactivateTimer();
+    }
+
+    public void DeactivateTimer()
+    {
+        currencyImage?.GameObject.SetActive(true);
+        Controller?.ClearTimer();
+        SetButtonText(FREE_LOOT_BOX_TEXT);
+    }
+
+    public void SetNotificationActive(bool active) => Controller?.SetNotificationActive(active);
+
+    private void SetButtonText(string value)
+    {
+        if (buttonText is not null)
+        {
+            buttonText.Value = value;
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using Coilrise.Abstraction.Tutorial;
+using Coilrise.Scenes;
+using Coilrise.Tests.Services.Startup;
+using Coilrise.Tests.Support;
+using Coilrise.Tutorial.Steps;
+using Coilrise.UI.Tutorial;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Coilrise.Tests.Tutorial;
+
+/// <summary>A new player's tutorial from an empty data folder, clicked through with the mouse on the real buttons.</summary>
+[Collection("Engine")]
+public sealed class TutorialWalkTests : IDisposable
+{
+    private readonly string _dataDir = BootRun.NewDataDir();
+
+    public void Dispose() => BootRun.DeleteDataDir(_dataDir);
+
+    private static BaseTutorialModuleUI? Shown() => SceneManager.FindFirst<BaseTutorialModuleUI>();
+
+    private static int StoredStep => Prefs.GetInt(ITutorial.CURRENT_STEP_KEY);
+
+    /// <summary>Boots to the main menu and waits out the scene's touch block with the welcome shown.</summary>
+    private static void BootToWelcome(BootRun run)
+    {
+        run.Boot();
+        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+        Assert.True(run.RunUntil(() => Shown() is not null, 60), "no tutorial step in the main menu");
+        run.Host.StepFrames(160);
+        Assert.Equal(TutorialSteps.All[0].Template, Shown()!.GameObject.Name);
+    }
+
+    /// <summary>Clicks the continue button until the step moves to its next instruction, another step or another scene.</summary>
+    private static void NextInstruction(BootRun run, UiDriver ui)
+    {
+        var step = Shown()!;
+        var index = step.CurrentInstructionIndex;
+        var scene = run.Scene;
+        for (var tries = 0; tries < 6; tries++)
+        {
+            var button = step.continueButton!;
+            Assert.True(run.RunUntil(() => button.GameObject.ActiveInHierarchy && button.Interactable, 120),
+                $"the continue button of '{step.GameObject.Name}' never came (instruction {index}, {run.Scene})");
+            ui.Click(TutorialDialog.ContinueButton);
+            if (!step.IsAlive || !step.GameObject.ActiveInHierarchy || step.CurrentInstructionIndex != index || run.Scene != scene
+                || step.IsDialogSkip is false && Shown() != step)
+            {
+                return;
+            }
+        }
+        Assert.Fail($"the continue button of '{step.GameObject.Name}' did not move on");
+    }
+
+    /// <summary>Clicks through the steps of one scene, from <paramref name="first"/> to <paramref name="last"/>.</summary>
+    private static void Walk(BootRun run, UiDriver ui, int first, int last)
+    {
+        for (var s = first; s <= last; s++)
+        {
+            Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[s].Template, 240),
+                $"step {s} was not shown; shown: {Shown()?.GameObject.Name ?? "none"} in {run.Scene}");
+            var module = Shown()!;
+            for (var i = 0; i < TutorialSteps.All[s].Instructions.Length && module.IsAlive && module.GameObject.ActiveInHierarchy; i++)
+            {
+                NextInstruction(run, ui);
+                if (run.Scene != SceneManager.ActiveScene.Name || !module.IsAlive)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    private static void HandOver(BootRun run, string scene, int storedStep)
+    {
+        Assert.Equal(storedStep, StoredStep);
+        Assert.True(run.RunUntilScene(scene, 240), "the hand-over did not reach " + scene);
+        Assert.True(run.RunUntil(() => Shown() is not null, 120), "no step shown in " + scene);
+        run.Host.StepFrames(160);
+    }
+
+    [Fact]
+    public void A_new_player_clicks_from_the_welcome_through_both_scenes_to_completion_and_is_not_asked_again()
+    {
+        using (var run = new BootRun(_dataDir, tutorialDone: false))
+        {
+            var ui = new UiDriver(run.Host);
+            BootToWelcome(run);
+
+            // Neither key gets past the welcome to the menu's play button.
+            ui.Press(Key.Escape);
+            ui.Press(Key.Escape);
+            Assert.Equal(0, Shown()!.CurrentInstructionIndex);
+            run.Host.StepFrames(20);
+            ui.Press(Key.Enter);
+            run.Host.StepFrames(30);
+            Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
+            Assert.Equal(TutorialSteps.All[0].Template, Shown()!.GameObject.Name);
+
+            Walk(run, ui, 0, 0);
+            HandOver(run, TutorialSceneBuilder.SceneName, 1);
+            Walk(run, ui, 1, 7);
+            HandOver(run, MainMenuSceneBuilder.SceneName, 8);
+            Walk(run, ui, 8, 15);
+
+            run.Host.StepFrames(5);
+            Assert.Null(Shown());
+            Assert.Equal(16, StoredStep);
+            Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
+            Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
+            Assert.Empty(run.Errors);
+        }
+
+        using var second = new BootRun(_dataDir, tutorialDone: false);
+        second.Boot();
+        Assert.True(second.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+        second.Host.StepFrames(30);
+        Assert.Null(Shown());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skip_from_a_step_of_either_scene_lands_on_the_main_menu_with_the_tutorial_complete(bool inTheMatch)
+    {
+        using var run = new BootRun(_dataDir, tutorialDone: false);
+        var ui = new UiDriver(run.Host);
+        BootToWelcome(run);
+        if (inTheMatch)
+        {
+            Walk(run, ui, 0, 0);
+            HandOver(run, TutorialSceneBuilder.SceneName, 1);
+        }
+
+        var step = Shown()!;
+        ui.Click(TutorialDialog.SkipButton);
+        ui.Click(TutorialDialog.SkipButton);
+
+        Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
+        Assert.True(run.RunUntil(() => !step.IsAlive && run.Scene == MainMenuSceneBuilder.SceneName
+            && SceneManager.FindFirst<TutorialController>() is not null, 240));
+        run.Host.StepFrames(30);
+        Assert.Null(Shown());
+        Assert.Equal(inTheMatch ? 1 : 0, StoredStep);
+        Assert.Empty(run.Errors);
+    }
+}
