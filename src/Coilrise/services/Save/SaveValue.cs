@@ -139,7 +139,7 @@ internal static class SaveValues
                 var items = new List<SnakeSaveGame.ItemUnlock>(Math.Min(count, 1024));
                 for (var i = 0; i < count; i++)
                 {
-                    items.Add(ReadItem(ref reader, options, $"{field}[{i}]"));
+                    items.Add(ReadItem(ref reader, options, new Where(field, i)));
                 }
                 return items;
             }
@@ -194,7 +194,7 @@ internal static class SaveValues
             return items;
         }
 
-        private static SnakeSaveGame.ItemUnlock ReadItem(ref MessagePackReader reader, MessagePackSerializerOptions options, string where)
+        private static SnakeSaveGame.ItemUnlock ReadItem(ref MessagePackReader reader, MessagePackSerializerOptions options, Where where)
         {
             Expect(ref reader, MessagePackType.Map, where);
             options.Security.DepthStep(ref reader);
@@ -204,21 +204,27 @@ internal static class SaveValues
                 var count = reader.ReadMapHeader();
                 for (var i = 0; i < count; i++)
                 {
-                    var key = ReadText(ref reader, where + " key");
-                    switch (key)
+                    // The member names are compared as they are stored, so reading an item makes no text but its id.
+                    Expect(ref reader, MessagePackType.String, where.Then(" key"));
+                    if (!reader.TryReadStringSpan(out var key))
                     {
-                        case K.ItemId:
-                            item.Id = ReadText(ref reader, where + "." + key) ?? string.Empty;
-                            break;
-                        case K.ItemDate:
-                            item.dateAcquired = ReadDate(ref reader, where + "." + key);
-                            break;
-                        case K.ItemType:
-                            item.type = (CompendiumItemCategory)ReadInt(ref reader, where + "." + key);
-                            break;
-                        default:
-                            reader.Skip();
-                            break;
+                        key = System.Buffers.BuffersExtensions.ToArray(reader.ReadStringSequence()!.Value);
+                    }
+                    if (key.SequenceEqual("Id"u8))
+                    {
+                        item.Id = ReadText(ref reader, where.Then(".", K.ItemId)) ?? string.Empty;
+                    }
+                    else if (key.SequenceEqual("dateAcquired"u8))
+                    {
+                        item.dateAcquired = ReadDate(ref reader, where.Then(".", K.ItemDate));
+                    }
+                    else if (key.SequenceEqual("type"u8))
+                    {
+                        item.type = (CompendiumItemCategory)ReadInt(ref reader, where.Then(".", K.ItemType));
+                    }
+                    else
+                    {
+                        reader.Skip();
                     }
                 }
                 return item;
@@ -254,8 +260,8 @@ internal static class SaveValues
                 var map = new Dictionary<string, int>(Math.Min(count, 1024));
                 for (var i = 0; i < count; i++)
                 {
-                    var id = ReadText(ref reader, field + " key") ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
-                    map[id] = ReadInt(ref reader, field + "." + id);
+                    var id = ReadText(ref reader, new Where(field).Then(" key")) ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
+                    map[id] = ReadInt(ref reader, new Where(field).Then(".", id));
                 }
                 return map;
             }
@@ -310,8 +316,8 @@ internal static class SaveValues
                 var map = new Dictionary<PlayerStat, int>(Math.Min(count, 256));
                 for (var i = 0; i < count; i++)
                 {
-                    var stat = (PlayerStat)ReadInt(ref reader, field + " key");
-                    map[stat] = ReadInt(ref reader, field + "." + (int)stat);
+                    var stat = (PlayerStat)ReadInt(ref reader, new Where(field).Then(" key"));
+                    map[stat] = ReadInt(ref reader, new Where(field, (int)stat, "."));
                 }
                 return map;
             }
@@ -372,15 +378,15 @@ internal static class SaveValues
                 var map = new Dictionary<string, (int, bool)>(Math.Min(count, 256));
                 for (var i = 0; i < count; i++)
                 {
-                    var id = ReadText(ref reader, field + " key") ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
-                    var where = field + "." + id;
+                    var id = ReadText(ref reader, new Where(field).Then(" key")) ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
+                    var where = new Where(field).Then(".", id);
                     Expect(ref reader, MessagePackType.Array, where);
                     if (reader.ReadArrayHeader() != 2)
                     {
                         throw new SaveRecordFormatException($"field '{where}' is not a pair [progress, claimed]");
                     }
-                    var progress = ReadInt(ref reader, where + "[0]");
-                    Expect(ref reader, MessagePackType.Boolean, where + "[1]");
+                    var progress = ReadInt(ref reader, where.Then("[0]"));
+                    Expect(ref reader, MessagePackType.Boolean, where.Then("[1]"));
                     map[id] = (progress, reader.ReadBoolean());
                 }
                 return map;
@@ -423,20 +429,14 @@ internal static class SaveValues
         }
     }
 
-    private static DateTime ReadDate(ref MessagePackReader reader, string field)
+    private static DateTime ReadDate(ref MessagePackReader reader, Where field)
     {
         Expect(ref reader, MessagePackType.Integer, field);
-        try
-        {
-            return K.DateFromBits(reader.ReadInt64(), field);
-        }
-        catch (FormatException e)
-        {
-            throw new SaveRecordFormatException(e.Message, e);
-        }
+        var bits = reader.ReadInt64();
+        return K.TryDateFromBits(bits, out var date) ? date : throw new SaveRecordFormatException(K.NoDate(bits, field.ToString()));
     }
 
-    private static int ReadInt(ref MessagePackReader reader, string field)
+    private static int ReadInt(ref MessagePackReader reader, Where field)
     {
         Expect(ref reader, MessagePackType.Integer, field);
         try
@@ -449,21 +449,77 @@ internal static class SaveValues
         }
     }
 
-    private static string? ReadText(ref MessagePackReader reader, string field)
+    private static string? ReadText(ref MessagePackReader reader, Where field)
     {
         if (reader.TryReadNil())
         {
             return null;
         }
         Expect(ref reader, MessagePackType.String, field);
-        return reader.ReadString();
+        return reader.TryReadStringSpan(out var utf8) ? SharedTexts.Text(utf8) : reader.ReadString();
     }
 
-    private static void Expect(ref MessagePackReader reader, MessagePackType type, string field)
+    /// <summary>
+    /// The texts read so far from the record being read, so that an id met again (an owned item's, then its count's
+    /// key) is one string, not two. Short texts only; emptied when the record has been read.
+    /// </summary>
+    internal static class SharedTexts
+    {
+        private const int LongestShared = 64;
+
+        [ThreadStatic]
+        private static Dictionary<string, string>? _texts;
+
+        public static string Text(ReadOnlySpan<byte> utf8)
+        {
+            if (utf8.Length > LongestShared)
+            {
+                return System.Text.Encoding.UTF8.GetString(utf8);
+            }
+            Span<char> chars = stackalloc char[LongestShared];
+            var length = System.Text.Encoding.UTF8.GetChars(utf8, chars);
+            var texts = _texts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (!lookup.TryGetValue(chars[..length], out var text))
+            {
+                text = new string(chars[..length]);
+                texts.Add(text, text);
+            }
+            return text;
+        }
+
+        /// <summary>Forgets the record's texts.</summary>
+        public static void Forget() => _texts?.Clear();
+    }
+
+    private static void Expect(ref MessagePackReader reader, MessagePackType type, Where field)
     {
         if (reader.NextMessagePackType != type)
         {
             throw new SaveRecordFormatException($"field '{field}' is a {reader.NextMessagePackType}, expected a {type}");
+        }
+    }
+
+    /// <summary>
+    /// Where a value sits in the record, for the message of a value that cannot be read: a field, then an index (in
+    /// brackets, or after a separator) and parts of names. It becomes text only for that message, so reading a record
+    /// makes no text for the places of its thousand values.
+    /// </summary>
+    private readonly struct Where(string field, int index = -1, string? separator = null, string? a = null, string? b = null, string? c = null)
+    {
+        public static implicit operator Where(string field) => new(field);
+
+        public Where Then(string part) =>
+            a is null ? new(field, index, separator, part)
+            : b is null ? new(field, index, separator, a, part)
+            : new(field, index, separator, a, b, part);
+
+        public Where Then(string part, string next) => Then(part).Then(next);
+
+        public override string ToString()
+        {
+            var at = index < 0 ? "" : separator is null ? $"[{index}]" : separator + index.ToString(CultureInfo.InvariantCulture);
+            return field + at + a + b + c;
         }
     }
 

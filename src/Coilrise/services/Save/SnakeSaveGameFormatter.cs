@@ -56,6 +56,7 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
         finally
         {
             reader.Depth--;
+            SaveValues.SharedTexts.Forget();
         }
     }
 
