@@ -264,9 +264,11 @@ internal sealed class BodyIndex
         var top = 0f;
         if (data.MassToSpeed is { } curve)
         {
-            foreach (var key in curve.Keys)
+            // Indexed: a foreach over the read-only list would box its enumerator once a frame.
+            var keys = curve.Keys;
+            for (var k = 0; k < keys.Count; k++)
             {
-                top = MathF.Max(top, key.Value);
+                top = MathF.Max(top, keys[k].Value);
             }
         }
         return top > 0f ? top * MathF.Max(1f, data.BoostingSpeedFactor) * BoosterBound * Time.DeltaTime : float.PositiveInfinity;
