@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Hosting.Raylib;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Helpers;
 
@@ -42,6 +42,10 @@ public static class GameApp
         if (folderLock is null)
         {
             return busy ? Refuse(options, DataFolderLock.BusyMessage, AlreadyRunningCode) : Refuse(options, lockProblem!, 2);
+        }
+        if (PathCheck.CanWriteIn(dataDir, DataFolderSource(options)) is { } unwritable)
+        {
+            return Refuse(options, unwritable, 2);
         }
         if (options.DataDir is not null)
         {
@@ -130,13 +134,14 @@ public static class GameApp
     }
 
     /// <summary>What is wrong with the data folder of the command line (or the environment); null when it is usable.</summary>
-    public static string? DataFolderProblem(HostOptions options)
-    {
-        var dataDirFrom = options.DataDir is not null ? "--data-dir"
-            : string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("XDG_DATA_HOME")) ? "the data folder"
-            : "the data folder (from XDG_DATA_HOME)";
-        return PathCheck.WritableFolder(options.DataDir ?? EnginePaths.ChosenDataDir, dataDirFrom);
-    }
+    /// <remarks>Its writing is tried only once this run holds the folder's lock: a start that finds it in use writes nothing.</remarks>
+    public static string? DataFolderProblem(HostOptions options) =>
+        PathCheck.WritableFolder(options.DataDir ?? EnginePaths.ChosenDataDir, DataFolderSource(options), probe: false);
+
+    private static string DataFolderSource(HostOptions options) =>
+        options.DataDir is not null ? "--data-dir"
+        : string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("XDG_DATA_HOME")) ? "the data folder"
+        : "the data folder (from XDG_DATA_HOME)";
 
     /// <summary>What is wrong with an output path of the command line; null when all are usable. The data folder comes first.</summary>
     public static string? OutputProblem(HostOptions options)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Lists;
 using Coilrise.UI.Dialog;
+using Coilrise.UI.MainMenu;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI;
 
@@ -102,6 +104,10 @@ public static class MenuScreenParts
         grid.Author(area, card, cell, new Vector2(spacing, spacing), new RectOffset { Left = 12, Right = 12, Top = 12, Bottom = 12 });
         return area;
     }
+
+    /// <summary>The tint of a trait's picture: a colour's drop picture is drawn pale, to take the colour it stands for.</summary>
+    public static Color PictureTint(string? id) =>
+        Coilrise.Game.Catalogue.TraitCollectionData.GetTrait(id) is Coilrise.Game.Catalogue.ColorTraitData color ? color.Color : Color.White;
 
     /// <summary>The scene's pointer: the system arrow, and a hand over whatever can be clicked.</summary>
     public static void PlaceCursor()

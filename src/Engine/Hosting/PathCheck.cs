@@ -6,8 +6,11 @@ namespace Engine.Hosting;
 /// </summary>
 public static class PathCheck
 {
-    /// <summary>A folder the game can create (with its parents) and write files in; it is created here.</summary>
-    public static string? WritableFolder(string? path, string what)
+    /// <summary>
+    /// A folder the game can create (with its parents) and write files in; it is created here. Without
+    /// <paramref name="probe"/> the check stops once the folder exists, and the caller tries writing with <see cref="CanWriteIn"/>.
+    /// </summary>
+    public static string? WritableFolder(string? path, string what, bool probe = true)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -37,6 +40,20 @@ public static class PathCheck
         try
         {
             Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{what} '{full}' cannot be created or written: {e.Message}";
+        }
+        return probe ? CanWriteIn(full, what) : null;
+    }
+
+    /// <summary>Whether a file can be made in the existing <paramref name="folder"/>: one is made and gone at once.</summary>
+    public static string? CanWriteIn(string folder, string what)
+    {
+        var full = Path.GetFullPath(folder);
+        try
+        {
             var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {

@@ -7,29 +7,41 @@ namespace Coilrise.Tests.Smoke;
 public sealed class ScreenshotFailureSmokeTests
 {
     [DisplayFact]
-    public void A_screenshot_that_cannot_be_written_at_the_end_exits_with_code_1()
+    public void A_screenshot_and_a_report_that_cannot_be_written_at_the_end_exit_with_code_1()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("coilrise-shot-");
         try
         {
-            // The full device passes every check made before the run and refuses the write at its end.
+            var data = Path.Combine(dir.FullName, "data");
+            var shots = Path.Combine(dir.FullName, "shots");
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "5", "--screenshot", "/dev/full", "--data-dir", dir.FullName },
+                ArgumentList =
+                {
+                    Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "240", "--data-dir", data,
+                    "--screenshot", Path.Combine(shots, "shot.png"), "--report", Path.Combine(shots, "report.json"),
+                },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
             using var game = Process.Start(start)!;
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
+            // The log opens once every path has passed its checks; from then on a file where the folder was makes both
+            // writes at the end fail.
+            var log = Path.Combine(data, "coilrise.log");
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(log) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(20);
+            }
+            Directory.Delete(shots, recursive: true);
+            File.WriteAllText(shots, "in the way");
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frame budget");
 
             Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}: {errors.Result}{output.Result}");
-            Assert.Contains("Screenshot - could not write /dev/full", errors.Result);
+            Assert.Contains("Screenshot - could not write " + Path.Combine(shots, "shot.png"), errors.Result);
+            Assert.Contains("RunReport - could not write " + Path.Combine(shots, "report.json"), errors.Result);
         }
         finally
         {

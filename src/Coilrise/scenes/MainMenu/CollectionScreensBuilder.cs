@@ -1,3 +1,5 @@
+using Coilrise.Framework.Authoring;
+using Coilrise.ModelProvider;
 using Coilrise.UI;
 using Coilrise.UI.Compendium;
 using Coilrise.UI.Customize;
@@ -5,8 +7,7 @@ using Coilrise.UI.Inventory;
 using Coilrise.UI.Skins;
 using Coilrise.UI.Unlock;
 using Coilrise.UI.Controller;
-using Framework.Authoring;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes.MainMenu;
 
@@ -35,6 +36,8 @@ public sealed class CollectionScreensBuilder
 
     public static CollectionScreensBuilder Build(SceneAuthoring authoring)
     {
+        // The owned skins the my-skins screen lists, made from the compendium's unlocks.
+        authoring.Service<SkinModelProvider>();
         var canvas = NewCanvas("CollectionCanvas", 12).Transform;
         var (customize, _) = CustomiseScreenBuilder.Build(authoring, canvas);
         MenuOpener.Dialogs.Add(CustomizeSelectorUI.WORKSPACE_NAME);
@@ -47,12 +50,21 @@ public sealed class CollectionScreensBuilder
         return new CollectionScreensBuilder(customize, skins, compendium, unlock);
     }
 
-    /// <summary>The home screen's buttons open the screens; the unlock screen's purchase button waits for the store.</summary>
+    /// <summary>
+    /// The home screen's buttons open the screens; the unlock screen's purchase button opens the store when the menu
+    /// holds one, and shows locked while it does not.
+    /// </summary>
     public void Wire(MainMenuController home)
     {
         MainMenuHomeBuilder.Unlock(home, "customize_button", () => home.Navigate(CustomizeUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, "my_skins_button", () => home.Navigate(MySkinsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.CompendiumButton, () => home.Navigate(CompendiumUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Lock(Unlock, UnlockUI.PURCHASE_BUTTON);
+        if (Unlock.TryGetWorkspace(StoreWorkspace, out _))
+        {
+            MainMenuHomeBuilder.Unlock(Unlock, UnlockUI.PURCHASE_BUTTON, () => Unlock.Navigate(StoreWorkspace));
+        }
     }
+
+    private const string StoreWorkspace = Coilrise.UI.Store.StoreUI.WORKSPACE_NAME;
 }
