@@ -130,7 +130,7 @@ public sealed class Ophix : Component
         remove => RendererLogicComponent!.OnSpecialSkinUpgraded -= value;
     }
 
-    private OphixData Data => _data ?? throw new InvalidOperationException("The snake has no tuning: SetOphixData first.");
+    internal OphixData Data => _data ?? throw new InvalidOperationException("The snake has no tuning: SetOphixData first.");
 
     private static OphixLogManager Log => OphixLogManager.Instance;
 
