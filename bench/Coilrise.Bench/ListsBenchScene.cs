@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Lists;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.UI;
 
 namespace Coilrise.Bench;

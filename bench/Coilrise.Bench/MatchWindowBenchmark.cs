@@ -105,7 +105,7 @@ internal static class MatchWindowBenchmark
             {
                 return;
             }
-            if (Held is { } bots && SceneManager.FindFirst<Coilrise.Game.Spawning.SnakeSpawner>() is { } spawner)
+            if (Held is { } bots && SceneManager.FindFirst<SnakeSpawner>() is { } spawner)
             {
                 HeldArena.KeepAlive(game, spawner, SceneManager.FindFirst<Coilrise.Game.Drops.OrbHelper>(),
                     SceneManager.FindFirst<Coilrise.Game.Drops.IDropManager>(), bots, _holdRandom);

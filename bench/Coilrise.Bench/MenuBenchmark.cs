@@ -13,9 +13,11 @@ using Framework.Helpers;
 namespace Coilrise.Bench;
 
 /// <summary>
-/// `menu [--open NAME] [--scroll] [--frames F]`: runs "MainMenu" in a 1920 x 1080 window, opens the workspace (the home
-/// screen unless told), turns the mouse wheel over the middle of the screen when asked, and prints the mean and worst
-/// frame after the first second and the time from the open to the first frame drawn after it.
+/// `menu [--open NAME] [--scroll] [--buy ID] [--frames F]`: runs "MainMenu" in a 1920 x 1080 window, opens the workspace
+/// (the home screen unless told), turns the mouse wheel over the middle of the screen when asked, and prints the mean and
+/// worst frame after the first second and the time from the open to the first frame drawn after it. With --buy it buys
+/// that store offer once the menu is up (gems given for it) and claims the reveal's items one by one as each comes up,
+/// and prints the frames of the reveal as well.
 /// </summary>
 public static class MenuBenchmark
 {
@@ -23,6 +25,7 @@ public static class MenuBenchmark
     {
         var open = "main_menu";
         var scroll = false;
+        string? buy = null;
         var frames = 600;
         for (var i = 0; i < args.Length; i++)
         {
@@ -30,6 +33,9 @@ public static class MenuBenchmark
             {
                 case "--scroll":
                     scroll = true;
+                    break;
+                case "--buy" when i + 1 < args.Length:
+                    buy = args[++i];
                     break;
                 case "--open" when i + 1 < args.Length:
                     open = args[++i];
@@ -39,7 +45,7 @@ public static class MenuBenchmark
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"menu: unexpected '{args[i]}' (use --open NAME, --scroll, --frames F over 60).");
+                    Console.Error.WriteLine($"menu: unexpected '{args[i]}' (use --open NAME, --scroll, --buy ID, --frames F over 60).");
                     return 2;
             }
         }
@@ -53,7 +59,17 @@ public static class MenuBenchmark
         SceneCatalog.RegisterAll();
         var marker = new Marker();
         long? openedAt = null;
-        MenuOpener.Opened += _ => openedAt = Stopwatch.GetTimestamp();
+        RevealDriver? driver = null;
+        MenuOpener.Opened += _ =>
+        {
+            openedAt = Stopwatch.GetTimestamp();
+            if (buy is not null)
+            {
+                driver = new GameObject("RevealDriver").AddComponent<RevealDriver>();
+                driver.offer = buy;
+                driver.marker = marker;
+            }
+        };
         MenuOpener.Request(open);
         var loadAt = Stopwatch.GetTimestamp();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
@@ -78,7 +94,76 @@ public static class MenuBenchmark
         var fromLoad = marker.Stamps.Count > 0 ? Stopwatch.GetElapsedTime(loadAt, marker.Stamps[0]).TotalMilliseconds : double.NaN;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"menu '{open}'{(scroll ? " scrolled" : string.Empty)}: {steady.Count} frames after the first second: mean {steady.DefaultIfEmpty(0).Average():F2} ms, median {median:F2} ms, p95 {p95:F2} ms, worst {steady.DefaultIfEmpty(0).Max():F2} ms; open to first drawn frame {toFirst:F1} ms; scene load to first frame {fromLoad:F1} ms"));
+        if (driver is not null)
+        {
+            var reveal = driver.End > driver.Start ? frameTimes.Skip(driver.Start).Take(driver.End - driver.Start).ToList() : new List<double>();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"reveal of '{buy}': {driver.Claims} claims over {reveal.Count} frames: mean {reveal.DefaultIfEmpty(0).Average():F2} ms, worst {reveal.DefaultIfEmpty(0).Max():F2} ms{(driver.Finished ? string.Empty : " (not finished: raise --frames)")}"));
+            return driver.Failure is null ? 0 : 1;
+        }
         return 0;
+    }
+
+    /// <summary>Buys the offer once the menu is up, then claims each item of its reveal as soon as it shows.</summary>
+    private sealed class RevealDriver : global::Framework.Components.BaseComponent
+    {
+        internal string offer = string.Empty;
+        internal Marker? marker;
+        private int _frame;
+        private bool _bought;
+
+        public int Start { get; private set; }
+
+        public int End { get; private set; }
+
+        public int Claims { get; private set; }
+
+        public bool Finished { get; private set; }
+
+        public string? Failure { get; private set; }
+
+        protected override void Update()
+        {
+            if (Finished || Failure is not null || ++_frame < 30)
+            {
+                return;
+            }
+            var box = SceneManager.FindFirst<Coilrise.UI.Store.StoreLootBoxAnimationDialog>();
+            var skin = SceneManager.FindFirst<Coilrise.UI.Store.StoreCardAnimationDialog>();
+            if (!_bought)
+            {
+                var store = Resolve<Coilrise.Abstraction.IStore>();
+                var item = store?.GetItems().FirstOrDefault(i => i.ItemId == offer);
+                if (store is null || item is null)
+                {
+                    Failure = "menu: the store has no offer '" + offer + "'";
+                    Console.Error.WriteLine(Failure);
+                    return;
+                }
+                Resolve<Coilrise.Abstraction.ISnakeBank>()?.AddGems((int)item.Price, "bench", false, null);
+                Start = marker!.Stamps.Count;
+                _bought = true;
+                store.BuyItem(offer);
+                return;
+            }
+            if (box is { IsShown: true } && box.claimButton is { GameObject.ActiveInHierarchy: true } claim && !(box.wearableFeedback?.IsPlaying ?? false))
+            {
+                Claims++;
+                claim.OnClick.Invoke();
+                return;
+            }
+            if (skin is { IsShown: true } && skin.claimButton is { GameObject.ActiveInHierarchy: true } take && !(skin.cardDetailsFeedback?.IsPlaying ?? true))
+            {
+                Claims++;
+                take.OnClick.Invoke();
+                return;
+            }
+            if (Claims > 0 && box is not { IsShown: true } && skin is not { IsShown: true })
+            {
+                End = marker!.Stamps.Count;
+                Finished = true;
+            }
+        }
     }
 
     private sealed class Marker : IScreenDrawable

@@ -1,7 +1,7 @@
 using Coilrise.Model;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Bench;
 

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Hosting.Raylib;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Helpers;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;

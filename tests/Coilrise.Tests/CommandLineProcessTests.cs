@@ -150,7 +150,7 @@ public sealed class CommandLineProcessTests : IDisposable
             .ToDictionary(f => Path.GetRelativePath(folder, f), ReadShared), StringComparer.Ordinal);
 
     // Through the game's own reader: a .NET open of the lock file would ask for a share of the running game's lock.
-    private static string ReadShared(string path) => Convert.ToHexString(Engine.Platform.DataFile.Read(path, 64L << 20).Bytes!);
+    private static string ReadShared(string path) => Convert.ToHexString(Engine.DeviceServices.DataFile.Read(path, 64L << 20).Bytes!);
 
     private const int StopSignal = 19;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Coilrise;
+namespace Coilrise.Abstraction;
 
 /// <summary>A scene component that adds its own facts to the run report.</summary>
 public interface IReportSource

@@ -1,7 +1,7 @@
 using Coilrise.Abstraction;
 using Engine.Rendering;
 
-namespace Coilrise.Model;
+namespace Coilrise.Abstraction;
 
 /// <summary>
 /// Where the profile models look traits and skins up. The game installs the catalogues' lookups in <see cref="Source"/>

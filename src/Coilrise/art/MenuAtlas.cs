@@ -35,7 +35,7 @@ public static class MenuAtlas
         "panel", "dialog", "button_primary", "button_secondary", "button_disabled", "tab", "tab_selected", "xp_bar_back",
         "xp_bar_fill", "toggle_off", "toggle_on", "badge", "gem", "level_badge", "back", "close",
         "lock", "icon_customize", "icon_skins", "icon_settings", "icon_rate", "icon_free_gems", "icon_compendium", "icon_missions",
-        "icon_store", "play", "snake_backdrop", "snake_border",
+        "icon_store", "play", "snake_backdrop", "snake_border", "icon_quit",
     ];
 
     /// <summary>
@@ -208,6 +208,11 @@ public static class MenuAtlas
             case "icon_store":
                 Icon(c, Shapes.Union(RoundRect(P(0f, -10f), 40f, 30f, 6f),
                     Shapes.Subtract(Shapes.Circle(P(0f, 22f), 22f), Shapes.Circle(P(0f, 22f), 12f))));
+                break;
+            case "icon_quit":
+                // The power sign: a ring open at the top with a bar through the gap.
+                Icon(c, Shapes.Union(Shapes.Subtract(Shapes.Subtract(Shapes.Circle(P(0f, -4f), 40f), Shapes.Circle(P(0f, -4f), 28f)),
+                    RoundRect(P(0f, 30f), 18f, 24f, 4f)), Shapes.Capsule(P(0f, 4f), P(0f, 44f), 7f)));
                 break;
             case "play":
                 Disc(c, o, 60f, Primary);

@@ -1,20 +1,23 @@
 using System.Numerics;
 using Coilrise.Ads;
 using Coilrise.Analytics;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game;
 using Coilrise.Missions;
 using Coilrise.ModelProvider;
 using Coilrise.Sound;
 using Coilrise.Model;
+using Coilrise.Services.Catalogue;
+using Coilrise.Services.Audio;
 using Coilrise.Services.Editor;
+using Coilrise.Services.Startup;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Screens;
 using UiImage = Engine.UI.Image;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes;
 
@@ -49,7 +52,7 @@ public static class BootSceneBuilder
         startup.loadFailedPanel = AddLoadFailedPanel(canvas.Transform, startup);
         Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
 
-        Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
         var missing = Startup.MissingModels();
         if (missing.Count > 0)

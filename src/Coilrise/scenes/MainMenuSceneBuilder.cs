@@ -1,10 +1,14 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Ads;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game;
 using Coilrise.ModelProvider;
 using Coilrise.Platform;
 using Coilrise.Scenes.MainMenu;
+using Coilrise.Services.Audio;
+using Coilrise.Services.Settings;
+using Coilrise.Services.Startup;
 using Coilrise.Settings;
 using Coilrise.Sound;
 using Coilrise.UI;
@@ -17,7 +21,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Abstraction;
-using Framework.Authoring;
 
 namespace Coilrise.Scenes;
 
@@ -53,13 +56,12 @@ public static class MainMenuSceneBuilder
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();
         TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
-        authoring.Command(Coilrise.UI.Settings.DebugSettingsModuleUI.ResetTutorialCommand,
-            () => SceneManager.FindFirst<Coilrise.Tutorial.TutorialModelProvider>()?.ResetTutorial());
-        Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place(atHome: Coilrise.UI.MainMenu.QuitPrompt.Ask);
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);
         MainMenuHomeBuilder.Unlock(home, "rate_us_button", rateUs.RateUs);
         MainMenuHomeBuilder.Unlock(home, "settings_button", settings.Open);
+        MainMenuHomeBuilder.Unlock(home, MainMenuHomeBuilder.QuitButton, Coilrise.UI.MainMenu.QuitPrompt.Ask);
         collection.Wire(home);
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));
@@ -71,7 +73,7 @@ public static class MainMenuSceneBuilder
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
         camera.OrthographicSize = 4.23f;
         camera.BackgroundColor = Color.FromHex("#141B31");
-        var canvas = Framework.Authoring.UiParts.NewCanvas("MenuCanvas", 10);
+        var canvas = Coilrise.Framework.Authoring.UiParts.NewCanvas("MenuCanvas", 10);
         var home = MainMenuHomeBuilder.Build(authoring, canvas);
         return (home, Coilrise.UI.Settings.SettingsScreen.Build(authoring, canvas.Transform));
     }

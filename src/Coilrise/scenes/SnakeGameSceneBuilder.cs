@@ -1,20 +1,23 @@
 using System.Numerics;
 using Coilrise.Art;
 using Coilrise.Bot;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Match;
 using Coilrise.Game.Minimap;
 using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
-using Coilrise.Game.Spawning;
 using Coilrise.Game.Tuning;
 using Coilrise.Game.Vaults;
 using Coilrise.Game.Painting;
 using Coilrise.Missions;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Audio;
+using Coilrise.Services.Catalogue;
 using Coilrise.Services.Editor;
+using Coilrise.Services.Settings;
 using Coilrise.Settings;
 using Coilrise.Sound;
 using Coilrise.UI;
@@ -27,9 +30,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Pools;
-using Framework.Authoring;
 using UiImage = Engine.UI.Image;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes;
 
@@ -105,7 +107,7 @@ public static class SnakeGameSceneBuilder
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         Coilrise.UI.Dialog.MessageDialogBuilder.Build(authoring, NewCanvas("MessageCanvas", 60).Transform);
         Coilrise.UI.Saving.NotSavingNotice.Build(atBottom: true);
-        Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 
@@ -125,6 +127,7 @@ public static class SnakeGameSceneBuilder
         Template.Register(PlayerTemplate, root =>
         {
             var logic = BuildSnake(root, snakeData, segmentSettings);
+            SnakePainting.PaintAsPlayer(root);
             root.AddComponent<Player>().snakeKilledFeedback = AddKillFeedback(root);
             var mouse = root.AddComponent<MouseInputController>();
             mouse.Snake = logic;

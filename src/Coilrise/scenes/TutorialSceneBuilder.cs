@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Abstraction.Tutorial;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Player;
@@ -14,14 +15,14 @@ using Coilrise.Tutorial.Steps;
 using Coilrise.UI;
 using Coilrise.UI.Game;
 using Coilrise.UI.MatchEnd;
+using Coilrise.UI.Settings;
 using Coilrise.UI.Tutorial;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Pools;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes;
 
@@ -92,19 +93,21 @@ public static class TutorialSceneBuilder
         MatchHud.Build(canvas.Transform);
         services.AddComponent<GameOverModel>().ui = MatchEndScreen.Build(authoring, NewCanvas("MatchEndCanvas", 50).Transform);
         AddTutorial(authoring);
-        Framework.Input.KeyboardShortcuts.Place();
+        Coilrise.Framework.Input.KeyboardShortcuts.Place();
         authoring.Finish();
     }
 
     /// <summary>
-    /// The tutorial's part of a scene: the provider of its progress on the step list, and the controller that shows the
-    /// steps on a canvas of their own, with the image that keeps touches off the screen while the scene settles.
+    /// The tutorial's part of a scene: the provider of its progress on the step list with the command "reset_tutorial"
+    /// bound to its reset, and the controller that shows the steps on a canvas of their own, with the image that keeps
+    /// touches off the screen while the scene settles.
     /// </summary>
     public static TutorialController AddTutorial(SceneAuthoring authoring, bool suppressSteps = false)
     {
         TutorialDialog.RegisterSteps();
         var provider = authoring.Service<TutorialModelProvider>();
         provider.tutorialModule = Resources.Load<TutorialModule>("Tutorial/TutorialModule");
+        authoring.Command(DebugSettingsModuleUI.ResetTutorialCommand, provider.ResetTutorial);
         var canvas = NewCanvas("TutorialCanvas", CanvasOrder);
         var root = RectTransform.Create(ControllerName, canvas.Transform).Stretch();
         var image = root.GameObject.AddComponent<Image>();

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 
 namespace Engine.Core;

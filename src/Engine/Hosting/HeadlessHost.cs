@@ -56,7 +56,7 @@ public sealed class HeadlessHost : IHost
     public int Run()
     {
         var frames = _frames > 0 ? _frames : 600;
-        for (var i = 0; i < frames && !Platform.AppEvents.QuitRequested; i++)
+        for (var i = 0; i < frames && !DeviceServices.AppEvents.QuitRequested; i++)
         {
             StepFrames(1);
         }

@@ -53,7 +53,7 @@ public sealed class PlayClickSmokeTests
             {
                 ArgumentList =
                 {
-                    Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "600", "--report", report,
+                    Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "900", "--report", report,
                     "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "3",
                 },
                 RedirectStandardOutput = true,
@@ -76,8 +76,9 @@ public sealed class PlayClickSmokeTests
                 Thread.Sleep(50);
             }
 
-            // The menu fades in over a second, and its first frames compile code and can each stall longer than the click lasts.
-            Thread.Sleep(2000);
+            // The menu fades in over a second, its first frames compile code and can each stall longer than the click lasts,
+            // and the tutorial keeps clicks off a scene for its first 2.5 s.
+            Thread.Sleep(4500);
             var window = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "the game's window was not found");
 

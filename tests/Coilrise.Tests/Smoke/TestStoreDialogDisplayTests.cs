@@ -1,7 +1,7 @@
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Hosting.Raylib;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Helpers;
 using StbImageSharp;

@@ -1,4 +1,5 @@
 using Coilrise.Art;
+using Coilrise.Art.Sounds;
 using Coilrise.Sound;
 using Engine.Assets;
 using Engine.Audio;

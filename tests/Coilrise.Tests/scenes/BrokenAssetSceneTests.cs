@@ -81,9 +81,9 @@ public sealed class BrokenAssetSceneTests : IDisposable
         using var assets = BrokenSnakeData();
         var previousDataDir = Engine.Core.EnginePaths.DataDir;
         Engine.Core.EnginePaths.DataDir = _dataDir;
-        Engine.Platform.Prefs.Reset();
+        Engine.DeviceServices.Prefs.Reset();
         // A player who has finished the tutorial: Enter meets the menu's play button.
-        Engine.Platform.Prefs.SetInt(Coilrise.Abstraction.Tutorial.ITutorial.IS_TUTORIAL_COMPLETE_KEY, 1);
+        Engine.DeviceServices.Prefs.SetInt(Coilrise.Abstraction.Tutorial.ITutorial.IS_TUTORIAL_COMPLETE_KEY, 1);
         try
         {
             EnterTwice(assets);
@@ -91,7 +91,7 @@ public sealed class BrokenAssetSceneTests : IDisposable
         finally
         {
             Engine.Core.EnginePaths.DataDir = previousDataDir;
-            Engine.Platform.Prefs.Reset();
+            Engine.DeviceServices.Prefs.Reset();
         }
     }
 

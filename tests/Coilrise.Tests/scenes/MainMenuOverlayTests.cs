@@ -5,7 +5,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Services.Startup;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 

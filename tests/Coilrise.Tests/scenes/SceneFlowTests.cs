@@ -3,7 +3,7 @@ using Coilrise.Model;
 using Coilrise.Scenes;
 using Coilrise.Tests.Services.Startup;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
 

@@ -1,9 +1,11 @@
+using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Catalogue;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Coilrise.Services.Editor;
 using Framework.Components;

@@ -6,7 +6,7 @@ using Coilrise.Tutorial.Steps;
 using Coilrise.UI.Tutorial;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 
 namespace Coilrise.Tests.Tutorial;

@@ -3,7 +3,7 @@ using Coilrise.Tests.Support;
 using Coilrise.Tutorial.Steps;
 using Coilrise.UI.Tutorial;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 

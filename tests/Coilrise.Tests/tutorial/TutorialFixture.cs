@@ -1,13 +1,13 @@
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Tutorial;
+using Coilrise.Framework.Authoring;
 using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Coilrise.UI.Tutorial;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
-using Framework.Authoring;
 using Framework.Components;
 
 namespace Coilrise.Tests.Tutorial;

@@ -7,7 +7,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 
 namespace Coilrise.Tests.Tutorial;

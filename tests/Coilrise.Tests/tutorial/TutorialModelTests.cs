@@ -1,6 +1,6 @@
 using Coilrise.Abstraction.Tutorial;
 using Coilrise.Tutorial;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.Tutorial;
 
@@ -52,7 +52,7 @@ public sealed class TutorialModelTests
     }
 
     [Fact]
-    public void Reset_clears_the_stored_keys_and_leaves_the_run_as_it_was()
+    public void The_reset_command_clears_the_stored_keys_and_leaves_the_run_as_it_was()
     {
         var stored = new Dictionary<string, int>
         {
@@ -67,7 +67,8 @@ public sealed class TutorialModelTests
         f.Load();
         f.Step(2);
 
-        Engine.Scenes.SceneManager.FindFirst<TutorialModelProvider>()!.ResetTutorial();
+        // What the debug settings' button runs.
+        Engine.Scenes.SceneManager.FindFirst<global::Framework.Components.SceneController>()!.ExecuteCommand("reset_tutorial");
 
         Assert.Equal(12, f.Tutorial.CurrentStep);
         Assert.True(f.Tutorial.IsComplete);

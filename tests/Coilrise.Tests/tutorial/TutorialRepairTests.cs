@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Tutorial;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Tests.Tutorial;
@@ -57,6 +57,9 @@ public sealed class TutorialRepairTests
             Assert.Equal(unlocked.Contains(id, StringComparison.Ordinal), compendium.FindItem(id)!.IsAcquired);
         }
         Assert.Equal(Gems, f.Model<ISnakeBank>().GemBalance);
+        // A grant goes to the save at once; a repair that grants nothing writes nothing.
+        var granted = inventoryOut != inventoryIn || unlocked.Length > 0;
+        Assert.Equal(granted, f.Assets.Warnings.Any(static w => w.Contains("Caller:tutorial", StringComparison.Ordinal)));
         Assert.Empty(f.Assets.Errors);
     }
 
@@ -86,7 +89,7 @@ public sealed class TutorialRepairTests
         using var f = new TutorialFixture();
         Engine.Scenes.SceneManager.Register("MainMenu", _ =>
         {
-            var authoring = global::Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
+            var authoring = global::Coilrise.Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
             authoring.Service<Coilrise.ModelProvider.InventoryModelProvider>();
             Coilrise.Scenes.TutorialSceneBuilder.AddTutorial(authoring);
             authoring.Finish();

@@ -5,7 +5,7 @@ using Coilrise.Tests.Support;
 using Coilrise.Tutorial.Steps;
 using Coilrise.UI.Tutorial;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -145,5 +145,25 @@ public sealed class TutorialWalkTests : IDisposable
         Assert.Null(Shown());
         Assert.Equal(inTheMatch ? 1 : 0, StoredStep);
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void The_traits_a_repair_tops_up_are_in_the_saved_profile_at_once()
+    {
+        using (var run = new BootRun(_dataDir, beforeBoot: () => Prefs.SetInt(ITutorial.CURRENT_STEP_KEY, 7), tutorialDone: false))
+        {
+            run.Boot();
+            Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+            Assert.True(run.RunUntil(() => Shown() is not null, 60));
+            Assert.Equal(TutorialSteps.All[8].Template, Shown()!.GameObject.Name);
+        }
+
+        // Marked complete, so no repair runs again: what the inventory holds came from the save.
+        using var second = new BootRun(_dataDir, tutorialDone: true);
+        second.Boot();
+        Assert.True(second.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+        var inventory = second.Model<Coilrise.Abstraction.IInventory>()!;
+        Assert.Equal(1, inventory.GetItemCount("0016"));
+        Assert.Equal(1, inventory.GetItemCount("0001"));
     }
 }

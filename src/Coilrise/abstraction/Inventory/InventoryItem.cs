@@ -1,4 +1,5 @@
 using Coilrise.Model;
+using Coilrise.Services.Catalogue;
 using Engine.Rendering;
 
 namespace Coilrise.Abstraction.Inventory;

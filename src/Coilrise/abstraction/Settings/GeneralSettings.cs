@@ -1,4 +1,6 @@
-using Engine.Platform;
+using Coilrise.Abstraction.Settings;
+using Coilrise.Services.Settings;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Settings;

@@ -1,6 +1,6 @@
 using Engine.Feedbacks;
 
-namespace Coilrise.Settings;
+namespace Coilrise.Abstraction.Settings;
 
 /// <summary>The game-wide switch that allows haptic feedback: the feedbacks library's own switch.</summary>
 public static class HapticsSwitch

@@ -1,6 +1,6 @@
 using Engine.Audio;
 
-namespace Coilrise.Art;
+namespace Coilrise.Art.Sounds;
 
 /// <summary>
 /// The background theme: eight bars at 96 beats a minute in C major, a soft triangle pad over a bass of roots and fifths with an

@@ -1,4 +1,4 @@
-namespace Coilrise.Art;
+namespace Coilrise.Art.Sounds;
 
 /// <summary>Pitches by MIDI note number, so recipes read as music rather than as frequencies.</summary>
 internal static class Notes

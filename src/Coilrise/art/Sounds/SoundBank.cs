@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Diagnostics;
 
-namespace Coilrise.Art;
+namespace Coilrise.Art.Sounds;
 
 /// <summary>
 /// Every clip the sound tables name, synthesised in code the first time it is asked for and kept from then on, so the

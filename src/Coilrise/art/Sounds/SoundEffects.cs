@@ -1,6 +1,6 @@
 using Engine.Audio;
 
-namespace Coilrise.Art;
+namespace Coilrise.Art.Sounds;
 
 /// <summary>
 /// The recipes of the short effects. They share one palette: sines and triangles for the friendly sounds, square and

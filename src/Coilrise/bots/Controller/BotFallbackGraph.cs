@@ -1,6 +1,7 @@
+using OphixBots;
 using PluggableAI;
 
-namespace OphixBots;
+namespace Coilrise.Bots.Controller;
 
 /// <summary>
 /// The bot set-up built in code for a match whose authored bot data failed to load: one profile that roams to random

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using OphixBots;
 
-namespace OphixBots;
+namespace Coilrise.Bots.Debugging;
 
 /// <summary>Draws the circles of every bot's <see cref="OphixBotDebugger"/> over the arena, as rings of dots, while enabled.</summary>
 public sealed class BotDebugOverlay : IScreenDrawable

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Coilrise.Bots.Debugging;
 using Engine.Core;
 using Framework.Components;
+using OphixBots;
 
-namespace OphixBots;
+namespace Coilrise.Bot;
 
 /// <summary>A development aid (debug builds): shows where the away-from-danger rule sends a bot standing at one anchor from a danger at another.</summary>
 public sealed class BotTester : BaseComponent

@@ -1,3 +1,4 @@
+using Coilrise.Bots.Debugging;
 using Engine.Core;
 using Engine.Input;
 using Framework.Components;

@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Bots.Controller;
 using Engine.Assets;
 using Engine.Core;
 using Framework.Components;

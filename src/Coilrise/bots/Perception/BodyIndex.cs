@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Coilrise.Abstraction;
 using Engine.Core;
+using OphixBots;
 
-namespace OphixBots;
+namespace Coilrise.Bots.Perception;
 
 /// <summary>
 /// Where the snakes' bodies lie, for the bots' body scans: once a frame, at the first scan, a box around every run of

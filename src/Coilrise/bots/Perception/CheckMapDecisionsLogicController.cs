@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Bots.Perception;
 using Coilrise.Game.Drops;
 using Engine.Core;
 using Framework.Logging;

@@ -1,4 +1,4 @@
-namespace Framework.Authoring;
+namespace Coilrise.Framework.Authoring;
 
 /// <summary>
 /// A component whose authored fields can be wrong in ways a scene builder cannot see at compile time (a missing

@@ -6,7 +6,7 @@ using Framework.Components;
 using Framework.Pools;
 using Framework.Workspaces;
 
-namespace Framework.Authoring;
+namespace Coilrise.Framework.Authoring;
 
 /// <summary>
 /// What a scene builder uses to author a scene's framework content as an editor would: the controller with its home

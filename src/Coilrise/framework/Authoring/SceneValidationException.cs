@@ -1,4 +1,4 @@
-namespace Framework.Authoring;
+namespace Coilrise.Framework.Authoring;
 
 /// <summary>A scene's build failed: names that its code looks up are missing from it.</summary>
 public sealed class SceneValidationException : Exception

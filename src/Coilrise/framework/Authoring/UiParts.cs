@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Framework.UI;
 
-namespace Framework.Authoring;
+namespace Coilrise.Framework.Authoring;
 
 /// <summary>The small pieces screen builders put together: a placed rect, a picture on it, a line of text on it.</summary>
 public static class UiParts

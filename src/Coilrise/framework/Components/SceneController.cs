@@ -197,7 +197,7 @@ public class SceneController : Component, ISceneController
         else
         {
             // Without a fader the change is announced here, so pending saves still go out before the scene is replaced.
-            Engine.Platform.AppEvents.RaiseBeforeSceneChange(sceneName);
+            Engine.DeviceServices.AppEvents.RaiseBeforeSceneChange(sceneName);
             SceneManager.LoadSceneAsync(sceneName);
         }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Framework.Helpers;
+namespace Coilrise.Framework.Helpers;
 
 /// <summary>Distances on the plane and in space.</summary>
 public static class VectorExtensionMethods

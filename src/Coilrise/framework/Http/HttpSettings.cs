@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine.Assets;
 
-namespace Framework.Http;
+namespace Coilrise.Framework.Http;
 
 /// <summary>Where the game's web API lives: its host, the environment put in front of it, and the scheme.</summary>
 public sealed partial class HttpSettings : DataAsset

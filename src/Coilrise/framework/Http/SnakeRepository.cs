@@ -1,3 +1,4 @@
+using Coilrise.Framework.Http;
 using Engine.Assets;
 
 namespace Framework.Http;

@@ -5,12 +5,13 @@ using Engine.UI;
 using Framework.Components;
 using Framework.Workspaces;
 
-namespace Framework.Input;
+namespace Coilrise.Framework.Input;
 
 /// <summary>
 /// The desktop's keys for the screens of a scene. Escape backs out: it presses the back button of the topmost dialog
 /// (the open workspace opened last over the others) or, without one, closes it; with no dialog it presses the current
-/// screen's back button or navigates up while there is a screen to go back to. Enter presses the confirm button of the
+/// screen's back button or navigates up while there is a screen to go back to, and at the home screen runs the scene's
+/// own action. Enter presses the confirm button of the
 /// topmost workspace. A press is a click of that button, so whatever listens to the button runs; a hidden or disabled
 /// button ignores the key. While a text field has the focus, Escape and Enter are the field's. Before any of that, the
 /// scene's <see cref="IShortcutTaker"/>s may take the key.
@@ -28,8 +29,16 @@ public sealed class KeyboardShortcuts : BaseComponent
     /// <summary>Authored: workspaces the keys leave alone (the loading overlay: nothing backs out of a load).</summary>
     internal List<string> ignoredWorkspaces = new() { "loading_overlay" };
 
-    /// <summary>Places the scene's shortcuts on an object of their own.</summary>
-    public static KeyboardShortcuts Place() => new GameObject("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
+    /// <summary>Authored: what Escape does with nothing to back out of (the main menu asks whether to quit).</summary>
+    internal Action? atHome;
+
+    /// <summary>Places the scene's shortcuts on an object of their own; <paramref name="atHome"/> runs on Escape at the home screen.</summary>
+    public static KeyboardShortcuts Place(Action? atHome = null)
+    {
+        var shortcuts = new GameObject("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
+        shortcuts.atHome = atHome;
+        return shortcuts;
+    }
 
     /// <summary>The dialog Escape acts on now, or null.</summary>
     public WorkSpace? TopDialog
@@ -132,6 +141,7 @@ public sealed class KeyboardShortcuts : BaseComponent
         }
         if (controller.DestinationStack.Count <= 1)
         {
+            atHome?.Invoke();
             return;
         }
         if (Current(controller)?.GetComponent<ShortcutButtons>()?.BackButton is { } back)

@@ -1,9 +1,9 @@
+using Coilrise.Framework.Authoring;
 using Engine.Core;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Workspaces;
 
-namespace Framework.Input;
+namespace Coilrise.Framework.Input;
 
 /// <summary>
 /// The buttons of one workspace that the keyboard presses: Escape the back button, Enter the confirm button. Sits on

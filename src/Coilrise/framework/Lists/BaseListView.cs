@@ -1,6 +1,7 @@
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Lists;
 using Engine.Core;
 using Engine.Scenes;
-using Framework.Authoring;
 using Framework.Workspaces;
 
 namespace Framework.UI;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Coilrise.Framework.Lists;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Framework.UI;
+namespace Coilrise.Framework.Lists;
 
 /// <summary>The build-time checks the list views share.</summary>
 internal static class ListAuthoring

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Lists;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Workspaces;
 
 namespace Framework.UI;

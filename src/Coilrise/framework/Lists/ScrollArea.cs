@@ -1,8 +1,9 @@
 using Engine.Assets;
 using Engine.Core;
 using Engine.UI;
+using Framework.UI;
 
-namespace Framework.UI;
+namespace Coilrise.Framework.Lists;
 
 /// <summary>
 /// A masked scroll view as list screens use it: the viewport (with its background image, mask, scroll view and the

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Coilrise.Framework.Screens;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scenes;
@@ -46,7 +47,7 @@ public sealed class SceneFadeManager : Component
             return;
         }
         // Pending writes go out now: the kill below takes the delayed calls that would have made them.
-        Engine.Platform.AppEvents.RaiseBeforeSceneChange(sceneName);
+        Engine.DeviceServices.AppEvents.RaiseBeforeSceneChange(sceneName);
         var killed = Tweens.KillAll(complete: false);
         OphixLogManager.EngineDebug(string.Format(CultureInfo.InvariantCulture, "LoadScene Killed {0} Tweens", killed));
         ChangeToScene(sceneName, timeToFade);

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
 
-namespace Framework.Screens;
+namespace Coilrise.Framework.Screens;
 
 /// <summary>
 /// The fader's full-screen image: a colour laid over the whole frame after every canvas and the cursor, so a fade

@@ -1,3 +1,4 @@
+using Coilrise.Framework.Workspaces;
 using Engine.Core;
 using Framework.Components;
 using Framework.UI;

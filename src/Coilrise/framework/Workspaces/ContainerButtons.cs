@@ -2,7 +2,7 @@ using Engine.Core;
 using Framework.Abstraction;
 using Framework.Components;
 
-namespace Framework.Workspaces;
+namespace Coilrise.Framework.Workspaces;
 
 /// <summary>The authoring step shared by workspaces and menus: the buttons that show whenever their container does.</summary>
 internal static class ContainerButtons

@@ -50,7 +50,7 @@ public sealed class SkinCollectionData : ScriptableSingleton<SkinCollectionData>
             }
             catch (AssetException e)
             {
-                Framework.Logging.Debug.LogError($"SkinCollectionData - the catalogue cannot be loaded: {e.Message}");
+                global::Framework.Logging.Debug.LogError($"SkinCollectionData - the catalogue cannot be loaded: {e.Message}");
                 return null;
             }
         }

@@ -102,7 +102,7 @@ public sealed class TraitCollectionData : ScriptableSingleton<TraitCollectionDat
             }
             catch (AssetException e)
             {
-                Framework.Logging.Debug.LogError($"TraitCollectionData - the catalogue cannot be loaded: {e.Message}");
+                global::Framework.Logging.Debug.LogError($"TraitCollectionData - the catalogue cannot be loaded: {e.Message}");
                 return null;
             }
         }

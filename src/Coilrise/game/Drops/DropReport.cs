@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Coilrise.Abstraction;
 using Framework.Components;
 
 namespace Coilrise.Game.Drops;

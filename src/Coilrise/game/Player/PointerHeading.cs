@@ -28,19 +28,21 @@ public static class PointerHeading
 
     /// <summary>
     /// Until the pointer asks for a heading the snake keeps the one it spawned with, not east: a controller starts
-    /// from the head's rotation the first time it sees a spawned snake (again after a respawn).
+    /// from the head's rotation the first time it sees a spawned snake (again after a respawn); true on that frame.
     /// </summary>
-    public static void TakeSpawnHeading(ISnake snake, ref ISnake? seenSpawned, ref float heading)
+    public static bool TakeSpawnHeading(ISnake snake, ref ISnake? seenSpawned, ref float heading)
     {
         if (!snake.IsSpawned)
         {
             seenSpawned = null;
-            return;
+            return false;
         }
         if (!ReferenceEquals(seenSpawned, snake) && snake.Head is { } head)
         {
             heading = head.TargetRotation;
             seenSpawned = snake;
+            return true;
         }
+        return false;
     }
 }

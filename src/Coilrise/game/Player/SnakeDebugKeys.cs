@@ -59,7 +59,7 @@ public sealed class SnakeDebugKeys : BaseComponent
             return;
         }
         var itemId = type == DropTypes.Trait ? TraitCollectionData.BasicTraitId(OphixGenerator.GetRandomBasicTraitId()) : type;
-        var ahead = Framework.Helpers.OphixMath.RotateVector(System.Numerics.Vector2.UnitX, snake.MovementLogic.LastInput.Rotation) * 4f;
+        var ahead = global::Framework.Helpers.OphixMath.RotateVector(System.Numerics.Vector2.UnitX, snake.MovementLogic.LastInput.Rotation) * 4f;
         drops.SpawnDrop(head.Position + ahead, itemId, type, -1f);
     }
 }

@@ -11,8 +11,6 @@ using Engine.Scenes;
 using Framework.Components;
 using Framework.Helpers;
 
-namespace Coilrise.Game.Spawning;
-
 /// <summary>
 /// Puts snakes into the arena: spread spawn points and the first computer snakes at the start, the player's snake, and
 /// fresh computer snakes while the match runs. Every computer snake gets a bot profile, a name and a random look.
@@ -77,7 +75,7 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     public IEnumerator SpawnPlayer()
     {
         var snake = CreateSnake(playerPrefab, out var root);
-        var player = root.GetComponent<Player.Player>();
+        var player = root.GetComponent<Coilrise.Game.Player.Player>();
         if (player is not null)
         {
             yield return player.Initialize(snake);
@@ -91,19 +89,18 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
             yield break;
         }
         var position = PlayerSpawnPoint();
-        snake.Spawn(position, HeadingToCentre(position), 0f, null);
+        var heading = HeadingToCentre(position);
+        snake.Spawn(position, heading, 0f, null);
+        // Until the player steers, the snake goes on the way it spawned, not east.
+        snake.MovementLogic.SetInput(new SnakeInput(false, heading));
         SnakeSpawned?.Invoke(snake);
     }
 
-    public ISnake? SpawnBotSnake(bool fresh) => SpawnBotSnake(fresh, null);
+    public ISnake? SpawnBotSnake(bool fresh) => scriptedBot ? SpawnScriptedBot() : SpawnBotSnake(fresh, null);
 
     /// <summary>A computer snake as <see cref="SpawnBotSnake(bool)"/> makes it, at <paramref name="at"/> when given (fresh, no extra mass).</summary>
     internal ISnake? SpawnBotSnake(bool fresh, Vector2? at)
     {
-        if (scriptedBot)
-        {
-            return SpawnScriptedBot();
-        }
         var snake = CreateSnake(snakePrefab, out var root);
         var profile = Rng.Value >= 0.7f ? "basic" : "easy";
         root.GetComponent<IBotDriver>()?.Initialize(profile);
@@ -272,44 +269,57 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     private Vector2 RandomFreshPoint() => OphixMath.GetRandomPointWithinACircle(Vector2.Zero, WorldRadius, spawnRadius);
 
     /// <summary>
-    /// A point of the spawner's tries that lies clear of every body (twice the spawn radius) and well inside the border,
-    /// else the try farthest from the bodies: the player's shield runs out in seconds, and a spawn on a grown snake's
-    /// body or at the border ends a new player's match at once.
+    /// Of the spawner's tries within <see cref="PlayerSpawnFraction"/> of the radius from the centre, the first whose lane
+    /// (the way its head goes, towards the centre, in its first seconds) lies clear of every body by twice the spawn
+    /// radius; else, of the points clear by that much, the one with the clearest lane; else the point farthest from the
+    /// bodies. The player's shield runs out in seconds and a new player does not steer at once: a spawn on a grown
+    /// snake's body, in front of one or near the border ends the match at once.
     /// </summary>
     private Vector2 PlayerSpawnPoint()
     {
+        var clear = 2f * spawnRadius + PlayerHeadRoom;
         var best = Vector2.Zero;
-        var bestGap = float.NegativeInfinity;
+        var bestScore = float.NegativeInfinity;
         for (var attempt = 0; attempt < MaxSpawnPointTries; attempt++)
         {
-            var candidate = RandomFreshPoint();
-            if (candidate.Length() > WorldRadius - PlayerBorderMargin)
-            {
-                continue;
-            }
-            var gap = DistanceToNearestBody(candidate);
-            if (gap >= 2f * spawnRadius)
+            var candidate = OphixMath.GetRandomPointWithinACircle(Vector2.Zero, PlayerSpawnFraction * WorldRadius, PlayerHeadRoom);
+            var length = candidate.Length();
+            var end = length < 1e-3f ? candidate : candidate - candidate / length * MathF.Min(length, PlayerLaneLength);
+            var lane = DistanceToNearestBody(candidate, end);
+            if (lane >= clear)
             {
                 return candidate;
             }
-            if (gap > bestGap)
+            var gap = DistanceToNearestBody(candidate, candidate);
+            var score = gap >= clear ? clear + lane : gap;
+            if (score > bestScore)
             {
                 best = candidate;
-                bestGap = gap;
+                bestScore = score;
             }
         }
         return best;
     }
 
-    private const float PlayerBorderMargin = 10f;
+    /// <summary>How far from the centre the player's snake may spawn, as a share of the arena's radius.</summary>
+    internal const float PlayerSpawnFraction = 0.4f;
 
-    private float DistanceToNearestBody(Vector2 point)
+    /// <summary>The head lies a little ahead of the spawn point; this keeps it inside the spawn circle too.</summary>
+    private const float PlayerHeadRoom = 1f;
+
+    /// <summary>How much of the way to the centre the player's lane takes in, in world units (about three seconds' run).</summary>
+    private const float PlayerLaneLength = 18f;
+
+    /// <summary>The distance from the line from <paramref name="from"/> to <paramref name="to"/> to the nearest body of a live snake.</summary>
+    private float DistanceToNearestBody(Vector2 from, Vector2 to)
     {
         var nearest = float.PositiveInfinity;
         if (game is null)
         {
             return nearest;
         }
+        var along = to - from;
+        var lengthSquared = along.LengthSquared();
         foreach (var snake in game.Snakes)
         {
             if (!snake.IsAlive)
@@ -319,7 +329,9 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
             var segments = snake.SegmentsLogic.Segments;
             for (var i = 0; i < segments.Count; i++)
             {
-                nearest = MathF.Min(nearest, Vector2.Distance(point, segments[i].Position));
+                var p = segments[i].Position;
+                var t = lengthSquared < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - from, along) / lengthSquared, 0f, 1f);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, from + t * along));
             }
         }
         return nearest;

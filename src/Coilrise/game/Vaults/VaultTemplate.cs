@@ -1,4 +1,5 @@
 using Coilrise.Art;
+using Coilrise.Art.Sounds;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;

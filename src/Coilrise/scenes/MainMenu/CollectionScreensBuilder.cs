@@ -1,3 +1,5 @@
+using Coilrise.Framework.Authoring;
+using Coilrise.ModelProvider;
 using Coilrise.UI;
 using Coilrise.UI.Compendium;
 using Coilrise.UI.Customize;
@@ -5,8 +7,7 @@ using Coilrise.UI.Inventory;
 using Coilrise.UI.Skins;
 using Coilrise.UI.Unlock;
 using Coilrise.UI.Controller;
-using Framework.Authoring;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes.MainMenu;
 
@@ -35,6 +36,8 @@ public sealed class CollectionScreensBuilder
 
     public static CollectionScreensBuilder Build(SceneAuthoring authoring)
     {
+        // The owned skins the my-skins screen lists, made from the compendium's unlocks.
+        authoring.Service<SkinModelProvider>();
         var canvas = NewCanvas("CollectionCanvas", 12).Transform;
         var (customize, _) = CustomiseScreenBuilder.Build(authoring, canvas);
         MenuOpener.Dialogs.Add(CustomizeSelectorUI.WORKSPACE_NAME);

@@ -3,14 +3,15 @@ using Coilrise.ModelProvider;
 using Coilrise.UI;
 using Coilrise.UI.Controller;
 using Coilrise.UI.Dialog;
+using Coilrise.UI.MainMenu;
 using Coilrise.UI.Startup;
 using Coilrise.UI.Store;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
+using Coilrise.Framework.Authoring;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Scenes.MainMenu;
 

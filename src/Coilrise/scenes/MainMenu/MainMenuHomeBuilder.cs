@@ -1,17 +1,18 @@
 using System.Numerics;
 using Coilrise.Ads;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Coilrise.Game.Catalogue;
 using Coilrise.Game.Painting;
 using Coilrise.UI;
 using Coilrise.UI.Controller;
+using Coilrise.UI.MainMenu;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Framework.Abstraction;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using Framework.Workspaces;
 using UiImage = Engine.UI.Image;
@@ -30,7 +31,9 @@ public static class MainMenuHomeBuilder
     public const string PlayCommand = "play";
 
     /// <summary>The buttons of the side menus, top to bottom.</summary>
-    public static readonly string[] SideButtons = ["customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button"];
+    public static readonly string[] SideButtons = ["customize_button", "my_skins_button", "settings_button", "rate_us_button", "free_gems_button", QuitButton];
+
+    public const string QuitButton = "quit_button";
 
     /// <summary>The buttons of the bottom navigation, left to right.</summary>
     public static readonly string[] NavigationButtons =
@@ -47,7 +50,6 @@ public static class MainMenuHomeBuilder
     ];
 
     private const int SnakeSegments = 14;
-    private const string MenuSnakeDefaultColor = "0004";
     private const string RewardedAdUnit = "Rewarded_Android";
     private const float SegmentSpacing = 0.42f;
     private const float LoopSeconds = 5.2f;
@@ -59,6 +61,7 @@ public static class MainMenuHomeBuilder
         ["settings_button"] = ("icon_settings", "Settings"),
         ["rate_us_button"] = ("icon_rate", "Rate Us"),
         ["free_gems_button"] = ("icon_free_gems", "Free Gems"),
+        [QuitButton] = ("icon_quit", "Quit"),
         [MainBottomNavigation.CompendiumButton] = ("icon_compendium", "Compendium"),
         [MainBottomNavigation.MissionsButton] = ("icon_missions", "Missions"),
         [MainBottomNavigation.StoreButton] = ("icon_store", "Store"),
@@ -92,9 +95,9 @@ public static class MainMenuHomeBuilder
         var play = BuildPlayButton(screen.Transform);
         // Enter presses play while the home screen is on top (the scene's keyboard shortcuts press it).
         ShortcutButtons.Author(home, confirm: play.Button);
-        play.GameObject.AddComponent<Coilrise.UI.PlayButton>().button = play;
+        play.GameObject.AddComponent<Coilrise.UI.MainMenu.PlayButton>().button = play;
 
-        authoring.Command(PlayCommand, () => Coilrise.UI.PlayButton.Play(authoring.SceneController));
+        authoring.Command(PlayCommand, () => Coilrise.UI.MainMenu.PlayButton.Play(authoring.SceneController));
         authoring.Require(workspaces: [WorkspaceName], buttons: [WorkspaceName + "/" + PlayButton], commands: [PlayCommand]);
         animator.GameObject.Name = "MenuSnakeAnimator";
         return home;
@@ -185,8 +188,8 @@ public static class MainMenuHomeBuilder
 
         var body = new GameObject("Body", root.Transform);
         var painter = body.AddComponent<CardInGameViewController>();
-        // A look without colours (a new player's) shows in the menu's lagoon blue rather than the match's grey.
-        painter._defaultColor = TraitCollectionData.GetTrait(MenuSnakeDefaultColor) as ColorTraitData ?? NewColor("default", SnakePainting.DefaultColor);
+        // A look without colours (a new player's) shows in the player's lagoon blue rather than the bots' grey.
+        painter._defaultColor = SnakePainting.PlayerDefaultColor();
         painter._whiteColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData ?? NewColor("white", Color.White);
         painter._backgroundRenderer = backdrop;
         painter._borderCardRenderer = border;
@@ -292,7 +295,7 @@ public static class MainMenuHomeBuilder
         // The column sits between the gems above and the screen's edge below, shrinking when a short window leaves less.
         const float top = 150f;
         const float bottom = 30f;
-        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, 5 * 150f));
+        Place(menu, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(right ? -30f : 30f, (bottom - top) / 2f), new Vector2(150f, SideButtons.Length * 150f));
         var fit = menu.GameObject.AddComponent<FitHeight>();
         fit.reserveTop = top;
         fit.reserveBottom = bottom;
@@ -423,7 +426,7 @@ public static class MainMenuHomeBuilder
 
     private static Text Label(string name, Transform parent, string value, float size, TextAnchor alignment, Color color)
     {
-        var text = Framework.Authoring.UiParts.AddText(RectTransform.Create(name, parent), value, size, alignment, color);
+        var text = Coilrise.Framework.Authoring.UiParts.AddText(RectTransform.Create(name, parent), value, size, alignment, color);
         text.Wrap = false;
         return text;
     }

@@ -1,8 +1,9 @@
 using System.Collections;
+using Coilrise.Ads;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 
-namespace Coilrise.Ads;
+namespace Coilrise.Services.Ads;
 
 /// <summary>
 /// The ad network's side of one ad unit: subscribes to the network's events, hands the unit those of its format and id,

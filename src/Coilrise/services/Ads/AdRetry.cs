@@ -1,4 +1,4 @@
-namespace Coilrise.Ads;
+namespace Coilrise.Services.Ads;
 
 /// <summary>The wait before the next load after a failed one: doubling from 2 s, capped at 64 s.</summary>
 public static class AdRetry

@@ -2,7 +2,7 @@ using System.Collections;
 using Coilrise.Abstraction;
 using Coilrise.Model;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Components;
 using Framework.Logging;
 

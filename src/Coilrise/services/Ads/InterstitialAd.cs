@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
-using Engine.Platform;
+using Coilrise.Services.Ads;
+using Engine.DeviceServices;
 using Framework.Components;
 using Framework.Logging;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Coilrise.Abstraction;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 using Framework.Components;
 using Framework.Logging;

@@ -1,6 +1,7 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Ads;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Tweening;
 using Engine.UI;
 using Framework.Components;

@@ -1,5 +1,5 @@
 using Coilrise.Abstraction;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Logging;
 
 namespace Coilrise.Analytics;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Coilrise.Art;
+using Coilrise.Art.Sounds;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
 
-namespace Coilrise.Sound;
+namespace Coilrise.Services.Audio;
 
 /// <summary>
 /// Plays the sound manager's clips through the engine's mixer. Music loops on one source kept across scene loads, so
@@ -76,7 +77,7 @@ public sealed class EngineSoundOutput : ISoundOutput
         var found = _clips(clip);
         if (found is not null)
         {
-            Audio.PlayOneShot(found, AudioTrack.Effects, volume);
+            Engine.Audio.Audio.PlayOneShot(found, AudioTrack.Effects, volume);
         }
     }
 
@@ -85,7 +86,7 @@ public sealed class EngineSoundOutput : ISoundOutput
         var found = _clips(clip);
         if (found is not null && options.Volume > 0f)
         {
-            Audio.PlayOneShot(found, AudioTrack.UI, options.Volume);
+            Engine.Audio.Audio.PlayOneShot(found, AudioTrack.UI, options.Volume);
         }
     }
 

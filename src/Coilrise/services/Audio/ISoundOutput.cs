@@ -1,4 +1,4 @@
-namespace Coilrise.Sound;
+namespace Coilrise.Services.Audio;
 
 /// <summary>
 /// What plays the sound manager's clips, named by clip; options are read at the call. The engine's audio sits behind it;

@@ -1,4 +1,4 @@
-namespace Coilrise.Sound;
+namespace Coilrise.Services.Audio;
 
 /// <summary>An output that plays nothing: for a machine without sound, and until the engine's audio is wired in.</summary>
 public sealed class SilentSoundOutput : ISoundOutput

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Coilrise.Sound;
+namespace Coilrise.Services.Audio;
 
 /// <summary>How a clip is played: its track, looping, an id for the voice, a fade-in, a volume and a world position.</summary>
 public sealed class SoundPlayOptions

@@ -1,4 +1,4 @@
-namespace Coilrise.Sound;
+namespace Coilrise.Services.Audio;
 
 /// <summary>The player's tracks, each muted on its own.</summary>
 public enum SoundTrack

@@ -2,7 +2,7 @@ using Coilrise.Abstraction;
 using Coilrise.Game.Catalogue;
 using Engine.Rendering;
 
-namespace Coilrise.Model;
+namespace Coilrise.Services.Catalogue;
 
 /// <summary>The profile models' view of the game's trait and skin catalogues.</summary>
 public sealed class GameCatalogues : IProfileCatalogue

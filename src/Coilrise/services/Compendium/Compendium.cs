@@ -1,4 +1,5 @@
-using Engine.Platform;
+using Coilrise.Services.Catalogue;
+using Engine.DeviceServices;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Engine.Tweening;

@@ -1,9 +1,10 @@
 using Coilrise.Abstraction;
 using Coilrise.Game.Appearance;
 using Coilrise.Model;
+using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 
-namespace Coilrise.ModelProvider;
+namespace Coilrise.Services.Coordinator;
 
 /// <summary>
 /// Copies the process-wide profile models into the save record before every write. It reads the providers' shared

@@ -1,6 +1,7 @@
 using Coilrise.Abstraction;
 using Coilrise.Model;
-using Engine.Platform;
+using Coilrise.Services.Coordinator;
+using Engine.DeviceServices;
 using Engine.Tweening;
 using Framework.Abstraction;
 using Framework.Components;

@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
+using Coilrise.Services.Catalogue;
 using Framework.Logging;
 
 namespace Coilrise.Model;

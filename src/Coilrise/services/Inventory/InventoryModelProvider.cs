@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Coilrise.Model;
+using Coilrise.Services.Catalogue;
 using Framework.Components;
 
 namespace Coilrise.ModelProvider;

@@ -1,4 +1,4 @@
-namespace Coilrise.UI.MatchEnd;
+namespace Coilrise.Services.MatchEnd;
 
 /// <summary>The slot a scene without an ad service uses: the reward follows the request at once.</summary>
 public sealed class DirectRewardSlot : IRewardedAdSlot

@@ -1,4 +1,4 @@
-namespace Coilrise.UI.MatchEnd;
+namespace Coilrise.Services.MatchEnd;
 
 /// <summary>A rewarded ad the match-end dialog can offer: shown on request, it reports a completed view as a reward.</summary>
 public interface IRewardedAdSlot

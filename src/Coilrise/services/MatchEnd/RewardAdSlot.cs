@@ -1,7 +1,7 @@
 using Coilrise.Ads;
 using Framework.Components;
 
-namespace Coilrise.UI.MatchEnd;
+namespace Coilrise.Services.MatchEnd;
 
 /// <summary>
 /// The match end's slot over a rewarded ad unit: it shows the unit's ad when one is loaded and passes its reward on.

@@ -1,4 +1,4 @@
-using Engine.Platform;
+using Engine.DeviceServices;
 using System.Collections;
 using System.Globalization;
 using Coilrise.Abstraction;

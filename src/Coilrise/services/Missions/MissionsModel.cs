@@ -1,4 +1,4 @@
-using Engine.Platform;
+using Engine.DeviceServices;
 using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Model;

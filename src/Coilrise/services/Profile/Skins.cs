@@ -1,4 +1,5 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Catalogue;
 
 namespace Coilrise.Model;
 

@@ -1,6 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Coilrise.Abstraction;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Data;
 using Framework.Logging;
 

@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Coilrise.Model;
 using MessagePack;
 
-namespace Coilrise.Model;
+namespace Coilrise.Services.Save;
 
 /// <summary>One stored field of the save record: its key, and how its value is written and read in both forms.</summary>
 internal abstract class SaveRecordField(string key)

@@ -1,4 +1,4 @@
-namespace Coilrise.Model;
+namespace Coilrise.Services.Save;
 
 /// <summary>Bytes or text that are not a save record this build can read, with the field at fault.</summary>
 public sealed class SaveRecordFormatException : Exception

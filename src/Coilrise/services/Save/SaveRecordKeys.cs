@@ -1,7 +1,8 @@
 using Coilrise.Abstraction;
-using V = Coilrise.Model.SaveValues;
+using Coilrise.Model;
+using V = Coilrise.Services.Save.SaveValues;
 
-namespace Coilrise.Model;
+namespace Coilrise.Services.Save;
 
 /// <summary>
 /// The stored fields of the save record, in their stored order: the field names plus "version", the same in the binary

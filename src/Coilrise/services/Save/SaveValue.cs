@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using Coilrise.Abstraction;
+using Coilrise.Model;
 using MessagePack;
-using K = Coilrise.Model.SaveRecordKeys;
+using K = Coilrise.Services.Save.SaveRecordKeys;
 
-namespace Coilrise.Model;
+namespace Coilrise.Services.Save;
 
 /// <summary>
 /// How one kind of value of the save record is stored, in the binary form and in the JSON form, which have the same
@@ -244,26 +245,12 @@ internal static class SaveValues
             }
         }
 
-        public override Dictionary<string, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field)
-        {
-            Expect(ref reader, MessagePackType.Map, field);
-            options.Security.DepthStep(ref reader);
-            try
+        public override Dictionary<string, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
+            ReadMap(ref reader, options, field, 1024, static (ref MessagePackReader reader, string field, Dictionary<string, int> map) =>
             {
-                var count = reader.ReadMapHeader();
-                var map = new Dictionary<string, int>(Math.Min(count, 1024));
-                for (var i = 0; i < count; i++)
-                {
-                    var id = ReadText(ref reader, field + " key") ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
-                    map[id] = ReadInt(ref reader, field + "." + id);
-                }
-                return map;
-            }
-            finally
-            {
-                reader.Depth--;
-            }
-        }
+                var id = ReadKey(ref reader, field);
+                map[id] = ReadInt(ref reader, field + "." + id);
+            });
 
         public override void Write(Utf8JsonWriter writer, Dictionary<string, int> value)
         {
@@ -300,26 +287,12 @@ internal static class SaveValues
             }
         }
 
-        public override Dictionary<PlayerStat, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field)
-        {
-            Expect(ref reader, MessagePackType.Map, field);
-            options.Security.DepthStep(ref reader);
-            try
+        public override Dictionary<PlayerStat, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
+            ReadMap(ref reader, options, field, 256, static (ref MessagePackReader reader, string field, Dictionary<PlayerStat, int> map) =>
             {
-                var count = reader.ReadMapHeader();
-                var map = new Dictionary<PlayerStat, int>(Math.Min(count, 256));
-                for (var i = 0; i < count; i++)
-                {
-                    var stat = (PlayerStat)ReadInt(ref reader, field + " key");
-                    map[stat] = ReadInt(ref reader, field + "." + (int)stat);
-                }
-                return map;
-            }
-            finally
-            {
-                reader.Depth--;
-            }
-        }
+                var stat = (PlayerStat)ReadInt(ref reader, field + " key");
+                map[stat] = ReadInt(ref reader, field + "." + (int)stat);
+            });
 
         public override void Write(Utf8JsonWriter writer, Dictionary<PlayerStat, int> value)
         {
@@ -362,34 +335,20 @@ internal static class SaveValues
             }
         }
 
-        public override Dictionary<string, (int, bool)> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field)
-        {
-            Expect(ref reader, MessagePackType.Map, field);
-            options.Security.DepthStep(ref reader);
-            try
+        public override Dictionary<string, (int, bool)> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
+            ReadMap(ref reader, options, field, 256, static (ref MessagePackReader reader, string field, Dictionary<string, (int, bool)> map) =>
             {
-                var count = reader.ReadMapHeader();
-                var map = new Dictionary<string, (int, bool)>(Math.Min(count, 256));
-                for (var i = 0; i < count; i++)
+                var id = ReadKey(ref reader, field);
+                var where = field + "." + id;
+                Expect(ref reader, MessagePackType.Array, where);
+                if (reader.ReadArrayHeader() != 2)
                 {
-                    var id = ReadText(ref reader, field + " key") ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
-                    var where = field + "." + id;
-                    Expect(ref reader, MessagePackType.Array, where);
-                    if (reader.ReadArrayHeader() != 2)
-                    {
-                        throw new SaveRecordFormatException($"field '{where}' is not a pair [progress, claimed]");
-                    }
-                    var progress = ReadInt(ref reader, where + "[0]");
-                    Expect(ref reader, MessagePackType.Boolean, where + "[1]");
-                    map[id] = (progress, reader.ReadBoolean());
+                    throw new SaveRecordFormatException($"field '{where}' is not a pair [progress, claimed]");
                 }
-                return map;
-            }
-            finally
-            {
-                reader.Depth--;
-            }
-        }
+                var progress = ReadInt(ref reader, where + "[0]");
+                Expect(ref reader, MessagePackType.Boolean, where + "[1]");
+                map[id] = (progress, reader.ReadBoolean());
+            });
 
         public override void Write(Utf8JsonWriter writer, Dictionary<string, (int, bool)> value)
         {
@@ -422,6 +381,34 @@ internal static class SaveValues
             return map;
         }
     }
+
+    private delegate void ReadEntry<TKey, TValue>(ref MessagePackReader reader, string field, Dictionary<TKey, TValue> map)
+        where TKey : notnull;
+
+    /// <summary>A map of the binary form, one level deeper under the untrusted-data limit; its size hint capped, as it came from outside.</summary>
+    private static Dictionary<TKey, TValue> ReadMap<TKey, TValue>(ref MessagePackReader reader, MessagePackSerializerOptions options,
+        string field, int capacityCap, ReadEntry<TKey, TValue> readEntry) where TKey : notnull
+    {
+        Expect(ref reader, MessagePackType.Map, field);
+        options.Security.DepthStep(ref reader);
+        try
+        {
+            var count = reader.ReadMapHeader();
+            var map = new Dictionary<TKey, TValue>(Math.Min(count, capacityCap));
+            for (var i = 0; i < count; i++)
+            {
+                readEntry(ref reader, field, map);
+            }
+            return map;
+        }
+        finally
+        {
+            reader.Depth--;
+        }
+    }
+
+    private static string ReadKey(ref MessagePackReader reader, string field) =>
+        ReadText(ref reader, field + " key") ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
 
     private static DateTime ReadDate(ref MessagePackReader reader, string field)
     {

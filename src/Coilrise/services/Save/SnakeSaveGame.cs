@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilrise.Abstraction;
+using Coilrise.Services.Save;
 using MessagePack;
 
 namespace Coilrise.Model;

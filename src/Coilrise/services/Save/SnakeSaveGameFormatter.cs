@@ -1,8 +1,9 @@
+using Coilrise.Model;
 using MessagePack;
 using MessagePack.Formatters;
-using K = Coilrise.Model.SaveRecordKeys;
+using K = Coilrise.Services.Save.SaveRecordKeys;
 
-namespace Coilrise.Model;
+namespace Coilrise.Services.Save;
 
 /// <summary>
 /// The binary form of the save record: a map keyed by the field names plus "version". Reading is strict: a field of the

@@ -1,9 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Coilrise.Model;
 using MessagePack;
-using K = Coilrise.Model.SaveRecordKeys;
+using K = Coilrise.Services.Save.SaveRecordKeys;
 
-namespace Coilrise.Model;
+namespace Coilrise.Services.Save;
 
 /// <summary>
 /// The JSON form of the save record, the same shape as the binary one: the field names plus "version", stat keys as

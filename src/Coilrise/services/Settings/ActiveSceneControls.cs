@@ -2,7 +2,7 @@ using Engine.Scenes;
 using Framework.Abstraction;
 using Framework.Components;
 
-namespace Coilrise.ModelProvider;
+namespace Coilrise.Services.Settings;
 
 /// <summary>
 /// The scene controls of whichever scene is running at the moment of each call. The settings modules keep the controls

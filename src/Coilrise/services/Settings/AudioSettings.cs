@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
-using Engine.Platform;
+using Coilrise.Services.Settings;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Settings;

@@ -1,4 +1,4 @@
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.UI;
 
 namespace Coilrise.Settings;
@@ -28,7 +28,7 @@ public sealed class DisplaySettings : BaseSettingsModule
         Apply();
     }
 
-    public override void Init(Framework.Abstraction.ISceneControls controls) => Apply();
+    public override void Init(global::Framework.Abstraction.ISceneControls controls) => Apply();
 
     public override void Apply() => Screen.SetSafeAreaRule(IsSafeSpace ? SafeBand : null);
 }

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Settings;

@@ -1,6 +1,6 @@
 using Framework.Abstraction;
 
-namespace Coilrise.Settings;
+namespace Coilrise.Services.Settings;
 
 /// <summary>
 /// A settings module whose values go to a service of the scene (the audio service): the modules start once per process,

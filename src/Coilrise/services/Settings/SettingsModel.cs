@@ -1,4 +1,5 @@
 using Coilrise.Abstraction.Settings;
+using Coilrise.Services.Settings;
 using Framework.Abstraction;
 using Coilrise.Settings;
 using Framework.Logging;

@@ -1,5 +1,6 @@
 using Coilrise.Abstraction.Settings;
 using Coilrise.Model;
+using Coilrise.Services.Settings;
 using Coilrise.Settings;
 using Framework.Components;
 

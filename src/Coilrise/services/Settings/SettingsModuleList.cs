@@ -1,6 +1,7 @@
+using Coilrise.Settings;
 using Engine.Assets;
 
-namespace Coilrise.Settings;
+namespace Coilrise.Services.Settings;
 
 /// <summary>The authored list of the settings modules, in the order they start and show.</summary>
 public sealed class SettingsModuleList : DataAsset

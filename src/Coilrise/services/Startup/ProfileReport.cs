@@ -1,10 +1,11 @@
 using System.Text.Json.Nodes;
 using Coilrise.Abstraction;
+using Coilrise.Game;
 using Coilrise.Model;
 using Framework.Abstraction;
 using Framework.Components;
 
-namespace Coilrise.Game;
+namespace Coilrise.Services.Startup;
 
 /// <summary>Adds the player's profile to the run report of a menu scene: name, level, xp, gems, counts, daily missions and the last write.</summary>
 public sealed class ProfileReport : BaseComponent, IReportSource

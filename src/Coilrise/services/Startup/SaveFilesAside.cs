@@ -1,8 +1,9 @@
 using System.Globalization;
-using Engine.Platform;
+using Coilrise.Game;
+using Engine.DeviceServices;
 using Framework.Logging;
 
-namespace Coilrise.Game;
+namespace Coilrise.Services.Startup;
 
 /// <summary>Moves an unreadable save and its copies out of the way (never deleting them), so a new profile can start.</summary>
 public static class SaveFilesAside

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Coilrise.Game;
 
-namespace Coilrise.Game;
+namespace Coilrise.Services.Startup;
 
 /// <summary>Cleans a name that comes from a save or the platform before the name model sees it.</summary>
 public static partial class StoredName

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Rendering;
 using Framework.Components;
 
-namespace Coilrise.Scenes;
+namespace Coilrise.Services.Startup;
 
 /// <summary>
 /// The title card: the game's name over a slowly pulsing ring of orbs, a caption under it (the step of start-up, or the

@@ -1,5 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Model;
+using Coilrise.Services.Catalogue;
 using Framework.Abstraction;
 using Framework.Components;
 

@@ -1,5 +1,5 @@
 using Coilrise.Abstraction;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Logging;
 
 namespace Coilrise.Model;
@@ -50,7 +50,7 @@ public sealed class StoreModel : IStore, IPurchaseListener
     /// <summary>Real-money purchases handed out but not yet carried by a stored write.</summary>
     public int PurchasesAwaitingSave => _awaitingSave.Count;
 
-    private ISnakeBank? Bank => bank ?? ModelProvider.ActiveSceneControls.Instance.Resolve<ISnakeBank>();
+    private ISnakeBank? Bank => bank ?? Services.Settings.ActiveSceneControls.Instance.Resolve<ISnakeBank>();
 
     /// <summary>
     /// The save store whose stored writes confirm real-money purchases. Without one, purchases stay pending and are

@@ -34,7 +34,7 @@ public sealed class StoreModelProvider : BaseComponentProvider<IStore, StoreMode
         }
         if (storeItemData is null)
         {
-            Framework.Logging.Debug.LogError("StoreModelProvider - no store catalogue is set; the store stays empty");
+            global::Framework.Logging.Debug.LogError("StoreModelProvider - no store catalogue is set; the store stays empty");
             return;
         }
         store.Initialize(storeItemData.StoreItems);

@@ -1,5 +1,5 @@
 using Coilrise.Abstraction.Tutorial;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 
 namespace Coilrise.Tutorial;

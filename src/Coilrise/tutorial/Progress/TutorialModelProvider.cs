@@ -1,7 +1,7 @@
 using Coilrise.Abstraction.Tutorial;
-using Engine.Platform;
+using Coilrise.Framework.Authoring;
+using Engine.DeviceServices;
 using Coilrise.Tutorial.Steps;
-using Framework.Authoring;
 using Framework.Components;
 
 namespace Coilrise.Tutorial;

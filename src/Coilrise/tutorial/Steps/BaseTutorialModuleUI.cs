@@ -1,12 +1,12 @@
 using System.Numerics;
 using Coilrise.Abstraction.Tutorial;
+using Coilrise.Framework.Input;
 using Engine.Core;
 using Engine.Feedbacks;
 using Engine.Input;
 using Engine.Tweening;
 using Engine.UI;
 using Framework.Components;
-using Framework.Input;
 
 namespace Coilrise.UI.Tutorial;
 

@@ -5,7 +5,7 @@ using Coilrise.Game.Catalogue;
 using Coilrise.Model;
 using Coilrise.Tutorial.Steps;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;

@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Feedbacks;
 using Engine.Scenes;
 using Engine.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.Tutorial.Steps;
 
@@ -20,7 +20,7 @@ public static class TutorialDialog
     public const string SkipButton = "tutorial_skip_button";
     public const string MainText = "tutorial_text";
 
-    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.6f);
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.68f);
 
     /// <summary>Registers the sixteen steps' templates under the names the step list uses.</summary>
     public static void RegisterSteps()
@@ -49,14 +49,17 @@ public static class TutorialDialog
         var overlayImage = overlay.GameObject.AddComponent<Image>();
         overlayImage.Color = new Color(0f, 0f, 0f, 0f);
 
-        var container = Place("container", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -235f), new Vector2(1180f, 340f));
-        var group = container.GameObject.AddComponent<CanvasGroup>();
+        var holder = Place("container", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -235f), new Vector2(1180f, 340f));
+        holder.GameObject.AddComponent<FitWidth>();
+        var group = holder.GameObject.AddComponent<CanvasGroup>();
+        // The panel inside the holder pops as it shows; the holder keeps the scale that fits the window.
+        var container = RectTransform.Create("panel", holder.Transform).Stretch();
         var panel = AddImage(container, MenuAtlas.Get("dialog"), ImageType.Sliced);
         panel.PixelsPerUnitMultiplier = 0.7f;
         var badge = AddImage(Place("badge", container, new Vector2(0f, 1f), new Vector2(36f, -26f), new Vector2(92f, 92f), new Vector2(0f, 1f)),
             MenuAtlas.Get("level_badge"));
         AddText(Place("badge_text", RectTransform.Of(badge.GameObject), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f, 92f)),
-            (step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38f, TextAnchor.MiddleCenter, MenuAtlas.Navy);
+            (step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), step < 9 ? 38f : 30f, TextAnchor.MiddleCenter, MenuAtlas.Navy);
         AddText(Place("title", container, new Vector2(0f, 1f), new Vector2(146f, -30f), new Vector2(600f, 44f), new Vector2(0f, 1f)),
             $"TUTORIAL  {step + 1} / {TutorialSteps.StepCount}", 30f, TextAnchor.MiddleLeft, MenuAtlas.Primary);
         var text = AddText(Place(MainText, container, new Vector2(0f, 1f), new Vector2(146f, -84f), new Vector2(990f, 140f), new Vector2(0f, 1f)),
@@ -78,7 +81,7 @@ public static class TutorialDialog
         module.mainText = text;
         module.continueButton = next;
         module.skipButton = skip;
-        module.container = container.GameObject;
+        module.container = holder.GameObject;
         module.mainMask = mask.GameObject;
         module.continueText = hint.GameObject;
         module.overlayImage = overlayImage;

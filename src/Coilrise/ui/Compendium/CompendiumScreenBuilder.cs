@@ -1,6 +1,8 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Coilrise.UI.Dialog;
 using Coilrise.UI.SnakePreview;
 using Coilrise.UI.Unlock;
@@ -8,10 +10,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Compendium;
 

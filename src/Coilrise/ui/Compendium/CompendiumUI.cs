@@ -9,7 +9,8 @@ namespace Coilrise.UI.Compendium;
 
 /// <summary>
 /// "compendium": the unlockable items of one category (wearables or special skins) in a scrolling grid, new items first,
-/// then by the level they need. Cards are loaded one a frame and only the three rows in view are drawn. A card opens
+/// then by the level they need. Cards are loaded one a frame and only the rows in view (three, or more in a tall
+/// window) are drawn. A card opens
 /// the unlock screen; the inventory button, with its badge for new traits, opens the inventory.
 /// </summary>
 public sealed class CompendiumUI : GridView<ICompendiumItem, CompendiumItemCard>
@@ -172,6 +173,25 @@ public sealed class CompendiumUI : GridView<ICompendiumItem, CompendiumItemCard>
         {
             itemList[i].SetRenderActive(InWindow(i));
         }
+    }
+
+    /// <summary>A tall window shows more rows than three: the window of drawn rows covers every row in view, partly or whole.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        var rows = RowsInView();
+        if (rows != visibleRowCount)
+        {
+            visibleRowCount = rows;
+            RowChanged(currentRow, true);
+        }
+    }
+
+    private int RowsInView()
+    {
+        var step = grid is null ? 0f : grid.CellSize.Y + grid.Spacing.Y;
+        var height = scrollRect?.Viewport.Rect.Height ?? 0f;
+        return step > 0 && height > 0 ? Math.Max(3, (int)(height / step) + 2) : 3;
     }
 
     private bool InWindow(int index)

@@ -3,7 +3,7 @@ using Coilrise.Art;
 using Engine.Core;
 using Engine.UI;
 using Framework.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Dialog;
 
@@ -69,6 +69,15 @@ public static class DialogParts
             sprite = MenuAtlas.Get(face),
             interactable = interactable,
         });
+    }
+
+    /// <summary>Sets a screen's text when the screen has that text.</summary>
+    public static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
     }
 
     /// <summary>A line of text; <paramref name="wrap"/> lets a body run over several lines.</summary>

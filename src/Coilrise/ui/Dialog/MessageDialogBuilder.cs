@@ -1,10 +1,10 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Engine.Core;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Dialog;
 

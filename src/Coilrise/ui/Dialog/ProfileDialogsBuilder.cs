@@ -1,13 +1,13 @@
 using System.Numerics;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Coilrise.UI.Startup;
 using Engine.Core;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Dialog;
 

@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
+using Coilrise.Framework.Input;
 using Engine.UI;
-using Framework.Input;
 using Framework.Workspaces;
 
 namespace Coilrise.UI.Dialog;
@@ -66,7 +66,7 @@ public sealed class SystemMessagesDialog : WorkSpace, ISystemMessageDialog
         onConfirm = null;
         onCancel = null;
         SetCancel(false);
-        SetCaption(confirmButtonText, defaultCloseText);
+        DialogParts.SetText(confirmButtonText, defaultCloseText);
         ShowInternal(title, body);
     }
 
@@ -75,7 +75,7 @@ public sealed class SystemMessagesDialog : WorkSpace, ISystemMessageDialog
         onCancel = null;
         onConfirm = confirmAction;
         SetCancel(false);
-        SetCaption(this.confirmButtonText, Caption(confirmButtonText, defaultConfirmButtonText));
+        DialogParts.SetText(this.confirmButtonText, Caption(confirmButtonText, defaultConfirmButtonText));
         ShowInternal(title, body);
     }
 
@@ -84,8 +84,8 @@ public sealed class SystemMessagesDialog : WorkSpace, ISystemMessageDialog
         onConfirm = confirmAction;
         onCancel = cancelAction;
         SetCancel(true);
-        SetCaption(this.confirmButtonText, Caption(confirmButtonText, defaultConfirmButtonText));
-        SetCaption(this.cancelButtonText, Caption(cancelButtonText, defaultCancelButtonText));
+        DialogParts.SetText(this.confirmButtonText, Caption(confirmButtonText, defaultConfirmButtonText));
+        DialogParts.SetText(this.cancelButtonText, Caption(cancelButtonText, defaultCancelButtonText));
         ShowInternal(title, body);
     }
 
@@ -94,8 +94,8 @@ public sealed class SystemMessagesDialog : WorkSpace, ISystemMessageDialog
     private void ShowInternal(string title, string body)
     {
         shown++;
-        SetCaption(titleText, title ?? string.Empty);
-        SetCaption(bodyText, body ?? string.Empty);
+        DialogParts.SetText(titleText, title ?? string.Empty);
+        DialogParts.SetText(bodyText, body ?? string.Empty);
         OpenWorkspace(workspaceName);
     }
 
@@ -124,12 +124,4 @@ public sealed class SystemMessagesDialog : WorkSpace, ISystemMessageDialog
     }
 
     private static string Caption(string? text, string fallback) => string.IsNullOrWhiteSpace(text) ? fallback : text;
-
-    private static void SetCaption(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
-    }
 }

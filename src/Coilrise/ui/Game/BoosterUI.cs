@@ -1,10 +1,10 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Framework.Authoring;
 using Coilrise.Game.Drops;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Components;
 
 namespace Coilrise.UI.Game;

@@ -1,10 +1,10 @@
 using System.Collections;
 using Coilrise.Abstraction;
+using Coilrise.Framework.Authoring;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Components;
 using Framework.Logging;
 using ITimer = Coilrise.Abstraction.ITimer;

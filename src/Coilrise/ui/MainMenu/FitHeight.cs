@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 
-namespace Coilrise.UI;
+namespace Coilrise.UI.MainMenu;
 
 /// <summary>
 /// Shrinks a column of buttons (never grows it) so that it fits the height its parent leaves between the widgets above

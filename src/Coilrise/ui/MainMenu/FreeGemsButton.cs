@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Framework.Components;
 using Framework.UI;
 
-namespace Coilrise.UI;
+namespace Coilrise.UI.MainMenu;
 
 /// <summary>
 /// The free-gems button's reward: the rewarded ad (on the same button) pays a gift of gems through the bank, then a

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Coilrise.UI;
+namespace Coilrise.UI.MainMenu;
 
 /// <summary>
 /// Stands the menu snake (world sprites seen through the main camera, behind the canvases) in the free area of the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace Coilrise.UI;
+namespace Coilrise.UI.MainMenu;
 
 /// <summary>
 /// Swings the menu snake's leader up and down while it sweeps across, so the body winds instead of folding back on a

@@ -2,7 +2,7 @@ using Framework.Abstraction;
 using Framework.Components;
 using Framework.UI;
 
-namespace Coilrise.UI;
+namespace Coilrise.UI.MainMenu;
 
 /// <summary>The home screen's play button: starts a match through the scene's play control.</summary>
 public sealed class PlayButton : BaseComponent

@@ -1,4 +1,5 @@
 using Coilrise.UI;
+using Coilrise.UI.MainMenu;
 using Engine.UI;
 using Framework.Components;
 

@@ -1,3 +1,4 @@
+using Coilrise.Services.MatchEnd;
 using Engine.Core;
 using Engine.UI;
 using Framework.Components;

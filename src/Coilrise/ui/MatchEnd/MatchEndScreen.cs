@@ -1,14 +1,15 @@
 using System.Numerics;
 using Coilrise.Ads;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
+using Coilrise.Services.MatchEnd;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using Framework.Workspaces;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.MatchEnd;
 

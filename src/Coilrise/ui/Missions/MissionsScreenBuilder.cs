@@ -1,14 +1,15 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
+using Coilrise.Framework.Lists;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Missions;
 

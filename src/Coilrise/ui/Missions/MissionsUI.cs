@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Framework.Lists;
 using Engine.UI;
 using Framework.UI;
 

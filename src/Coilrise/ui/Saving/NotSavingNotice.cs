@@ -5,7 +5,7 @@ using Coilrise.Model;
 using Engine.Core;
 using Engine.UI;
 using Framework.Components;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Saving;
 

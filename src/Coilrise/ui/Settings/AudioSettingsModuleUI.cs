@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Components;
 
 namespace Coilrise.UI.Settings;

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Coilrise.UI.Dialog;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Skins;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Coilrise.Abstraction;
 using Coilrise.Model;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.UI;
 using Framework.UI;
 using Framework.Workspaces;

@@ -4,6 +4,7 @@ using Coilrise.Game.Catalogue;
 using Engine.Rendering;
 using Engine.UI;
 using Framework.Workspaces;
+using static Coilrise.UI.Dialog.DialogParts;
 
 namespace Coilrise.UI.Store;
 
@@ -91,13 +92,5 @@ public class BaseStoreConfirmDialog : WorkSpace
     {
         pending = null;
         Close();
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
     }
 }

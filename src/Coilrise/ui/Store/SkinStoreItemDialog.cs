@@ -5,6 +5,7 @@ using Engine.Feedbacks;
 using Engine.UI;
 using Framework.Logging;
 using Framework.Workspaces;
+using static Coilrise.UI.Dialog.DialogParts;
 
 namespace Coilrise.UI.Store;
 
@@ -107,12 +108,4 @@ public sealed class SkinStoreItemDialog : WorkSpace
     }
 
     public void Continue() => Close();
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
-    }
 }

@@ -30,6 +30,9 @@ public sealed class StoreCardAnimationDialog : WorkSpace
 
     internal ICompendiumItem? randomSkinItem;
 
+    // Set once the skin is handed on: clicks while the card hides hand nothing on again.
+    private bool claimed;
+
     public ICompendiumItem? Skin => randomSkinItem;
 
     public string SkinName => skinItemNameText?.Value ?? string.Empty;
@@ -61,6 +64,7 @@ public sealed class StoreCardAnimationDialog : WorkSpace
     public void OnBuyRandomSkin(ICompendiumItem skin)
     {
         randomSkinItem = skin;
+        claimed = false;
         if (skinItemNameText is not null)
         {
             skinItemNameText.Value = skin.Description;
@@ -75,6 +79,11 @@ public sealed class StoreCardAnimationDialog : WorkSpace
 
     public void ClaimRandomSkinItem()
     {
+        if (claimed)
+        {
+            return;
+        }
+        claimed = true;
         hideCardFeedback?.Play();
         if (randomSkinItem is not null)
         {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
+using Coilrise.Framework.Lists;
 using Coilrise.UI.Overrides;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
@@ -7,11 +10,9 @@ using Engine.Feedbacks;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Store;
 
@@ -53,7 +54,8 @@ public static class StoreDialogsBuilder
     {
         var root = Backdrop("skin_reveal_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(820, 820)), StoreArt.Rays);
+        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(640, 640)), StoreArt.Rays);
+        rays.GameObject.AddComponent<RaySpin>();
         var card = Place("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(360, 460));
         var back = AddImage(RectTransform.Create("Back", card.Transform).Stretch(), StoreArt.SkinCardBack);
         var front = AddImage(RectTransform.Create("Front", card.Transform).Stretch(), null);
@@ -97,8 +99,7 @@ public static class StoreDialogsBuilder
             UiEffect.Progress(0f, 0.35f, t => cardRect.Transform.LocalScale = Vector3.One * (1f + 0.12f * MathF.Sin(MathF.PI * t))),
             UiEffect.Progress(0f, 0.7f, t => rays.Color = Color.White.WithAlpha(t), Ease.Linear, () => rays.Enabled = true));
         dialog.cardDetailsFeedback = Feedback(root, "CardDetails",
-            UiEffect.Progress(0f, 0.35f, t => detailsGroup.Alpha = t, Ease.OutQuad, () => details.GameObject.SetActive(true)),
-            UiEffect.Progress(0f, 6f, t => rays.Transform.LocalRotation = 40f * t, Ease.Linear));
+            UiEffect.Progress(0f, 0.35f, t => detailsGroup.Alpha = t, Ease.OutQuad, () => details.GameObject.SetActive(true)));
         dialog.hideCardFeedback = Feedback(root, "HideCard",
             UiEffect.Progress(0f, 0.35f, t =>
             {
@@ -113,15 +114,15 @@ public static class StoreDialogsBuilder
     {
         // A light backdrop and a panel along the bottom: the menu snake above wears the skin being shown.
         var root = Backdrop("skin_offer_screen", canvas, 0.3f);
-        var panel = Place("Panel", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1160, 360));
+        var panel = Place("Panel", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1040, 360));
         AddImage(panel, MenuAtlas.Get("dialog"), ImageType.Sliced).RaycastTarget = true;
         var picture = AddImage(Place("Card", panel, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(240, 300), new Vector2(0f, 0.5f)), null);
         picture.PreserveAspect = true;
-        var name = Label(Place("Name", panel, new Vector2(0f, 1f), new Vector2(310, -34), new Vector2(820, 64), new Vector2(0f, 1f)), string.Empty, 48, TextAnchor.MiddleLeft, ArtPalette.Gold);
-        var level = Label(Place("Level", panel, new Vector2(0f, 1f), new Vector2(310, -100), new Vector2(820, 48), new Vector2(0f, 1f)), string.Empty, 32, TextAnchor.MiddleLeft, Cream.WithAlpha(0.8f));
-        var buy = Button(panel, BuyButton, string.Empty, "button_primary", new Vector2(0f, 0f), new Vector2(310, 40), new Vector2(500, 104), 32);
+        var name = Label(Place("Name", panel, new Vector2(0f, 1f), new Vector2(310, -34), new Vector2(690, 64), new Vector2(0f, 1f)), string.Empty, 48, TextAnchor.MiddleLeft, ArtPalette.Gold);
+        var level = Label(Place("Level", panel, new Vector2(0f, 1f), new Vector2(310, -100), new Vector2(690, 48), new Vector2(0f, 1f)), string.Empty, 32, TextAnchor.MiddleLeft, Cream.WithAlpha(0.8f));
+        var buy = Button(panel, BuyButton, string.Empty, "button_primary", new Vector2(0f, 0f), new Vector2(310, 40), new Vector2(420, 104), 30);
         RectTransform.Of(buy.GameObject).Pivot = new Vector2(0f, 0f);
-        var go = Button(panel, ContinueButton, "CONTINUE", "button_secondary", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(300, 104));
+        var go = Button(panel, ContinueButton, "CONTINUE", "button_secondary", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(260, 104), 34);
         RectTransform.Of(go.GameObject).Pivot = new Vector2(1f, 0f);
 
         var dialog = authoring.Workspace<SkinStoreItemDialog>(SkinStoreItemDialog.WORKSPACE_NAME, root.GameObject);
@@ -140,7 +141,8 @@ public static class StoreDialogsBuilder
     {
         var root = Backdrop("loot_box_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(760, 760)), StoreArt.Rays);
+        var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(600, 600)), StoreArt.Rays);
+        rays.GameObject.AddComponent<RaySpin>();
         var box = AddImage(Place("Box", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 380)), StoreArt.LootBox);
         var item = Place("Item", root, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(300, 300));
         var swatch = AddImage(Place("Swatch", item, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220)), StoreArt.Swatch);
@@ -186,10 +188,11 @@ public static class StoreDialogsBuilder
             UiEffect.Progress(0.1f, 0.6f, t => boxRect.Transform.LocalRotation = 9f * MathF.Sin(t * MathF.PI * 6f) * (1f - t), Ease.Linear),
             UiEffect.Progress(0.1f, 0.6f, t => boxRect.Transform.LocalScale = new Vector3(1f + 0.08f * t, 1f - 0.08f * t, 1f), Ease.InQuad));
         dialog.openLootBoxOutroFeedback = Feedback(root, "OpenOutro",
-            UiEffect.Progress(0f, 0.4f, t =>
+            UiEffect.Progress(0f, 0.45f, t =>
             {
-                boxRect.Transform.LocalScale = Vector3.One * (1f + 0.25f * MathF.Sin(MathF.PI * t));
-                boxRect.AnchoredPosition = Vector2.Lerp(new Vector2(0, 40), new Vector2(0, -120), t);
+                // The open box swells, lets its light out and fades, leaving the stage to what came out of it.
+                boxRect.Transform.LocalScale = Vector3.One * (1f + 0.3f * t);
+                box.Color = Color.White.WithAlpha(1f - t * t);
                 rays.Color = Color.White.WithAlpha(t);
             }, Ease.OutQuad, () =>
             {
@@ -208,8 +211,7 @@ public static class StoreDialogsBuilder
             {
                 item.GameObject.SetActive(true);
                 details.GameObject.SetActive(true);
-            }),
-            UiEffect.Progress(0f, 5f, t => rays.Transform.LocalRotation = 30f * t, Ease.Linear));
+            }));
         dialog.hideDialogFeedback = Feedback(root, "HideBox", UiEffect.Progress(0f, 0.3f, t => group.Alpha = 1f - t, Ease.InQuad));
         ShortcutButtons.Author(dialog, back: all.Button, confirm: claim.Button);
         return dialog;
@@ -219,13 +221,13 @@ public static class StoreDialogsBuilder
     {
         RegisterGridCard();
         var root = Backdrop("loot_box_grid_screen", canvas, 0.8f);
-        var frame = Frame(root, new Vector2(1160, 900), "YOUR NEW TRAITS", out _);
+        var frame = Frame(root, new Vector2(1040, 900), "YOUR NEW TRAITS", out _);
         var area = ScrollArea.Create(frame.Transform, "TraitGrid", background: MenuAtlas.Navy.WithAlpha(0.5f));
         area.Viewport.AnchorMin = Vector2.Zero;
         area.Viewport.AnchorMax = Vector2.One;
         area.Viewport.OffsetMin = new Vector2(40, 170);
         area.Viewport.OffsetMax = new Vector2(-40, -120);
-        var buy = Button(frame, BuyButton, string.Empty, "button_primary", new Vector2(0.5f, 0f), new Vector2(-200, 40), new Vector2(380, 104), 32);
+        var buy = Button(frame, BuyButton, string.Empty, "button_primary", new Vector2(0.5f, 0f), new Vector2(-200, 40), new Vector2(400, 104), 28);
         var gem = AddImage(Place("Gem", RectTransform.Of(buy.GameObject), new Vector2(1f, 0.5f), new Vector2(-14, 3), new Vector2(56, 56), new Vector2(1f, 0.5f)), MenuAtlas.Get("gem"));
         gem.PreserveAspect = true;
         buy.mainText!.RectTransform.OffsetMax = new Vector2(-70, 0);

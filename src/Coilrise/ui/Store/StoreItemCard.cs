@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Framework.Logging;
 using Framework.UI;
+using static Coilrise.UI.Dialog.DialogParts;
 
 namespace Coilrise.UI.Store;
 
@@ -21,6 +22,10 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     internal Button? button;
     internal Sprite? AdsIcon;
     internal ButtonController? buttonController;
+
+    /// <summary>Authored: the button's face while it counts down to the next free box, and its face otherwise.</summary>
+    internal Sprite? countdownFace;
+    internal Sprite? buttonFace;
 
     /// <summary>Authored: the offer pictures, by offer id or else by the offer's item type.</summary>
     internal Dictionary<string, Sprite> offerImages = new();
@@ -42,6 +47,12 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     public override void LoadData(IStoreItem data)
     {
         storeItem = data;
+        // A card that counted down for the free box shows another offer plainly.
+        SetFace(buttonFace);
+        if (data.CurrencyType != CurrencyType.Free)
+        {
+            Controller?.ClearTimer();
+        }
         if (titleTextMesh is not null)
         {
             titleTextMesh.Value = data.ItemName;
@@ -57,18 +68,18 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         switch (data.CurrencyType)
         {
             case CurrencyType.Fiat:
-                SetButtonText(FiatPrice(data));
+                SetText(buttonText, FiatPrice(data));
                 currencyImage?.GameObject.SetActive(false);
                 break;
             case CurrencyType.Free:
-                SetButtonText(FREE_LOOT_BOX_TEXT);
+                SetText(buttonText, FREE_LOOT_BOX_TEXT);
                 if (currencyImage is not null)
                 {
                     currencyImage.Sprite = AdsIcon;
                 }
                 break;
             case CurrencyType.Gems:
-                SetButtonText(GemPrice(data.Price));
+                SetText(buttonText, GemPrice(data.Price));
                 currencyImage?.GameObject.SetActive(true);
                 break;
             default:
@@ -104,7 +115,8 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         if (remaining > TimeSpan.Zero)
         {
             currencyImage?.GameObject.SetActive(false);
-            Controller?.StartTimer(Engine.Platform.WallClock.UtcNow + remaining, string.Empty);
+            SetFace(countdownFace);
+            Controller?.StartTimer(Engine.DeviceServices.WallClock.UtcNow + remaining, string.Empty);
             return;
         }
         DeactivateTimer();
@@ -113,17 +125,18 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     public void DeactivateTimer()
     {
         currencyImage?.GameObject.SetActive(true);
+        SetFace(buttonFace);
         Controller?.ClearTimer();
-        SetButtonText(FREE_LOOT_BOX_TEXT);
+        SetText(buttonText, FREE_LOOT_BOX_TEXT);
     }
 
     public void SetNotificationActive(bool active) => Controller?.SetNotificationActive(active);
 
-    private void SetButtonText(string value)
+    private void SetFace(Sprite? face)
     {
-        if (buttonText is not null)
+        if (face is not null && Controller?.backgroundSprite is { } background)
         {
-            buttonText.Value = value;
+            background.Sprite = face;
         }
     }
 }

@@ -8,6 +8,7 @@ using Engine.Core;
 using Engine.Feedbacks;
 using Engine.UI;
 using Framework.Workspaces;
+using static Coilrise.UI.Dialog.DialogParts;
 
 namespace Coilrise.UI.Store;
 
@@ -45,6 +46,9 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
     internal int claimedItemsCount;
     internal int totalItemsCount;
     internal bool isFreeBox;
+
+    // Set once the list is handed on: clicks while the dialog fades out hand nothing on again.
+    private bool finished;
 
     public event Action<List<IInventoryItem>>? OnClaimAll;
 
@@ -88,6 +92,7 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
         isFreeBox = storeUI?.LastBoxWasFree ?? false;
         claimedItemsCount = 1;
         totalItemsCount = items.Count;
+        finished = false;
         claimAllButton?.GameObject.SetActive(totalItemsCount > 1);
         OpenWorkspace(workspaceName);
         PlayLootBoxAnimations();
@@ -95,6 +100,10 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
 
     public void Claim()
     {
+        if (finished)
+        {
+            return;
+        }
         claimedItemsCount++;
         if (claimedItemsCount > totalItemsCount)
         {
@@ -111,6 +120,11 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
 
     public void ClaimAll()
     {
+        if (finished)
+        {
+            return;
+        }
+        finished = true;
         PlaySplashFeedback();
         PlayHideDialogAnimations();
         OnClaimAll?.Invoke(randomWearableItems);
@@ -192,12 +206,4 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
     public void PlaySplashFeedback() => splashFeedback?.Play();
 
     public void PlayHideDialogAnimations() => hideDialogFeedback?.Play();
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
-    }
 }

@@ -2,14 +2,15 @@ using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Ads;
 using Coilrise.Art;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
+using Coilrise.Framework.Lists;
 using Engine.Rendering;
 using Engine.Core;
 using Engine.UI;
-using Framework.Authoring;
-using Framework.Input;
 using Framework.UI;
 using static Coilrise.UI.Dialog.DialogParts;
-using static Framework.Authoring.UiParts;
+using static Coilrise.Framework.Authoring.UiParts;
 
 namespace Coilrise.UI.Store;
 
@@ -142,6 +143,8 @@ public static class StoreScreenBuilder
         card.button = buy.Button;
         card.buttonController = buy;
         card.AdsIcon = MatchEndArt.AdMark;
+        card.countdownFace = StoreArt.CountdownPlate;
+        card.buttonFace = MenuAtlas.Get("button_primary");
         card.offerImages = images;
         buy.onTimerFinished.AddAuthoredListener(card.DeactivateTimer);
         return card;

@@ -29,6 +29,12 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly StringBuilder _typed = new();
     private float _wheel;
 
+    /// <summary>
+    /// Whether the window system asked to close the window since the host started. The backend keeps that request only
+    /// until its next poll, and the host polls several times a frame, so it is latched here after every poll.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Polls the devices and gathers what the poll saw; for the host while it waits out a frame.</summary>
     public void Poll()
     {
@@ -39,6 +45,7 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
     /// <summary>Gathers what the backend's last poll saw; call once after every poll (drawing a frame ends with one).</summary>
     public void Gather()
     {
+        CloseRequested |= RL.WindowShouldClose();
         foreach (var (key, raylib) in KeyMap)
         {
             if (RL.IsKeyReleased(raylib))

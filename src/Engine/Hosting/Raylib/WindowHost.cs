@@ -62,7 +62,7 @@ public sealed class WindowHost : IHost, IDisposable
     {
         var frame = 0;
         var screenshotFailed = false;
-        while (!RL.WindowShouldClose() && !Platform.AppEvents.QuitRequested)
+        while (!_input.CloseRequested && !DeviceServices.AppEvents.QuitRequested)
         {
             frame++;
             // One more poll just before the frame reads the devices: what came in while the last frame ran is not a

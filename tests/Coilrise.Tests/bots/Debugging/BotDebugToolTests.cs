@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coilrise.Bot;
+using Coilrise.Bots.Debugging;
 using Coilrise.Tests.Game;
 using Engine.Input;
 using OphixBots;

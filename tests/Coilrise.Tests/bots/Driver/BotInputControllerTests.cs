@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Bot;
+using Coilrise.Bots.Controller;
 using Coilrise.Game.Snake;
 using Engine.Core;
 using OphixBots;

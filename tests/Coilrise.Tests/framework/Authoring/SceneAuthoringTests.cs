@@ -1,11 +1,11 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Abstraction;
-using Framework.Authoring;
 using Framework.Components;
 using Framework.Pools;
 using Framework.UI;

@@ -1,3 +1,4 @@
+using Coilrise.Framework.Http;
 using Coilrise.Tests.Game;
 using Engine.Assets;
 using Framework.Http;

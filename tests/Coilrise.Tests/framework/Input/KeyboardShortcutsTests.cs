@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Input;
 using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Coilrise.Tests.Support;
@@ -8,10 +10,8 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Components;
 using Framework.Helpers;
-using Framework.Input;
 using Framework.Workspaces;
 
 namespace Coilrise.Tests.Framework.Input;

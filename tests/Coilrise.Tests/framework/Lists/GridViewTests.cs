@@ -1,8 +1,8 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.UI;
 
 namespace Coilrise.Tests.Framework.Lists;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
+using Coilrise.Framework.Lists;
 using Coilrise.Tests.Support;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -6,7 +8,6 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.UI;
 
 namespace Coilrise.Tests.Framework.Lists;

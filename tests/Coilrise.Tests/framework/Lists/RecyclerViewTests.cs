@@ -1,7 +1,7 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.UI;
 
 namespace Coilrise.Tests.Framework.Lists;

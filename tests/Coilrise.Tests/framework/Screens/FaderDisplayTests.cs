@@ -1,10 +1,10 @@
 using System.Numerics;
+using Coilrise.Framework.Authoring;
 using Engine.Core;
 using Engine.Hosting.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Components;
 using Framework.Screens;
 using Framework.Workspaces;

@@ -105,7 +105,7 @@ public sealed class SceneFadeManagerTests : IDisposable
         var controller = Build();
         var written = new List<string>();
         Tweens.DelayedCall(1f, () => written.Add("delayed"));
-        Engine.Platform.AppEvents.BeforeSceneChange += next => written.Add("flush before " + next + (Tweens.KillAll(complete: true) > 0 ? " with the delayed call alive" : string.Empty));
+        Engine.DeviceServices.AppEvents.BeforeSceneChange += next => written.Add("flush before " + next + (Tweens.KillAll(complete: true) > 0 ? " with the delayed call alive" : string.Empty));
 
         controller.ChangeScene("FadeTo", 1f);
         _host.StepFrames(150);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.UI;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.UI;
 

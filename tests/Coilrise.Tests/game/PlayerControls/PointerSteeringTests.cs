@@ -8,8 +8,9 @@ namespace Coilrise.Tests.Game.PlayerControls;
 public sealed class PointerSteeringTests
 {
     /// <summary>
-    /// Offsets of the pointer from the middle of the 1280 x 720 view, where the camera keeps the head; no heading given
-    /// means the snake keeps the heading it spawned with (towards the arena's centre).
+    /// Offsets of the pointer from the middle of the 1280 x 720 view, where the camera keeps the head, moved there from
+    /// where it rested at the spawn; no heading given means the snake keeps the heading it spawned with (towards the
+    /// arena's centre).
     /// </summary>
     [Theory]
     [InlineData(0f, 0f, null)]
@@ -19,11 +20,13 @@ public sealed class PointerSteeringTests
     public void APointerOnTheHeadKeepsTheSpawnHeadingAndOneAwayFromItSteers(float dx, float dy, float? expected)
     {
         using var assets = new GameAssets();
-        InputState.Next.MousePosition = new Vector2(640f + dx, 360f + dy);
+        InputState.Next.MousePosition = new Vector2(100f, 100f);
         try
         {
             var game = assets.StartMatch(bots: 0, maxBots: 0);
             var snake = game.LocalPlayer!.Snake!;
+            assets.Host.StepFrames(2);
+            InputState.Next.MousePosition = new Vector2(640f + dx, 360f + dy);
             assets.Host.StepFrames(60);
             var headings = new List<float>();
             for (var i = 0; i < 4; i++)

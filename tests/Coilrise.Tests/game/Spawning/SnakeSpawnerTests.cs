@@ -1,5 +1,4 @@
 using Coilrise.Abstraction;
-using Coilrise.Game.Spawning;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Scenes;
@@ -97,7 +96,7 @@ public sealed class SnakeSpawnerTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void The_player_spawns_clear_of_every_body_and_well_inside_the_border(int seed)
+    public void The_player_spawns_clear_of_every_body_and_near_the_centre(int seed)
     {
         using var assets = new GameAssets(seed: seed);
         float? nearest = null;
@@ -115,9 +114,9 @@ public sealed class SnakeSpawnerTests
                 .SelectMany(s => s.SegmentsLogic.Segments)
                 .Min(s => System.Numerics.Vector2.Distance(s.Position, head));
         }
-        // A field that leaves room for a clear spawn: the rule's fallback (the try farthest from the bodies) is for a full one.
-        SnakeGameSceneBuilder.StartingBots = 4;
-        SnakeGameSceneBuilder.MaxBots = 4;
+        // A field that leaves room for a clear spawn near the centre: the rule's fallback (the try farthest from the bodies) is for a full one.
+        SnakeGameSceneBuilder.StartingBots = 2;
+        SnakeGameSceneBuilder.MaxBots = 2;
         LayerManager.Install();
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
@@ -134,6 +133,6 @@ public sealed class SnakeSpawnerTests
         }
         Assert.NotNull(nearest);
         Assert.True(nearest >= 20f, $"a body {nearest} from the player's spawn");
-        Assert.True(distanceFromCentre <= game.WorldRadius - 10f, $"spawned {distanceFromCentre} from the centre");
+        Assert.True(distanceFromCentre <= 0.4f * game.WorldRadius, $"spawned {distanceFromCentre} from the centre");
     }
 }

@@ -2,7 +2,7 @@ using Coilrise.Abstraction;
 using Coilrise.Ads;
 using Coilrise.ModelProvider;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Engine.UI;
 using Framework.Abstraction;

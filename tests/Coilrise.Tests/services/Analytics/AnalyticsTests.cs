@@ -2,7 +2,7 @@ using System.Text.Json;
 using Coilrise.Analytics;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.Services;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilrise.Services.Audio;
 using Coilrise.Sound;
 using Engine.Assets;
 using Engine.Audio;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilrise.Services.Audio;
 using Coilrise.Sound;
 
 namespace Coilrise.Tests.Services;

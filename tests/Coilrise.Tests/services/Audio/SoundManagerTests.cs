@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Services.Audio;
 using Coilrise.Sound;
 using Engine.Assets;
 using Engine.Scenes;

@@ -4,9 +4,10 @@ using Coilrise.Game.Drops;
 using Coilrise.Game.Drops.Effects;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Catalogue;
 using Coilrise.Tests.Game;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 

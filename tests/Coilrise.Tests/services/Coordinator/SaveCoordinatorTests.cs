@@ -5,7 +5,7 @@ using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.Services;
 

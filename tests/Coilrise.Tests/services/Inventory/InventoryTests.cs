@@ -2,6 +2,7 @@ using Coilrise.Abstraction;
 using Coilrise.Abstraction.Inventory;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
+using Coilrise.Services.Catalogue;
 
 namespace Coilrise.Tests.Services;
 

@@ -1,4 +1,4 @@
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.Services.Save;
 

@@ -1,5 +1,5 @@
 using Coilrise.Model;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Data;
 
 namespace Coilrise.Tests.Services.Save;

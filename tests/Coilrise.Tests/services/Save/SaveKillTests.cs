@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Coilrise.Model;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Platform;
+using Engine.DeviceServices;
 
 namespace Coilrise.Tests.Services.Save;
 

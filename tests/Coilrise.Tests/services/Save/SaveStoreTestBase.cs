@@ -2,7 +2,7 @@ using Coilrise.Model;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Data;
 
 namespace Coilrise.Tests.Services.Save;

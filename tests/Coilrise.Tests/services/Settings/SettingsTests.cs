@@ -1,10 +1,11 @@
 using Coilrise.Abstraction;
+using Coilrise.Services.Settings;
 using Coilrise.Sound;
 using Coilrise.Abstraction.Settings;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Tests.Services;

@@ -1,11 +1,13 @@
+using Coilrise.Abstraction;
 using Coilrise.Analytics;
 using Coilrise.Game;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Scenes;
+using Coilrise.Services.Catalogue;
 using Coilrise.Tests.Game;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Helpers;
 

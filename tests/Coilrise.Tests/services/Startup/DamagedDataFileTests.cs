@@ -4,7 +4,7 @@ using System.Text.Json;
 using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.Scenes;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Data;
 
 namespace Coilrise.Tests.Services.Startup;

@@ -2,8 +2,9 @@ using System.Text.Json;
 using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.Scenes;
+using Coilrise.Services.Startup;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
 
@@ -215,14 +216,14 @@ public sealed class StartupTests : IDisposable
         using var run = new BootRun(_dataDir);
         SceneManager.Register("BootWithoutMissions", scene =>
         {
-            var authoring = global::Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
+            var authoring = global::Coilrise.Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
             authoring.Service<Coilrise.ModelProvider.PlayerNameModelProvider>();
             authoring.Finish();
             var missing = Coilrise.Game.Startup.MissingModels();
-            throw new global::Framework.Authoring.SceneValidationException(scene.Name, missing);
+            throw new global::Coilrise.Framework.Authoring.SceneValidationException(scene.Name, missing);
         });
         var error = Record.Exception(() => SceneManager.LoadScene("BootWithoutMissions"));
-        var validation = Assert.IsType<global::Framework.Authoring.SceneValidationException>(error is global::Framework.Authoring.SceneValidationException ? error : error?.InnerException);
+        var validation = Assert.IsType<global::Coilrise.Framework.Authoring.SceneValidationException>(error is global::Coilrise.Framework.Authoring.SceneValidationException ? error : error?.InnerException);
         Assert.Contains("model 'IMissions'", validation.Missing);
         Assert.DoesNotContain("model 'IPlayerName'", validation.Missing);
     }

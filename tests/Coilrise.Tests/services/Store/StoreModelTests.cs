@@ -2,7 +2,7 @@ using Coilrise.Abstraction;
 using Coilrise.Model;
 using Coilrise.Tests.Services.Save;
 using Engine.Assets;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Testing;
 
 namespace Coilrise.Tests.Services.Store;

@@ -4,7 +4,7 @@ using Coilrise.ModelProvider;
 using Coilrise.Scenes;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 

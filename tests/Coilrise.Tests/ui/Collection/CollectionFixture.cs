@@ -29,8 +29,13 @@ internal sealed class CollectionFixture : IDisposable
         var record = new SnakeSaveGame { isNotNewPlayer = true, xp = 0 };
         seed?.Invoke(record);
         ProfileHandOver.Load(record);
-        SkinModelProvider.Instance?.Initialize(Compendium.PlayerOwnedSkins);
-        Menu.Host.StepFrames(3);
+        // The scene's skin list was made before the hand-over, as start-up makes it before the menu: the owned skins join it.
+        foreach (var skin in Compendium.PlayerOwnedSkins)
+        {
+            SkinModelProvider.Instance?.AddSkin(skin);
+        }
+        // The menu keeps the pointer off its screens for a moment after loading.
+        Menu.Run(Coilrise.UI.Tutorial.TutorialController.TouchBlockSeconds + 0.1f);
         Ui = new UiDriver(Menu.Host);
         Editor.EditFinished += () => Finished++;
     }

@@ -121,6 +121,22 @@ public sealed class CustomiseTests
         Assert.Equal(string.Empty, game.Editor.GetDescriptor().colors[5]);
     }
 
+    [Fact]
+    public void A_tap_still_on_its_way_when_back_is_pressed_never_lands_on_the_look()
+    {
+        using var game = new CollectionFixture(record => CollectionFixture.Own(record, Red));
+        game.OpenCustomize(CompendiumBodyPart.LowerHead);
+        var before = game.Look;
+        game.OpenCard(game.Customize.ColorCard!);
+
+        game.CardOf(game.Selector.TraitContent!, Red).OnItemClick();
+        game.Selector.Back();
+        game.Menu.Run(0.3f);
+
+        Assert.Equal(before, game.Look);
+        Assert.Equal(before, new OphixLook(game.Editor.GetCommittedDescriptor()));
+    }
+
     [Theory]
     [InlineData(CompendiumBodyPart.LowerBody, CustomizationType.Wearable, " Lower Body -  Wearable")]
     [InlineData(CompendiumBodyPart.UpperHead, CustomizationType.ColorAndPattern, " Upper Head -  Color And Pattern")]
@@ -139,8 +155,8 @@ public sealed class CustomiseTests
     {
         using var game = new CollectionFixture(record =>
         {
-            CollectionFixture.Own(record, "S012");
-            record.snakeCustomization = Coilrise.Game.Appearance.OphixSerializer.SerializeOphix(Coilrise.Game.Appearance.OphixGenerator.GetBasicDescriptor("S012"));
+            CollectionFixture.Own(record, "S003");
+            record.snakeCustomization = Coilrise.Game.Appearance.OphixSerializer.SerializeOphix(Coilrise.Game.Appearance.OphixGenerator.GetBasicDescriptor("S003"));
         });
         game.Ui.Click("customize_button");
         game.Menu.Run(after);
@@ -149,8 +165,8 @@ public sealed class CustomiseTests
 
         Assert.False(game.Customize.Container!.ActiveSelf);
         Assert.Equal(1, game.Finished);
-        Assert.Equal("S012", game.Editor.SkinId);
-        Assert.Equal("S012", game.Editor.GetDescriptor().skinId);
+        Assert.Equal("S003", game.Editor.SkinId);
+        Assert.Equal("S003", game.Editor.GetDescriptor().skinId);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Coilrise.Tests.UI.MainMenu;
 using Coilrise.UI.Dialog;
 using Coilrise.UI.Startup;
 using Engine.Input;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.Abstraction;
 
 namespace Coilrise.Tests.UI.Dialog;

@@ -5,7 +5,7 @@ using Coilrise.Tests.Game;
 using Coilrise.UI.Game;
 using Coilrise.UI.MatchEnd;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;

@@ -284,7 +284,7 @@ public sealed class HudTests
         var labels = HudArt.RowLabel(1);
         Engine.Scenes.SceneManager.Register("short_board", _ =>
         {
-            var authoring = global::Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
+            var authoring = global::Coilrise.Framework.Authoring.SceneAuthoring.Controller(home: string.Empty);
             var canvas = new GameObject("Canvas");
             RectTransform.Of(canvas).Stretch();
             canvas.AddComponent<Canvas>();

@@ -4,6 +4,7 @@ using Coilrise.Scenes;
 using Coilrise.Scenes.MainMenu;
 using Coilrise.UI;
 using Coilrise.UI.Controller;
+using Coilrise.UI.MainMenu;
 using Coilrise.UI.SnakePreview;
 using Engine.Core;
 using Engine.Input;
@@ -404,7 +405,7 @@ public sealed class MainMenuSceneTests
 
         Assert.Equal(before + free.Gems, bank.GemBalance);
         Assert.True(free.CountingDown);
-        Assert.NotEmpty(Engine.Platform.Prefs.GetString(FreeGemsButton.TimerId));
+        Assert.NotEmpty(Engine.DeviceServices.Prefs.GetString(FreeGemsButton.TimerId));
         Assert.False(menu.Object("free_gems_button").GetComponent<ButtonController>()!.Button.Interactable);
     }
 }

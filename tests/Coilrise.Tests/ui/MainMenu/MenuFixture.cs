@@ -3,7 +3,7 @@ using Coilrise.Scenes;
 using Coilrise.Services.Editor;
 using Coilrise.Tests.Game;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 
@@ -40,6 +40,11 @@ internal sealed class MenuFixture : IDisposable
     public void Load()
     {
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        // The tutorial keeps clicks off a scene for its first 2.5 s; these tests click at once.
+        if (SceneManager.FindFirst<Coilrise.UI.Tutorial.TutorialController>()?.controllerImage is { } touchBlock)
+        {
+            touchBlock.RaycastTarget = false;
+        }
         Host.StepFrames(2);
     }
 

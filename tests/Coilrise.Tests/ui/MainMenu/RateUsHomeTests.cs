@@ -1,6 +1,6 @@
 using Coilrise.Scenes;
 using Coilrise.Tests.Services.Startup;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 using Framework.UI;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Framework.Authoring;
 using Coilrise.Tests.Game;
 using Coilrise.UI;
 using Coilrise.UI.MatchEnd;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Framework.Authoring;
 using Framework.Components;
 
 namespace Coilrise.Tests.UI.MatchEnd;

@@ -1,10 +1,11 @@
 using Coilrise.Abstraction;
 using Coilrise.Model;
+using Coilrise.ModelProvider;
 using Coilrise.Scenes;
 using Coilrise.Tests.Game;
 using Coilrise.UI;
 using Coilrise.UI.MatchEnd;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
 using Framework.Helpers;
@@ -86,6 +87,40 @@ public sealed class MatchEndFlowTests
     }
 
     [Fact]
+    public void TheMatchEndAndTheDoubledGrantReachTheStoreThroughTheScenesOwnSaveCoordinator()
+    {
+        var store = new FakeSave();
+        SaveGameModelProvider.Install(store);
+        try
+        {
+            using var assets = new GameAssets();
+            FreshProfile();
+            var game = assets.StartMatch(bots: 1, maxBots: 0);
+            var model = SceneManager.FindFirst<GameOverModel>()!;
+            var dialog = SceneManager.FindFirst<MatchEndDialog>()!;
+            Assert.Null(model.saveGame);
+            Assert.Same(store, model.Resolve<ISaveGame<SnakeSaveGame>>());
+
+            var player = game.LocalPlayer!.Snake!;
+            player.AddMass(1239.9f - player.LifetimeMass);
+            player.Die(null);
+            Assert.True(assets.Host.RunUntil(() => dialog.IsShown, 120), "the dialog did not open");
+            Assert.Equal([GameOverModel.SaveCaller], store.Callers);
+
+            model.DoubleXp();
+            Assert.Equal([GameOverModel.SaveCaller, GameOverModel.DoubleXpSaveCaller], store.Callers);
+            // The coordinator copies the profile into the record at each write: the doubled grant is in what was saved.
+            store.UpdateState?.Invoke();
+            Assert.Equal(246, store.CurrentData.xp);
+            Assert.Empty(assets.Errors);
+        }
+        finally
+        {
+            SaveGameModelProvider.Install(null);
+        }
+    }
+
+    [Fact]
     public void WithNoAdLoadedTheOfferSaysSoGrantsNothingAndWorksOnceALoadSucceeds()
     {
         using var assets = new GameAssets();
@@ -118,7 +153,7 @@ public sealed class MatchEndFlowTests
 
         // The unit keeps retrying; once a load goes through, the same button plays the ad and pays.
         ads.FailLoads = false;
-        Assert.True(assets.Host.RunUntil(() => ads.IsReady(Engine.Platform.AdFormat.Rewarded, MatchEndScreen.DoubleXpAdUnit), 1200),
+        Assert.True(assets.Host.RunUntil(() => ads.IsReady(Engine.DeviceServices.AdFormat.Rewarded, MatchEndScreen.DoubleXpAdUnit), 1200),
             "no retry loaded the ad");
         button.OnClick.Invoke();
         Assert.Equal(MatchEndScreen.DoubleXpAdUnit, ads.ShowingUnit);

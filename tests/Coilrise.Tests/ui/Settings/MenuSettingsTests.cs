@@ -3,7 +3,7 @@ using Coilrise.ModelProvider;
 using Coilrise.Settings;
 using Coilrise.Tests.UI.MainMenu;
 using Coilrise.UI.Settings;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Framework.UI;
 
 namespace Coilrise.Tests.UI.Settings;
@@ -40,6 +40,24 @@ public sealed class MenuSettingsTests
         menu.Host.StepFrames(2);
         return screen.modulesContent!.GameObject.GetComponentInChildren<DebugSettingsModuleUI>()!;
     }
+
+#if DEBUG
+    [Fact]
+    public void TheAgeButtonOpensTheAgeDialogAndTheLevelButtonAddsExactlyOneLevel()
+    {
+        using var menu = new MenuFixture();
+        var debug = OpenDebugRow(menu);
+        var progression = menu.Find<PlayerProgressionModelProvider>().GetModel()!;
+        progression.UpdateXP(progression.TotalXp + 10);
+        var level = progression.Level;
+
+        debug.addLevel!.Button.OnClick.Invoke();
+        Assert.Equal(level + 1, progression.Level);
+        debug.ageDialog!.Button.OnClick.Invoke();
+        menu.Host.StepFrames(2);
+        Assert.True(menu.Controller.WorkSpaces[Coilrise.UI.Startup.AgeGateDialog.WORKSPACE_NAME].Container!.ActiveInHierarchy);
+    }
+#endif
 
     [Fact]
     public void TheResetButtonEmptiesTheBankAndTheInventoryOfTheMenusProfile()

@@ -55,6 +55,9 @@ public sealed class RevealDialogTests
         Assert.False(box.ClaimAllShown);
         Assert.True(ClaimReady(f, box, "CLAIM 1/1"));
         box.claimButton!.OnClick.Invoke();
+        // Clicks while the dialog fades out hand nothing on again.
+        box.claimButton.OnClick.Invoke();
+        box.claimAllButton!.OnClick.Invoke();
         Assert.Equal(1, handed);
     }
 

@@ -3,7 +3,7 @@ using Coilrise.Scenes;
 using Coilrise.Tests.Services.Startup;
 using Coilrise.UI.Dialog;
 using Coilrise.UI.Store;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Components;
 
@@ -14,9 +14,9 @@ internal sealed class StoreFixture : IDisposable
 {
     private readonly string _dataDir = BootRun.NewDataDir();
 
-    public StoreFixture(bool open = true)
+    public StoreFixture(bool open = true, Action? beforeBoot = null)
     {
-        Run = new BootRun(_dataDir);
+        Run = new BootRun(_dataDir, beforeBoot);
         Run.Boot();
         Assert.True(Run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240), "the menu did not come up");
         Run.Host.StepFrames(3);

@@ -1,6 +1,6 @@
 using Coilrise.Abstraction;
 using Coilrise.UI.Store;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Scenes;
 
 namespace Coilrise.Tests.UI.Store;
@@ -196,6 +196,40 @@ public sealed class StoreScreenTests
         Assert.StartsWith("23:59", card.ButtonCaption, StringComparison.Ordinal);
         f.Click("free_box");
         Assert.Null(ads.ShowingUnit);
+    }
+
+    [Fact]
+    public void A_purchase_that_completes_while_the_store_was_never_opened_still_reveals_its_skin()
+    {
+        using var f = new StoreFixture(open: false);
+        Assert.True(f.Run.RunUntil(() => f.StoreModel.Initialized, 120));
+        Assert.False(f.Open(StoreUI.WORKSPACE_NAME));
+        f.StoreModel.BuyItem("special_skin");
+        Assert.True(f.Run.RunUntil(() => TestPurchaseDialog.Current is not null, 60));
+        TestPurchaseDialog.Current!.Buy();
+        Assert.True(f.Run.RunUntil(() => f.Open(StoreCardAnimationDialog.WORKSPACE_NAME), 120), "the reveal did not come up");
+    }
+
+    [Fact]
+    public void Escape_goes_up_from_the_store_and_from_the_missions()
+    {
+        using var f = new StoreFixture();
+        var home = Coilrise.Scenes.MainMenu.MainMenuHomeBuilder.WorkspaceName;
+        Assert.Equal(StoreUI.WORKSPACE_NAME, f.Controller.DestinationStack.First());
+        Tap(f, Engine.Input.Key.Escape);
+        Assert.Equal(home, f.Controller.DestinationStack.First());
+        f.Controller.Navigate(Coilrise.UI.Missions.MissionsUI.WORKSPACE_NAME);
+        f.Run.Host.StepFrames(2);
+        Tap(f, Engine.Input.Key.Escape);
+        Assert.Equal(home, f.Controller.DestinationStack.First());
+    }
+
+    private static void Tap(StoreFixture f, Engine.Input.Key key)
+    {
+        Engine.Input.InputState.Next.Set(key, true);
+        f.Run.Host.StepFrames(1);
+        Engine.Input.InputState.Next.Set(key, false);
+        f.Run.Host.StepFrames(2);
     }
 
     private sealed class Offer : IStoreItem

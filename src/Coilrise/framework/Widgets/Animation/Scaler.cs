@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coilrise.Framework.Widgets.Animation;
 using Engine.Tweening;
 
 namespace Framework.UI;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Tweening;
 
-namespace Framework.UI;
+namespace Coilrise.Framework.Widgets.Animation;
 
 /// <summary>
 /// Base of the looping tween widgets: the value is taken when the component is created, reset whenever it is enabled,

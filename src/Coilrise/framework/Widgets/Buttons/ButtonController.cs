@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Core;
-using Engine.Platform;
+using Engine.DeviceServices;
 using Engine.Rendering;
 using Engine.UI;
 using Framework.Abstraction;
@@ -70,7 +70,7 @@ public class ButtonController : ImpComponent<IButton>, IButton
     internal DateTime targetTime;
 
     /// <summary>The clock countdowns read; tests put a controllable one here.</summary>
-    internal static TimeProvider Clock { get => Engine.Platform.WallClock.Provider; set => Engine.Platform.WallClock.Provider = value; }
+    internal static TimeProvider Clock { get => Engine.DeviceServices.WallClock.Provider; set => Engine.DeviceServices.WallClock.Provider = value; }
 
     public override IButton Imp => this;
 

@@ -1,8 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>The two kinds of full-screen ad.</summary>
-public enum AdFormat
-{
-    Interstitial = 0,
-    Rewarded = 1,
-}

@@ -1,4 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>What the ad network reports once it has started.</summary>
-public sealed record AdSdkConfiguration(bool IsSuccessfullyInitialized);

@@ -1,4 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>What the update service knows of the store's newest build.</summary>
-public sealed record AppUpdateInfo(bool UpdateAvailable);

@@ -1,4 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>What a product gives: a kind ("item", "resource", "currency"), a subtype and a quantity.</summary>
-public sealed record ProductPayout(string Kind, string Subtype, int Quantity);

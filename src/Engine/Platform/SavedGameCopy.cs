@@ -1,4 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>One readable copy of a save: its bytes, or why they were not read.</summary>
-public sealed record SavedGameCopy(SavedGameSource Source, byte[]? Data, DateTime LastWriteUtc, string? Problem);
