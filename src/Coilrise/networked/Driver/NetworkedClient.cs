@@ -32,6 +32,9 @@ public sealed class NetworkedClient
     /// <summary>Messages that did not read or named no spawned snake.</summary>
     public int ReadFailures { get; private set; }
 
+    /// <summary>Messages about a snake not spawned here yet (a body can overtake its spawn on another channel).</summary>
+    public int Unmatched { get; private set; }
+
     /// <summary>Looks that did not decrypt or were refused.</summary>
     public int LookFailures { get; private set; }
 
@@ -96,8 +99,11 @@ public sealed class NetworkedClient
                 twin.SetBoostingVFX(state.Boosting);
                 twin.SetInvulnerableVFX(state.Invulnerable);
                 break;
+            case PositionMessage or LookMessage or StateMessage:
+                Unmatched++;
+                break;
             default:
-                Fail(error ?? "it names no snake this client has, or is not for a client");
+                Fail(error ?? "it is not a message for a client");
                 break;
         }
     }
