@@ -46,7 +46,8 @@ public static partial class OphixSerializer
     public static string GenerateID(OphixDescriptor d)
     {
         OphixLogManager.Instance.Debug("OphixSerializer - GenerateID");
-        if (d.skinId != SnakeConstants.DEFAULT_SKIN_ID)
+        // A look without a skin is a plain one.
+        if (!string.IsNullOrEmpty(d.skinId) && d.skinId != SnakeConstants.DEFAULT_SKIN_ID)
         {
             return d.skinId + "/" + d.stars;
         }

@@ -131,6 +131,12 @@ public sealed class NetworkedServer
         SetLook(snake, look);
     }
 
+    private static ServerSnake Claim(ServerSnake snake, int peer)
+    {
+        snake.ControllingPeer = peer;
+        return snake;
+    }
+
     private static float MinBoostMass(Ophix e) => 1f;
 
     private static void Advance(Ophix e, SteeringInput input, float dt)
@@ -227,7 +233,12 @@ public sealed class NetworkedServer
         }
         var count = _inputsThisTick.GetValueOrDefault(peer) + 1;
         _inputsThisTick[peer] = count;
+        // A peer that steers for the first time takes the first computer-steered snake still free (never the first one).
         var snake = _snakes.FirstOrDefault(s => s.ControllingPeer == peer);
+        if (snake is null && count <= MaxInputsPerTick && _snakes.Skip(1).FirstOrDefault(s => s.ControllingPeer < 0 && s.IsAlive) is { } free)
+        {
+            snake = Claim(free, peer);
+        }
         if (count > MaxInputsPerTick || snake is null)
         {
             RefusedInputs++;
