@@ -66,6 +66,11 @@ public sealed class NetworkedClient
             twin.MoveHead(t);
             twin.MoveOphix(t);
             twin.RotateSegments(t);
+            // The head turns between its tick's rotations too; the body's segments turn by the entity's own step.
+            if (twin.HeadLocal is { ClientInfo: { } head } h)
+            {
+                head.Placement.LocalRotation = h.StartRotation + Math.Clamp(1f - t, 0f, 1f) * Ophix.ShortestDelta(h.StartRotation, h.TargetRotation);
+            }
         }
     }
 
