@@ -26,6 +26,8 @@ public sealed class NetworkedDemo : Component, IReportSource
     public const float TraitInterval = 3f;
     public const Key KillKey = Key.K;
 
+    private static readonly string[] Names = ["Coil", "Mamba", "Viper", "Krait", "Taipan", "Racer", "Adder", "Boa", "Cobra", "Asp"];
+
     internal OphixData? snakeData;
     internal Transform? twinsRoot;
 
@@ -102,7 +104,8 @@ public sealed class NetworkedDemo : Component, IReportSource
             for (var i = 0; i < count; i++)
             {
                 var (origin, angle, steer) = Course(i, count);
-                var snake = _server.Add(i == 0 ? "You" : "Coil " + i.ToString(CultureInfo.InvariantCulture), data, origin, angle, steer);
+                var snake = _server.Add(Names[i % Names.Length] + (i < Names.Length ? string.Empty : " " + (i / Names.Length + 1).ToString(CultureInfo.InvariantCulture)),
+                    data, origin, angle, steer);
                 snake.Entity.RealMass += 20f + 6f * i;
             }
         }
@@ -144,6 +147,7 @@ public sealed class NetworkedDemo : Component, IReportSource
         if (Camera2D.Main is { } camera && MouseTwin?.Head?.ClientInfo is { } head)
         {
             camera.Target = head.Placement;
+            camera.FollowSpeed = 6f;
         }
     }
 
