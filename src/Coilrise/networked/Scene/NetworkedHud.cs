@@ -64,9 +64,10 @@ public sealed class NetworkedHud : Component
         banner?.Show(_round, BannerSeconds);
     }
 
-    private void ShowLook(ServerSnake snake)
+    private void ShowLook(ServerSnake snake) => ShowLook(snake.Look);
+
+    private void ShowLook(OphixDescriptor look)
     {
-        var look = snake.Look;
         if (card is not null)
         {
             card.SetOphixStateDescriptor(OphixSerializer.BuildOphixStateDescriptor(look));
@@ -87,8 +88,14 @@ public sealed class NetworkedHud : Component
 
     private void FillRows()
     {
-        var snakes = demo?.Server?.Snakes;
-        var ranked = snakes is null ? [] : snakes.OrderByDescending(s => s.Entity.Segments!.Count).ThenBy(s => s.Id).ToList();
+        // A process that only connects shows its twins: their looks come from the server, their names with them.
+        var snakes = demo?.Server?.Snakes.Select(s => (s.Id, s.Entity, s.IsAlive))
+            ?? demo?.Client?.Twins.Where(t => t.Value.IsSpawned).Select(t => (Id: t.Key, Entity: t.Value, IsAlive: true)) ?? [];
+        var ranked = snakes.OrderByDescending(s => s.Entity.Segments!.Count).ThenBy(s => s.Id).ToList();
+        if (demo?.Server is null && demo?.MouseTwin?.RendererLogicComponent is { } twinLook)
+        {
+            ShowLook(twinLook.OphixDescriptor);
+        }
         for (var i = 0; i < rows.Count; i++)
         {
             var shown = i < ranked.Count;
@@ -96,7 +103,7 @@ public sealed class NetworkedHud : Component
             if (shown)
             {
                 var s = ranked[i];
-                var name = s.Entity.GameObject.Name;
+                var name = s.Entity.Name.Length > 0 ? s.Entity.Name : s.Entity.GameObject.Name;
                 rows[i].Set((i + 1).ToString(CultureInfo.InvariantCulture), new RoundPlayerScore(name, s.Entity.Segments!.Count, s.IsAlive ? 1 : 0), s.Id == 0, false);
             }
         }
