@@ -158,11 +158,18 @@ public sealed partial class OphixRendererLogicComponent
                 look.WearableTraitData[part][position] = wearable;
                 break;
             case WearableCombinationTraitData:
-                // The group keeps the last three; a trio the catalogue does not know leaves slot and group as they were.
-                var kept = string.IsNullOrEmpty(group[i + 2]) ? new[] { group[i], group[i + 1], id } : new[] { group[i + 1], group[i + 2], id };
-                if (Combination(kept[0] + kept[1] + kept[2]) is { } trio)
+                // The group keeps the last three. A trio the catalogue does not know keeps the combination shown, so a
+                // slot never goes empty over the ids it holds.
+                if (string.IsNullOrEmpty(group[i + 2]))
                 {
-                    (group[i], group[i + 1], group[i + 2]) = (kept[0], kept[1], kept[2]);
+                    group[i + 2] = id;
+                }
+                else
+                {
+                    (group[i], group[i + 1], group[i + 2]) = (group[i + 1], group[i + 2], id);
+                }
+                if (Combination(group[i] + group[i + 1] + id) is { } trio)
+                {
                     look.WearableTraitData[part][position] = trio;
                 }
                 break;
