@@ -19,6 +19,8 @@ public static class NetworkedSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The networked edition reports through the log manager: its warnings and news go to the engine log.
+        global::Framework.Logging.OphixLogManager.Instance.AddLogger(new global::Framework.Logging.EngineLogWrapper());
         var snakeData = Resources.Load<OphixData>("Tuning/OphixData");
         SnakeGameSceneBuilder.AddCamera();
         var floor = new GameObject("Floor").AddComponent<TiledFloor>();
