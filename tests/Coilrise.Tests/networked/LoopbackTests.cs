@@ -68,4 +68,54 @@ public sealed class LoopbackTests
         var u = along.LengthSquared() < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(shown - start, along) / along.LengthSquared(), 0f, 1f);
         Assert.True(Vector2.Distance(start + along * u, shown) < 1e-4f, $"{shown} is not between {start} and {target}");
     }
+
+    [Fact]
+    public void Input_faster_than_the_ticks_is_refused_and_steering_goes_to_a_free_computer_snake()
+    {
+        using var f = new NetFixture();
+        var (serverEnd, clientEnd) = InMemoryTransport.CreatePair();
+        var server = new NetworkedServer(serverEnd);
+        server.Add("mouse", f.Data, Vector2.Zero, 0f, _ => default);
+        var other = server.Add("other", f.Data, new Vector2(5f, 0f), 0f, _ => default);
+        var client = new NetworkedClient(clientEnd, f.ClientTwin, server.TickSeconds);
+        for (var i = 0; i < 20; i++)
+        {
+            client.SendInput(90f, false);
+        }
+        server.Receive();
+        Assert.Equal(0, other.ControllingPeer);
+        Assert.Equal(20 - NetworkedServer.MaxInputsPerTick, server.RefusedInputs);
+        Assert.Equal(90f, other.RemoteInput.Angle);
+        Assert.Equal(-1, server.Snakes[0].ControllingPeer);
+    }
+
+    public static TheoryData<byte[]> Garbage() => new()
+    {
+        new byte[] { 77, 1, 2 },
+        NetWire.Write(new PositionMessage(0, true, [])),
+        NetWire.Write(new PositionMessage(9, true, [new Segment(Vector2.One, 0f).Data])),
+        NetWire.Write(new LookMessage(0, "bm90IGEgbG9vaw==")),
+        NetWire.Write(new InputMessage(1f, true)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Garbage))]
+    public void A_message_the_client_cannot_use_changes_no_twin(byte[] bytes)
+    {
+        using var f = new NetFixture();
+        var (serverEnd, clientEnd) = InMemoryTransport.CreatePair();
+        var server = new NetworkedServer(serverEnd);
+        var snake = server.Add("mouse", f.Data, Vector2.Zero, 0f, _ => default);
+        var client = new NetworkedClient(clientEnd, f.ClientTwin, server.TickSeconds);
+        server.Receive();
+        client.Receive();
+        var twin = client.Twins[snake.Id];
+        var before = twin.Segments!.Select(s => s.Data).ToArray();
+        var look = Coilrise.Game.Appearance.OphixSerializer.GenerateID(twin.RendererLogicComponent!.OphixDescriptor);
+        clientEnd.Inject(bytes);
+        client.Receive();
+        Assert.Equal(before, twin.Segments!.Select(s => s.Data).ToArray());
+        Assert.Equal(look, Coilrise.Game.Appearance.OphixSerializer.GenerateID(twin.RendererLogicComponent!.OphixDescriptor));
+        Assert.Equal(1, client.ReadFailures + client.LookFailures + client.Unmatched);
+    }
 }

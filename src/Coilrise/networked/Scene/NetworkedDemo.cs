@@ -8,6 +8,7 @@ using Coilrise.Game.Tuning;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Tweening;
 using Framework.Helpers;
 using Framework.Logging;
 
@@ -107,6 +108,7 @@ public sealed class NetworkedDemo : Component, IReportSource
                 var snake = _server.Add(Names[i % Names.Length] + (i < Names.Length ? string.Empty : " " + (i / Names.Length + 1).ToString(CultureInfo.InvariantCulture)),
                     data, origin, angle, steer);
                 snake.Entity.RealMass += 20f + 6f * i;
+                Protect(snake);
             }
         }
         _client = new NetworkedClient(clientEnd, (id, name) =>
@@ -122,6 +124,7 @@ public sealed class NetworkedDemo : Component, IReportSource
             if (InputState.GetKeyDown(KillKey) && MouseSnake is { } mouse)
             {
                 _server.Respawn(mouse, Vector2.Zero, Rng.Range(0f, 360f), 3);
+                Protect(mouse);
                 MouseLookChanged?.Invoke(mouse);
             }
             _traitClock += dt;
@@ -153,6 +156,7 @@ public sealed class NetworkedDemo : Component, IReportSource
 
     protected override void OnDestroy()
     {
+        Tweens.Kill(this);
         _server?.Transport.Dispose();
         _client?.Transport.Dispose();
     }
@@ -208,6 +212,13 @@ public sealed class NetworkedDemo : Component, IReportSource
         var rate = 9f + 4f * (i % 5);
         var swing = 40f + 10f * (i % 4);
         return (origin, around + 90f, tick => new SteeringInput(around + 90f + tick * rate + swing * MathF.Sin(tick * 0.05f), tick % 200 < 20));
+    }
+
+    /// <summary>A snake that has just come back blinks while it cannot be hurt.</summary>
+    private void Protect(ServerSnake snake)
+    {
+        snake.Invulnerable = true;
+        Tweens.DelayedCall(snakeData!.InvulnerableDurationOnSpawn, () => snake.Invulnerable = false).SetTarget(this);
     }
 
     private void SteerMouseSnake()
