@@ -22,13 +22,7 @@ public static class CompendiumArt
 
     public static Sprite SkinsToggle => MenuAtlas.Get("category_skins");
 
-    public static Sprite Badge(CompendiumBodyPart part) => MenuAtlas.Get(part switch
-    {
-        CompendiumBodyPart.LowerHead => "badge_lower_head",
-        CompendiumBodyPart.UpperBody => "badge_upper_body",
-        CompendiumBodyPart.LowerBody => "badge_lower_body",
-        _ => "badge_upper_head",
-    });
+    public static Sprite Badge(CompendiumBodyPart part) => MenuAtlas.Get("badge_" + CustomiseArt.PartKey(part));
 
     public static Sprite NewBadge => MenuAtlas.Get("new_badge");
 
@@ -39,6 +33,11 @@ public static class CompendiumArt
     private static void Draw(ArtCanvas c, string name, Vector2 o)
     {
         Vector2 P(float x, float y) => o + new Vector2(x, y);
+        if (CustomiseArt.TryPartOf(name, "badge_", out var part))
+        {
+            Badge(c, o, part);
+            return;
+        }
         switch (name)
         {
             case "category_wearables":
@@ -49,18 +48,6 @@ public static class CompendiumArt
             case "category_skins":
                 MenuAtlas.Icon(c, MenuAtlas.Star(o, 44f, 20f, 5));
                 c.Fill(MenuAtlas.Star(o, 30f, 13f, 5), ArtPalette.Gold);
-                break;
-            case "badge_upper_head":
-                Badge(c, o, CompendiumBodyPart.UpperHead);
-                break;
-            case "badge_lower_head":
-                Badge(c, o, CompendiumBodyPart.LowerHead);
-                break;
-            case "badge_upper_body":
-                Badge(c, o, CompendiumBodyPart.UpperBody);
-                break;
-            case "badge_lower_body":
-                Badge(c, o, CompendiumBodyPart.LowerBody);
                 break;
             case "new_badge":
                 var burst = MenuAtlas.Star(o, 58f, 44f, 12);

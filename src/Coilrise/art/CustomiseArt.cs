@@ -23,13 +23,31 @@ public static class CustomiseArt
         ["item_card", "item_card_selected", "selected_border"],
         Draw);
 
-    public static Sprite BodyPart(CompendiumBodyPart part) => MenuAtlas.Get(part switch
+    public static Sprite BodyPart(CompendiumBodyPart part) => MenuAtlas.Get("body_" + PartKey(part));
+
+    /// <summary>The part's word in the atlas' cell names ("upper_head" ...), shared by every art class that draws one per part.</summary>
+    internal static string PartKey(CompendiumBodyPart part) => part switch
     {
-        CompendiumBodyPart.LowerHead => "body_lower_head",
-        CompendiumBodyPart.UpperBody => "body_upper_body",
-        CompendiumBodyPart.LowerBody => "body_lower_body",
-        _ => "body_upper_head",
-    });
+        CompendiumBodyPart.LowerHead => "lower_head",
+        CompendiumBodyPart.UpperBody => "upper_body",
+        CompendiumBodyPart.LowerBody => "lower_body",
+        _ => "upper_head",
+    };
+
+    /// <summary>Which part a cell named <paramref name="prefix"/> plus a part's word draws.</summary>
+    internal static bool TryPartOf(string name, string prefix, out CompendiumBodyPart part)
+    {
+        foreach (var candidate in (ReadOnlySpan<CompendiumBodyPart>)[CompendiumBodyPart.UpperHead, CompendiumBodyPart.LowerHead, CompendiumBodyPart.UpperBody, CompendiumBodyPart.LowerBody])
+        {
+            if (name.Length == prefix.Length + PartKey(candidate).Length && name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(PartKey(candidate), StringComparison.Ordinal))
+            {
+                part = candidate;
+                return true;
+            }
+        }
+        part = default;
+        return false;
+    }
 
     public static Sprite AddButton => MenuAtlas.Get("customise_add");
 
@@ -74,20 +92,13 @@ public static class CustomiseArt
     private static void Draw(ArtCanvas c, string name, Vector2 o)
     {
         Vector2 P(float x, float y) => o + new Vector2(x, y);
+        if (TryPartOf(name, "body_", out var lit))
+        {
+            Snake(c, o, lit);
+            return;
+        }
         switch (name)
         {
-            case "body_upper_head":
-                Snake(c, o, CompendiumBodyPart.UpperHead);
-                break;
-            case "body_lower_head":
-                Snake(c, o, CompendiumBodyPart.LowerHead);
-                break;
-            case "body_upper_body":
-                Snake(c, o, CompendiumBodyPart.UpperBody);
-                break;
-            case "body_lower_body":
-                Snake(c, o, CompendiumBodyPart.LowerBody);
-                break;
             case "customise_add":
                 MenuAtlas.Disc(c, o, 54f, MenuAtlas.Primary);
                 c.Fill(Shapes.Ellipse(P(-16, 26), 24, 11), new Color(1f, 1f, 1f, 0.3f));
