@@ -45,7 +45,7 @@ public static class TutorialSceneBuilder
     public static void Build(Scene scene)
     {
         var snakeData = Resources.Load<OphixData>("Tuning/OphixData");
-        var worldData = Resources.Load<WorldData>("Tuning/WorldData");
+        var worldData = Resources.Load<WorldData>("Tuning/TutorialWorldData");
         var segmentSettings = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
         var cameraSettings = Resources.Load<CameraSettings>("Tuning/CameraSettings");
         SnakeGameSceneBuilder.RegisterTemplates(snakeData, segmentSettings, cameraSettings);

@@ -78,6 +78,18 @@ public abstract class BaseTutorialModuleUI : BaseComponent, ITutorialDialog, ISh
         tutorial?.Skip();
     }
 
+    /// <summary>
+    /// What a step does when a screen element it points the player at is not there: the fault is logged by name and the
+    /// tutorial ends as skip ends it, so no player is left behind a mask with nothing to press. Returns null, so a
+    /// look-up reads <c>Find(...) ?? LookupFailed&lt;T&gt;("name")</c>.
+    /// </summary>
+    protected T? LookupFailed<T>(string what) where T : class
+    {
+        global::Framework.Logging.Debug.LogError($"{GetType().Name} - '{what}' was not found; the tutorial ends.");
+        Skip();
+        return null;
+    }
+
     /// <summary>Wires the buttons and plays the show animation, whose end types the first instruction.</summary>
     protected virtual void OnStart()
     {
