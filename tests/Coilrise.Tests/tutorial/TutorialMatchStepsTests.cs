@@ -44,7 +44,7 @@ public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
         };
         string? diedDuring = null;
         var botDrops = new List<string>();
-        m.Drops.OnDropSpawn += (_, id, type) =>
+        m.Drops.OnDropSpawn += (position, id, type) =>
         {
             if (type == DropTypes.Trait && diedDuring is null)
             {
