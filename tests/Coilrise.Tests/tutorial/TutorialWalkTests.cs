@@ -73,6 +73,19 @@ public sealed class TutorialWalkTests : IDisposable
         }
     }
 
+    /// <summary>The match's steps as a player plays them: the stick, continue taps, boost, the stick to the trait, home.</summary>
+    private static void PlayMatch(BootRun run)
+    {
+        var play = new MatchStepsDriver(run.Host);
+        play.Movement(30f);
+        play.Orbs();
+        play.BoostGameplay();
+        play.BoostController();
+        play.Enemy();
+        play.Trait();
+        play.Home(play.MatchEnd());
+    }
+
     private static void HandOver(BootRun run, string scene, int storedStep)
     {
         Assert.Equal(storedStep, StoredStep);
@@ -101,7 +114,7 @@ public sealed class TutorialWalkTests : IDisposable
 
             Walk(run, ui, 0, 0);
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
-            Walk(run, ui, 1, 7);
+            PlayMatch(run);
             HandOver(run, MainMenuSceneBuilder.SceneName, 8);
             Walk(run, ui, 8, 15);
 
