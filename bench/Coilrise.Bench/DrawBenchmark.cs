@@ -76,7 +76,7 @@ internal static class DrawBenchmark
         var r99 = raw.Percentile(0.99);
         Console.WriteLine($"draw --sprites {spriteCount}: {engine.Count} frames each, {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
         Console.WriteLine($"  demo scene (floor, border, sprites): {demo}");
-        Console.WriteLine($"  engine sprites: {sprites}");
+        Console.WriteLine($"  engine sprites: {sprites}, vertex calls {(RlglVertices.Direct ? "direct" : "through the binding")}");
         Console.WriteLine($"  engine  median {F(em)} ms  p99 {F(e99)} ms");
         Console.WriteLine($"  raw     median {F(rm)} ms  p99 {F(r99)} ms");
         Console.WriteLine($"  ratio   median {F(em / rm)}x  p99 {F(e99 / r99)}x");

@@ -26,6 +26,7 @@ internal static class MatchBenchmark
             return 1;
         }
         var startFrame = Time.FrameCount;
+        var start = match.Host.Stats.StartOfScene(SceneManager.FindFirst<Coilrise.Game.Match.MatchReport>()?.InPlayFromFrame ?? startFrame);
         if (noHud)
         {
             SceneManager.FindFirst<Coilrise.UI.Game.PlayerUI>()?.GameObject.SetActive(false);
@@ -33,6 +34,7 @@ internal static class MatchBenchmark
         var m = Measure(match, bots, frames);
         var game = match.Game;
         Console.WriteLine($"match: bots {bots}{(hold ? " held" : "")}, frames {frames}, seed {seed} (started on frame {startFrame})");
+        Console.WriteLine($"start: {start.Frames} frames, {start.Ms:F1} ms, worst frame {start.WorstMs:F1} ms");
         if (hold)
         {
             Console.WriteLine($"held arena: radius {m.Radius:F1}, bots alive {m.Alive}, orbs {m.Orbs} (field floor {m.MinOrbs})");

@@ -50,6 +50,13 @@ public static class MenuBenchmark
             }
         }
 
+        // A purchase needs a loaded profile, so a buying run starts from the boot scene, on a data folder of its own.
+        string? dataDir = null;
+        if (buy is not null)
+        {
+            dataDir = Directory.CreateTempSubdirectory("coilrise-menu-bench-").FullName;
+            EnginePaths.DataDir = dataDir;
+        }
         using var window = new WindowHost("Coilrise menu bench", seed: 1, frames: frames, width: 1920, height: 1080);
         if (scroll)
         {
@@ -72,7 +79,7 @@ public static class MenuBenchmark
         };
         MenuOpener.Request(open);
         var loadAt = Stopwatch.GetTimestamp();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(buy is null ? MainMenuSceneBuilder.SceneName : SceneCatalog.BootScene);
         if (MenuOpener.Failed)
         {
             return 2;
@@ -94,6 +101,17 @@ public static class MenuBenchmark
         var fromLoad = marker.Stamps.Count > 0 ? Stopwatch.GetElapsedTime(loadAt, marker.Stamps[0]).TotalMilliseconds : double.NaN;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"menu '{open}'{(scroll ? " scrolled" : string.Empty)}: {steady.Count} frames after the first second: mean {steady.DefaultIfEmpty(0).Average():F2} ms, median {median:F2} ms, p95 {p95:F2} ms, worst {steady.DefaultIfEmpty(0).Max():F2} ms; open to first drawn frame {toFirst:F1} ms; scene load to first frame {fromLoad:F1} ms"));
+        if (dataDir is not null)
+        {
+            Engine.DeviceServices.PlatformDispatch.Drain(TimeSpan.FromSeconds(5));
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
         if (driver is not null)
         {
             var reveal = driver.End > driver.Start ? frameTimes.Skip(driver.Start).Take(driver.End - driver.Start).ToList() : new List<double>();
@@ -146,6 +164,8 @@ public static class MenuBenchmark
                 store.BuyItem(offer);
                 return;
             }
+            // A real-money offer asks the test store, which the bench answers as the player would.
+            Engine.DeviceServices.TestPurchaseDialog.Current?.Buy();
             if (box is { IsShown: true } && box.claimButton is { GameObject.ActiveInHierarchy: true } claim && !(box.wearableFeedback?.IsPlaying ?? false))
             {
                 Claims++;

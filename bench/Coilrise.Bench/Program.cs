@@ -18,6 +18,11 @@ public static class Program
             BenchmarkDotNet.Running.BenchmarkRunner.Run<CardArtBenchmarks>(null, args[1..]);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "kernels")
+        {
+            BenchmarkDotNet.Running.BenchmarkRunner.Run<HotKernelBenchmarks>(null, args[1..]);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "save-churn")
         {
             return SaveChurn.Run(args[1..]);

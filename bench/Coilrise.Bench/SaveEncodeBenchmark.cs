@@ -9,15 +9,24 @@ namespace Coilrise.Bench;
 
 /// <summary>
 /// Encoding the save record on the main thread, as every write does: a profile with everything owned, held and claimed
-/// (more entries than the catalogue has). `save` prints percentiles of a plain loop; `save --bdn` runs BenchmarkDotNet.
+/// (more entries than the catalogue has), and decoding it, as the start-up does. `save` prints percentiles of plain loops
+/// and the bytes each allocates; `save --bdn` runs BenchmarkDotNet.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveEncodeBenchmark
 {
     private readonly SnakeSaveGame _record = FullProfile();
 
+    private byte[] _bytes = [];
+
+    [GlobalSetup]
+    public void Setup() => _bytes = BinarySerialization.Serialize(_record);
+
     [Benchmark]
     public byte[] Encode() => BinarySerialization.Serialize(_record);
+
+    [Benchmark]
+    public SnakeSaveGame? Decode() => BinarySerialization.Deserialize<SnakeSaveGame?>(_bytes);
 
     public static int Run(string[] args)
     {
@@ -46,6 +55,21 @@ public class SaveEncodeBenchmark
         Console.WriteLine($"save encode: {record.ownedItems.Count} owned, {record.inventory.Count} held, {record.playerStats.Count} stats, " +
             $"{record.achievementsProgression.Count} achievements, {record.dailyMissionProgression.Count} dailies -> {size} bytes");
         Console.WriteLine($"median {times[runs / 2]:0.000} ms, p99 {times[runs * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms, {allocated} bytes allocated per encode");
+        var bytes = BinarySerialization.Serialize(record);
+        for (var i = 0; i < 500; i++)
+        {
+            BinarySerialization.Deserialize<SnakeSaveGame?>(bytes);
+        }
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < runs; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            BinarySerialization.Deserialize<SnakeSaveGame?>(bytes);
+            times[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        var decodeAllocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / runs;
+        Array.Sort(times);
+        Console.WriteLine($"decode: median {times[runs / 2]:0.000} ms, p99 {times[runs * 99 / 100]:0.000} ms, {decodeAllocated} bytes allocated per decode ({decodeAllocated / (double)size:0.00} times the record)");
         return 0;
     }
 

@@ -19,12 +19,14 @@ public static class RunReport
 
     public static JsonObject Build(FrameStats stats)
     {
+        (int Frames, double Ms, double WorstMs)? start = null;
         foreach (var source in SceneManager.FindAll<IReportSource>())
         {
             if (source.InPlayFromFrame is { } frame)
             {
                 // Frame numbers count from 1 while the recorded times count from 0; a second of play settles the first spawns.
                 stats.SteadyFrom = frame - 1 + InPlaySettleFrames;
+                start = stats.StartOfScene(frame);
             }
         }
         var report = new JsonObject
@@ -38,6 +40,13 @@ public static class RunReport
             ["steadyWorstFrameMs"] = Math.Round(stats.SteadyWorstMs, 3),
             ["slowestFrames"] = SlowestFrames(stats, 5),
         };
+        if (start is { } s)
+        {
+            // From the scene change to the frame the scene came into play: how long the player waited, and the worst hitch.
+            report["startFrames"] = s.Frames;
+            report["startMs"] = Math.Round(s.Ms, 3);
+            report["startWorstFrameMs"] = Math.Round(s.WorstMs, 3);
+        }
         foreach (var source in SceneManager.FindAll<IReportSource>())
         {
             source.AddToReport(report);

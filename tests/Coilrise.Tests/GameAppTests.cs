@@ -105,6 +105,24 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void A_match_report_gives_how_the_match_started()
+    {
+        var report = Path.Combine(_dataDir, "match.json");
+
+        var code = GameApp.Run(new HostOptions { Headless = true, Scene = "SnakeGame", Frames = 400, Seed = 4, SeedGiven = true, DataDir = _dataDir, Report = report });
+
+        Assert.Equal(0, code);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.True((bool?)json["started"]);
+        var frames = (int)json["startFrames"]!;
+        var ms = (double)json["startMs"]!;
+        var worst = (double)json["startWorstFrameMs"]!;
+        // The start's frames run from the scene change to the match's start, within the run; its worst frame is one of them.
+        Assert.InRange(frames, 2, 399);
+        Assert.True(ms > 0 && worst > 0 && worst <= ms, $"start {ms} ms, worst frame {worst} ms");
+    }
+
+    [Fact]
     public void The_boot_scene_draws_the_title_headless()
     {
         var code = GameApp.Run(new HostOptions { Headless = true, Frames = 2, SeedGiven = true, DataDir = _dataDir });

@@ -9,6 +9,12 @@ public interface IPoolManager
     /// <summary>A routine that fills every registered pool, spreading the work over frames.</summary>
     IEnumerator InitializePools();
 
+    /// <summary>
+    /// A routine that grows every pool to its top-up capacity a few elements a frame, for a match that is already in
+    /// play: the start warms only what its first snakes need.
+    /// </summary>
+    IEnumerator TopUpPools();
+
     ObjectPoolBase? GetPool(string poolName);
 
     bool TryGetPool(string poolName, out ObjectPoolBase? pool);

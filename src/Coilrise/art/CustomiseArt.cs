@@ -109,9 +109,11 @@ public static class CustomiseArt
                 c.Outline(MenuAtlas.RoundRect(o, 54f, 54f, 20f), 6f, ArtPalette.Gold);
                 break;
             case "item_cover":
-                c.Fill(MenuAtlas.RoundRect(o, 58f, 58f, 22f), new Color(0.05f, 0.06f, 0.12f, 0.62f));
-                MenuAtlas.Icon(c, Shapes.Union(Shapes.Subtract(Shapes.Circle(P(0, 10), 20), Shapes.Circle(P(0, 10), 11)),
-                    MenuAtlas.RoundRect(P(0, -14), 27, 21, 6)));
+                // A light veil, so the item stays in view to be tried on, and a small lock in the corner.
+                c.Fill(MenuAtlas.RoundRect(o, 58f, 58f, 22f), new Color(0.05f, 0.06f, 0.12f, 0.4f));
+                MenuAtlas.Disc(c, P(34, -34), 20f, MenuAtlas.Navy);
+                MenuAtlas.Icon(c, Shapes.Union(Shapes.Subtract(Shapes.Circle(P(34, -29), 9), Shapes.Circle(P(34, -29), 5)),
+                    MenuAtlas.RoundRect(P(34, -39), 11, 8, 3)));
                 break;
             case "item_none":
                 var ring = Shapes.Subtract(Shapes.Circle(o, 40), Shapes.Circle(o, 29));

@@ -105,6 +105,10 @@ public static class MenuScreenParts
         return area;
     }
 
+    /// <summary>The tint of a trait's picture: a colour's drop picture is drawn pale, to take the colour it stands for.</summary>
+    public static Color PictureTint(string? id) =>
+        Coilrise.Game.Catalogue.TraitCollectionData.GetTrait(id) is Coilrise.Game.Catalogue.ColorTraitData color ? color.Color : Color.White;
+
     /// <summary>The scene's pointer: the system arrow, and a hand over whatever can be clicked.</summary>
     public static void PlaceCursor()
     {

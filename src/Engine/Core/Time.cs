@@ -29,6 +29,12 @@ public static class Time
     /// </summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// While set, the window host runs frames back to back instead of at <see cref="TargetFrameRate"/>: work done a step
+    /// a frame behind a loading screen takes its frames, not its seconds. Cleared by a host reset.
+    /// </summary>
+    public static bool Unpaced { get; set; }
+
     /// <summary>The number of the frame being run, starting at 1 for the first frame.</summary>
     public static int FrameCount { get; private set; }
 
@@ -49,5 +55,6 @@ public static class Time
         UnscaledElapsedAsDouble = 0;
         TimeScale = 1f;
         FrameCount = 0;
+        Unpaced = false;
     }
 }

@@ -160,7 +160,7 @@ public sealed class Transform
         }
         else
         {
-            Parent._children.Remove(this);
+            Parent.RemoveChild(this);
         }
         Parent = parent;
         if (parent is null)
@@ -195,8 +195,18 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    // From the end: a pool's holder has thousands of children, and the one a pool hands out is the one it took back last.
+    private void RemoveChild(Transform child)
+    {
+        var at = _children.LastIndexOf(child);
+        if (at >= 0)
+        {
+            _children.RemoveAt(at);
+        }
     }
 
     private void MarkDirty()

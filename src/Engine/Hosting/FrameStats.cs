@@ -34,6 +34,23 @@ public sealed class FrameStats
 
     public double SteadyWorstMs => Steady.DefaultIfEmpty(0).Max();
 
+    /// <summary>
+    /// How the running scene started: its frames from the scene change up to and including the frame numbered
+    /// <paramref name="inPlayFrame"/> (frame numbers count from 1), their summed wall time and the slowest of them.
+    /// </summary>
+    public (int Frames, double Ms, double WorstMs) StartOfScene(int inPlayFrame)
+    {
+        var end = Math.Min(inPlayFrame, _milliseconds.Count);
+        var frames = Math.Max(0, end - _sceneStart);
+        double total = 0, worst = 0;
+        for (var i = _sceneStart; i < end; i++)
+        {
+            total += _milliseconds[i];
+            worst = Math.Max(worst, _milliseconds[i]);
+        }
+        return (frames, total, worst);
+    }
+
     /// <summary>Records a frame; the frame in which the active scene changed is the first of the new scene.</summary>
     public void Add(double milliseconds)
     {

@@ -18,7 +18,10 @@ public static class Physics2D
 
     // Every segment of a full match carries a collider: room for them from the start, so growing a body past the
     // largest count so far does not copy the list in the middle of a match.
+    // In enable order, which is the order of the results. A collider that leaves leaves a hole, filled in by the next
+    // rebuild: a match that grows and ends thousands of segments would otherwise search the list for each one.
     private static readonly List<CircleCollider2D> Colliders = new(4096);
+    private static int _holes;
     private static readonly CircleGrid Grid = new();
     private static bool _stale = true;
     private static int _builtFrame = -1;
@@ -28,7 +31,7 @@ public static class Physics2D
     public static bool AutoSyncTransforms { get; set; }
 
     /// <summary>Colliders that queries can find now.</summary>
-    public static int ColliderCount => Colliders.Count;
+    public static int ColliderCount => Colliders.Count - _holes;
 
     /// <summary>Makes the next query read the colliders' positions again, so moves made this frame are seen.</summary>
     public static void SyncTransforms() => _stale = true;
@@ -74,6 +77,10 @@ public static class Physics2D
         {
             return;
         }
+        if (_holes > Colliders.Count / 2)
+        {
+            FillHoles();
+        }
         collider.RegistryOrder = Colliders.Count;
         Colliders.Add(collider);
         _stale = true;
@@ -85,9 +92,9 @@ public static class Physics2D
         {
             return;
         }
+        Colliders[collider.RegistryOrder] = null!;
         collider.RegistryOrder = -1;
-        // Keeps the enable order, which is the order of the results.
-        Colliders.Remove(collider);
+        _holes++;
         _stale = true;
     }
 
@@ -97,19 +104,44 @@ public static class Physics2D
     {
         if (_stale || AutoSyncTransforms || _builtFrame != Time.FrameCount)
         {
+            FillHoles();
             Grid.Build(Colliders);
             _stale = false;
             _builtFrame = Time.FrameCount;
         }
     }
 
+    private static void FillHoles()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i] is CircleCollider2D collider)
+            {
+                collider.RegistryOrder = kept;
+                Colliders[kept++] = collider;
+            }
+        }
+        Colliders.RemoveRange(kept, Colliders.Count - kept);
+        _holes = 0;
+    }
+
     private static void Forget()
     {
         foreach (var collider in Colliders)
         {
-            collider.RegistryOrder = -1;
+            // A hole is a collider that already left.
+            if (collider is CircleCollider2D left)
+            {
+                left.RegistryOrder = -1;
+            }
         }
         Colliders.Clear();
+        _holes = 0;
         Grid.Build(Colliders);
         _stale = true;
     }

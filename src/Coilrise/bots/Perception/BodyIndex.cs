@@ -31,6 +31,8 @@ internal sealed class BodyIndex
 
     private readonly List<ISnake> _snakes = new();
     private Entry[] _entries = new Entry[32];
+    private Entry[] _spare = new Entry[32];
+    private int _runCount;
     private Box[] _runs = new Box[256];
     private int _frame = int.MinValue;
 
@@ -117,46 +119,98 @@ internal sealed class BodyIndex
 
     private void Refresh(IReadOnlyList<ISnake> snakes)
     {
-        if (_frame == Time.FrameCount && SameSnakes(snakes))
+        if (_frame == Time.FrameCount && (SameSnakes(snakes) || Follow(snakes)))
         {
             return;
         }
         _frame = Time.FrameCount;
         _snakes.Clear();
+        _runCount = 0;
         if (_entries.Length < snakes.Count)
         {
             _entries = new Entry[Math.Max(snakes.Count, 2 * _entries.Length)];
         }
         var step = snakes.Count > 0 ? HeadStep(snakes[0].Game) : 0f;
-        var runs = 0;
         for (var i = 0; i < snakes.Count; i++)
         {
-            var snake = snakes[i];
-            _snakes.Add(snake);
-            var segments = snake.SegmentsLogic.Segments;
-            var count = segments.Count;
-            var needed = runs + (count + RunLength - 1) / RunLength;
-            if (_runs.Length < needed)
-            {
-                Array.Resize(ref _runs, Math.Max(needed, 2 * _runs.Length));
-            }
-            var growth = step + Slack(snake.Scaler);
-            var bounds = Box.Empty;
-            var first = runs;
-            for (var start = 0; start < count; start += RunLength)
-            {
-                var box = Box.Empty;
-                var end = Math.Min(count, start + RunLength);
-                for (var k = start; k < end; k++)
-                {
-                    box = box.With(segments[k].Position);
-                }
-                box = box.Grown(growth);
-                _runs[runs++] = box;
-                bounds = bounds.With(box);
-            }
-            _entries[i] = new Entry(bounds, first, count);
+            _snakes.Add(snakes[i]);
+            _entries[i] = IndexBody(snakes[i], step);
         }
+    }
+
+    /// <summary>
+    /// Follows the list through this frame's deaths (a snake leaves the list) and spawns (one joins at its end) without
+    /// indexing every body again: the bodies still in the list keep their boxes, the new ones get theirs. False when the
+    /// list changed otherwise.
+    /// </summary>
+    private bool Follow(IReadOnlyList<ISnake> snakes)
+    {
+        if (_spare.Length < snakes.Count)
+        {
+            _spare = new Entry[Math.Max(snakes.Count, 2 * _spare.Length)];
+        }
+        var old = 0;
+        var i = 0;
+        for (; i < snakes.Count; i++)
+        {
+            while (old < _snakes.Count && !ReferenceEquals(_snakes[old], snakes[i]))
+            {
+                old++;
+            }
+            if (old == _snakes.Count)
+            {
+                break;
+            }
+            _spare[i] = _entries[old++];
+        }
+        var joined = i;
+        for (; i < snakes.Count; i++)
+        {
+            if (_snakes.Contains(snakes[i]))
+            {
+                return false;
+            }
+        }
+        var step = snakes.Count > joined ? HeadStep(snakes[joined].Game) : 0f;
+        for (i = joined; i < snakes.Count; i++)
+        {
+            _spare[i] = IndexBody(snakes[i], step);
+        }
+        (_entries, _spare) = (_spare, _entries);
+        _snakes.Clear();
+        for (i = 0; i < snakes.Count; i++)
+        {
+            _snakes.Add(snakes[i]);
+        }
+        return true;
+    }
+
+    /// <summary>Boxes the body's runs, grown by <paramref name="step"/> and the snake's own slack, at the end of the run array.</summary>
+    private Entry IndexBody(ISnake snake, float step)
+    {
+        var segments = snake.SegmentsLogic.Segments;
+        var count = segments.Count;
+        var needed = _runCount + (count + RunLength - 1) / RunLength;
+        if (_runs.Length < needed)
+        {
+            Array.Resize(ref _runs, Math.Max(needed, 2 * _runs.Length));
+        }
+        var growth = step + Slack(snake.Scaler);
+        var bounds = Box.Empty;
+        var first = _runCount;
+        for (var start = 0; start < count; start += RunLength)
+        {
+            var box = Box.Empty;
+            var end = Math.Min(count, start + RunLength);
+            for (var k = start; k < end; k++)
+            {
+                box = box.With(segments[k].Position);
+            }
+            box = box.Grown(growth);
+            _runs[_runCount++] = box;
+            bounds = bounds.With(box);
+        }
+        return new Entry(bounds, first, count);
     }
 
     private bool SameSnakes(IReadOnlyList<ISnake> snakes)
@@ -211,9 +265,11 @@ internal sealed class BodyIndex
         var top = 0f;
         if (data.MassToSpeed is { } curve)
         {
-            foreach (var key in curve.Keys)
+            // Indexed: a foreach over the read-only list would box its enumerator once a frame.
+            var keys = curve.Keys;
+            for (var k = 0; k < keys.Count; k++)
             {
-                top = MathF.Max(top, key.Value);
+                top = MathF.Max(top, keys[k].Value);
             }
         }
         return top > 0f ? top * MathF.Max(1f, data.BoostingSpeedFactor) * BoosterBound * Time.DeltaTime : float.PositiveInfinity;

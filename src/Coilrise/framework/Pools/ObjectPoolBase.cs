@@ -12,6 +12,12 @@ public abstract class ObjectPoolBase : Component
 
     public abstract int CountInactive { get; }
 
+    /// <summary>Every element the pool has made, in use or not.</summary>
+    public abstract int CountAll { get; }
+
+    /// <summary>How many elements the pool grows to once the scene is in play (at least <see cref="DefaultCapacity"/>).</summary>
+    public abstract int TopUpCapacity { get; }
+
     /// <summary>Takes an element out of the pool, active.</summary>
     public abstract Component GetElement();
 

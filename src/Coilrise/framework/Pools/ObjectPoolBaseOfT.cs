@@ -18,11 +18,18 @@ public abstract class ObjectPoolBase<T> : ObjectPoolBase where T : Component
     /// <summary>Authored: the most inactive instances kept.</summary>
     internal int maxSize = 100;
 
+    /// <summary>Authored: the size the pool grows to after the start (see <see cref="ObjectPoolBase.TopUpCapacity"/>).</summary>
+    internal int topUpCapacity;
+
     private ObjectPool<T>? pool;
 
     public override int DefaultCapacity => defaultCapacity;
 
     public override int CountInactive => Pool.CountInactive;
+
+    public override int CountAll => Pool.CountAll;
+
+    public override int TopUpCapacity => Math.Max(defaultCapacity, topUpCapacity);
 
     private ObjectPool<T> Pool => pool ?? throw new InvalidOperationException($"Pool '{Name}' is used before it was created.");
 

@@ -12,6 +12,9 @@ public sealed class PoolManager : BaseComponent<IPoolManager>, IPoolManager
     /// <summary>Get and release operations between two frames while warming up.</summary>
     private const int OperationsPerFrame = 30;
 
+    /// <summary>Elements made a frame while topping up: a match in play, so a light share of its frame.</summary>
+    private const int TopUpPerFrame = 8;
+
     private readonly Dictionary<string, ObjectPoolBase> pools = new(StringComparer.Ordinal);
 
     public override IPoolManager GetModel() => this;
@@ -48,6 +51,34 @@ public sealed class PoolManager : BaseComponent<IPoolManager>, IPoolManager
             }
             scratch.Clear();
             yield return null;
+        }
+    }
+
+    public IEnumerator TopUpPools()
+    {
+        var held = new List<Component>();
+        foreach (var pool in pools.Values)
+        {
+            // Taking elements out until the pool has made enough, then handing them all back, leaves them all inactive in it.
+            while (pool.CountAll < pool.TopUpCapacity)
+            {
+                for (var i = 0; i < TopUpPerFrame && pool.CountAll < pool.TopUpCapacity; i++)
+                {
+                    var instance = pool.GetElement();
+                    instance.GameObject.SetActive(false);
+                    held.Add(instance);
+                }
+                yield return null;
+            }
+            for (var i = 0; i < held.Count; i++)
+            {
+                pool.ReleaseElement(held[i]);
+                if ((i + 1) % OperationsPerFrame == 0)
+                {
+                    yield return null;
+                }
+            }
+            held.Clear();
         }
     }
 

@@ -78,9 +78,18 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
 
     protected sealed override void Start() => StartRoutine(StartSequence());
 
+    protected override void OnDestroy()
+    {
+        // A match left while it loads leaves the next scene at the frame rate.
+        Time.Unpaced = false;
+        base.OnDestroy();
+    }
+
     private IEnumerator StartSequence()
     {
         ShowLoading(true);
+        // The start's one-a-frame steps run behind the loading screen: the window need not hold them to its frame rate.
+        Time.Unpaced = true;
         spawner = Resolve<ISnakeSpawner>();
         if (spawner is not null)
         {
@@ -109,8 +118,13 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
         }
         yield return null;
         gameStarted = true;
+        Time.Unpaced = false;
         GameStarted?.Invoke();
         ShowLoading(false);
+        if (pools is not null)
+        {
+            StartRoutine(pools.TopUpPools());
+        }
         matchStartTime = Time.Elapsed;
     }
 

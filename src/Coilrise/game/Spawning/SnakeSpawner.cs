@@ -277,10 +277,11 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     /// </summary>
     private Vector2 PlayerSpawnPoint()
     {
-        var clear = 2f * spawnRadius + PlayerHeadRoom;
+        // The head is laid out up to a couple of units ahead of the point: the clearance counts from where it may lie.
+        var clear = 2f * spawnRadius + 2.5f;
         var best = Vector2.Zero;
         var bestScore = float.NegativeInfinity;
-        for (var attempt = 0; attempt < MaxSpawnPointTries; attempt++)
+        for (var attempt = 0; attempt < PlayerSpawnTries; attempt++)
         {
             var candidate = OphixMath.GetRandomPointWithinACircle(Vector2.Zero, PlayerSpawnFraction * WorldRadius, PlayerHeadRoom);
             var length = candidate.Length();
@@ -303,6 +304,9 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
 
     /// <summary>How far from the centre the player's snake may spawn, as a share of the arena's radius.</summary>
     internal const float PlayerSpawnFraction = 0.4f;
+
+    /// <summary>Tries for the player's point: the circle near the centre is small, and a clear place in it may be too.</summary>
+    private const int PlayerSpawnTries = 400;
 
     /// <summary>The head lies a little ahead of the spawn point; this keeps it inside the spawn circle too.</summary>
     private const float PlayerHeadRoom = 1f;

@@ -50,12 +50,21 @@ public sealed class CollectionScreensBuilder
         return new CollectionScreensBuilder(customize, skins, compendium, unlock);
     }
 
-    /// <summary>The home screen's buttons open the screens; the unlock screen's purchase button waits for the store.</summary>
+    /// <summary>
+    /// The home screen's buttons open the screens; the unlock screen's purchase button opens the store when the menu
+    /// holds one, and shows locked while it does not.
+    /// </summary>
     public void Wire(MainMenuController home)
     {
         MainMenuHomeBuilder.Unlock(home, "customize_button", () => home.Navigate(CustomizeUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, "my_skins_button", () => home.Navigate(MySkinsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.CompendiumButton, () => home.Navigate(CompendiumUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Lock(Unlock, UnlockUI.PURCHASE_BUTTON);
+        if (Unlock.TryGetWorkspace(StoreWorkspace, out _))
+        {
+            MainMenuHomeBuilder.Unlock(Unlock, UnlockUI.PURCHASE_BUTTON, () => Unlock.Navigate(StoreWorkspace));
+        }
     }
+
+    private const string StoreWorkspace = Coilrise.UI.Store.StoreUI.WORKSPACE_NAME;
 }

@@ -155,6 +155,7 @@ public static class MainMenuHomeBuilder
     private static void SetLocked(ButtonController button, bool locked)
     {
         button.Button.Interactable = !locked;
+        button.IsLocked = locked;
         if (button.backgroundSprite is { } background)
         {
             if (locked && background.Sprite is { } face && face != MenuAtlas.Get("button_disabled"))

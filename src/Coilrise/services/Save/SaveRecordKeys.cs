@@ -61,14 +61,22 @@ internal static class SaveRecordKeys
     public static long DateToBits(DateTime date) => date.Ticks | ((long)date.Kind << 62);
 
     /// <exception cref="FormatException">The bits hold no valid date.</exception>
-    public static DateTime DateFromBits(long bits, string field)
+    public static DateTime DateFromBits(long bits, string field) =>
+        TryDateFromBits(bits, out var date) ? date : throw new FormatException(NoDate(bits, field));
+
+    /// <summary>False when the bits hold no valid date.</summary>
+    public static bool TryDateFromBits(long bits, out DateTime date)
     {
         var ticks = bits & TicksMask;
         var kind = (int)((ulong)bits >> 62);
         if (ticks > DateTime.MaxValue.Ticks || kind > (int)DateTimeKind.Local)
         {
-            throw new FormatException($"field '{field}' holds {bits}, which is no date");
+            date = default;
+            return false;
         }
-        return new DateTime(ticks, (DateTimeKind)kind);
+        date = new DateTime(ticks, (DateTimeKind)kind);
+        return true;
     }
+
+    public static string NoDate(long bits, string field) => $"field '{field}' holds {bits}, which is no date";
 }

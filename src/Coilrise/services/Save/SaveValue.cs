@@ -140,7 +140,7 @@ internal static class SaveValues
                 var items = new List<SnakeSaveGame.ItemUnlock>(Math.Min(count, 1024));
                 for (var i = 0; i < count; i++)
                 {
-                    items.Add(ReadItem(ref reader, options, $"{field}[{i}]"));
+                    items.Add(ReadItem(ref reader, options, new Where(field, i)));
                 }
                 return items;
             }
@@ -195,7 +195,7 @@ internal static class SaveValues
             return items;
         }
 
-        private static SnakeSaveGame.ItemUnlock ReadItem(ref MessagePackReader reader, MessagePackSerializerOptions options, string where)
+        private static SnakeSaveGame.ItemUnlock ReadItem(ref MessagePackReader reader, MessagePackSerializerOptions options, Where where)
         {
             Expect(ref reader, MessagePackType.Map, where);
             options.Security.DepthStep(ref reader);
@@ -205,21 +205,27 @@ internal static class SaveValues
                 var count = reader.ReadMapHeader();
                 for (var i = 0; i < count; i++)
                 {
-                    var key = ReadText(ref reader, where + " key");
-                    switch (key)
+                    // The member names are compared as they are stored, so reading an item makes no text but its id.
+                    Expect(ref reader, MessagePackType.String, where.Then(" key"));
+                    if (!reader.TryReadStringSpan(out var key))
                     {
-                        case K.ItemId:
-                            item.Id = ReadText(ref reader, where + "." + key) ?? string.Empty;
-                            break;
-                        case K.ItemDate:
-                            item.dateAcquired = ReadDate(ref reader, where + "." + key);
-                            break;
-                        case K.ItemType:
-                            item.type = (CompendiumItemCategory)ReadInt(ref reader, where + "." + key);
-                            break;
-                        default:
-                            reader.Skip();
-                            break;
+                        key = System.Buffers.BuffersExtensions.ToArray(reader.ReadStringSequence()!.Value);
+                    }
+                    if (key.SequenceEqual("Id"u8))
+                    {
+                        item.Id = ReadText(ref reader, where.Then(".", K.ItemId)) ?? string.Empty;
+                    }
+                    else if (key.SequenceEqual("dateAcquired"u8))
+                    {
+                        item.dateAcquired = ReadDate(ref reader, where.Then(".", K.ItemDate));
+                    }
+                    else if (key.SequenceEqual("type"u8))
+                    {
+                        item.type = (CompendiumItemCategory)ReadInt(ref reader, where.Then(".", K.ItemType));
+                    }
+                    else
+                    {
+                        reader.Skip();
                     }
                 }
                 return item;
@@ -249,7 +255,7 @@ internal static class SaveValues
             ReadMap(ref reader, options, field, 1024, static (ref MessagePackReader reader, string field, Dictionary<string, int> map) =>
             {
                 var id = ReadKey(ref reader, field);
-                map[id] = ReadInt(ref reader, field + "." + id);
+                map[id] = ReadInt(ref reader, new Where(field).Then(".", id));
             });
 
         public override void Write(Utf8JsonWriter writer, Dictionary<string, int> value)
@@ -290,8 +296,8 @@ internal static class SaveValues
         public override Dictionary<PlayerStat, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
             ReadMap(ref reader, options, field, 256, static (ref MessagePackReader reader, string field, Dictionary<PlayerStat, int> map) =>
             {
-                var stat = (PlayerStat)ReadInt(ref reader, field + " key");
-                map[stat] = ReadInt(ref reader, field + "." + (int)stat);
+                var stat = (PlayerStat)ReadInt(ref reader, new Where(field).Then(" key"));
+                map[stat] = ReadInt(ref reader, new Where(field, (int)stat, "."));
             });
 
         public override void Write(Utf8JsonWriter writer, Dictionary<PlayerStat, int> value)
@@ -339,14 +345,14 @@ internal static class SaveValues
             ReadMap(ref reader, options, field, 256, static (ref MessagePackReader reader, string field, Dictionary<string, (int, bool)> map) =>
             {
                 var id = ReadKey(ref reader, field);
-                var where = field + "." + id;
+                var where = new Where(field).Then(".", id);
                 Expect(ref reader, MessagePackType.Array, where);
                 if (reader.ReadArrayHeader() != 2)
                 {
                     throw new SaveRecordFormatException($"field '{where}' is not a pair [progress, claimed]");
                 }
-                var progress = ReadInt(ref reader, where + "[0]");
-                Expect(ref reader, MessagePackType.Boolean, where + "[1]");
+                var progress = ReadInt(ref reader, where.Then("[0]"));
+                Expect(ref reader, MessagePackType.Boolean, where.Then("[1]"));
                 map[id] = (progress, reader.ReadBoolean());
             });
 
@@ -408,22 +414,16 @@ internal static class SaveValues
     }
 
     private static string ReadKey(ref MessagePackReader reader, string field) =>
-        ReadText(ref reader, field + " key") ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
+        ReadText(ref reader, new Where(field).Then(" key")) ?? throw new SaveRecordFormatException($"field '{field}' has an empty key");
 
-    private static DateTime ReadDate(ref MessagePackReader reader, string field)
+    private static DateTime ReadDate(ref MessagePackReader reader, Where field)
     {
         Expect(ref reader, MessagePackType.Integer, field);
-        try
-        {
-            return K.DateFromBits(reader.ReadInt64(), field);
-        }
-        catch (FormatException e)
-        {
-            throw new SaveRecordFormatException(e.Message, e);
-        }
+        var bits = reader.ReadInt64();
+        return K.TryDateFromBits(bits, out var date) ? date : throw new SaveRecordFormatException(K.NoDate(bits, field.ToString()));
     }
 
-    private static int ReadInt(ref MessagePackReader reader, string field)
+    private static int ReadInt(ref MessagePackReader reader, Where field)
     {
         Expect(ref reader, MessagePackType.Integer, field);
         try
@@ -436,21 +436,77 @@ internal static class SaveValues
         }
     }
 
-    private static string? ReadText(ref MessagePackReader reader, string field)
+    private static string? ReadText(ref MessagePackReader reader, Where field)
     {
         if (reader.TryReadNil())
         {
             return null;
         }
         Expect(ref reader, MessagePackType.String, field);
-        return reader.ReadString();
+        return reader.TryReadStringSpan(out var utf8) ? SharedTexts.Text(utf8) : reader.ReadString();
     }
 
-    private static void Expect(ref MessagePackReader reader, MessagePackType type, string field)
+    /// <summary>
+    /// The texts read so far from the record being read, so that an id met again (an owned item's, then its count's
+    /// key) is one string, not two. Short texts only; emptied when the record has been read.
+    /// </summary>
+    internal static class SharedTexts
+    {
+        private const int LongestShared = 64;
+
+        [ThreadStatic]
+        private static Dictionary<string, string>? _texts;
+
+        public static string Text(ReadOnlySpan<byte> utf8)
+        {
+            if (utf8.Length > LongestShared)
+            {
+                return System.Text.Encoding.UTF8.GetString(utf8);
+            }
+            Span<char> chars = stackalloc char[LongestShared];
+            var length = System.Text.Encoding.UTF8.GetChars(utf8, chars);
+            var texts = _texts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (!lookup.TryGetValue(chars[..length], out var text))
+            {
+                text = new string(chars[..length]);
+                texts.Add(text, text);
+            }
+            return text;
+        }
+
+        /// <summary>Forgets the record's texts.</summary>
+        public static void Forget() => _texts?.Clear();
+    }
+
+    private static void Expect(ref MessagePackReader reader, MessagePackType type, Where field)
     {
         if (reader.NextMessagePackType != type)
         {
             throw new SaveRecordFormatException($"field '{field}' is a {reader.NextMessagePackType}, expected a {type}");
+        }
+    }
+
+    /// <summary>
+    /// Where a value sits in the record, for the message of a value that cannot be read: a field, then an index (in
+    /// brackets, or after a separator) and parts of names. It becomes text only for that message, so reading a record
+    /// makes no text for the places of its thousand values.
+    /// </summary>
+    private readonly struct Where(string field, int index = -1, string? separator = null, string? a = null, string? b = null, string? c = null)
+    {
+        public static implicit operator Where(string field) => new(field);
+
+        public Where Then(string part) =>
+            a is null ? new(field, index, separator, part)
+            : b is null ? new(field, index, separator, a, part)
+            : new(field, index, separator, a, b, part);
+
+        public Where Then(string part, string next) => Then(part).Then(next);
+
+        public override string ToString()
+        {
+            var at = index < 0 ? "" : separator is null ? $"[{index}]" : separator + index.ToString(CultureInfo.InvariantCulture);
+            return field + at + a + b + c;
         }
     }
 

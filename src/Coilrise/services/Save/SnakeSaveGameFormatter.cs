@@ -57,6 +57,7 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
         finally
         {
             reader.Depth--;
+            SaveValues.SharedTexts.Forget();
         }
     }
 

@@ -97,6 +97,7 @@ public sealed class CustomizeItemCard : BaseCardUi<TraitData>
             {
                 mainImage.Enabled = true;
                 mainImage.Sprite = trait.DropSprite;
+                mainImage.Color = MenuScreenParts.PictureTint(trait.ID);
             }
             previewSegment?.GameObject.SetActive(false);
             return;

@@ -69,6 +69,7 @@ public sealed class CustomizeSelectorItemCard : BaseCardUi<ICompendiumItem>
             {
                 mainImage.Enabled = true;
                 mainImage.Sprite = CustomiseArt.NoneCard;
+                mainImage.Color = Color.White;
             }
             cover?.SetActive(false);
         }
@@ -88,6 +89,7 @@ public sealed class CustomizeSelectorItemCard : BaseCardUi<ICompendiumItem>
             {
                 mainImage.Enabled = true;
                 mainImage.Sprite = sprite;
+                mainImage.Color = MenuScreenParts.PictureTint(data.ID);
             }
             previewSegment?.GameObject.SetActive(false);
             return;

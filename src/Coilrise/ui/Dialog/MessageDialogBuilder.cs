@@ -38,7 +38,9 @@ public static class MessageDialogBuilder
         dialog.cancelButton = cancel.Button;
         dialog.confirmButtonText = confirm.mainText;
         dialog.cancelButtonText = cancel.mainText;
-        ShortcutButtons.Author(dialog, back: cancel.Button, confirm: confirm.Button);
+        ShortcutButtons.Author(dialog, confirm: confirm.Button);
+        // Until a question asks for it, the dialog is a message with one button.
+        cancel.GameObject.SetActive(false);
         authoring.Require(workspaces: [SystemMessagesDialog.WORKSPACE_NAME]);
         return dialog;
     }

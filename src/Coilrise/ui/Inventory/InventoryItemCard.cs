@@ -64,6 +64,7 @@ public class InventoryItemCard : BaseCardUi<IInventoryItem>
             {
                 mainImage.Enabled = true;
                 mainImage.Sprite = data.Sprite ?? TraitCollectionData.GetTrait(data.ID)?.DropSprite;
+                mainImage.Color = MenuScreenParts.PictureTint(data.ID);
             }
             previewSegment?.GameObject.SetActive(false);
             return;

@@ -65,6 +65,8 @@ public static class StoreDialogsBuilder
         var detailsGroup = details.GameObject.AddComponent<CanvasGroup>();
         var name = Label(Place("Name", details, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900, 70)), string.Empty, 50, TextAnchor.MiddleCenter, ArtPalette.Gold);
         var claim = Button(details, ClaimButton, "CLAIM", "button_primary", new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(340, 104));
+        // The name and claim come up once the card has turned; until then there is nothing to claim.
+        details.GameObject.SetActive(false);
 
         var dialog = authoring.Workspace<StoreCardAnimationDialog>(StoreCardAnimationDialog.WORKSPACE_NAME, root.GameObject);
         dialog.storeUI = store;
@@ -155,6 +157,7 @@ public static class StoreDialogsBuilder
         var sub = Label(Place("Kind", details, new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(1000, 44)), string.Empty, 30, TextAnchor.MiddleCenter, ArtPalette.Gold);
         var claim = Button(details, ClaimButton, string.Empty, "button_primary", new Vector2(0.5f, 0f), new Vector2(-190, 10), new Vector2(340, 104));
         var all = Button(details, ClaimAllButton, "CLAIM ALL", "button_secondary", new Vector2(0.5f, 0f), new Vector2(190, 10), new Vector2(340, 104));
+        details.GameObject.SetActive(false);
 
         var dialog = authoring.Workspace<StoreLootBoxAnimationDialog>(StoreLootBoxAnimationDialog.WORKSPACE_NAME, root.GameObject);
         dialog.storeUI = store;

@@ -89,6 +89,7 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
                 GameObject.SetActive(false);
                 break;
         }
+        CentreCaption();
     }
 
     /// <summary>"05", "25", "1,500", "0": a gem price, whole, grouped, with at least two digits.</summary>
@@ -116,6 +117,7 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
         {
             currencyImage?.GameObject.SetActive(false);
             SetFace(countdownFace);
+            CentreCaption();
             Controller?.StartTimer(Engine.DeviceServices.WallClock.UtcNow + remaining, string.Empty);
             return;
         }
@@ -126,11 +128,21 @@ public sealed class StoreItemCard : BaseCardUi<IStoreItem>
     {
         currencyImage?.GameObject.SetActive(true);
         SetFace(buttonFace);
+        CentreCaption();
         Controller?.ClearTimer();
         SetText(buttonText, FREE_LOOT_BOX_TEXT);
     }
 
     public void SetNotificationActive(bool active) => Controller?.SetNotificationActive(active);
+
+    /// <summary>The price stands clear of the currency icon when there is one, else in the button's middle.</summary>
+    private void CentreCaption()
+    {
+        if (buttonText is not null)
+        {
+            buttonText.RectTransform.OffsetMin = new System.Numerics.Vector2(CurrencyShown ? 70f : 10f, buttonText.RectTransform.OffsetMin.Y);
+        }
+    }
 
     private void SetFace(Sprite? face)
     {

@@ -63,17 +63,17 @@ internal sealed partial class RaylibRenderer : IRenderer
             // rlgl keeps the colour between vertices, so most quads of a batch (all white, say) skip the call.
             if (i == 0 || q.Color != lastColor)
             {
-                Rlgl.Color4ub(EngineColor.ToByte(q.Color.R), EngineColor.ToByte(q.Color.G), EngineColor.ToByte(q.Color.B), EngineColor.ToByte(q.Color.A));
+                RlglVertices.Color(EngineColor.ToByte(q.Color.R), EngineColor.ToByte(q.Color.G), EngineColor.ToByte(q.Color.B), EngineColor.ToByte(q.Color.A));
                 lastColor = q.Color;
             }
-            Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
-            Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-            Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
-            Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-            Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
-            Rlgl.Vertex2f(q.P2.X, q.P2.Y);
-            Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
-            Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            RlglVertices.TexCoord(q.Uv0.X, q.Uv0.Y);
+            RlglVertices.Vertex(q.P0.X, q.P0.Y);
+            RlglVertices.TexCoord(q.Uv1.X, q.Uv1.Y);
+            RlglVertices.Vertex(q.P1.X, q.P1.Y);
+            RlglVertices.TexCoord(q.Uv2.X, q.Uv2.Y);
+            RlglVertices.Vertex(q.P2.X, q.P2.Y);
+            RlglVertices.TexCoord(q.Uv3.X, q.Uv3.Y);
+            RlglVertices.Vertex(q.P3.X, q.P3.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -83,7 +83,7 @@ public sealed class WindowHost : IHost, IDisposable
                 _renderer.RequestScreenshot(_screenshot);
             }
             var started = Stopwatch.GetTimestamp();
-            Pacer.FramesPerSecond = Time.TargetFrameRate;
+            Pacer.FramesPerSecond = Time.Unpaced ? 0 : Time.TargetFrameRate;
             FrameLoop.Step(Pacer.BeginFrame());
             // Drawing the frame ended with the backend's own poll.
             _input.Gather();

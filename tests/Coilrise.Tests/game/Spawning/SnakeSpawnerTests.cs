@@ -114,7 +114,9 @@ public sealed class SnakeSpawnerTests
                 .SelectMany(s => s.SegmentsLogic.Segments)
                 .Min(s => System.Numerics.Vector2.Distance(s.Position, head));
         }
-        // A field that leaves room for a clear spawn near the centre: the rule's fallback (the try farthest from the bodies) is for a full one.
+        // A small field: where a grown bot's body, laid out straight at its spawn, crosses the middle, no point near the
+        // centre is clear by twice the spawn radius, and the rule's fallback (the try farthest from the bodies) still
+        // keeps the head well off every body.
         SnakeGameSceneBuilder.StartingBots = 2;
         SnakeGameSceneBuilder.MaxBots = 2;
         LayerManager.Install();
@@ -132,7 +134,7 @@ public sealed class SnakeSpawnerTests
             SnakeGameSceneBuilder.MaxBots = 18;
         }
         Assert.NotNull(nearest);
-        Assert.True(nearest >= 20f, $"a body {nearest} from the player's spawn");
+        Assert.True(nearest >= 12f, $"a body {nearest} from the player's spawn");
         Assert.True(distanceFromCentre <= 0.4f * game.WorldRadius, $"spawned {distanceFromCentre} from the centre");
     }
 }

@@ -149,6 +149,31 @@ public sealed class SaveRecordTests
         Assert.Contains(field, json.Message);
     }
 
+    public static TheoryData<string, string, object> WrongNestedValues() => new()
+    {
+        { "ownedItems[1].dateAcquired", "ownedItems", new object[] { Item("0001", 0L), Item("0002", "x") } },
+        { "ownedItems[0].dateAcquired", "ownedItems", new object[] { Item("0001", -1L) } },
+        { "ownedItems[0].Id", "ownedItems", new object[] { new Dictionary<string, object> { ["Id"] = 7 } } },
+        { "inventory.0001", "inventory", new Dictionary<string, object> { ["0001"] = "x" } },
+        { "playerStats.3", "playerStats", new Dictionary<int, object> { [3] = "x" } },
+        { "dailyMissionProgression.d1[0]", "dailyMissionProgression", new Dictionary<string, object> { ["d1"] = new object[] { "x", true } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongNestedValues))]
+    public void AValueOfTheWrongTypeInsideAFieldIsNamedByItsPlace(string place, string field, object value)
+    {
+        var document = new Dictionary<string, object> { [field] = value };
+        var bytes = MessagePackSerializer.Serialize(document, MessagePack.Resolvers.ContractlessStandardResolver.Options);
+
+        var binary = Assert.ThrowsAny<MessagePackSerializationException>(() => BinarySerialization.Deserialize<SnakeSaveGame>(bytes));
+
+        Assert.Contains($"field '{place}'", binary.InnerException?.Message ?? binary.Message);
+    }
+
+    private static Dictionary<string, object> Item(string id, object date) =>
+        new() { ["Id"] = id, ["dateAcquired"] = date, ["type"] = 1 };
+
     [Theory]
     [InlineData(new byte[] { 0xC0 })]
     [InlineData(new byte[] { 0x93, 0x01, 0x02, 0x03 })]

@@ -167,6 +167,25 @@ public sealed class CompendiumUnlockTests
     }
 
     [Fact]
+    public void The_purchase_button_short_of_traits_opens_the_store_and_back_returns_to_the_item()
+    {
+        using var game = new CollectionFixture(record => record.gemBalance = 500);
+        OpenCompendium(game);
+        game.Unlock.Show(game.Compendium.FindItem(Spikes)!);
+        game.Menu.Run(0.1f);
+        Assert.True(game.Unlock.PurchaseShown);
+
+        game.Ui.Click(UnlockUI.PURCHASE_BUTTON);
+        game.Menu.Run(0.3f);
+        Assert.Equal(Coilrise.UI.Store.StoreUI.WORKSPACE_NAME, game.Controller.DestinationStack.First());
+        game.Controller.NavigateUp();
+        game.Menu.Run(0.3f);
+
+        Assert.Equal(UnlockUI.WORKSPACE_NAME, game.Controller.DestinationStack.First());
+        Assert.Contains(Spikes, game.Editor.GetDescriptor().wearables);
+    }
+
+    [Fact]
     public void A_price_set_to_nothing_unlocks_without_gems()
     {
         using var game = new CollectionFixture(record => record.inventory[Spikes] = 2);

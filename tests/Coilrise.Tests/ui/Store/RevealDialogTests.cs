@@ -104,6 +104,8 @@ public sealed class RevealDialogTests
         Assert.True(f.Open(SkinStoreItemDialog.WORKSPACE_NAME));
         Assert.Equal(skin.ID, editor.SkinId);
         Assert.True(editor.IsTryingOn);
+        // A save meanwhile writes the look the player had, not the one tried on.
+        Assert.Equal(before, editor.GetCommittedDescriptor().skinId);
         Assert.StartsWith("BUY ANOTHER FOR USD ", offer.PriceText, StringComparison.Ordinal);
 
         (buy ? offer.buyButton : offer.continueButton)!.OnClick.Invoke();

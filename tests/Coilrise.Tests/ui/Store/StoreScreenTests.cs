@@ -106,6 +106,21 @@ public sealed class StoreScreenTests
     }
 
     [Fact]
+    public void A_gem_pack_bought_with_money_credits_the_gems_closes_the_overlay_and_opens_no_dialog()
+    {
+        using var f = new StoreFixture();
+        Assert.True(f.Run.RunUntil(() => f.StoreModel.Initialized, 120));
+        var before = f.Bank.GemBalance;
+        f.Click("gems_small");
+        Assert.True(f.Run.RunUntil(() => TestPurchaseDialog.Current is not null, 60));
+        TestPurchaseDialog.Current!.Buy();
+        Assert.True(f.Run.RunUntil(() => f.Bank.GemBalance > before, 120), "no gems arrived");
+        f.Run.Host.StepFrames(3);
+        Assert.False(f.Open("loading_overlay"));
+        Assert.DoesNotContain(Coilrise.Scenes.MainMenu.MenuOpener.Dialogs, f.Open);
+    }
+
+    [Fact]
     public void A_skin_purchase_completing_with_none_left_hands_out_nothing_and_says_why()
     {
         using var f = new StoreFixture();

@@ -101,6 +101,9 @@ public class ButtonController : ImpComponent<IButton>, IButton
 
     private static DateTime UtcNow => Clock.GetUtcNow().UtcDateTime;
 
+    private bool locked;
+    private bool notificationWanted;
+
     public void SetActive(bool active) => GameObject.SetActive(active);
 
     public void SetNotificationActive(bool active)
@@ -110,7 +113,22 @@ public class ButtonController : ImpComponent<IButton>, IButton
             Debug.LogError("No Notification Image Was Set In " + GameObject.Name);
             return;
         }
-        notificationImage.GameObject.SetActive(active);
+        notificationWanted = active;
+        notificationImage.GameObject.SetActive(active && !locked);
+    }
+
+    /// <summary>
+    /// A locked button (whose screen is not there yet) shows no badge, since what the badge announces cannot be reached;
+    /// unlocked, it shows the badge its models asked for meanwhile.
+    /// </summary>
+    public bool IsLocked
+    {
+        get => locked;
+        set
+        {
+            locked = value;
+            notificationImage?.GameObject.SetActive(notificationWanted && !locked);
+        }
     }
 
     public void SetIconActive(bool active)
