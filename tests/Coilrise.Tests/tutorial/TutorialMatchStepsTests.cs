@@ -26,15 +26,23 @@ public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
         var play = new MatchStepsDriver(m.Assets.Host);
         var radius = m.Game.WorldRadius;
         var closest = float.PositiveInfinity;
+        var nearestSpikes = float.PositiveInfinity;
+        var dropAt = new Dictionary<Vector2, string>();
         new Engine.Core.GameObject("border_probe").AddComponent<FrameProbe>().Each = () =>
         {
             if (m.Game.LocalPlayer?.Snake is { IsSpawned: true, IsAlive: true, Head: { } head })
             {
                 closest = MathF.Min(closest, radius - head.Position.Length());
+                foreach (var (at, id) in dropAt)
+                {
+                    if (id == "0016")
+                    {
+                        nearestSpikes = MathF.Min(nearestSpikes, Vector2.Distance(at, head.Position));
+                    }
+                }
             }
         };
         var picked = new List<string>();
-        var dropAt = new Dictionary<Vector2, string>();
         m.Drops.OnDropRemove += (position, type, snake) =>
         {
             if (snake is not null && type == DropTypes.Trait && dropAt.TryGetValue(position, out var id))
@@ -80,7 +88,7 @@ public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
         var end = play.WaitFor<TutorialModuleMatchEndDialog>();
         m.Step(5);
 
-        output.WriteLine($"angle {angle}: {orbsEaten} orbs, bot died {diedAt - closedAt:F2} s after the dialog closed, fail-safe {enemy.FailSafeUsed}, closest to the border {closest:F1}, picked {string.Join(",", picked)}");
+        output.WriteLine($"angle {angle}: {orbsEaten} orbs, bot died {diedAt - closedAt:F2} s after the dialog closed, fail-safe {enemy.FailSafeUsed}, closest to the border {closest:F1}, nearest Spikes {nearestSpikes:F2}, angle to it {m.Controls.AngleToTrait:F0}, picked {string.Join(",", picked)}");
         Assert.True(closest >= 5f, $"the head came within {closest:F1} of the border");
         Assert.True(orbsEaten >= 5, $"only {orbsEaten} orbs eaten in step 2");
         Assert.False(enemy.FailSafeUsed);
