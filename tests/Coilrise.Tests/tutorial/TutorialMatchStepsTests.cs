@@ -4,6 +4,8 @@ using Coilrise.Game.Drops;
 using Coilrise.UI.Tutorial;
 using Engine.DeviceServices;
 using Engine.Scenes;
+using Coilrise.Abstraction;
+using Coilrise.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Coilrise.Tests.Tutorial;
@@ -106,10 +108,99 @@ public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
     }
 }
 
+public sealed class TutorialMatchStepRulesTests
+{
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(45f, 0.5f)]
+    [InlineData(-45f, 0.5f)]
+    [InlineData(45.5f, 1.7f)]
+    [InlineData(46f, 1.15f)]
+    [InlineData(87f, 1.15f)]
+    [InlineData(-60f, 1.15f)]
+    [InlineData(100f, 1.7f)]
+    [InlineData(-119f, 1.7f)]
+    [InlineData(120f, 2.25f)]
+    [InlineData(180f, 2.25f)]
+    [InlineData(-180f, 2.25f)]
+    public void The_first_run_lasts_longer_the_further_the_stick_turns_the_snake(float angle, float seconds) =>
+        Assert.Equal(seconds, TutorialModuleMovementController.DelayFor(angle));
+
+    [Theory]
+    [InlineData(1, 312f, 4693f)]
+    [InlineData(1, 5005f, 0f)]
+    [InlineData(1, 6000f, 0f)]
+    [InlineData(2, 312f, 0f)]
+    [InlineData(5, 0f, 0f)]
+    public void The_match_end_tops_the_lifetime_mass_up_to_level_two_only_when_short(int level, float lifetimeMass, float added) =>
+        Assert.Equal(added, TutorialModuleMatchEndDialog.TopUp(level, lifetimeMass), 2);
+}
+
 /// <summary>Runs an action every frame while its object lives.</summary>
 internal sealed class FrameProbe : Engine.Core.Component
 {
     public Action? Each { get; set; }
 
     protected override void Update() => Each?.Invoke();
+}
+
+/// <summary>The script's fail-safes: it never waits forever on an outcome it does not control.</summary>
+[Collection("Engine")]
+public sealed class TutorialMatchFailSafeTests
+{
+    [Fact]
+    public void A_bot_that_misses_dies_where_it_is_three_seconds_after_the_dialog_and_both_traits_drop()
+    {
+        using var m = new TutorialMatch(steps: true);
+        var spawner = SceneManager.FindFirst<Coilrise.Game.Spawning.TutorialSnakeSpawner>()!;
+        // Far off the path: at its speed the bot cannot reach the player's body within the script's time.
+        spawner.botDistance = 40f;
+        var traits = new List<string>();
+        m.Drops.OnDropSpawn += (_, id, type) =>
+        {
+            if (type == DropTypes.Trait)
+            {
+                traits.Add(id);
+            }
+        };
+        var play = new MatchStepsDriver(m.Assets.Host);
+        play.Movement(0f);
+        play.Orbs();
+        play.BoostGameplay();
+        play.BoostController();
+        var enemy = play.Enemy();
+        var bot = enemy.Bot!;
+        ISnake? killer = null;
+        bot.Died += (_, k) => killer = k;
+
+        var trait = play.WaitFor<TutorialModuleTraitGameplay>(600);
+
+        Assert.True(enemy.FailSafeUsed);
+        Assert.False(bot.IsAlive);
+        Assert.Same(m.Player, killer);
+        Assert.Equal(new[] { "0016", "0001" }, traits);
+        Assert.NotEqual(0f, m.Controls.AngleToTrait);
+        Assert.True(m.Player.IsAlive);
+        Assert.NotNull(trait);
+    }
+
+    [Fact]
+    public void A_player_who_dies_before_the_match_end_step_is_freed_from_the_step_and_home_leads_to_the_main_menu()
+    {
+        using var m = new TutorialMatch(steps: true);
+        var play = new MatchStepsDriver(m.Assets.Host);
+        play.Movement(0f);
+        var step = play.WaitFor<TutorialModuleOrbsGameplay>();
+        m.Step(30);
+
+        m.Player.Die(null);
+        m.Step(3);
+
+        Assert.False(step.GameObject.ActiveInHierarchy);
+        Assert.Null(MatchStepsDriver.Shown());
+        Assert.True(m.Assets.Host.RunUntil(() => UiDriver.IsReachable(Coilrise.UI.MatchEnd.MatchEndScreen.HomeButton), 600),
+            "the match-end screen's home button was never free");
+        play.Ui.Click(Coilrise.UI.MatchEnd.MatchEndScreen.HomeButton);
+        Assert.True(m.Assets.Host.RunUntil(() => SceneManager.ActiveScene.Name == Coilrise.Scenes.MainMenuSceneBuilder.SceneName, 600));
+    }
 }
