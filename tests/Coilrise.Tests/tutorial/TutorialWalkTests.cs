@@ -73,6 +73,27 @@ public sealed class TutorialWalkTests : IDisposable
         }
     }
 
+    /// <summary>A play step: continue taps through its texts, then the step's own play button over the menu's.</summary>
+    private static void PressPlay(BootRun run, UiDriver ui, int step)
+    {
+        Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
+            $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        var module = Shown()!;
+        var play = new MatchStepsDriver(run.Host);
+        for (var frames = 0; frames < 1200 && !UiDriver.IsReachable(MenuStepTemplates.PlayButtonCopy); frames++)
+        {
+            if (module.continueButton!.GameObject.ActiveInHierarchy && module.continueButton.Interactable)
+            {
+                play.Tap(module);
+            }
+            else
+            {
+                run.Host.StepFrames(1);
+            }
+        }
+        ui.Click(MenuStepTemplates.PlayButtonCopy);
+    }
+
     /// <summary>The match's steps as a player plays them: the stick, continue taps, boost, the stick to the trait, home.</summary>
     private static void PlayMatch(BootRun run)
     {
@@ -112,17 +133,19 @@ public sealed class TutorialWalkTests : IDisposable
             Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
             Assert.Equal(TutorialSteps.All[0].Template, Shown()!.GameObject.Name);
 
-            Walk(run, ui, 0, 0);
+            PressPlay(run, ui, 0);
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
             PlayMatch(run);
             HandOver(run, MainMenuSceneBuilder.SceneName, 8);
-            Walk(run, ui, 8, 15);
+            Walk(run, ui, 8, 14);
+            PressPlay(run, ui, 15);
+            Assert.Equal(16, StoredStep);
+            Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");
 
             run.Host.StepFrames(5);
             Assert.Null(Shown());
             Assert.Equal(16, StoredStep);
             Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
-            Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
             Assert.Empty(run.Errors);
         }
 
@@ -143,7 +166,7 @@ public sealed class TutorialWalkTests : IDisposable
         BootToWelcome(run);
         if (inTheMatch)
         {
-            Walk(run, ui, 0, 0);
+            PressPlay(run, ui, 0);
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
         }
 

@@ -31,7 +31,7 @@ public static class TutorialDialog
             var declaration = TutorialSteps.All[i];
             Template.Register(declaration.Template, root =>
             {
-                if (MatchStepTemplates.TryBuild(root, declaration, step))
+                if (MatchStepTemplates.TryBuild(root, declaration, step) || MenuStepTemplates.TryBuild(root, declaration, step))
                 {
                     return;
                 }

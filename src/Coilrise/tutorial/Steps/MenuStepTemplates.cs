@@ -1,0 +1,61 @@
+using System.Numerics;
+using Coilrise.Art;
+using Coilrise.UI.Tutorial;
+using Engine.Core;
+using Engine.Feedbacks;
+using Engine.UI;
+using static Coilrise.Framework.Authoring.UiParts;
+
+namespace Coilrise.Tutorial.Steps;
+
+/// <summary>The templates of the main menu's steps that have their own controls: the welcome's and the farewell's play button.</summary>
+public static class MenuStepTemplates
+{
+    public const string PlayButtonCopy = "tutorial_play_button";
+
+    /// <summary>The text the welcome shows with its play button.</summary>
+    public const string WelcomePlayInstruction = "Press <color=#F2CC8F>PLAY</color> to jump into the arena.";
+
+    /// <summary>Builds the step's template when it is one of these; false for any other step.</summary>
+    public static bool TryBuild(GameObject root, TutorialStepDeclaration declaration, int step)
+    {
+        switch (declaration.Module)
+        {
+            case nameof(TutorialModuleWelcomeUI):
+                var welcome = TutorialDialog.Build<TutorialModuleWelcomeUI>(root, declaration, step);
+                (welcome.playButtonContainer, welcome.playButton, welcome.playButtonFeedback) = PlayButton(root);
+                welcome.playInstruction = WelcomePlayInstruction;
+                return true;
+            case nameof(TutorialModuleEnd):
+                var end = TutorialDialog.Build<TutorialModuleEnd>(root, declaration, step);
+                (end.playButtonContainer, end.playButton, end.playButtonFeedback) = PlayButton(root);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The step's play button, kept over the menu's own and drawn like it; its feedback pops it in.</summary>
+    private static (GameObject Container, Button Button, FeedbackPlayer Feedback) PlayButton(GameObject root)
+    {
+        var container = RectTransform.Create("play_button_container", root.Transform).Stretch();
+        var rect = RectTransform.Create(PlayButtonCopy, container.Transform);
+        rect.GameObject.AddComponent<HighlightCopy>();
+        var image = AddImage(rect, MenuAtlas.Get("button_primary"), ImageType.Sliced);
+        image.PixelsPerUnitMultiplier = 0.8f;
+        image.RaycastTarget = true;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        rect.GameObject.AddComponent<Sound.ButtonSFX>();
+        var icon = Place("play_icon", rect, new Vector2(0f, 0.5f), new Vector2(64f, 4f), new Vector2(100f, 100f));
+        AddImage(icon, MenuAtlas.Get("play")).RaycastTarget = false;
+        var label = RectTransform.Create("label", rect.Transform).Stretch();
+        label.OffsetMin = new Vector2(100f, 0f);
+        AddText(label, "PLAY", 60f, TextAnchor.MiddleCenter, MenuAtlas.Cream);
+        var feedback = container.GameObject.AddComponent<FeedbackPlayer>();
+        feedback.UnscaledTime = true;
+        feedback.Effects.Add(new ScalePunchFeedback { Target = rect.Transform, Punch = new Vector3(0.12f, 0.12f, 0f), Duration = 0.4f, Vibrato = 3, Label = "pop" });
+        container.GameObject.SetActive(false);
+        return (container.GameObject, button, feedback);
+    }
+}
