@@ -70,6 +70,46 @@ internal sealed class MatchStepsDriver
         Assert.True(step != Shown(), $"'{step.GameObject.Name}' still shown after 20 s of taps (instruction {step.CurrentInstructionIndex}, typing {step.IsTyping})");
     }
 
+    /// <summary>
+    /// Plays a menu step as a player does: taps continue while it is offered, else clicks whichever of the step's own
+    /// buttons (by name) is shown and responsive, until the step is over.
+    /// </summary>
+    public void PlayThrough(BaseTutorialModuleUI step, params string[] buttons)
+    {
+        var button = step.continueButton!;
+        for (var frames = 0; frames < 1800 && Shown() == step; frames++)
+        {
+            if (button.GameObject.ActiveInHierarchy && button.Interactable && !step.IsTyping)
+            {
+                Tap(step);
+                continue;
+            }
+            var clicked = false;
+            foreach (var name in buttons)
+            {
+                if (SceneManager.FindAll<Button>().FirstOrDefault(b => b.GameObject.Name == name) is { Enabled: true } own
+                    && own.GameObject.ActiveInHierarchy && UiDriver.IsReachable(name))
+                {
+                    _ui.Click(name);
+                    clicked = true;
+                    break;
+                }
+            }
+            if (!clicked)
+            {
+                if (button.GameObject.ActiveInHierarchy && button.Interactable)
+                {
+                    Tap(step);
+                }
+                else
+                {
+                    _host.StepFrames(1);
+                }
+            }
+        }
+        Assert.True(step != Shown(), $"'{step.GameObject.Name}' still shown (instruction {step.CurrentInstructionIndex})");
+    }
+
     /// <summary>Pushes the stick from its centre to the angle (degrees, y up) at <paramref name="reach"/> of its radius, then lets go.</summary>
     public void PushStick(float angle, float reach = 1.3f)
     {

@@ -73,6 +73,13 @@ public sealed class TutorialWalkTests : IDisposable
         }
     }
 
+    private static void PlayStep(BootRun run, int step, params string[] buttons)
+    {
+        Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
+            $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        new MatchStepsDriver(run.Host).PlayThrough(Shown()!, buttons);
+    }
+
     /// <summary>A play step: continue taps through its texts, then the step's own play button over the menu's.</summary>
     private static void PressPlay(BootRun run, UiDriver ui, int step)
     {
@@ -137,7 +144,10 @@ public sealed class TutorialWalkTests : IDisposable
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
             PlayMatch(run);
             HandOver(run, MainMenuSceneBuilder.SceneName, 8);
-            Walk(run, ui, 8, 14);
+            PlayStep(run, 8, "tutorial_compendium_button", "tutorial_inventory_button", "tutorial_inventory_back_button");
+            Assert.Equal(9, StoredStep);
+            Assert.True(UiDriver.Find(Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON).ActiveInHierarchy, "the compendium is not open after step 8");
+            Walk(run, ui, 9, 14);
             PressPlay(run, ui, 15);
             Assert.Equal(16, StoredStep);
             Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");

@@ -30,9 +30,45 @@ public static class MenuStepTemplates
                 var end = TutorialDialog.Build<TutorialModuleEnd>(root, declaration, step);
                 (end.playButtonContainer, end.playButton, end.playButtonFeedback) = PlayButton(root);
                 return true;
+            case nameof(TutorialModuleInventory):
+                var inventory = TutorialDialog.Build<TutorialModuleInventory>(root, declaration, step);
+                (inventory.compendiumButtonContainer, inventory.compendiumButton) = Window(root, "compendium_button_container", "tutorial_compendium_button");
+                (inventory.inventoryButtonContainer, inventory.inventoryButton) = Window(root, "inventory_button_container", "tutorial_inventory_button");
+                (inventory.inventoryBackButtonContainer, inventory.inventoryBackButton) = Window(root, "inventory_back_button_container", "tutorial_inventory_back_button");
+                var group = inventory.container!.GetComponent<CanvasGroup>();
+                inventory.hideDialogContainerFeedback = Fade(root, "hide_dialog_container_feedback", group, 1f, 0f);
+                inventory.showDialogContainerFeedback = Fade(root, "show_dialog_container_feedback", group, 0f, 1f);
+                return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// A window onto a real control: a clear button kept over it that cuts its shape out of the step's dim, so the
+    /// player sees the control itself and the press lands on the step, which passes it on.
+    /// </summary>
+    private static (GameObject Container, Button Button) Window(GameObject root, string containerName, string name)
+    {
+        var container = RectTransform.Create(containerName, root.Transform).Stretch();
+        var rect = RectTransform.Create(name, container.Transform);
+        rect.GameObject.AddComponent<HighlightCopy>();
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        image.RaycastTarget = true;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        root.Transform.Find("main_mask")?.GameObject.GetComponent<DimOverlay>()?.Targets.Add(rect);
+        container.GameObject.SetActive(false);
+        return (container.GameObject, button);
+    }
+
+    private static FeedbackPlayer Fade(GameObject root, string name, CanvasGroup? group, float from, float to)
+    {
+        var player = new GameObject(name, root.Transform).AddComponent<FeedbackPlayer>();
+        player.UnscaledTime = true;
+        player.Effects.Add(new DialogFadeFeedback { Group = group, From = from, To = to, Duration = 0.25f, Label = "fade" });
+        return player;
     }
 
     /// <summary>The step's play button, kept over the menu's own and drawn like it; its feedback pops it in.</summary>
