@@ -87,8 +87,8 @@ internal sealed class MatchStepsDriver
             var clicked = false;
             foreach (var name in buttons)
             {
-                if (SceneManager.FindAll<Button>().FirstOrDefault(b => b.GameObject.Name == name) is { Enabled: true } own
-                    && own.GameObject.ActiveInHierarchy && UiDriver.IsReachable(name))
+                var target = SceneManager.FindAll<Selectable>().FirstOrDefault(b => b.GameObject.Name == name);
+                if (target is { Enabled: true } && target.GameObject.ActiveInHierarchy && UiDriver.IsReachable(name))
                 {
                     _ui.Click(name);
                     clicked = true;

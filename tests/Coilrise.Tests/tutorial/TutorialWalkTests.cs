@@ -147,7 +147,9 @@ public sealed class TutorialWalkTests : IDisposable
             PlayStep(run, 8, "tutorial_compendium_button", "tutorial_inventory_button", "tutorial_inventory_back_button");
             Assert.Equal(9, StoredStep);
             Assert.True(UiDriver.Find(Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON).ActiveInHierarchy, "the compendium is not open after step 8");
-            Walk(run, ui, 9, 14);
+            PlayStep(run, 9, Coilrise.UI.Compendium.CompendiumScreenBuilder.SpecialSkinsToggle, Coilrise.UI.Compendium.CompendiumScreenBuilder.WearablesToggle);
+            Assert.Equal(10, StoredStep);
+            Walk(run, ui, 10, 14);
             PressPlay(run, ui, 15);
             Assert.Equal(16, StoredStep);
             Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");

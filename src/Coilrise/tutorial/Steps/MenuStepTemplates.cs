@@ -39,6 +39,17 @@ public static class MenuStepTemplates
                 inventory.hideDialogContainerFeedback = Fade(root, "hide_dialog_container_feedback", group, 1f, 0f);
                 inventory.showDialogContainerFeedback = Fade(root, "show_dialog_container_feedback", group, 0f, 1f);
                 return true;
+            case nameof(TutorialModuleCompendium):
+                var compendium = TutorialDialog.Build<TutorialModuleCompendium>(root, declaration, step);
+                var toggles = RectTransform.Create("toggle_container", root.Transform).Stretch();
+                compendium.ToggleContainer = toggles.GameObject;
+                compendium.specialSkinsToggle = Follower(toggles, "tutorial_special_skins_toggle");
+                compendium.wearablesToggle = Follower(toggles, "tutorial_wearables_toggle");
+                compendium.specialSkinsMask = CutOut(root, "special_skins_mask", compendium.specialSkinsToggle);
+                compendium.wearablesMask = CutOut(root, "wearables_mask", compendium.wearablesToggle);
+                compendium.bottomContentMask = CutOut(root, "bottom_content_mask", null);
+                toggles.GameObject.SetActive(false);
+                return true;
             default:
                 return false;
         }
@@ -61,6 +72,34 @@ public static class MenuStepTemplates
         root.Transform.Find("main_mask")?.GameObject.GetComponent<DimOverlay>()?.Targets.Add(rect);
         container.GameObject.SetActive(false);
         return (container.GameObject, button);
+    }
+
+    /// <summary>A clear rectangle kept over a real control at run time; a mask cuts its shape out, and it pulses with the step.</summary>
+    private static GameObject Follower(RectTransform parent, string name)
+    {
+        var rect = RectTransform.Create(name, parent.Transform);
+        rect.GameObject.AddComponent<HighlightCopy>();
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    /// <summary>A dim under the panel with a window over <paramref name="window"/>: the pointer reaches only what the window shows.</summary>
+    private static DimOverlay CutOut(GameObject root, string name, GameObject? window)
+    {
+        var rect = RectTransform.Create(name, root.Transform).Stretch();
+        var dim = rect.GameObject.AddComponent<DimOverlay>();
+        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.68f);
+        if (window is not null)
+        {
+            dim.Targets.Add(RectTransform.Of(window));
+        }
+        var panel = root.Transform.Find("container");
+        if (panel is not null)
+        {
+            rect.Transform.SiblingIndex = panel.SiblingIndex;
+        }
+        rect.GameObject.SetActive(false);
+        return dim;
     }
 
     private static FeedbackPlayer Fade(GameObject root, string name, CanvasGroup? group, float from, float to)
