@@ -87,11 +87,17 @@ internal sealed class MatchStepsDriver
             var clicked = false;
             foreach (var name in buttons)
             {
-                var target = SceneManager.FindAll<Selectable>().FirstOrDefault(b => b.GameObject.Name == name);
-                if (target is { Enabled: true } && target.GameObject.ActiveInHierarchy && UiDriver.IsReachable(name))
+                foreach (var target in SceneManager.FindAll<Selectable>())
                 {
-                    _ui.Click(name);
-                    clicked = true;
+                    if (target.GameObject.Name == name && target.Enabled && target.GameObject.ActiveInHierarchy && Reachable(target.GameObject))
+                    {
+                        _ui.Click(target.GameObject);
+                        clicked = true;
+                        break;
+                    }
+                }
+                if (clicked)
+                {
                     break;
                 }
             }
@@ -107,7 +113,25 @@ internal sealed class MatchStepsDriver
                 }
             }
         }
-        Assert.True(step != Shown(), $"'{step.GameObject.Name}' still shown (instruction {step.CurrentInstructionIndex})");
+        Assert.True(step != Shown(), $"'{step.GameObject.Name}' still shown (instruction {step.CurrentInstructionIndex}); "
+            + string.Join(", ", buttons.Select(n => SceneManager.FindAll<Selectable>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == n) is { } b
+                ? $"{n}: enabled {b.Enabled} active {b.GameObject.ActiveInHierarchy} reachable {Reachable(b.GameObject)} at {b.GetComponent<RectTransform>()!.GetScreenBounds()} hit {EventSystem.Raycast(UiDriver.CentreOf(n))?.GameObject.Name}"
+                : n + ": none")));
+    }
+
+    /// <summary>True when a pointer at the element's centre reaches it, not a cover above it.</summary>
+    public static bool Reachable(Engine.Core.GameObject element)
+    {
+        var bounds = element.GetComponent<RectTransform>()!.GetScreenBounds();
+        var centre = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        for (var t = EventSystem.Raycast(centre)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t == element.Transform)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Pushes the stick from its centre to the angle (degrees, y up) at <paramref name="reach"/> of its radius, then lets go.</summary>

@@ -149,7 +149,12 @@ public sealed class TutorialWalkTests : IDisposable
             Assert.True(UiDriver.Find(Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON).ActiveInHierarchy, "the compendium is not open after step 8");
             PlayStep(run, 9, Coilrise.UI.Compendium.CompendiumScreenBuilder.SpecialSkinsToggle, Coilrise.UI.Compendium.CompendiumScreenBuilder.WearablesToggle);
             Assert.Equal(10, StoredStep);
-            Walk(run, ui, 10, 14);
+            Walk(run, ui, 10, 12);
+            // Steps 10 to 12 are text steps for now: the compendium they leave open is closed here, as the unlock step will close it.
+            Engine.Scenes.SceneManager.FindFirst<Coilrise.UI.Compendium.CompendiumUI>()!.NavigateUp();
+            PlayStep(run, 13, "tutorial_customize_button", Coilrise.UI.Customize.CustomiseScreenBuilder.UpperBodyToggle, "add_button");
+            Assert.Equal(14, StoredStep);
+            Walk(run, ui, 14, 14);
             PressPlay(run, ui, 15);
             Assert.Equal(16, StoredStep);
             Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");

@@ -50,6 +50,15 @@ public static class MenuStepTemplates
                 compendium.bottomContentMask = CutOut(root, "bottom_content_mask", null);
                 toggles.GameObject.SetActive(false);
                 return true;
+            case nameof(TutorialModuleCustomize):
+                var customize = TutorialDialog.Build<TutorialModuleCustomize>(root, declaration, step);
+                (customize.customizeButtonContainer, customize.customizeButton) = Window(root, "customize_button_container", "tutorial_customize_button");
+                customize.upperBodyMask = CutOut(root, "upper_body_mask", null);
+                customize.upperBodyMaskContainer = customize.upperBodyMask.GameObject;
+                customize.addWearableButtonMask = CutOut(root, "add_wearable_button_mask", null);
+                customize.addWearableButtonMaskContainer = customize.addWearableButtonMask.GameObject;
+                customize.innerContainer = TouchCatcher(root);
+                return true;
             default:
                 return false;
         }
@@ -100,6 +109,22 @@ public static class MenuStepTemplates
         }
         rect.GameObject.SetActive(false);
         return dim;
+    }
+
+    /// <summary>A clear image over everything of the step that, while it catches touches, keeps the pointer off the screen.</summary>
+    private static Image TouchCatcher(GameObject root)
+    {
+        var rect = RectTransform.Create("inner_container", root.Transform).Stretch();
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = new Color(0f, 0f, 0f, 0f);
+        image.RaycastTarget = false;
+        // Under the panel and the step's own buttons: only the screen beneath is kept from the pointer.
+        var panel = root.Transform.Find("container");
+        if (panel is not null)
+        {
+            rect.Transform.SiblingIndex = panel.SiblingIndex;
+        }
+        return image;
     }
 
     private static FeedbackPlayer Fade(GameObject root, string name, CanvasGroup? group, float from, float to)
