@@ -121,10 +121,6 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
         Time.Unpaced = false;
         GameStarted?.Invoke();
         ShowLoading(false);
-        if (pools is not null)
-        {
-            StartRoutine(pools.TopUpPools());
-        }
         matchStartTime = Time.Elapsed;
     }
 
