@@ -46,7 +46,6 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
             AddTargetTween(customizeButton.GameObject, 1.05f);
         }
         customizeButtonContainer?.SetActive(true);
-        Cover(customizeButton, FindButton(TutorialPlayStep.MAIN_MENU, CustomizeButton));
     }
 
     protected override void OnDisable()
@@ -72,7 +71,10 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
         switch (CurrentInstructionIndex)
         {
             case 0 when customizeButton is not null:
-                customizeButton.Enabled = true;
+                // The real button is found when the step first points at it.
+                var real = FindButton(TutorialPlayStep.MAIN_MENU, CustomizeButton);
+                Cover(customizeButton, real);
+                customizeButton.Enabled = real is not null;
                 break;
             case 2 when upperBodyPartToggle is not null:
                 upperBodyPartToggle.Interactable = true;

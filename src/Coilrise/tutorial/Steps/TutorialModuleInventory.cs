@@ -18,6 +18,7 @@ public sealed class TutorialModuleInventory : TutorialMenuStep
     public const string COMPENDIUM = "compendium";
     public const string SKIP_INVENTORY = ITutorial.SKIP_INVENTORY;
     public const string BottomNavigation = "bottom_navigation";
+    public const string InventoryBackButton = "back_button";
 
     /// <summary>Authored.</summary>
     internal Button? compendiumButton;
@@ -51,13 +52,6 @@ public sealed class TutorialModuleInventory : TutorialMenuStep
         inventoryBackButton?.OnClick.AddListener(CloseInventory);
         showDialogContainerFeedback?.Initialize();
         hideDialogContainerFeedback?.Initialize();
-
-        realCompendium = FindButton(BottomNavigation, Coilrise.UI.MainBottomNavigation.CompendiumButton);
-        realInventory = realCompendium is null ? null : FindButton(COMPENDIUM, Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON);
-        realBack = realInventory is null ? null : FindButton(Coilrise.UI.Inventory.InventoryUI.WORKSPACE_NAME, "back_button");
-        Cover(compendiumButton, realCompendium);
-        Cover(inventoryButton, realInventory);
-        Cover(inventoryBackButton, realBack);
     }
 
     protected override void OnDisable()
@@ -79,14 +73,21 @@ public sealed class TutorialModuleInventory : TutorialMenuStep
         ShowContinueText(false);
         switch (CurrentInstructionIndex)
         {
+            // Each real control is found when the step first points at it.
             case 0:
-                SetResponsive(compendiumButton, true);
+                realCompendium ??= FindButton(BottomNavigation, Coilrise.UI.MainBottomNavigation.CompendiumButton);
+                Cover(compendiumButton, realCompendium);
+                SetResponsive(compendiumButton, realCompendium is not null);
                 break;
             case 1:
-                SetResponsive(inventoryButton, true);
+                realInventory ??= FindButton(COMPENDIUM, Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON);
+                Cover(inventoryButton, realInventory);
+                SetResponsive(inventoryButton, realInventory is not null);
                 break;
             case 3:
-                SetResponsive(inventoryBackButton, true);
+                realBack ??= FindButton(Coilrise.UI.Inventory.InventoryUI.WORKSPACE_NAME, InventoryBackButton);
+                Cover(inventoryBackButton, realBack);
+                SetResponsive(inventoryBackButton, realBack is not null);
                 break;
         }
     }
