@@ -13,5 +13,6 @@ public static class SceneCatalog
         SceneManager.Register(SnakeGameSceneBuilder.SceneName, SnakeGameSceneBuilder.Build);
         SceneManager.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
         SceneManager.Register(TutorialSceneBuilder.SceneName, TutorialSceneBuilder.Build);
+        SceneManager.Register(NetworkedSceneBuilder.SceneName, NetworkedSceneBuilder.Build);
     }
 }

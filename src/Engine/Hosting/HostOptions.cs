@@ -30,14 +30,21 @@ public sealed record HostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The switches the game declared to <see cref="Parse"/>, each with its value, in command-line order.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Passed { get; init; } = [];
+
     public const string Usage =
         "usage: Coilrise [--scene NAME] [--headless] [--frames N] [--seed N] [--screenshot PATH] [--data-dir DIR] [--report PATH] [--open NAME] [--size WxH]";
 
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    /// <summary>Parses the switches; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>
+    /// Parses the switches; on failure <paramref name="error"/> says what was wrong and the result is null. The
+    /// <paramref name="passed"/> switches are the game's own: each needs a value, may be given once, and is handed on in
+    /// <see cref="Passed"/>.
+    /// </summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error, IReadOnlyCollection<string>? passed = null)
     {
         var options = new HostOptions();
         error = null;
@@ -79,6 +86,15 @@ public sealed record HostOptions
 
             try
             {
+                if (passed is not null && passed.Contains(arg))
+                {
+                    if (options.Passed.Any(p => p.Key == arg))
+                    {
+                        throw new FormatException($"{arg} is given twice");
+                    }
+                    options = options with { Passed = [.. options.Passed, new(arg, Value())] };
+                    continue;
+                }
                 options = arg switch
                 {
                     "--scene" => options with { Scene = Value() },

@@ -80,4 +80,24 @@ public sealed class HostOptionsTests
         Assert.Contains(expected, error);
         Assert.Contains(HostOptions.Usage, error);
     }
+
+    [Theory]
+    [InlineData("--port 7 --frames 3 --mode a", null)]
+    [InlineData("--port", "--port needs a value")]
+    [InlineData("--port --mode", "--port needs a value")]
+    [InlineData("--port 1 --port 2", "--port is given twice")]
+    public void The_games_own_switches_are_passed_on_each_with_one_value(string line, string? expected)
+    {
+        var options = HostOptions.Parse(line.Split(' '), out var error, ["--port", "--mode"]);
+        if (expected is null)
+        {
+            Assert.Equal([new("--port", "7"), new("--mode", "a")], options!.Passed);
+            Assert.Equal(3, options.Frames);
+        }
+        else
+        {
+            Assert.Null(options);
+            Assert.Contains(expected, error);
+        }
+    }
 }

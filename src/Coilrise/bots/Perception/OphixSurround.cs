@@ -89,6 +89,22 @@ public static class OphixSurround
         return minX <= head.X && head.X <= maxX && minY <= head.Y && head.Y <= maxY;
     }
 
+    /// <summary>
+    /// True when segment 1, 4, 7 ... (every <see cref="SegmentStep"/>-th from index 1) of a networked snake lies within
+    /// <paramref name="squaredRadius"/> (squared distance, inclusive) of <paramref name="head"/>.
+    /// </summary>
+    public static bool IsOnRadius(IReadOnlyList<Segment> segments, Vector2 head, float squaredRadius)
+    {
+        for (var i = 1; i < segments.Count; i += SegmentStep)
+        {
+            if (Vector2.DistanceSquared(segments[i].RealPosition, head) <= squaredRadius)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The left-turn test of the hull scan.</summary>
     public static bool ConvexAngle(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
 

@@ -8,7 +8,7 @@ using Framework.Logging;
 namespace Coilrise.Game.Appearance;
 
 /// <summary>Writes and reads looks as JSON and converts between the saved and the resolved form.</summary>
-public static class OphixSerializer
+public static partial class OphixSerializer
 {
     private const string NoId = "0";
 

@@ -35,9 +35,15 @@ public static class SnakePainting
     {
         var painter = root.AddComponent<SnakeRenderer>();
         painter.snake = snake;
+        SetDefaultColors(painter);
+        root.AddComponent<SnakeVfx>().snake = snake;
+    }
+
+    /// <summary>The colours a painter falls back to where a look has none.</summary>
+    public static void SetDefaultColors(SnakeRendererBase painter)
+    {
         painter._defaultColor = MakeColor("default", DefaultColor);
         painter._whiteColor = TraitCollectionData.GetTrait(TraitCollectionData.NoColorId) as ColorTraitData ?? MakeColor("white", Color.White);
-        root.AddComponent<SnakeVfx>().snake = snake;
     }
 
     /// <summary>The segment template's builder.</summary>

@@ -329,7 +329,10 @@ public sealed class CardViewLogic : Component
         holder.SiblingIndex = Math.Min(index, parent.ChildCount - 1);
     }
 
-    private Texture GeneratePNGInternal()
+    private Texture GeneratePNGInternal() => GeneratePNGInternal([]);
+
+    /// <summary>The card flattened with <paramref name="above"/> laid over its layers, in order.</summary>
+    internal Texture GeneratePNGInternal(IEnumerable<CardImage?> above)
     {
         _texture?.Dispose();
         var texture = new Texture(CardSprite.CardWidth, CardSprite.CardHeight, "snake_card");
@@ -338,7 +341,7 @@ public sealed class CardViewLogic : Component
         _texture = texture;
         if (CardView is { } view)
         {
-            CardUtil.ImageRenderingList(ref _texture, Layers(view));
+            CardUtil.ImageRenderingList(ref _texture, [.. Layers(view), .. above]);
         }
         return _texture!;
     }

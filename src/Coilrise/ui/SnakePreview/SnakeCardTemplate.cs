@@ -113,7 +113,7 @@ public static class SnakeCardTemplate
 
     private static Transform Container(string name, Transform parent) => RectTransform.Create(name, parent).Stretch().Transform;
 
-    private static CardImage Layer(string name, Transform parent)
+    internal static CardImage Layer(string name, Transform parent)
     {
         var rect = RectTransform.Create(name, parent);
         var image = rect.GameObject.AddComponent<Image>();

@@ -1,0 +1,7 @@
+namespace Coilrise.Networked;
+
+/// <summary>A record of the token server's messages.</summary>
+public sealed class MatchFailedResponse
+{
+    public string? message;
+}
