@@ -227,6 +227,25 @@ public abstract class BaseTutorialModuleUI : BaseComponent, ITutorialDialog, ISh
 
     public virtual void IncrementInstructionIndex() => currentInstructionIndex++;
 
+    /// <summary>
+    /// The start of a step's own continue: false for a tap that only completed the typing (it is spent, and the flag
+    /// cleared) or, with <paramref name="stopAtLast"/>, for a tap on the last instruction; else the next index is taken.
+    /// </summary>
+    protected bool TakeNextInstruction(bool stopAtLast = false)
+    {
+        if (isDialogSkip)
+        {
+            isDialogSkip = false;
+            return false;
+        }
+        if (stopAtLast && currentInstructionIndex >= instructions.Length - 1)
+        {
+            return false;
+        }
+        currentInstructionIndex++;
+        return true;
+    }
+
     public virtual void ShowSkipButton(bool show) => skipButton?.GameObject.SetActive(show);
 
     /// <summary>Types the current instruction and shows the continue button. Tags take no typing time.</summary>

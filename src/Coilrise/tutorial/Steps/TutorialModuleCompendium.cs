@@ -130,12 +130,10 @@ public sealed class TutorialModuleCompendium : TutorialMenuStep
 
     private void ProceedToNextInstruction()
     {
-        if (IsDialogSkip)
+        if (!TakeNextInstruction())
         {
-            SetIsDialogSkip(false);
             return;
         }
-        IncrementInstructionIndex();
         KillSequence();
         if (CurrentInstructionIndex < Instructions.Length)
         {

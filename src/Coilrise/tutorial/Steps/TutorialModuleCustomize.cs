@@ -112,12 +112,10 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
 
     private void ProceedToNextInstruction()
     {
-        if (IsDialogSkip)
+        if (!TakeNextInstruction())
         {
-            SetIsDialogSkip(false);
             return;
         }
-        IncrementInstructionIndex();
         KillSequence();
         if (CurrentInstructionIndex >= Instructions.Length)
         {

@@ -99,12 +99,10 @@ public sealed class TutorialModuleEnemyGameplay : TutorialMatchStep
 
     private void ProceedToNextInstruction()
     {
-        if (IsDialogSkip)
+        if (!TakeNextInstruction())
         {
-            SetIsDialogSkip(false);
             return;
         }
-        IncrementInstructionIndex();
         if (CurrentInstructionIndex == Instructions.Length)
         {
             PlayHideDialogFeedback();

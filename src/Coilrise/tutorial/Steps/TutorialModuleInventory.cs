@@ -132,11 +132,10 @@ public sealed class TutorialModuleInventory : TutorialMenuStep
 
     private void ProceedToNextInstruction()
     {
-        if (IsDialogSkip)
+        if (!TakeNextInstruction())
         {
             return;
         }
-        IncrementInstructionIndex();
         KillSequence();
         SetInstruction();
         ShowContinueText(true);

@@ -114,16 +114,10 @@ public sealed class TutorialModuleMatchEndDialog : TutorialMatchStep
 
     private void ProceedToNextInstruction()
     {
-        if (IsDialogSkip)
-        {
-            SetIsDialogSkip(false);
-            return;
-        }
-        if (CurrentInstructionIndex >= Instructions.Length - 1)
+        if (!TakeNextInstruction(stopAtLast: true))
         {
             return;
         }
-        IncrementInstructionIndex();
         switch (CurrentInstructionIndex)
         {
             case 1:

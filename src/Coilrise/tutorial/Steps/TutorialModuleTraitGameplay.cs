@@ -55,16 +55,10 @@ public sealed class TutorialModuleTraitGameplay : TutorialMatchStep
 
     private void ProceedToNextInstruction()
     {
-        if (IsDialogSkip)
-        {
-            SetIsDialogSkip(false);
-            return;
-        }
-        if (CurrentInstructionIndex >= Instructions.Length - 1)
+        if (!TakeNextInstruction(stopAtLast: true))
         {
             return;
         }
-        IncrementInstructionIndex();
         if (CurrentInstructionIndex == 1)
         {
             AddTargetTween(joystick!, 1.05f);
