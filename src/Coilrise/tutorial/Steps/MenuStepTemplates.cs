@@ -32,6 +32,8 @@ public static class MenuStepTemplates
                 return true;
             case nameof(TutorialModuleInventory):
                 var inventory = TutorialDialog.Build<TutorialModuleInventory>(root, declaration, step);
+                // Clear of the bottom bar, whose compendium button the step points at first.
+                RectTransform.Of(inventory.container!).AnchoredPosition = new Vector2(0f, 20f);
                 (inventory.compendiumButtonContainer, inventory.compendiumButton) = Window(root, "compendium_button_container", "tutorial_compendium_button");
                 (inventory.inventoryButtonContainer, inventory.inventoryButton) = Window(root, "inventory_button_container", "tutorial_inventory_button");
                 (inventory.inventoryBackButtonContainer, inventory.inventoryBackButton) = Window(root, "inventory_back_button_container", "tutorial_inventory_back_button");
