@@ -81,7 +81,7 @@ public sealed class TutorialWalkTests : IDisposable
     }
 
     /// <summary>A play step: continue taps through its texts, then the step's own play button over the menu's.</summary>
-    private static void PressPlay(BootRun run, UiDriver ui, int step)
+    private static void PressPlay(BootRun run, UiDriver ui, int step, bool enter = false)
     {
         Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
             $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
@@ -98,7 +98,14 @@ public sealed class TutorialWalkTests : IDisposable
                 run.Host.StepFrames(1);
             }
         }
-        ui.Click(MenuStepTemplates.PlayButtonCopy);
+        if (enter)
+        {
+            ui.Press(Key.Enter);
+        }
+        else
+        {
+            ui.Click(MenuStepTemplates.PlayButtonCopy);
+        }
     }
 
     /// <summary>The match's steps as a player plays them: the stick, continue taps, boost, the stick to the trait, home.</summary>
@@ -183,7 +190,8 @@ public sealed class TutorialWalkTests : IDisposable
         BootToWelcome(run);
         if (inTheMatch)
         {
-            PressPlay(run, ui, 0);
+            // Enter presses the welcome's play button as a click does.
+            PressPlay(run, ui, 0, enter: true);
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
         }
 

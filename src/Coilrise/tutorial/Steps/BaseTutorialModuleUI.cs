@@ -308,7 +308,7 @@ public abstract class BaseTutorialModuleUI : BaseComponent, ITutorialDialog, ISh
     public void ShowContinueText(bool show) => continueText?.SetActive(show);
 
     /// <summary>Enter presses the continue button when it is shown and responsive; Escape is swallowed.</summary>
-    public bool TakeShortcut(Key key)
+    public virtual bool TakeShortcut(Key key)
     {
         if (!IsActiveAndEnabled)
         {

@@ -16,11 +16,18 @@ public sealed class HighlightCopy : Component
 
     protected override void Update() => Follow();
 
-    /// <summary>Places the copy over the target now; nothing while the target is gone.</summary>
+    /// <summary>Places the copy over the target now; while there is none, far off the screen, so it cuts no window anywhere.</summary>
     public void Follow()
     {
-        if (Target is not { IsAlive: true } target || GetComponent<RectTransform>() is not { } own || own.Parent is not { } parent)
+        if (GetComponent<RectTransform>() is not { } own || own.Parent is not { } parent)
         {
+            return;
+        }
+        if (Target is not { IsAlive: true } target)
+        {
+            own.AnchorMin = own.AnchorMax = Vector2.Zero;
+            own.SizeDelta = Vector2.Zero;
+            own.AnchoredPosition = new Vector2(-100000f, -100000f);
             return;
         }
         Span<Vector2> corners = stackalloc Vector2[4];

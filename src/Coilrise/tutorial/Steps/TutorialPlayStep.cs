@@ -86,6 +86,17 @@ public abstract class TutorialPlayStep : BaseTutorialModuleUI
     {
     }
 
+    /// <summary>Enter presses the step's play button once it is shown, as it presses the continue button before.</summary>
+    public override bool TakeShortcut(Engine.Input.Key key)
+    {
+        if (key == Engine.Input.Key.Enter && IsActiveAndEnabled && playButton is { Interactable: true } play && play.GameObject.ActiveInHierarchy)
+        {
+            _ = Coilrise.Framework.Input.KeyboardShortcuts.Press(play);
+            return true;
+        }
+        return base.TakeShortcut(key);
+    }
+
     /// <summary>The step's play button was pressed: the step's own way out.</summary>
     protected abstract void Leave();
 
