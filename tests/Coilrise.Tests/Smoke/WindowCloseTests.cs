@@ -67,8 +67,12 @@ public sealed class WindowCloseTests
             if (inMatch)
             {
                 var id = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-                Xdotool("windowraise", id, "mousemove", "--window", id, "640", "545", "click", "1");
-                WaitForLog(game, log, "Scene - SnakeGame loaded", errors, run);
+                // Under load, or with another test's window up, a click can miss the menu: it is given again.
+                for (var click = 0; click < 3 && !ReadShared(log).Contains("Scene - SnakeGame loaded", StringComparison.Ordinal); click++)
+                {
+                    Xdotool("windowraise", id, "mousemove", "--window", id, "640", "545", "click", "1");
+                    WaitForLog(game, log, "Scene - SnakeGame loaded", errors, run, click < 2 ? 15 : 60);
+                }
                 Thread.Sleep(1500);
             }
             var savesBefore = Count(ReadShared(log), Saved);
@@ -87,15 +91,20 @@ public sealed class WindowCloseTests
         }
     }
 
-    private static void WaitForLog(Process game, string log, string line, Task<string> errors, int run)
+    private static bool WaitForLog(Process game, string log, string line, Task<string> errors, int run, int seconds = 60)
     {
         var waited = Stopwatch.StartNew();
         while (!(File.Exists(log) && ReadShared(log).Contains(line, StringComparison.Ordinal)))
         {
             Assert.False(game.HasExited, $"the game quit before '{line}': {(game.HasExited ? errors.Result : "")}");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), $"run {run}: '{line}' never came");
+            if (waited.Elapsed >= TimeSpan.FromSeconds(seconds))
+            {
+                Assert.True(seconds < 60, $"run {run}: '{line}' never came");
+                return false;
+            }
             Thread.Sleep(50);
         }
+        return true;
     }
 
     private static int Count(string text, string what)
