@@ -6,6 +6,7 @@ using Coilrise.Game;
 using Coilrise.ModelProvider;
 using Coilrise.Platform;
 using Coilrise.Scenes.MainMenu;
+using Coilrise.Tutorial.Steps;
 using Coilrise.Services.Audio;
 using Coilrise.Services.Settings;
 using Coilrise.Services.Startup;
@@ -56,6 +57,7 @@ public static class MainMenuSceneBuilder
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();
         TutorialSceneBuilder.AddTutorial(authoring, suppressSteps: MenuOpener.WasRequested);
+        authoring.Require(MenuStepLookups.Workspaces, MenuStepLookups.Buttons, objects: MenuStepLookups.Objects);
         Coilrise.Framework.Input.KeyboardShortcuts.Place(atHome: Coilrise.UI.MainMenu.QuitPrompt.Ask);
         authoring.Finish();
         MainMenuHomeBuilder.LockWaitingButtons(home);

@@ -39,13 +39,17 @@ public static class TutorialSceneBuilder
     public const string TraitView = "drop_trait_tutorial";
     public const string ControllerName = "tutorial_controller";
 
+    /// <summary>How far ahead of the player's head the bot aims, and how far to its left the bot starts.</summary>
+    public const float TutorialBotTargetDistance = 12f;
+    public const float TutorialBotDistance = 15f;
+
     /// <summary>Above every screen and dialog of the scene, below the loading overlay.</summary>
     private const int CanvasOrder = 80;
 
     public static void Build(Scene scene)
     {
         var snakeData = Resources.Load<OphixData>("Tuning/OphixData");
-        var worldData = Resources.Load<WorldData>("Tuning/WorldData");
+        var worldData = Resources.Load<WorldData>("Tuning/TutorialWorldData");
         var segmentSettings = Resources.Load<SnakeSegmentSettings>("Tuning/SnakeSegmentSettings");
         var cameraSettings = Resources.Load<CameraSettings>("Tuning/CameraSettings");
         SnakeGameSceneBuilder.RegisterTemplates(snakeData, segmentSettings, cameraSettings);
@@ -72,6 +76,10 @@ public static class TutorialSceneBuilder
         var spawner = services.AddComponent<TutorialSnakeSpawner>();
         spawner.startingBotCount = 0;
         spawner.maxBotCount = 0;
+        // The player covers about 12.7 units in the bot's step: the bot aims just behind that, at the body, and starts
+        // far enough off the path to cross it only once the player has stopped.
+        spawner.targetDistance = TutorialBotTargetDistance;
+        spawner.botDistance = TutorialBotDistance;
         spawner.playerPrefab = Template.Find(PlayerTemplate);
         spawner.snakePrefab = Template.Find(BotTemplate);
         spawner.snakeData = snakeData;

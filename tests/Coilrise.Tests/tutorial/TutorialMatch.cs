@@ -18,18 +18,24 @@ internal sealed class TutorialMatch : IDisposable
     private readonly string _previousDataDir = EnginePaths.DataDir;
     private readonly string _dataDir = Directory.CreateTempSubdirectory("coilrise-tutorial-match-").FullName;
 
-    public TutorialMatch(bool start = true)
+    /// <param name="start">Run to the start of the match, the snake frozen.</param>
+    /// <param name="steps">Show the tutorial's steps from the match's first, as after the welcome's hand-over.</param>
+    public TutorialMatch(bool start = true, bool steps = false)
     {
         Assets = new GameAssets();
         EnginePaths.DataDir = _dataDir;
         Prefs.Reset();
-        Prefs.SetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY, 1);
+        Prefs.SetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY, steps ? 0 : 1);
         Services.Startup.BootRun.ForgetModels();
         global::Framework.Helpers.LayerManager.Install();
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(TutorialSceneBuilder.SceneName);
+        if (steps)
+        {
+            TutorialSceneBuilder.EnterDirectly();
+        }
         Game = SceneManager.FindFirst<ISnakeGame>()!;
-        if (start)
+        if (start && !steps)
         {
             Assert.True(Assets.Host.RunUntil(() => Game.IsGameStarted, 600), "the tutorial match did not start");
             // Frozen, so the snake does not run into the border, and past the scene's 2.5 s touch block.

@@ -1,3 +1,4 @@
+using Coilrise.Scenes;
 using System.Numerics;
 using Coilrise.Game.Drops;
 using Coilrise.Game.Tutorial;
@@ -28,10 +29,16 @@ public sealed class TutorialMatchTests
     }
 
     [Theory]
-    [InlineData(0f, 13.5f, 15f, -90f)]
-    [InlineData(90f, -15f, 13.5f, 0f)]
-    public void The_bot_spawns_across_the_players_path(float heading, float x, float y, float botHeading)
+    [InlineData(0f, 1f, 0f, -90f)]
+    [InlineData(90f, 0f, 1f, 0f)]
+    public void The_bot_spawns_across_the_players_path(float heading, float forwardX, float forwardY, float botHeading)
     {
+        // The authored distances: the aim point ahead of the head, the start to its left.
+        var forward = new Vector2(forwardX, forwardY);
+        var left = new Vector2(-forwardY, forwardX);
+        var expected = TutorialSceneBuilder.TutorialBotTargetDistance * forward + TutorialSceneBuilder.TutorialBotDistance * left;
+        var x = expected.X;
+        var y = expected.Y;
         using var m = new TutorialMatch();
         var head = m.Player.Head!;
         head.Position = Vector2.Zero;
@@ -115,7 +122,8 @@ public sealed class TutorialMatchTests
         m.Orbs.SpawnOrbsTutorial();
         m.Step(2);
         m.Orbs.SpawnOrbsTutorial();
-        m.Step(600);
+        Assert.True(m.Assets.Host.RunUntil(() => m.Drops.GetDropCountByType(DropTypes.Orb) >= m.Orbs.MinOrbCount, 3000));
+        m.Step(120);
 
         Assert.True(m.Orbs.MinOrbCount > 0);
         Assert.Equal(m.Orbs.MinOrbCount, m.Drops.GetDropCountByType(DropTypes.Orb));

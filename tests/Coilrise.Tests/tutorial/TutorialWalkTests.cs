@@ -73,6 +73,54 @@ public sealed class TutorialWalkTests : IDisposable
         }
     }
 
+    private static void PlayStep(BootRun run, int step, params string[] buttons)
+    {
+        Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
+            $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        new MatchStepsDriver(run.Host).PlayThrough(Shown()!, buttons);
+    }
+
+    /// <summary>A play step: continue taps through its texts, then the step's own play button over the menu's.</summary>
+    private static void PressPlay(BootRun run, UiDriver ui, int step, bool enter = false)
+    {
+        Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
+            $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        var module = Shown()!;
+        var play = new MatchStepsDriver(run.Host);
+        for (var frames = 0; frames < 1200 && !UiDriver.IsReachable(MenuStepTemplates.PlayButtonCopy); frames++)
+        {
+            if (module.continueButton!.GameObject.ActiveInHierarchy && module.continueButton.Interactable)
+            {
+                play.Tap(module);
+            }
+            else
+            {
+                run.Host.StepFrames(1);
+            }
+        }
+        if (enter)
+        {
+            ui.Press(Key.Enter);
+        }
+        else
+        {
+            ui.Click(MenuStepTemplates.PlayButtonCopy);
+        }
+    }
+
+    /// <summary>The match's steps as a player plays them: the stick, continue taps, boost, the stick to the trait, home.</summary>
+    private static void PlayMatch(BootRun run)
+    {
+        var play = new MatchStepsDriver(run.Host);
+        play.Movement(30f);
+        play.Orbs();
+        play.BoostGameplay();
+        play.BoostController();
+        play.Enemy();
+        play.Trait();
+        play.Home(play.MatchEnd());
+    }
+
     private static void HandOver(BootRun run, string scene, int storedStep)
     {
         Assert.Equal(storedStep, StoredStep);
@@ -99,17 +147,29 @@ public sealed class TutorialWalkTests : IDisposable
             Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
             Assert.Equal(TutorialSteps.All[0].Template, Shown()!.GameObject.Name);
 
-            Walk(run, ui, 0, 0);
+            PressPlay(run, ui, 0);
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
-            Walk(run, ui, 1, 7);
+            PlayMatch(run);
             HandOver(run, MainMenuSceneBuilder.SceneName, 8);
-            Walk(run, ui, 8, 15);
+            PlayStep(run, 8, "tutorial_compendium_button", "tutorial_inventory_button", "tutorial_inventory_back_button");
+            Assert.Equal(9, StoredStep);
+            Assert.True(UiDriver.Find(Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON).ActiveInHierarchy, "the compendium is not open after step 8");
+            PlayStep(run, 9, Coilrise.UI.Compendium.CompendiumScreenBuilder.SpecialSkinsToggle, Coilrise.UI.Compendium.CompendiumScreenBuilder.WearablesToggle);
+            Assert.Equal(10, StoredStep);
+            Walk(run, ui, 10, 12);
+            // Steps 10 to 12 are text steps for now: the compendium they leave open is closed here, as the unlock step will close it.
+            Engine.Scenes.SceneManager.FindFirst<Coilrise.UI.Compendium.CompendiumUI>()!.NavigateUp();
+            PlayStep(run, 13, "tutorial_customize_button", Coilrise.UI.Customize.CustomiseScreenBuilder.UpperBodyToggle, "add_button");
+            Assert.Equal(14, StoredStep);
+            Walk(run, ui, 14, 14);
+            PressPlay(run, ui, 15);
+            Assert.Equal(16, StoredStep);
+            Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");
 
             run.Host.StepFrames(5);
             Assert.Null(Shown());
             Assert.Equal(16, StoredStep);
             Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
-            Assert.Equal(MainMenuSceneBuilder.SceneName, run.Scene);
             Assert.Empty(run.Errors);
         }
 
@@ -130,7 +190,8 @@ public sealed class TutorialWalkTests : IDisposable
         BootToWelcome(run);
         if (inTheMatch)
         {
-            Walk(run, ui, 0, 0);
+            // Enter presses the welcome's play button as a click does.
+            PressPlay(run, ui, 0, enter: true);
             HandOver(run, TutorialSceneBuilder.SceneName, 1);
         }
 

@@ -78,6 +78,18 @@ public abstract class BaseTutorialModuleUI : BaseComponent, ITutorialDialog, ISh
         tutorial?.Skip();
     }
 
+    /// <summary>
+    /// What a step does when a screen element it points the player at is not there: the fault is logged by name and the
+    /// tutorial ends as skip ends it, so no player is left behind a mask with nothing to press. Returns null, so a
+    /// look-up reads <c>Find(...) ?? LookupFailed&lt;T&gt;("name")</c>.
+    /// </summary>
+    protected T? LookupFailed<T>(string what) where T : class
+    {
+        global::Framework.Logging.Debug.LogError($"{GetType().Name} - '{what}' was not found; the tutorial ends.");
+        Skip();
+        return null;
+    }
+
     /// <summary>Wires the buttons and plays the show animation, whose end types the first instruction.</summary>
     protected virtual void OnStart()
     {
@@ -215,6 +227,25 @@ public abstract class BaseTutorialModuleUI : BaseComponent, ITutorialDialog, ISh
 
     public virtual void IncrementInstructionIndex() => currentInstructionIndex++;
 
+    /// <summary>
+    /// The start of a step's own continue: false for a tap that only completed the typing (it is spent, and the flag
+    /// cleared) or, with <paramref name="stopAtLast"/>, for a tap on the last instruction; else the next index is taken.
+    /// </summary>
+    protected bool TakeNextInstruction(bool stopAtLast = false)
+    {
+        if (isDialogSkip)
+        {
+            isDialogSkip = false;
+            return false;
+        }
+        if (stopAtLast && currentInstructionIndex >= instructions.Length - 1)
+        {
+            return false;
+        }
+        currentInstructionIndex++;
+        return true;
+    }
+
     public virtual void ShowSkipButton(bool show) => skipButton?.GameObject.SetActive(show);
 
     /// <summary>Types the current instruction and shows the continue button. Tags take no typing time.</summary>
@@ -277,7 +308,7 @@ public abstract class BaseTutorialModuleUI : BaseComponent, ITutorialDialog, ISh
     public void ShowContinueText(bool show) => continueText?.SetActive(show);
 
     /// <summary>Enter presses the continue button when it is shown and responsive; Escape is swallowed.</summary>
-    public bool TakeShortcut(Key key)
+    public virtual bool TakeShortcut(Key key)
     {
         if (!IsActiveAndEnabled)
         {

@@ -31,6 +31,10 @@ public static class TutorialDialog
             var declaration = TutorialSteps.All[i];
             Template.Register(declaration.Template, root =>
             {
+                if (MatchStepTemplates.TryBuild(root, declaration, step) || MenuStepTemplates.TryBuild(root, declaration, step))
+                {
+                    return;
+                }
                 var text = Build<TutorialTextStep>(root, declaration, step);
                 text.handOverScene = declaration.HandOverScene ?? string.Empty;
             });

@@ -22,7 +22,8 @@ public static class TutorialSteps
         new("tutorial_welcome", "TutorialModuleWelcomeUI", MainMenuScene, 1, Many,
         [
             $"Welcome to {Hi}Coilrise{End}! A short tutorial shows you how to play.",
-            "Your snake is waiting in the arena. Continue to jump in.",
+            "In a match your snake follows the mouse pointer, and holding a mouse button makes it boost.",
+            "First, a practice round in the arena.",
         ], TutorialScene),
         new("tutorial_movement_controller", "TutorialModuleMovementController", TutorialScene, 1, 1,
         [
@@ -114,6 +115,7 @@ public static class TutorialSteps
         new("tutorial_end", "TutorialModuleEnd", MainMenuScene, 1, Many,
         [
             "You are ready! Eat, grow and outlast every other snake.",
+            "Remember: your snake follows the mouse pointer, and a held mouse button boosts.",
             $"Press {Hi}PLAY{End} for your first real match. Good luck!",
         ]),
     ];

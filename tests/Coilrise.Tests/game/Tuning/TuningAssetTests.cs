@@ -21,6 +21,8 @@ public sealed class TuningAssetTests : IDisposable
         { "Tuning/GameplayData", typeof(GameplayData) },
         { "Tuning/OphixData", typeof(OphixData) },
         { "Tuning/WorldData", typeof(WorldData) },
+        { "Tuning/TutorialGameplayData", typeof(GameplayData) },
+        { "Tuning/TutorialWorldData", typeof(WorldData) },
         { "Tuning/SnakeSegmentSettings", typeof(SnakeSegmentSettings) },
         { "Tuning/CameraSettings", typeof(CameraSettings) },
         { "ScriptableSingletonReferences", typeof(Coilrise.Game.Catalogue.ScriptableSingletonReferences) },
