@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Coilrise.Tests.Smoke;
 
 /// <summary>Starts the real game in the main menu in a window and looks for the menu snake where it stands.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class HomeScreenWindowTests
 {

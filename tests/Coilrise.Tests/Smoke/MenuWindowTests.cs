@@ -6,6 +6,7 @@ using StbImageSharp;
 namespace Coilrise.Tests.Smoke;
 
 /// <summary>Boots the real game in a window through start-up to the menu and looks at what it drew there.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class MenuWindowTests
 {
@@ -22,9 +23,11 @@ public sealed class MenuWindowTests
                 scheduled = new[] { new { id = 4, title = "A FREE loot box awaits", body = "Open it for new traits!", fireTime = due } },
             }));
             var shot = Path.Combine(dir.FullName, "menu.png");
+            // The menu comes up some four seconds in and a toast stays five: the shot falls inside that span even when the
+            // start is a couple of seconds slower or faster.
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "200", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "400", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };

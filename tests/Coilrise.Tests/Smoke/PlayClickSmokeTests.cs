@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 namespace Coilrise.Tests.Smoke;
 
 /// <summary>A short real click on the menu's play button, sent through the window system as a mouse or touchpad sends it, starts a match.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class PlayClickSmokeTests
 {

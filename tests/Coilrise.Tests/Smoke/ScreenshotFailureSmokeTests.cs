@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Coilrise.Tests.Smoke;
 
 /// <summary>A screenshot asked for on the command line is the run's result: one that cannot be written fails the run.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class ScreenshotFailureSmokeTests
 {

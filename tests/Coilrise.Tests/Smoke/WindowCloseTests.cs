@@ -7,6 +7,7 @@ namespace Coilrise.Tests.Smoke;
 /// The window manager's close, sent once, ends the game at the first try, on the menu and in a match, and the save is
 /// written on the way out. Xvfb runs no window manager, so the test sends the request itself.
 /// </summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class WindowCloseTests
 {

@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Coilrise.Tests.Smoke;
 
 /// <summary>Starts the real game in a window, as a player would, and looks at the last frame it drew.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class WindowSmokeTests
 {

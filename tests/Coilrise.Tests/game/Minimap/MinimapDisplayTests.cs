@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Coilrise.Tests.Game.Minimap;
 
 /// <summary>Runs the match in a window and looks for the minimap in the last frame: the round panel and the arena's rim.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class MinimapDisplayTests
 {

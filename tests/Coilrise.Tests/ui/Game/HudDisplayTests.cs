@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Coilrise.Tests.UI.Game;
 
 /// <summary>Runs the match in a 1280 x 720 window with the stick on either side and looks for the HUD in the last frame.</summary>
+[Collection("Engine")]
 [Trait("Category", "Display")]
 public sealed class HudDisplayTests
 {
