@@ -23,11 +23,11 @@ public sealed class MenuWindowTests
                 scheduled = new[] { new { id = 4, title = "A FREE loot box awaits", body = "Open it for new traits!", fireTime = due } },
             }));
             var shot = Path.Combine(dir.FullName, "menu.png");
-            // The menu comes up some four seconds in and a toast stays five: the shot falls inside that span even when the
-            // start is a couple of seconds slower or faster.
+            // The menu is built in one long frame near the hundredth and its toast stays five seconds (some 300 frames): the
+            // shot falls well inside that span even when the start takes a few frames more or less.
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "400", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "260", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
