@@ -31,6 +31,9 @@ internal sealed class MatchStepsDriver
     public T WaitFor<T>(int frames = 600) where T : BaseTutorialModuleUI
     {
         Assert.True(_host.RunUntil(() => Shown() is T, frames), $"{typeof(T).Name} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        // The step shown is the one stored.
+        var name = Shown()!.GameObject.Name;
+        Assert.Equal(Array.FindIndex(TutorialSteps.All, d => d.Template == name), Engine.DeviceServices.Prefs.GetInt(Coilrise.Abstraction.Tutorial.ITutorial.CURRENT_STEP_KEY));
         return (T)Shown()!;
     }
 

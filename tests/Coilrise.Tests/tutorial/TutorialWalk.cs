@@ -17,11 +17,18 @@ namespace Coilrise.Tests.Tutorial;
 /// </summary>
 internal static class TutorialWalk
 {
+    /// <summary>What the walk must leave as it found it, read as the welcome shows.</summary>
+    public sealed record Start(int Gems, long Experience, int Level, bool FreeBoxAvailable, TimeSpan FreeBoxWait);
+
     /// <summary>Boots on an empty data folder and plays every step, ending on the farewell's match starting.</summary>
-    public static void Play(BootRun run)
+    public static Start Play(BootRun run)
     {
         var ui = new UiDriver(run.Host);
         BootToWelcome(run);
+        var store = run.Model<Coilrise.Abstraction.IStore>()!;
+        var progression = run.Model<global::Framework.Abstraction.IPlayerProgression>()!;
+        var start = new Start(run.Model<Coilrise.Abstraction.ISnakeBank>()!.GemBalance, progression.TotalXp, progression.Level,
+            store.FreeBoxAvailable, store.CheckFreeLootBox());
 
         // Neither key gets past the welcome to the menu's play button.
         ui.Press(Key.Escape);
@@ -42,8 +49,12 @@ internal static class TutorialWalk
         Assert.True(UiDriver.Find(Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON).ActiveInHierarchy, "the compendium is not open after step 8");
         PlayStep(run, 9, Coilrise.UI.Compendium.CompendiumScreenBuilder.SpecialSkinsToggle, Coilrise.UI.Compendium.CompendiumScreenBuilder.WearablesToggle);
         Assert.Equal(10, StoredStep);
-        Walk(run, ui, 10, 12);
-        // Steps 10 to 12 are text steps for now: the compendium they leave open is closed here, as the unlock step will close it.
+        Walk(run, ui, 10, 10);
+        PlayStep(run, 11, StoreStepTemplate.StoreButtonCopy, StoreStepTemplate.FreeCardCopy, Coilrise.UI.Store.StoreDialogsBuilder.ClaimButton,
+            Coilrise.UI.Store.StoreDialogsBuilder.ContinueButton);
+        Assert.Equal(12, StoredStep);
+        Walk(run, ui, 12, 12);
+        // Steps 10 and 12 are text steps for now: a compendium left open is closed here, as the unlock step will close it.
         Engine.Scenes.SceneManager.FindFirst<Coilrise.UI.Compendium.CompendiumUI>()!.NavigateUp();
         PlayStep(run, 13, "tutorial_customize_button", Coilrise.UI.Customize.CustomiseScreenBuilder.UpperBodyToggle, "add_button");
         Assert.Equal(14, StoredStep);
@@ -51,6 +62,7 @@ internal static class TutorialWalk
         PressPlay(run, ui, 15);
         Assert.Equal(16, StoredStep);
         Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");
+        return start;
     }
 
     public static BaseTutorialModuleUI? Shown() => SceneManager.FindFirst<BaseTutorialModuleUI>();
@@ -95,6 +107,7 @@ internal static class TutorialWalk
         {
             Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[s].Template, 240),
                 $"step {s} was not shown; shown: {Shown()?.GameObject.Name ?? "none"} in {run.Scene}");
+            ClickOutside(run, s);
             var module = Shown()!;
             for (var i = 0; i < TutorialSteps.All[s].Instructions.Length && module.IsAlive && module.GameObject.ActiveInHierarchy; i++)
             {
@@ -111,14 +124,41 @@ internal static class TutorialWalk
     {
         Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
             $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        ClickOutside(run, step);
         new MatchStepsDriver(run.Host).PlayThrough(Shown()!, buttons);
     }
+
+    /// <summary>Where no step has a highlight: over the player's name, which opens the rename dialog when a click gets through.</summary>
+    public static readonly System.Numerics.Vector2 OutsidePoint = new(30f, 30f);
+
+    /// <summary>
+    /// The step shown is the stored one, and a click away from its highlight changes nothing: the same step and
+    /// instruction, the same stored step, the same screens open.
+    /// </summary>
+    public static void ClickOutside(BootRun run, int step)
+    {
+        var shown = Shown()!;
+        Assert.Equal(step, StoredStep);
+        var index = shown.CurrentInstructionIndex;
+        var open = OpenScreens();
+        var ui = new UiDriver(run.Host);
+        ui.ClickAt(OutsidePoint);
+        run.Host.StepFrames(10);
+        Assert.True(shown == Shown() && shown.CurrentInstructionIndex == index && StoredStep == step,
+            $"a click outside step {step}'s highlight moved it: instruction {index} -> {Shown()?.CurrentInstructionIndex}, stored {StoredStep}");
+        Assert.Equal(open, OpenScreens());
+    }
+
+    private static string OpenScreens() =>
+        string.Join(", ", SceneManager.FindFirst<global::Framework.Components.SceneController>()!.WorkSpaces
+            .Where(w => w.Value.IsAlive && w.Value.Container is { ActiveInHierarchy: true }).Select(w => w.Key).Order());
 
     /// <summary>A play step: continue taps through its texts, then the step's own play button over the menu's.</summary>
     public static void PressPlay(BootRun run, UiDriver ui, int step, bool enter = false)
     {
         Assert.True(run.RunUntil(() => Shown() is { } shown && shown.GameObject.Name == TutorialSteps.All[step].Template, 240),
             $"step {step} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        ClickOutside(run, step);
         var module = Shown()!;
         var play = new MatchStepsDriver(run.Host);
         for (var frames = 0; frames < 1200 && !UiDriver.IsReachable(MenuStepTemplates.PlayButtonCopy); frames++)

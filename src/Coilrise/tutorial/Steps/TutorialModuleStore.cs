@@ -239,23 +239,8 @@ public sealed class TutorialModuleStore : TutorialMenuStep
     private void WaitForFreeCard()
     {
         StopRoutine(cardWait);
-        cardWait = StartRoutine(WaitForCard(() => FindFreeCard(GetStoreItemCardList()) is not null, SetStoreItemCardListUi,
-            () => LookupFailed<StoreItemCard>(FreeCardName)));
-    }
-
-    private static System.Collections.IEnumerator WaitForCard(Func<bool> ready, Action setUp, Action missing)
-    {
-        var giveUpAt = Time.UnscaledElapsedAsDouble + 5.0;
-        while (!ready())
-        {
-            if (Time.UnscaledElapsedAsDouble >= giveUpAt)
-            {
-                missing();
-                yield break;
-            }
-            yield return null;
-        }
-        setUp();
+        cardWait = CardWait.Start(this, 0f, () => FindFreeCard(GetStoreItemCardList()) is not null, SetStoreItemCardListUi,
+            () => LookupFailed<StoreItemCard>(FreeCardName));
     }
 
     /// <summary>Every store card of the scene.</summary>
