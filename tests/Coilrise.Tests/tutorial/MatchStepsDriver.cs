@@ -77,11 +77,18 @@ internal sealed class MatchStepsDriver
     /// Plays a menu step as a player does: taps continue while it is offered, else clicks whichever of the step's own
     /// buttons (by name) is shown and responsive, until the step is over.
     /// </summary>
-    public void PlayThrough(BaseTutorialModuleUI step, params string[] buttons)
+    public void PlayThrough(BaseTutorialModuleUI step, params string[] buttons) => PlayThrough(step, null, buttons);
+
+    /// <summary><see cref="PlayThrough(BaseTutorialModuleUI, string[])"/>, stopping as soon as <paramref name="until"/> holds.</summary>
+    public void PlayThrough(BaseTutorialModuleUI step, Func<bool>? until, params string[] buttons)
     {
         var button = step.continueButton!;
         for (var frames = 0; frames < 1800 && Shown() == step; frames++)
         {
+            if (until?.Invoke() == true)
+            {
+                return;
+            }
             if (button.GameObject.ActiveInHierarchy && button.Interactable && !step.IsTyping)
             {
                 Tap(step);
