@@ -52,6 +52,12 @@ public sealed class WindowHost : IHost, IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG.</summary>
+    public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);
+
+    /// <summary>Whether the last screenshot asked for was written: null before any, false when the write failed.</summary>
+    public bool? LastScreenshotWritten => _renderer.LastScreenshotWritten;
+
     /// <summary>False on a Linux or BSD desktop with neither an X nor a Wayland display to open a window on.</summary>
     public static bool HasDisplay() =>
         !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
