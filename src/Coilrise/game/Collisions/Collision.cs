@@ -155,7 +155,10 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
             }
             if (!_ophixCollisionsInFrame[_hitOrder[i]])
             {
-                OphixLogManager.Instance.Debug(a.Name + " Died To " + b.Name + ".");
+                if (SnakeConstants.DebugLogs)
+                {
+                    OphixLogManager.Instance.Debug(a.Name + " Died To " + b.Name + ".");
+                }
                 a.Die(b);
                 continue;
             }
@@ -173,7 +176,10 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
             // tolerance they meet as mirror images and neither dies, whatever the rounding of the two projections.
             else if (Vector2.Dot(ha, u) + Vector2.Dot(hb, u) > HeadOnTolerance)
             {
-                OphixLogManager.Instance.Debug(a.Name + " and " + b.Name + " ALMOST hit head to head. " + a.Name + " died.");
+                if (SnakeConstants.DebugLogs)
+                {
+                    OphixLogManager.Instance.Debug(a.Name + " and " + b.Name + " ALMOST hit head to head. " + a.Name + " died.");
+                }
                 a.Die(b);
             }
         }
