@@ -1,7 +1,7 @@
 namespace Coilrise.Art;
 
 /// <summary>
-/// Draws the menus' and the match's sheets on a worker while the window opens, the title card runs its steps and the
+/// Draws the menus' and the match's sheets, and makes their sounds, on a worker while the window opens, the title card runs its steps and the
 /// screen fades: the main thread then finds them drawn instead of drawing them inside a scene's build. Whatever the
 /// worker has not reached yet, the main thread draws itself, as without it (<see cref="ArtOnce"/>).
 /// </summary>
@@ -9,10 +9,12 @@ public static class ArtWarmUp
 {
     private static Task? _running;
 
-    /// <summary>The sheets in the order the game first needs them: the title card's, the menu's, then the match's.</summary>
+    /// <summary>The sheets and clips in the order the game first needs them: the title card's, the menu's, then the match's.</summary>
     private static readonly Action[] Sheets =
     [
         MenuAtlas.Warm,
+        () => Sounds.SoundBank.Get("ui_click"),
+        () => Sounds.SoundBank.Get("music_theme"),
         () => _ = DialogArt.Field,
         () => _ = SnakeArt.Atlas,
         CardArt.Warm,
@@ -29,6 +31,13 @@ public static class ArtWarmUp
         () => _ = MinimapArt.Panel,
         () => _ = MinimapArt.Arrow,
         () => _ = VaultArt.Atlas,
+        () =>
+        {
+            foreach (var clip in Sounds.SoundBank.Names)
+            {
+                Sounds.SoundBank.Get(clip);
+            }
+        },
     ];
 
     /// <summary>Starts the worker once; later calls do nothing.</summary>
