@@ -19,6 +19,10 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly RaylibInputSource _input = new();
     private static readonly FramePacer Pacer = new(60);
+
+    /// <summary>How often an unpaced frame is drawn: the loading screen stays alive without drawing every frame.</summary>
+    private const double UnpacedDrawSeconds = 1.0 / 30.0;
+
     private readonly Action _pollWhileWaiting;
     private bool _open;
 
@@ -68,6 +72,7 @@ public sealed class WindowHost : IHost, IDisposable
     {
         var frame = 0;
         var screenshotFailed = false;
+        var lastDrawn = 0L;
         while (!_input.CloseRequested && !DeviceServices.AppEvents.QuitRequested)
         {
             frame++;
@@ -90,9 +95,18 @@ public sealed class WindowHost : IHost, IDisposable
             }
             var started = Stopwatch.GetTimestamp();
             Pacer.FramesPerSecond = Time.Unpaced ? 0 : Time.TargetFrameRate;
+            // Unpaced frames run back to back behind a loading screen: one in a while is drawn, and the last of the run.
+            FrameLoop.DrawsThisFrame = !Time.Unpaced || last || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= UnpacedDrawSeconds;
+            if (FrameLoop.DrawsThisFrame)
+            {
+                lastDrawn = started;
+            }
             FrameLoop.Step(Pacer.BeginFrame());
-            // Drawing the frame ended with the backend's own poll.
-            _input.Gather();
+            // Drawing the frame ended with the backend's own poll (a frame not drawn had only the one at its start).
+            if (FrameLoop.DrawsThisFrame)
+            {
+                _input.Gather();
+            }
             Pacer.WaitForFrameEnd(_pollWhileWaiting);
             if (last)
             {
