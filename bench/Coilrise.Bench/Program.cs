@@ -51,7 +51,7 @@ public static class Program
         }
         if (parsed.Mode == "match" && parsed.Window)
         {
-            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold, parsed.Width, parsed.Height);
+            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold, parsed.Width, parsed.Height, parsed.Screenshot);
         }
         if (parsed.Mode == "match")
         {
