@@ -25,6 +25,7 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
     private bool isActuallyBoosting;
     private MovementOverride? movementOverride;
     private Routine? speedBoostRoutine;
+    private SnakeSegment[] _segmentBuffer = [];
 
     public override ISnakeMovement Imp => this;
 
@@ -193,12 +194,12 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
 
     private void MoveBody(ISnake entity, float dt)
     {
-        var segments = entity.SegmentsLogic.Segments;
+        var segments = entity.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
         var b = entity.Scaler.ActualBodyDistance;
         var data = ophixData!;
         var follow = data.TailFollowSpeedFactor;
         var turn = Math.Clamp(dt * data.RotationSpeedFactor, 0f, 1f);
-        for (var i = 1; i < segments.Count; i++)
+        for (var i = 1; i < segments.Length; i++)
         {
             var p = segments[i - 1];
             var segment = segments[i];
