@@ -188,14 +188,38 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
             }
             if (i == CoilSegments - 1)
             {
-                var eye = size * 0.22f;
-                paint.Fill(p.X - size * 0.3f, p.Y - size * 0.25f, eye, eye, style.Ink);
-                paint.Fill(p.X + size * 0.1f, p.Y - size * 0.25f, eye, eye, style.Ink);
+                DrawEyes(paint, p, size, a);
             }
         }
     }
 
-    private static float SegmentSize(float radius, float k) => MathF.Max(8f, radius * (0.07f + 0.08f * k));
+    /// <summary>Two eyes looking along the coil's turn, at the head.</summary>
+    private static void DrawEyes(OverlayPainter paint, Vector2 head, float size, float angle)
+    {
+        var style = paint.Style;
+        var ahead = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+        var side = new Vector2(ahead.Y, -ahead.X);
+        var eye = size * 0.3f;
+        var pupil = eye * 0.5f;
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            var centre = head + ahead * size * 0.12f + side * sign * size * 0.22f;
+            var look = centre + ahead * (eye - pupil) * 0.4f;
+            if (style.Segment is { } disc)
+            {
+                paint.Icon(new RectF(centre.X - eye / 2, centre.Y - eye / 2, eye, eye), disc, Color.White);
+                paint.Icon(new RectF(look.X - pupil / 2, look.Y - pupil / 2, pupil, pupil), disc, Color.FromHex("#0B1220"));
+            }
+            else
+            {
+                paint.Fill(centre.X - eye / 2, centre.Y - eye / 2, eye, eye, style.Ink);
+                paint.Fill(look.X - pupil / 2, look.Y - pupil / 2, pupil, pupil, Color.FromHex("#0B1220"));
+            }
+        }
+    }
+
+    // Each segment overlaps the one before it, so the coil reads as one body.
+    private static float SegmentSize(float radius, float k) => MathF.Max(8f, radius * (0.11f + 0.15f * k));
 
     /// <summary>
     /// Where the ad's parts sit on a screen of that size: the coil in the upper part, the title and the tagline under

@@ -181,7 +181,8 @@ internal sealed class MatchStepsDriver
         return step;
     }
 
-    public void Trait(float? angle = null)
+    /// <summary>Turns the stick to the angle the hint shows, or <paramref name="off"/> degrees beside it.</summary>
+    public void Trait(float off = 0f)
     {
         var step = WaitFor<TutorialModuleTraitGameplay>();
         Assert.True(_host.RunUntil(() => step.CurrentInstructionIndex == 0 && step.continueButton!.GameObject.ActiveInHierarchy, 300));
@@ -191,7 +192,7 @@ internal sealed class MatchStepsDriver
         }
         Assert.True(_host.RunUntil(() => !step.IsTyping, 300));
         var controls = SceneManager.FindFirst<Coilrise.Game.Tutorial.ITutorialScreenControls>()!;
-        PushStick(angle ?? controls.AngleToTrait);
+        PushStick(controls.AngleToTrait + off);
     }
 
     public TutorialModuleMatchEndDialog MatchEnd()
