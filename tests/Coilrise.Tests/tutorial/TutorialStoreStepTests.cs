@@ -73,8 +73,15 @@ public sealed class TutorialStoreStepTests : IDisposable
             ClickWhenReachable(run, ui, step.storeButton!);
             Assert.Equal(1, step.CurrentInstructionIndex);
 
+            // While the second types, the free card takes no click and does not remember one.
+            Assert.True(run.RunUntil(() => step.FreeCard is not null, 120), "the free card was never found");
+            Assert.True(step.IsTyping);
+            ui.Click(step.freeCardCopy!.GameObject);
+            Assert.Equal(0, Prefs.GetInt(ITutorial.LOOT_BOX_CLAIMED));
             WaitTyped(run, step, 1);
-            Assert.True(run.RunUntil(() => step.FreeCard is not null && step.freeCardCopy!.Enabled, 120), "the free card was never armed");
+            run.Host.StepFrames(30);
+            Assert.Equal((1, 0), (step.CurrentInstructionIndex, Prefs.GetInt(ITutorial.LOOT_BOX_CLAIMED)));
+            Assert.True(step.freeCardCopy!.Enabled, "the free card was never armed");
             var card = step.FreeCard!;
             Assert.DoesNotContain(card.GetComponentsInChildren<Image>(), i => i.GameObject.Name == TutorialModuleStore.AD_ICON);
             ClickWhenReachable(run, ui, step.freeCardCopy!);
@@ -86,15 +93,27 @@ public sealed class TutorialStoreStepTests : IDisposable
             Assert.Equal(red + 1, inventory.GetItemCount(Red));
 
             var claims = new List<string>();
+            var typingAtLastClaim = false;
             for (var claim = 0; claim < 2; claim++)
             {
                 Assert.True(run.RunUntil(() => box.IsShown && box.claimButton!.GameObject.ActiveInHierarchy, 300), "no claim button");
                 Assert.False(box.ClaimAllShown);
                 claims.Add(box.ClaimText);
-                ui.Click(box.claimButton!.GameObject);
+                typingAtLastClaim = step.IsTyping;
+                if (claim == 0)
+                {
+                    ui.Click(box.claimButton!.GameObject);
+                }
+                else
+                {
+                    // Enter claims as the button does.
+                    ui.Press(Engine.Input.Key.Enter);
+                }
                 run.Host.StepFrames(40);
             }
             Assert.Equal(["CLAIM 1/2", "CLAIM 2/2"], claims);
+            // The box's last claim moves the step on to the grid even while the put-away dialog is still typing.
+            Assert.True(typingAtLastClaim, "the claims came after the typing; the case of a claim during it is not shown");
 
             var grid = step.gridDialog!;
             Assert.True(run.RunUntil(() => grid.IsShown, 120), "the grid did not show");
