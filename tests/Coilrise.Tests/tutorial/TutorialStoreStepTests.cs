@@ -146,6 +146,71 @@ public sealed class TutorialStoreStepTests : IDisposable
     }
 
     [Fact]
+    public void A_compendium_without_Red_gives_a_box_of_Spikes_alone_taken_in_one_claim()
+    {
+        using var run = AtStep11(_dataDir);
+        var ui = new UiDriver(run.Host);
+        var step = BootAtStore(run);
+        step.compendium = new Without(step.compendium!, Red);
+        var inventory = run.Model<IInventory>()!;
+        var (spikes, red) = (inventory.GetItemCount(Spikes), inventory.GetItemCount(Red));
+
+        WaitTyped(run, step, 0);
+        ClickWhenReachable(run, ui, step.storeButton!);
+        WaitTyped(run, step, 1);
+        ClickWhenReachable(run, ui, step.freeCardCopy!);
+        var box = step.lootBoxDialog!;
+        Assert.True(run.RunUntil(() => box.IsShown && box.claimButton!.GameObject.ActiveInHierarchy, 300), "no claim button");
+        Assert.Equal("CLAIM 1/1", box.ClaimText);
+        ui.Click(box.claimButton!.GameObject);
+
+        Assert.True(run.RunUntil(() => step.gridDialog!.IsShown, 120), "one claim did not finish the box");
+        Assert.Equal([Spikes], step.gridDialog!.Rows.Select(r => r.ID));
+        Assert.Equal((spikes + 1, red), (inventory.GetItemCount(Spikes), inventory.GetItemCount(Red)));
+        Assert.Equal(1, Prefs.GetInt(ITutorial.LOOT_BOX_CLAIMED));
+        Assert.Empty(run.Errors);
+    }
+
+    /// <summary>The compendium without one of its items.</summary>
+    private sealed class Without(ICompendium inner, string id) : ICompendium
+    {
+        public event Action<string, bool>? ItemAcquired
+        {
+            add => inner.ItemAcquired += value;
+            remove => inner.ItemAcquired -= value;
+        }
+
+        public event Action? CompendiumUpdated
+        {
+            add => inner.CompendiumUpdated += value;
+            remove => inner.CompendiumUpdated -= value;
+        }
+
+        public IReadOnlyList<Coilrise.Model.SnakeSaveGame.ItemUnlock> UnknownUnlocks => inner.UnknownUnlocks;
+
+        public bool IsNotification => inner.IsNotification;
+
+        public string[] PlayerOwnedSkins => inner.PlayerOwnedSkins;
+
+        public string[] PlayerOwnedWearables => inner.PlayerOwnedWearables;
+
+        public void Initialize(IInventory inventory, ISnakeBank bank, global::Framework.Abstraction.IPlayerProgression progression) =>
+            inner.Initialize(inventory, bank, progression);
+
+        public void AddITem(ICompendiumItem item) => inner.AddITem(item);
+
+        public List<ICompendiumItem> GetCompendium() => inner.GetCompendium().Where(i => i.ID != id).ToList();
+
+        public ICompendiumItem? FindItem(string itemId) => itemId == id ? null : inner.FindItem(itemId);
+
+        public void AcquireItem(string itemId) => inner.AcquireItem(itemId);
+
+        public void PurchaseItem(string itemId) => inner.PurchaseItem(itemId);
+
+        public void LoadUserData(IReadOnlyList<Coilrise.Model.SnakeSaveGame.ItemUnlock>? items) => inner.LoadUserData(items);
+    }
+
+    [Fact]
     public void A_store_without_a_free_card_ends_the_tutorial_naming_it()
     {
         using var run = AtStep11(_dataDir);

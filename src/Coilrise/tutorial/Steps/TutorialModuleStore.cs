@@ -63,7 +63,7 @@ public sealed class TutorialModuleStore : TutorialMenuStep
     internal readonly List<IInventoryItem> freeWearableItems = new();
     internal readonly List<IInventoryItem> inventoryWearableItems = new();
     internal readonly List<ICompendiumItem> wearableItems = new();
-    private ICompendium? compendium;
+    internal ICompendium? compendium;
     private IInventory? inventory;
 
     private Button? realStoreButton;
