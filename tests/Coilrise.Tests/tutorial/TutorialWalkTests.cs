@@ -1,3 +1,4 @@
+using Coilrise.Abstraction;
 using Coilrise.Abstraction.Tutorial;
 using Coilrise.Scenes;
 using Coilrise.Tests.Services.Startup;
@@ -156,12 +157,29 @@ public sealed class TutorialWalkTests : IDisposable
             Assert.True(UiDriver.Find(Coilrise.UI.Compendium.CompendiumUI.INVENTORY_BUTTON).ActiveInHierarchy, "the compendium is not open after step 8");
             PlayStep(run, 9, Coilrise.UI.Compendium.CompendiumScreenBuilder.SpecialSkinsToggle, Coilrise.UI.Compendium.CompendiumScreenBuilder.WearablesToggle);
             Assert.Equal(10, StoredStep);
-            Walk(run, ui, 10, 12);
-            // Steps 10 to 12 are text steps for now: the compendium they leave open is closed here, as the unlock step will close it.
-            Engine.Scenes.SceneManager.FindFirst<Coilrise.UI.Compendium.CompendiumUI>()!.NavigateUp();
+            var cards = new CardStepsDriver(run.Host);
+            var compendium = run.Model<ICompendium>()!;
+            var (spikes, red) = (compendium.FindItem("0016")!, compendium.FindItem("0001")!);
+            var (spikesPrice, redPrice) = (spikes.UnlockPrice, red.UnlockPrice);
+            cards.UnlockPreview();
+            Assert.Equal(11, StoredStep);
+            Assert.False(spikes.IsAcquired);
+            Walk(run, ui, 11, 11);
+            cards.UnlockTrait();
+            Assert.Equal(13, StoredStep);
+            Assert.True(spikes.IsAcquired && red.IsAcquired, "Spikes and Red are not both unlocked after the unlock step");
+            Assert.Equal((1, 1), (Prefs.GetInt(ITutorial.UNLOCKED_SPIKES), Prefs.GetInt(ITutorial.UNLOCKED_RED)));
+            // While a step had the unlock screen open it cost nothing and its button read the single word "unlock".
+            Assert.Equal(["0016", "0001"], cards.UnlockScreens.Select(s => s.Item).Distinct());
+            Assert.All(cards.UnlockScreens, s => Assert.Equal((0, "unlock", false, false), (s.Price, s.Caption, s.PriceShown, s.PurchaseShown)));
+            Assert.Equal((spikesPrice, redPrice), (spikes.UnlockPrice, red.UnlockPrice));
             PlayStep(run, 13, "tutorial_customize_button", Coilrise.UI.Customize.CustomiseScreenBuilder.UpperBodyToggle, "add_button");
             Assert.Equal(14, StoredStep);
-            Walk(run, ui, 14, 14);
+            cards.CustomizeSelector();
+            Assert.Equal(15, StoredStep);
+            var look = run.Model<ISnakeEditor>()!.GetDescriptor();
+            Assert.Contains("0016", look.wearables);
+            Assert.Equal("0001", look.colors[Coilrise.UI.Customize.CustomizeSlots.Of(CompendiumBodyPart.UpperBody).WearableColor]);
             PressPlay(run, ui, 15);
             Assert.Equal(16, StoredStep);
             Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");

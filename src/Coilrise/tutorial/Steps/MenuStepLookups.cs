@@ -11,7 +11,7 @@ public static class MenuStepLookups
     public static readonly string[] Workspaces =
     [
         TutorialPlayStep.MAIN_MENU, TutorialModuleInventory.COMPENDIUM, InventoryUI.WORKSPACE_NAME, CustomizeUI.WORKSPACE_NAME,
-        CustomizeSelectorUI.WORKSPACE_NAME,
+        CustomizeSelectorUI.WORKSPACE_NAME, TutorialCompendiumStep.UNLOCK,
     ];
 
     public static readonly string[] Buttons =
@@ -21,6 +21,12 @@ public static class MenuStepLookups
         TutorialModuleInventory.BottomNavigation + "/" + Coilrise.UI.MainBottomNavigation.CompendiumButton,
         TutorialModuleInventory.COMPENDIUM + "/" + CompendiumUI.INVENTORY_BUTTON,
         InventoryUI.WORKSPACE_NAME + "/" + TutorialModuleInventory.InventoryBackButton,
+        TutorialCompendiumStep.UNLOCK + "/" + TutorialCompendiumStep.BUY_BUTTON,
+        TutorialCompendiumStep.UNLOCK + "/" + TutorialCompendiumStep.PURCHASE_BUTTON,
+        TutorialCompendiumStep.UNLOCK + "/" + TutorialCompendiumStep.BackButton,
+        TutorialCompendiumStep.COMPENDIUM + "/" + TutorialCompendiumStep.BackButton,
+        TutorialModuleCustomizeSelector.SELECTOR_MENU + "/" + TutorialModuleCustomizeSelector.CONFIRM_BUTTON,
+        CustomizeUI.WORKSPACE_NAME + "/" + TutorialModuleCustomizeSelector.CustomizeBackButton,
     ];
 
     public static readonly string[] Objects =

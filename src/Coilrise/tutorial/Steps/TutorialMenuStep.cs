@@ -39,6 +39,15 @@ public abstract class TutorialMenuStep : BaseTutorialModuleUI
         }
     }
 
+    /// <summary>Makes a control take presses or ignore them, leaving it in view.</summary>
+    protected static void SetResponsive(Selectable? control, bool responsive)
+    {
+        if (control is not null)
+        {
+            control.Enabled = responsive;
+        }
+    }
+
     /// <summary>Presses the real control as the player would have; false when it does not take the press now.</summary>
     protected static bool PressReal(Button? real) => real is not null && KeyboardShortcuts.Press(real);
 
