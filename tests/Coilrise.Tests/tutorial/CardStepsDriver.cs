@@ -38,11 +38,12 @@ internal sealed class CardStepsDriver
         return step;
     }
 
-    /// <summary>Step 12: the compendium button, Spikes, unlock, Red, unlock, back.</summary>
-    public TutorialModuleUnlockTrait UnlockTrait()
+    /// <summary>Step 12: the compendium button, Spikes, unlock, Red, unlock, back; or only until <paramref name="until"/> holds.</summary>
+    public TutorialModuleUnlockTrait UnlockTrait(Func<TutorialModuleUnlockTrait, bool>? until = null)
     {
         var step = _steps.WaitFor<TutorialModuleUnlockTrait>();
-        Play(step, () => [step.compendiumButton, Card("0016"), Card("0001"), UnlockButton(), step.compendiumBackButton]);
+        Play(step, () => [step.compendiumButton, Card("0016"), Card("0001"), UnlockButton(), step.compendiumBackButton],
+            until is null ? null : () => until(step));
         return step;
     }
 
@@ -57,7 +58,7 @@ internal sealed class CardStepsDriver
     private static Button? Card(string id) =>
         SceneManager.FindAll<CompendiumItemCard>().FirstOrDefault(c => c.CompendiumItem?.ID == id && c.GameObject.ActiveInHierarchy)?.Button;
 
-    private static Button? UnlockButton() => SceneManager.FindFirst<UnlockUI>() is { } unlock && unlock.unlockButtonController is { } c
+    public static Button? UnlockButton() => SceneManager.FindFirst<UnlockUI>() is { } unlock && unlock.unlockButtonController is { } c
         && c.GameObject.ActiveInHierarchy ? c.Button : null;
 
     private static Button? SelectorConfirm() => SceneManager.FindFirst<Coilrise.UI.Customize.CustomizeSelectorUI>()?.confirmButton;
@@ -66,11 +67,15 @@ internal sealed class CardStepsDriver
     /// Taps continue while it is offered; otherwise clicks the first of the controls that takes a press and is in reach,
     /// turning the wheel over the list when the control taking presses is a card out of view; until the step is over.
     /// </summary>
-    private void Play(BaseTutorialModuleUI step, Func<Selectable?[]> controls)
+    private void Play(BaseTutorialModuleUI step, Func<Selectable?[]> controls, Func<bool>? until = null)
     {
         var button = step.continueButton!;
         for (var frames = 0; frames < 2400 && MatchStepsDriver.Shown() == step; frames++)
         {
+            if (until?.Invoke() == true)
+            {
+                return;
+            }
             if (button.GameObject.ActiveInHierarchy && button.Interactable && !step.IsTyping)
             {
                 NoteUnlockScreen();
@@ -106,7 +111,7 @@ internal sealed class CardStepsDriver
             }
         }
         Assert.True(step != MatchStepsDriver.Shown(), $"'{step.GameObject.Name}' still shown (instruction {step.CurrentInstructionIndex}, typing {step.IsTyping}); "
-            + "stack " + string.Join(">", SceneManager.FindFirst<global::Framework.Components.SceneController>()?.DestinationStack ?? []) + " unlock item " + SceneManager.FindFirst<UnlockUI>(true)?.SelectedItem?.ID + " acquired " + SceneManager.FindFirst<UnlockUI>(true)?.SelectedItem?.IsAcquired + "; "
+            + "screens " + string.Join(" < ", SceneManager.FindFirst<global::Framework.Components.SceneController>()?.DestinationStack ?? []) + "; "
             + string.Join(", ", controls().Select((c, i) => c is null ? i + ": none"
                 : $"{i} {c.GameObject.Name}: enabled {c.Enabled} interactable {c.IsInteractable()} active {c.GameObject.ActiveInHierarchy} reachable {MatchStepsDriver.Reachable(c.GameObject)}")));
     }

@@ -161,6 +161,7 @@ public sealed class TutorialWalkTests : IDisposable
             var compendium = run.Model<ICompendium>()!;
             var (spikes, red) = (compendium.FindItem("0016")!, compendium.FindItem("0001")!);
             var (spikesPrice, redPrice) = (spikes.UnlockPrice, red.UnlockPrice);
+            var gems = run.Model<ISnakeBank>()!.GemBalance;
             cards.UnlockPreview();
             Assert.Equal(11, StoredStep);
             Assert.False(spikes.IsAcquired);
@@ -173,6 +174,7 @@ public sealed class TutorialWalkTests : IDisposable
             Assert.Equal(["0016", "0001"], cards.UnlockScreens.Select(s => s.Item).Distinct());
             Assert.All(cards.UnlockScreens, s => Assert.Equal((0, "unlock", false, false), (s.Price, s.Caption, s.PriceShown, s.PurchaseShown)));
             Assert.Equal((spikesPrice, redPrice), (spikes.UnlockPrice, red.UnlockPrice));
+            Assert.Equal(gems, run.Model<ISnakeBank>()!.GemBalance);
             PlayStep(run, 13, "tutorial_customize_button", Coilrise.UI.Customize.CustomiseScreenBuilder.UpperBodyToggle, "add_button");
             Assert.Equal(14, StoredStep);
             cards.CustomizeSelector();

@@ -37,8 +37,6 @@ public static partial class MenuStepTemplates
                 return true;
             case nameof(TutorialModuleCustomizeSelector):
                 var selector = TutorialDialog.Build<TutorialModuleCustomizeSelector>(root, declaration, step);
-                // The selector fills the screen: the dialog sits low, over the grids' lower edge rather than the cards.
-                RectTransform.Of(selector.container!).AnchoredPosition = new Vector2(0f, -300f);
                 selector.innerContainer = TouchCatcher(root);
                 var masks = RectTransform.Create("mask_container", root.Transform).Stretch();
                 masks.Transform.SiblingIndex = root.Transform.Find("container")!.SiblingIndex;

@@ -97,6 +97,11 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
     {
         cardResponsive = responsive;
         KeepAwaitedCard();
+        if (responsive && awaitedCard is not null)
+        {
+            // Only now, with every other card silenced, does the pointer reach the list through the dim's window.
+            ShowOverlay(false);
+        }
     }
 
     /// <summary>No card answers any more.</summary>
@@ -165,6 +170,9 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
         item.UnlockPrice = 0;
     }
 
+    /// <summary>While the unlock screen is open the dialog keeps to the left of its panel, clear of its buttons.</summary>
+    protected void KeepDialogBesideUnlockScreen(bool beside) => KeepDialogBeside(beside ? UnlockScreenBuilder.PanelSize.X : 0f);
+
     /// <summary>Finds the unlock screen's buy and purchase buttons; false (the tutorial ending) when either is missing.</summary>
     protected bool FindUnlockButtons()
     {
@@ -221,9 +229,10 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
         go.SetActive(false);
     }
 
-    /// <summary>Puts back what the dressing hid and the captions it changed.</summary>
+    /// <summary>Puts back what the dressing hid and the captions it changed; the button takes presses again.</summary>
     protected void UndressUnlockButton()
     {
+        SetResponsive(unlockButton, true);
         foreach (var go in hiddenByDressing)
         {
             if (go.IsAlive)

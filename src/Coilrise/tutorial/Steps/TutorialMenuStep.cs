@@ -39,6 +39,18 @@ public abstract class TutorialMenuStep : BaseTutorialModuleUI
         }
     }
 
+    /// <summary>
+    /// Keeps the dialog left of a screen panel <paramref name="panelWidth"/> wide at the right of the window, so it covers
+    /// none of the panel's controls; 0 puts it back across the window.
+    /// </summary>
+    protected void KeepDialogBeside(float panelWidth)
+    {
+        if (container?.GetComponent<FitWidth>() is { } fit)
+        {
+            fit.rightReserve = panelWidth > 0f ? panelWidth + 40f : 0f;
+        }
+    }
+
     /// <summary>Makes a control take presses or ignore them, leaving it in view.</summary>
     protected static void SetResponsive(Selectable? control, bool responsive)
     {

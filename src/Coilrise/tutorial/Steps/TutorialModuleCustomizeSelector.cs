@@ -46,6 +46,8 @@ public sealed class TutorialModuleCustomizeSelector : TutorialMenuStep
     protected override void OnStart()
     {
         CatchTouches(true);
+        // The selector's cards and buttons fill its panel at the right of the window.
+        KeepDialogBeside(CustomiseScreenBuilder.PanelSize.X);
         base.OnStart();
         continueButton?.OnClick.RemoveListener(Proceed);
         continueButton?.OnClick.AddListener(ProceedToNextInstruction);

@@ -116,8 +116,6 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
         ShowContinueText(false);
         if (CurrentInstructionIndex == 0)
         {
-            // The pointer reaches the list through the dim's window.
-            ShowOverlay(false);
             ShowTheWay();
             CatchTouches(false);
         }
@@ -196,6 +194,7 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
         switch (CurrentInstructionIndex)
         {
             case 1:
+                KeepDialogBesideUnlockScreen(true);
                 if (checkGrid)
                 {
                     StopScrolling();
@@ -203,6 +202,8 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
                 if (FindUnlockButtons())
                 {
                     DressUnlockButton();
+                    // A preview: whatever the player holds, nothing is unlocked here, least of all for no gems.
+                    SetResponsive(unlockButton, false);
                     unlockMask?.Targets.Add(RectTransform.Of(unlockButton!.GameObject));
                 }
                 compendiumMaskContainer?.SetActive(false);

@@ -78,8 +78,11 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
         }
         ShowContinueButton(false);
         ShowContinueText(false);
-        // Waiting for a control of the screen, not one of the step's own: the pointer reaches it through a dim's window.
-        ShowOverlay(index is 0 or 7);
+        if (index is 3 or 6)
+        {
+            // The unlock button is the screen's own: the pointer reaches it through the dim's window.
+            ShowOverlay(false);
+        }
         switch (index)
         {
             case 0:
@@ -249,6 +252,7 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
             case 2:
                 StopScrolling();
                 ShowContainer(true);
+                KeepDialogBesideUnlockScreen(true);
                 ArmUnlockButton();
                 ShowCompendiumMask(false);
                 unlockMask?.GameObject.SetActive(true);
@@ -264,15 +268,18 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
                 {
                     SetResponsive(unlockButton, false);
                 }
+                KeepDialogBesideUnlockScreen(false);
                 ShowRedCard();
                 break;
             case 5:
                 unlockButton?.OnClick.RemoveListener(UnlockItem);
+                KeepDialogBesideUnlockScreen(true);
                 ArmUnlockButton();
                 ShowCompendiumMask(false);
                 unlockMask?.GameObject.SetActive(true);
                 break;
             case 7:
+                KeepDialogBesideUnlockScreen(false);
                 Store(UNLOCKED_RED);
                 compendiumBackButtonContainer?.SetActive(true);
                 if (compendiumBackButton is not null)
