@@ -30,28 +30,32 @@ internal sealed class CardStepsDriver
     /// <summary>The unlock screen as it stood each time the step had it open and waited: price, caption, purchase button shown.</summary>
     public List<(string Item, int Price, string Caption, bool PriceShown, bool PurchaseShown)> UnlockScreens { get; } = new();
 
-    /// <summary>Step 10: scroll to Spikes, open it, read, and go back.</summary>
-    public TutorialModuleUnlockPreview UnlockPreview()
+    /// <summary>Step 10: scroll to Spikes, open it, read, and go back. <paramref name="shown"/> runs once the step is shown.</summary>
+    public TutorialModuleUnlockPreview UnlockPreview(Action? shown = null)
     {
         var step = _steps.WaitFor<TutorialModuleUnlockPreview>();
+        shown?.Invoke();
         Play(step, () => [Card("0016"), step.unlockBackButton]);
         return step;
     }
 
     /// <summary>Step 12: the compendium button, Spikes, unlock, Red, unlock, back; or only until <paramref name="until"/> holds.</summary>
-    public TutorialModuleUnlockTrait UnlockTrait(Func<TutorialModuleUnlockTrait, bool>? until = null)
+    public TutorialModuleUnlockTrait UnlockTrait(Action? shown = null, Func<TutorialModuleUnlockTrait, bool>? until = null)
     {
         var step = _steps.WaitFor<TutorialModuleUnlockTrait>();
+        shown?.Invoke();
         Play(step, () => [step.compendiumButton, Card("0016"), Card("0001"), UnlockButton(), step.compendiumBackButton],
             until is null ? null : () => until(step));
         return step;
     }
 
-    /// <summary>Step 14: the Spikes card, the Red card, confirm, back.</summary>
-    public TutorialModuleCustomizeSelector CustomizeSelector()
+    /// <summary>Step 14: the Spikes card, the Red card, confirm, back; or only until <paramref name="until"/> holds.</summary>
+    public TutorialModuleCustomizeSelector CustomizeSelector(Action? shown = null, Func<TutorialModuleCustomizeSelector, bool>? until = null)
     {
         var step = _steps.WaitFor<TutorialModuleCustomizeSelector>();
-        Play(step, () => [step.SpikesCard?.ItemButton, step.RedCard?.ItemButton, SelectorConfirm(), step.customizeBackButton]);
+        shown?.Invoke();
+        Play(step, () => [step.SpikesCard?.ItemButton, step.RedCard?.ItemButton, SelectorConfirm(), step.customizeBackButton],
+            until is null ? null : () => until(step));
         return step;
     }
 
@@ -110,7 +114,7 @@ internal sealed class CardStepsDriver
                 _host.StepFrames(1);
             }
         }
-        Assert.True(step != MatchStepsDriver.Shown(), $"'{step.GameObject.Name}' still shown (instruction {step.CurrentInstructionIndex}, typing {step.IsTyping}); "
+        Assert.True(step != MatchStepsDriver.Shown() || until?.Invoke() == true, $"'{step.GameObject.Name}' still shown (instruction {step.CurrentInstructionIndex}, typing {step.IsTyping}); "
             + "screens " + string.Join(" < ", SceneManager.FindFirst<global::Framework.Components.SceneController>()?.DestinationStack ?? []) + "; "
             + string.Join(", ", controls().Select((c, i) => c is null ? i + ": none"
                 : $"{i} {c.GameObject.Name}: enabled {c.Enabled} interactable {c.IsInteractable()} active {c.GameObject.ActiveInHierarchy} reachable {MatchStepsDriver.Reachable(c.GameObject)}")));
