@@ -16,6 +16,32 @@ public sealed class TutorialUnlockStepTests : IDisposable
 
     public void Dispose() => BootRun.DeleteDataDir(_dataDir);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Started_or_resumed_after_Spikes_the_step_unlocks_both_traits_for_no_gems_and_stores_both_flags(bool spikesDone)
+    {
+        using var run = new BootRun(_dataDir, beforeBoot: () =>
+        {
+            Prefs.SetInt(ITutorial.CURRENT_STEP_KEY, 12);
+            Prefs.SetInt(ITutorial.UNLOCKED_SPIKES, spikesDone ? 1 : 0);
+        }, tutorialDone: false);
+        run.Boot();
+        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
+        Assert.True(run.RunUntil(() => MatchStepsDriver.Shown() is TutorialModuleUnlockTrait, 240));
+        var compendium = run.Model<ICompendium>()!;
+        Assert.Equal(spikesDone, compendium.FindItem("0016")!.IsAcquired);
+        var gems = run.Model<ISnakeBank>()!.GemBalance;
+
+        new CardStepsDriver(run.Host).UnlockTrait();
+
+        Assert.Equal(13, Prefs.GetInt(ITutorial.CURRENT_STEP_KEY));
+        Assert.True(compendium.FindItem("0016")!.IsAcquired && compendium.FindItem("0001")!.IsAcquired);
+        Assert.Equal((1, 1), (Prefs.GetInt(ITutorial.UNLOCKED_SPIKES), Prefs.GetInt(ITutorial.UNLOCKED_RED)));
+        Assert.Equal(gems, run.Model<ISnakeBank>()!.GemBalance);
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void An_unlock_the_screen_refuses_ends_the_tutorial_naming_it_and_stores_no_flag()
     {

@@ -33,11 +33,17 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
     private CompendiumUI? compendiumUi;
     private readonly Dictionary<string, int> oldPrices = new(StringComparer.Ordinal);
     private readonly List<GameObject> hiddenByDressing = new();
-    private readonly List<(Text Label, string Text)> relabelled = new();
+    private readonly List<(Text Label, string Text, TextAnchor Alignment)> relabelled = new();
     private readonly List<CompendiumItemCard> cards = new();
     private string? awaitedCard;
     private bool cardResponsive;
     private CompendiumItemCard? pulsedCard;
+
+    /// <summary>Authored: the arrow that asks for a scroll of the list.</summary>
+    internal Engine.Feedbacks.FeedbackPlayer? arrowFeedback;
+
+    /// <summary>True while the list's scroll is watched.</summary>
+    protected bool checkGrid;
 
     /// <summary>The unlock screen's buttons, found when the step first dresses them.</summary>
     protected Button? unlockButton;
@@ -51,8 +57,6 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
 
     /// <summary>The list's scroll: 0 at the top of the list, growing as it is scrolled down.</summary>
     protected float GridPosition => CompendiumScrollRect?.Content is { IsAlive: true } content ? content.AnchoredPosition.Y : 0f;
-
-    protected float CellHeight => Compendium?.grid?.CellSize.Y ?? 0f;
 
     /// <summary>The card showing the item, once the compendium has loaded its cards; null while they load or when none shows it.</summary>
     protected CompendiumItemCard? FindCard(string id)
@@ -170,6 +174,19 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
         item.UnlockPrice = 0;
     }
 
+    /// <summary>The list stops where it is and takes no more scrolling; the arrow goes.</summary>
+    protected void StopScrolling()
+    {
+        if (CompendiumScrollRect is { } scroll)
+        {
+            scroll.StopMovement();
+            scroll.Enabled = false;
+        }
+        checkGrid = false;
+        arrowFeedback?.Stop();
+        arrowFeedback?.GameObject.SetActive(false);
+    }
+
     /// <summary>While the unlock screen is open the dialog keeps to the left of its panel, clear of its buttons.</summary>
     protected void KeepDialogBesideUnlockScreen(bool beside) => KeepDialogBeside(beside ? UnlockScreenBuilder.PanelSize.X : 0f);
 
@@ -201,8 +218,9 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
             }
             if (label.Value.Contains(UnlockCaption, StringComparison.OrdinalIgnoreCase))
             {
-                relabelled.Add((label, label.Value));
+                relabelled.Add((label, label.Value, label.Alignment));
                 label.Value = UnlockCaption;
+                label.Alignment = TextAnchor.MiddleCenter;
             }
             else
             {
@@ -241,11 +259,12 @@ public abstract class TutorialCompendiumStep : TutorialMenuStep
             }
         }
         hiddenByDressing.Clear();
-        foreach (var (label, text) in relabelled)
+        foreach (var (label, text, alignment) in relabelled)
         {
             if (label.IsAlive && label.Value == UnlockCaption)
             {
                 label.Value = text;
+                label.Alignment = alignment;
             }
         }
         relabelled.Clear();

@@ -51,6 +51,27 @@ public abstract class TutorialMenuStep : BaseTutorialModuleUI
         }
     }
 
+    /// <summary>
+    /// The start of the usual step handler: the next instruction is typed with the continue hint shown; false when the
+    /// tap only completed the typing, or when there was no instruction left and the step has ended.
+    /// </summary>
+    protected bool ShowNextInstruction()
+    {
+        if (!TakeNextInstruction())
+        {
+            return false;
+        }
+        KillSequence();
+        if (CurrentInstructionIndex >= Instructions.Length)
+        {
+            Continue();
+            return false;
+        }
+        SetInstruction();
+        ShowContinueText(true);
+        return true;
+    }
+
     /// <summary>Makes a control take presses or ignore them, leaving it in view.</summary>
     protected static void SetResponsive(Selectable? control, bool responsive)
     {

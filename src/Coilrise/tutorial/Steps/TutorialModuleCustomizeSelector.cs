@@ -193,18 +193,10 @@ public sealed class TutorialModuleCustomizeSelector : TutorialMenuStep
 
     private void ProceedToNextInstruction()
     {
-        if (!TakeNextInstruction())
+        if (!ShowNextInstruction())
         {
             return;
         }
-        KillSequence();
-        if (CurrentInstructionIndex >= Instructions.Length)
-        {
-            Continue();
-            return;
-        }
-        SetInstruction();
-        ShowContinueText(true);
         ShowOverlay(true);
         switch (CurrentInstructionIndex)
         {

@@ -27,13 +27,10 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
     internal DimOverlay? unlockMask;
     internal GameObject? unlockMaskContainer;
     internal Image? innerContainer;
-    internal FeedbackPlayer? arrowFeedback;
 
     private bool cardSetUp;
     private Button? realBack;
     private float startDelay;
-    private bool checkGrid;
-    private float contentStopValue;
     private bool leaving;
 
     /// <summary>The seconds the step waited before looking for the Spikes card.</summary>
@@ -134,26 +131,25 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
         {
             return;
         }
-        if (contentStopValue == 0f && FindCard(SPIKES_ID) is { IsRendered: true })
-        {
-            contentStopValue = GridPosition + 2f * CellHeight;
-        }
-        if (contentStopValue > 0f && GridPosition >= contentStopValue)
+        if (SpikesCardInView())
         {
             StopScrolling();
         }
     }
 
-    private void StopScrolling()
+    /// <summary>
+    /// True once the Spikes card is drawn whole in the upper half of the list, clear of the dialog below it: the list
+    /// stops there, so the card can be neither scrolled past nor left under the dialog.
+    /// </summary>
+    private bool SpikesCardInView()
     {
-        if (CompendiumScrollRect is { } scroll)
+        if (FindCard(SPIKES_ID) is not { IsRendered: true } card || CompendiumScrollRect is not { } scroll)
         {
-            scroll.StopMovement();
-            scroll.Enabled = false;
+            return false;
         }
-        checkGrid = false;
-        arrowFeedback?.Stop();
-        arrowFeedback?.GameObject.SetActive(false);
+        var bounds = RectTransform.Of(card.GameObject).GetScreenBounds();
+        var list = scroll.Viewport.GetScreenBounds();
+        return bounds.Y >= list.Y - 0.5f * bounds.Height && bounds.Y + bounds.Height <= list.Y + 0.5f * list.Height;
     }
 
     private void CatchTouches(bool catching)
@@ -178,18 +174,10 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
 
     private void ProceedToNextInstruction()
     {
-        if (!TakeNextInstruction())
+        if (!ShowNextInstruction())
         {
             return;
         }
-        KillSequence();
-        if (CurrentInstructionIndex >= Instructions.Length)
-        {
-            Continue();
-            return;
-        }
-        SetInstruction();
-        ShowContinueText(true);
         ShowOverlay(true);
         switch (CurrentInstructionIndex)
         {

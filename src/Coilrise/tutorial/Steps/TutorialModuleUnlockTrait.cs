@@ -31,14 +31,12 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
     internal Button? compendiumBackButton;
     internal GameObject? compendiumBackButtonContainer;
     internal Image? innerContainer;
-    internal FeedbackPlayer? arrowFeedback;
 
     private Button? realCompendium;
     private Button? realBack;
     private bool spikesSkip;
     private bool spikesArmed;
     private bool redHooked;
-    private bool checkGrid;
     private float compendiumGridStartPosition;
     private bool leaving;
 
@@ -147,18 +145,6 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
         }
     }
 
-    private void StopScrolling()
-    {
-        if (CompendiumScrollRect is { } scroll)
-        {
-            scroll.StopMovement();
-            scroll.Enabled = false;
-        }
-        checkGrid = false;
-        arrowFeedback?.Stop();
-        arrowFeedback?.GameObject.SetActive(false);
-    }
-
     private void GoToCompendium()
     {
         SetResponsive(compendiumButton, false);
@@ -229,18 +215,10 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
 
     private void ProceedToNextInstruction()
     {
-        if (!TakeNextInstruction())
+        if (!ShowNextInstruction())
         {
             return;
         }
-        KillSequence();
-        if (CurrentInstructionIndex >= Instructions.Length)
-        {
-            Continue();
-            return;
-        }
-        SetInstruction();
-        ShowContinueText(true);
         ShowOverlay(true);
         switch (CurrentInstructionIndex)
         {
