@@ -8,7 +8,7 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
     int Width = 1280, int Height = 720, bool SizeGiven = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--window [--size WxH]] [--no-hud]\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--window [--size WxH] [--screenshot PATH]] [--no-hud]\n" +
         "       Coilrise.Bench scale [--frames F] [--seed S]\n" +
         "       Coilrise.Bench soak [--minutes M] [--bots N] [--seed S]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
@@ -66,7 +66,7 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
             }
             switch (name)
             {
-                case "--screenshot" when parsed.Mode == "draw":
+                case "--screenshot" when parsed.Mode is "draw" or "match":
                 case "--bots" when parsed.Mode is "match" or "soak":
                 case "--seed" when parsed.Mode is "match" or "soak" or "scale":
                 case "--minutes" when parsed.Mode == "soak":
@@ -108,6 +108,11 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
         if (parsed.SizeGiven && !parsed.Window)
         {
             error = "--size sizes the window: it needs --window";
+            return false;
+        }
+        if (parsed.Mode == "match" && parsed.Screenshot is not null && !parsed.Window)
+        {
+            error = "--screenshot takes the window's last frame: it needs --window";
             return false;
         }
         if (parsed.Hold && parsed.Bots > HeldArena.MaxBots)

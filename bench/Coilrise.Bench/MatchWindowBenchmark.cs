@@ -19,13 +19,13 @@ internal static class MatchWindowBenchmark
 {
     private const int Settle = 120;
 
-    public static int Run(int bots, int frames, int seed, bool profile, bool noHud, bool hold = false, int width = 1280, int height = 720)
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud, bool hold = false, int width = 1280, int height = 720, string? screenshot = null)
     {
         Log.ConsoleEnabled = false;
         EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
         // The match takes a few hundred frames to start; the frames after the measured ones run unmeasured.
         using var window = new WindowHost("Coilrise match bench", seed, frames: BenchMatch.StartFrames(bots) + Settle + frames,
-            width: width, height: height);
+            screenshot: screenshot, width: width, height: height);
         Time.TargetFrameRate = 1000;
         if (hold)
         {

@@ -77,7 +77,7 @@ public static class MenuAtlas
     /// <summary>Draws the atlas now (start-up does, so the first menu frame does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
 
-    private static Dictionary<string, Sprite> Sprites => _sprites ??= Build();
+    private static Dictionary<string, Sprite> Sprites => ArtOnce.Get(ref _sprites, Build);
 
     private static Dictionary<string, Sprite> Build()
     {

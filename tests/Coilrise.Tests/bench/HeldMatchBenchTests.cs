@@ -61,6 +61,7 @@ public sealed partial class HeldMatchBenchTests
     [InlineData("--size needs a value", "match", "--window", "--size")]
     [InlineData("--size sizes the window: it needs --window", "match", "--size", "1920x1080")]
     [InlineData("unknown switch '--size' for draw", "draw", "--size", "1920x1080")]
+    [InlineData("--screenshot takes the window's last frame: it needs --window", "match", "--screenshot", "shot.png")]
     public void ABadCommandLineIsRefusedWithAMessageAndCode2(string message, params string[] args)
     {
         var (code, output, error) = RunBench(args);

@@ -28,13 +28,24 @@ public sealed class TutorialWalkTests : IDisposable
     {
         using (var run = new BootRun(_dataDir, tutorialDone: false))
         {
-            TutorialWalk.Play(run);
+            var start = TutorialWalk.Play(run);
 
             run.Host.StepFrames(5);
+            Assert.Equal(SnakeGameSceneBuilder.SceneName, run.Scene);
             Assert.Null(Shown());
             Assert.Equal(16, StoredStep);
             Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
             Assert.Empty(run.Errors);
+
+            // Nothing of the tutorial was paid for, and the real free box is as it was; the practice match counted.
+            var store = run.Model<Coilrise.Abstraction.IStore>()!;
+            var progression = run.Model<global::Framework.Abstraction.IPlayerProgression>()!;
+            Assert.Equal(start.Gems, run.Model<Coilrise.Abstraction.ISnakeBank>()!.GemBalance);
+            Assert.Equal((1, 0L), (start.Level, start.Experience));
+            Assert.Equal(2, progression.Level);
+            Assert.InRange(progression.TotalXp, 500L, 501L);
+            Assert.Equal(start.FreeBoxAvailable, store.FreeBoxAvailable);
+            Assert.Equal(start.FreeBoxWait.TotalMinutes, store.CheckFreeLootBox().TotalMinutes, 1.0);
         }
 
         using var second = new BootRun(_dataDir, tutorialDone: false);

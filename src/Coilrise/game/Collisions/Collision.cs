@@ -19,6 +19,7 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
     private float _maximumOphixSize;
     private SectorCollection<SegmentQuadEntity>? _segmentsSector;
     private int frameCounter;
+    private SnakeSegment[] _segmentBuffer = [];
 
     public event Action<ISnake>? CollisionCheck;
 
@@ -75,8 +76,8 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
                 continue;
             }
             var radius = snake.Scaler.Radius;
-            var segments = snake.SegmentsLogic.Segments;
-            for (var k = 0; k < segments.Count; k++)
+            var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
+            for (var k = 0; k < segments.Length; k++)
             {
                 grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, snake.ID));
             }
