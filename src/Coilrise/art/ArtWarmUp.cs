@@ -43,7 +43,7 @@ public static class ArtWarmUp
     /// <summary>Starts the worker once; later calls do nothing.</summary>
     public static void Start() => _running ??= Task.Run(DrawAll);
 
-    private static void DrawAll()
+    internal static void DrawAll()
     {
         foreach (var sheet in Sheets)
         {
