@@ -5,12 +5,18 @@ namespace Coilrise.Services.Startup;
 
 /// <summary>
 /// What the first scenes would otherwise make inside their frames, made on workers while the window opens and the title
-/// card runs its steps: the drawn art and sounds, and the save codec's first use (its formatters are generated then).
+/// card runs its steps: the list of types assets may name, the drawn art and sounds, and the save codec's first use (its
+/// formatters are generated then).
 /// </summary>
 public static class StartupWarmUp
 {
     public static void Start()
     {
+        Task.Run(() =>
+        {
+            Engine.Assets.Resources.PrepareTypes(typeof(StartupWarmUp).Assembly);
+            Engine.Assets.Resources.PrepareTypes(typeof(Engine.Assets.Resources).Assembly);
+        });
         Art.ArtWarmUp.Start();
         Task.Run(WarmSaveCodec);
     }
