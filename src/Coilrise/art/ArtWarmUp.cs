@@ -31,6 +31,9 @@ public static class ArtWarmUp
         () => _ = MinimapArt.Panel,
         () => _ = MinimapArt.Arrow,
         () => _ = VaultArt.Atlas,
+        () => _ = HudArt.CounterPlate,
+        () => _ = DropsArt.Orbs,
+        () => _ = DropsArt.Glow,
         () =>
         {
             foreach (var clip in Sounds.SoundBank.Names)
