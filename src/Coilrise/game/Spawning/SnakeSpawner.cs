@@ -5,6 +5,7 @@ using Coilrise.Game.Drops;
 using Coilrise.Bot;
 using Coilrise.Game.Appearance;
 using Coilrise.Game.Catalogue;
+using Coilrise.Game.Snake;
 using Coilrise.Game.Tuning;
 using Engine.Core;
 using Engine.Scenes;
@@ -93,6 +94,7 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         snake.Spawn(position, heading, 0f, null);
         // Until the player steers, the snake goes on the way it spawned, not east.
         snake.MovementLogic.SetInput(new SnakeInput(false, heading));
+        (snake as SnakeLogic)?.HoldSpawnShieldUntilSteered();
         SnakeSpawned?.Invoke(snake);
     }
 
