@@ -35,6 +35,7 @@ internal sealed class BodyIndex
     private int _runCount;
     private Box[] _runs = new Box[256];
     private int _frame = int.MinValue;
+    private SnakeSegment[] _segmentBuffer = [];
 
     /// <summary>The index of one match's list of snakes, brought up to date for this frame.</summary>
     public static BodyIndex For(IReadOnlyList<ISnake> snakes)
@@ -188,8 +189,8 @@ internal sealed class BodyIndex
     /// <summary>Boxes the body's runs, grown by <paramref name="step"/> and the snake's own slack, at the end of the run array.</summary>
     private Entry IndexBody(ISnake snake, float step)
     {
-        var segments = snake.SegmentsLogic.Segments;
-        var count = segments.Count;
+        var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
+        var count = segments.Length;
         var needed = _runCount + (count + RunLength - 1) / RunLength;
         if (_runs.Length < needed)
         {

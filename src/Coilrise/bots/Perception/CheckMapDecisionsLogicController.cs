@@ -252,30 +252,10 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         return blockageDirections;
     }
 
-    // Every bot scans every body each frame: walking a body's backing array spares an interface call per segment. A body
-    // kept in any other list type is copied into this controller's own buffer first.
+    // A body kept in a list type other than the match's own is copied here before a scan.
     private SnakeSegment[] _segmentBuffer = [];
 
-    private ReadOnlySpan<SnakeSegment> SegmentSpan(IReadOnlyList<SnakeSegment> segments)
-    {
-        if (segments is List<SnakeSegment> list)
-        {
-            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        }
-        if (segments is SnakeSegment[] array)
-        {
-            return array;
-        }
-        if (_segmentBuffer.Length < segments.Count)
-        {
-            _segmentBuffer = new SnakeSegment[segments.Count];
-        }
-        for (var i = 0; i < segments.Count; i++)
-        {
-            _segmentBuffer[i] = segments[i];
-        }
-        return _segmentBuffer.AsSpan(0, segments.Count);
-    }
+    private ReadOnlySpan<SnakeSegment> SegmentSpan(IReadOnlyList<SnakeSegment> segments) => segments.AsSpan(ref _segmentBuffer);
 
     /// <summary>The last answer to one drop question, its radius and the frame it was worked out in.</summary>
     private struct RecentAnswer

@@ -19,6 +19,7 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
     private float _maximumOphixSize;
     private SectorCollection<SegmentQuadEntity>? _segmentsSector;
     private int frameCounter;
+    private SnakeSegment[] _segmentBuffer = [];
 
     public event Action<ISnake>? CollisionCheck;
 
@@ -75,8 +76,8 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
                 continue;
             }
             var radius = snake.Scaler.Radius;
-            var segments = snake.SegmentsLogic.Segments;
-            for (var k = 0; k < segments.Count; k++)
+            var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
+            for (var k = 0; k < segments.Length; k++)
             {
                 grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, snake.ID));
             }
@@ -155,7 +156,10 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
             }
             if (!_ophixCollisionsInFrame[_hitOrder[i]])
             {
-                OphixLogManager.Instance.Debug(a.Name + " Died To " + b.Name + ".");
+                if (SnakeConstants.DebugLogs)
+                {
+                    OphixLogManager.Instance.Debug(a.Name + " Died To " + b.Name + ".");
+                }
                 a.Die(b);
                 continue;
             }
@@ -173,7 +177,10 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
             // tolerance they meet as mirror images and neither dies, whatever the rounding of the two projections.
             else if (Vector2.Dot(ha, u) + Vector2.Dot(hb, u) > HeadOnTolerance)
             {
-                OphixLogManager.Instance.Debug(a.Name + " and " + b.Name + " ALMOST hit head to head. " + a.Name + " died.");
+                if (SnakeConstants.DebugLogs)
+                {
+                    OphixLogManager.Instance.Debug(a.Name + " and " + b.Name + " ALMOST hit head to head. " + a.Name + " died.");
+                }
                 a.Die(b);
             }
         }

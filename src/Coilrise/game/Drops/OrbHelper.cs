@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Tuning;
@@ -127,21 +128,21 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
         }
         var mass = snake.RealMass;
         var massDropped = snakeData.MassToPercentDroppedOnDeath.EvaluateOrZero(mass) * mass;
-        Debug.LogFormat("SpawnOrbsAndTraitsRoutine - Snake Id {0}", snake.ID);
+        Debug.Log("SpawnOrbsAndTraitsRoutine - Snake Id " + snake.ID.ToString(CultureInfo.InvariantCulture));
         var segments = snake.SegmentsLogic.Segments;
         var n = segments.Count;
         if (n < 2)
         {
             return;
         }
-        var positions = new Vector2[n];
-        for (var i = 0; i < n; i++)
-        {
-            positions[i] = segments[i].Position;
-        }
         var range = snakeData.MassPerOrb;
         var perSegment = OrbsPerSegment(massDropped, Rng.Range(range.X, range.Y), n);
-        StartRoutine(SpillRoutine(positions, perSegment, snake.Scaler.Radius));
+        if (!_spares.TryPop(out var spill))
+        {
+            spill = new Spill(this);
+        }
+        spill.Begin(segments, perSegment, snake.Scaler.Radius);
+        StartRoutine(spill);
     }
 
     /// <summary>Orbs placed on each segment but the head: the spilled mass in orbs, spread evenly, at least one when any.</summary>
@@ -156,21 +157,68 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
         return orbs > 0f && perSegment < 1 ? 1 : perSegment;
     }
 
-    private IEnumerator SpillRoutine(Vector2[] positions, int perSegment, float radius)
+    // Deaths come all through a crowded match: their spills are kept for the next ones, each with its copy of a body.
+    private readonly Stack<Spill> _spares = new();
+
+    /// <summary>
+    /// A dead snake's body spilled as orbs: <c>perSegment</c> orbs around every segment but the head, at most the
+    /// authored count a frame. The positions are copied at death, as the body is released soon after.
+    /// </summary>
+    private sealed class Spill : IEnumerator
     {
-        var lifetime = snakeData!.Tuning.OrbSpawnedOnDeathLifetimeRange;
-        var perFrame = Math.Max(1, snakeData.MaxOrbsSpawnPerFrameOnDeath);
-        var placed = 0;
-        for (var s = 1; s < positions.Length; s++)
+        private readonly OrbHelper _owner;
+        private Vector2[] _positions = new Vector2[64];
+        private int _count;
+        private int _perSegment;
+        private float _radius;
+        private int _segment;
+        private int _orb;
+        private int _placed;
+
+        public Spill(OrbHelper owner) => _owner = owner;
+
+        public object? Current => null;
+
+        public void Begin(IReadOnlyList<SnakeSegment> segments, int perSegment, float radius)
         {
-            for (var k = 0; k < perSegment; k++)
+            _count = segments.Count;
+            if (_positions.Length < _count)
             {
-                SpawnOrb(positions[s] + Rng.InsideUnitCircle() * radius, Rng.Range(lifetime.X, lifetime.Y));
-                if (++placed % perFrame == 0)
+                _positions = new Vector2[Math.Max(_count, 2 * _positions.Length)];
+            }
+            for (var i = 0; i < _count; i++)
+            {
+                _positions[i] = segments[i].Position;
+            }
+            _perSegment = perSegment;
+            _radius = radius;
+            _segment = 1;
+            _orb = 0;
+            _placed = 0;
+        }
+
+        public bool MoveNext()
+        {
+            var data = _owner.snakeData!;
+            var lifetime = data.Tuning.OrbSpawnedOnDeathLifetimeRange;
+            var perFrame = Math.Max(1, data.MaxOrbsSpawnPerFrameOnDeath);
+            for (; _segment < _count; _segment++, _orb = 0)
+            {
+                while (_orb < _perSegment)
                 {
-                    yield return null;
+                    _orb++;
+                    _owner.SpawnOrb(_positions[_segment] + Rng.InsideUnitCircle() * _radius, Rng.Range(lifetime.X, lifetime.Y));
+                    if (++_placed % perFrame == 0)
+                    {
+                        return true;
+                    }
                 }
             }
+            // Done: ready for the next death. Nothing else holds it, as the routine that ran it has ended.
+            _owner._spares.Push(this);
+            return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

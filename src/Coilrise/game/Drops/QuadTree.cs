@@ -169,11 +169,61 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     public void QueryInside<TVisitor>(in AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
     {
         var flat = FlatCopyOfTree();
+        ScanInside(this, 0, box, flat, ref visitor);
+    }
+
+    // Below this many places a subtree's run is scanned whole rather than split further by its children's squares.
+    private const int ScannedRun = 48;
+
+    /// <summary>
+    /// Scans the runs of the subtrees that can hold an entity inside the box, in the flat copy's order. A child is passed
+    /// over only when the box lies wholly on the far side of one of its parent's centre lines, which holds for every
+    /// entity the child was given, even one placed from outside the root's square.
+    /// </summary>
+    private static void ScanInside<TVisitor>(QuadTree<T> node, int start, in AABB box, FlatCopy flat, ref TVisitor visitor)
+        where TVisitor : struct, IQuadTreeVisitor<T>
+    {
+        var length = node._flatLength;
+        if (length == 0)
+        {
+            return;
+        }
+        if (node._isLeaf || length <= ScannedRun)
+        {
+            ScanRun(flat, start, start + length, box, ref visitor);
+            return;
+        }
+        var c = node._aabb.Center;
+        // An entity at the centre line goes right or up, so the left and lower children hold only points below it.
+        var left = box.MinX < c.X;
+        var right = box.MaxX >= c.X;
+        var bottom = box.MinY < c.Y;
+        var top = box.MaxY >= c.Y;
+        if (left && bottom)
+        {
+            ScanInside(node._bl!, start + node._bl!._flatOffset, box, flat, ref visitor);
+        }
+        if (left && top)
+        {
+            ScanInside(node._tl!, start + node._tl!._flatOffset, box, flat, ref visitor);
+        }
+        if (right && bottom)
+        {
+            ScanInside(node._br!, start + node._br!._flatOffset, box, flat, ref visitor);
+        }
+        if (right && top)
+        {
+            ScanInside(node._tr!, start + node._tr!._flatOffset, box, flat, ref visitor);
+        }
+    }
+
+    private static void ScanRun<TVisitor>(FlatCopy flat, int from, int to, in AABB box, ref TVisitor visitor)
+        where TVisitor : struct, IQuadTreeVisitor<T>
+    {
         var xs = flat.Xs;
         var ys = flat.Ys;
         var entities = flat.Entities;
-        var count = flat.Count;
-        var i = 0;
+        var i = from;
         if (Vector256.IsHardwareAccelerated)
         {
             // Eight entities a step, tested without a branch; the ones inside are then handed over in order.
@@ -183,7 +233,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             var maxY = Vector256.Create(box.MaxY);
             ref var x0 = ref MemoryMarshal.GetArrayDataReference(xs);
             ref var y0 = ref MemoryMarshal.GetArrayDataReference(ys);
-            for (; i + Vector256<float>.Count <= count; i += Vector256<float>.Count)
+            for (; i + Vector256<float>.Count <= to; i += Vector256<float>.Count)
             {
                 var x = Vector256.LoadUnsafe(ref x0, (nuint)i);
                 var y = Vector256.LoadUnsafe(ref y0, (nuint)i);
@@ -197,7 +247,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
                 }
             }
         }
-        for (; i < count; i++)
+        for (; i < to; i++)
         {
             if (box.Contains(new Vector2(xs[i], ys[i])))
             {

@@ -23,6 +23,7 @@ internal sealed class SegmentsCullGroup : CullGroup
 
     private readonly Transform _body;
     private readonly IReadOnlyList<SnakeSegment> _segments;
+    private SnakeSegment[] _segmentBuffer = [];
 
     public SegmentsCullGroup(Transform body, IReadOnlyList<SnakeSegment> segments)
         : base(LayerRoom)
@@ -33,16 +34,17 @@ internal sealed class SegmentsCullGroup : CullGroup
 
     public override Rect ComputeBounds()
     {
-        if (_segments.Count == 0)
+        var segments = _segments.AsSpan(ref _segmentBuffer);
+        if (segments.Length == 0)
         {
             return default;
         }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var scale = 0f;
-        for (var i = 0; i < _segments.Count; i++)
+        for (var i = 0; i < segments.Length; i++)
         {
-            var placement = _segments[i].ClientInfo.Placement;
+            var placement = segments[i].ClientInfo.Placement;
             var p = placement.LocalPosition;
             var local = new Vector2(p.X, p.Y);
             min = Vector2.Min(min, local);

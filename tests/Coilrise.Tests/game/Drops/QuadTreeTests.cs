@@ -380,6 +380,56 @@ public sealed class QuadTreeTests
         Assert.True(drops.Tree.CountNodes() < grown / 4, $"{drops.Tree.CountNodes()} nodes of {grown} left");
     }
 
+    // The search inside a box skips subtrees by their centre lines. Whatever it skips, it must give what a scan of every
+    // entity gives, in the same order: points on the centre lines and the boxes' edges, and points placed from beyond the
+    // root's square (a drop shed just past the tree's edge), as the tree grows, loses entities and merges.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_search_inside_a_box_gives_what_a_scan_of_every_entity_gives(int seed)
+    {
+        var random = new Random(seed);
+        var tree = Tree();
+        var live = new List<DropQuadEntity>();
+        Vector2 Point() => random.Next(4) switch
+        {
+            0 => new Vector2(random.Next(-8, 9) * 6.25f, random.Next(-8, 9) * 6.25f),
+            1 => new Vector2((float)random.NextDouble() * 160f - 80f, (float)random.NextDouble() * 160f - 80f),
+            2 => new Vector2(-31f + (float)random.NextDouble() * 0.5f, 18f + (float)random.NextDouble() * 0.5f),
+            _ => new Vector2((float)random.NextDouble() * 100f - 50f, (float)random.NextDouble() * 100f - 50f),
+        };
+        for (var round = 0; round < 30; round++)
+        {
+            for (var i = random.Next(40); i > 0; i--)
+            {
+                var drop = At(Point().X, Point().Y);
+                tree.Add(drop);
+                live.Add(drop);
+            }
+            for (var i = random.Next(Math.Min(30, live.Count + 1)); i > 0; i--)
+            {
+                var at = random.Next(live.Count);
+                Assert.True(tree.Remove(live[at]));
+                live.RemoveAt(at);
+            }
+            tree.ClearEmptyStep();
+            var everything = new List<DropQuadEntity>();
+            tree.Query(new AABB(Vector2.Zero, 1000f), everything);
+            for (var b = 0; b < 8; b++)
+            {
+                var box = random.Next(2) == 0
+                    ? new AABB(new Vector2(random.Next(-8, 9) * 6.25f, random.Next(-8, 9) * 6.25f), random.Next(1, 9) * 6.25f)
+                    : new AABB(Point(), (float)random.NextDouble() * 40f);
+                var found = new List<DropQuadEntity>();
+                var collector = new ListCollector<DropQuadEntity>(found);
+                tree.QueryInside(box, ref collector);
+                Assert.Equal(everything.Where(d => box.Contains(d.Position)).Select(d => d.Id), found.Select(d => d.Id));
+            }
+        }
+        Assert.True(live.Count > 100, $"only {live.Count} entities were left to search");
+    }
+
     [Fact]
     public void Only_the_root_answers_queries()
     {
