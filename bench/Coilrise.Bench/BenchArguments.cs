@@ -4,10 +4,11 @@ namespace Coilrise.Bench;
 
 /// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
 internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false,
-    int Minutes = 30, bool BotsGiven = false, bool Window = false, bool NoHud = false, bool Hold = false)
+    int Minutes = 30, bool BotsGiven = false, bool Window = false, bool NoHud = false, bool Hold = false,
+    int Width = 1280, int Height = 720, bool SizeGiven = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--window] [--no-hud]\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--window [--size WxH] [--screenshot PATH]] [--no-hud]\n" +
         "       Coilrise.Bench scale [--frames F] [--seed S]\n" +
         "       Coilrise.Bench soak [--minutes M] [--bots N] [--seed S]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
@@ -47,9 +48,25 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
                 parsed = parsed with { Hold = true };
                 continue;
             }
+            if (name == "--size" && parsed.Mode == "match")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    error = "--size needs a value";
+                    return false;
+                }
+                var size = args[++i];
+                if (!Engine.Hosting.HostOptions.TryParseSize(size, out var width, out var height))
+                {
+                    error = $"--size needs a size {Engine.Hosting.HostOptions.SizeRange}, not '{size}'";
+                    return false;
+                }
+                parsed = parsed with { Width = width, Height = height, SizeGiven = true };
+                continue;
+            }
             switch (name)
             {
-                case "--screenshot" when parsed.Mode == "draw":
+                case "--screenshot" when parsed.Mode is "draw" or "match":
                 case "--bots" when parsed.Mode is "match" or "soak":
                 case "--seed" when parsed.Mode is "match" or "soak" or "scale":
                 case "--minutes" when parsed.Mode == "soak":
@@ -87,6 +104,16 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
                 "--sprites" => parsed with { Sprites = number },
                 _ => parsed with { Frames = number },
             };
+        }
+        if (parsed.SizeGiven && !parsed.Window)
+        {
+            error = "--size sizes the window: it needs --window";
+            return false;
+        }
+        if (parsed.Mode == "match" && parsed.Screenshot is not null && !parsed.Window)
+        {
+            error = "--screenshot takes the window's last frame: it needs --window";
+            return false;
         }
         if (parsed.Hold && parsed.Bots > HeldArena.MaxBots)
         {

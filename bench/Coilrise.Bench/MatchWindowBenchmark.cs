@@ -12,19 +12,20 @@ using Framework.Helpers;
 namespace Coilrise.Bench;
 
 /// <summary>
-/// Plays the match in a 1280 x 720 window, so the drawing is real: frame times and, with --profile, the time of each
+/// Plays the match in a window (1280 x 720 unless sized), so the drawing is real: frame times and, with --profile, the time of each
 /// phase. With --no-hud the HUD and the minimap are switched off, so two runs give what they cost a frame.
 /// </summary>
 internal static class MatchWindowBenchmark
 {
     private const int Settle = 120;
 
-    public static int Run(int bots, int frames, int seed, bool profile, bool noHud, bool hold = false)
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud, bool hold = false, int width = 1280, int height = 720, string? screenshot = null)
     {
         Log.ConsoleEnabled = false;
         EnginePaths.DataDir = Directory.CreateTempSubdirectory("coilrise-bench-").FullName;
         // The match takes a few hundred frames to start; the frames after the measured ones run unmeasured.
-        using var window = new WindowHost("Coilrise match bench", seed, frames: BenchMatch.StartFrames(bots) + Settle + frames);
+        using var window = new WindowHost("Coilrise match bench", seed, frames: BenchMatch.StartFrames(bots) + Settle + frames,
+            screenshot: screenshot, width: width, height: height);
         Time.TargetFrameRate = 1000;
         if (hold)
         {
@@ -55,7 +56,7 @@ internal static class MatchWindowBenchmark
         }
         Array.Sort(times);
         var mean = times.Average();
-        Console.WriteLine($"match in a window: bots {bots}{(hold ? " held" : "")}, frames {times.Length}, seed {seed}, hud and minimap {(noHud ? "off" : "on")}");
+        Console.WriteLine($"match in a {width}x{height} window: bots {bots}{(hold ? " held" : "")}, frames {times.Length}, seed {seed}, hud and minimap {(noHud ? "off" : "on")}");
         Console.WriteLine($"frame time median {times[times.Length / 2]:F3} ms, p99 {times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))]:F3} ms, mean {mean:F3} ms ({1000.0 / mean:F0} frames per second)");
         var drawing = driver.DrawMilliseconds / times.Length;
         Console.WriteLine($"drawing (world, screen and the buffer swap) {drawing:F3} ms a frame, {100.0 * drawing / mean:F0}% of the frame");

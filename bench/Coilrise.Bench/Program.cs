@@ -23,6 +23,10 @@ public static class Program
             BenchmarkDotNet.Running.BenchmarkRunner.Run<HotKernelBenchmarks>(null, args[1..]);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "tutorial")
+        {
+            return TutorialBenchmark.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "save-churn")
         {
             return SaveChurn.Run(args[1..]);
@@ -47,7 +51,7 @@ public static class Program
         }
         if (parsed.Mode == "match" && parsed.Window)
         {
-            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold);
+            return MatchWindowBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold, parsed.Width, parsed.Height, parsed.Screenshot);
         }
         if (parsed.Mode == "match")
         {

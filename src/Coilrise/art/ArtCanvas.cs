@@ -13,6 +13,12 @@ namespace Coilrise.Art;
 /// </summary>
 internal sealed class ArtCanvas
 {
+    /// <summary>The side of the blocks that are painted or passed over whole, in pixels.</summary>
+    private const int Block = 8;
+
+    /// <summary>The side of the regions of blocks tested before their blocks; a whole number of blocks.</summary>
+    private const int Region = 4 * Block;
+
     private readonly Vector4[] _pixels;
 
     public ArtCanvas(int width, int height)
@@ -34,31 +40,49 @@ internal sealed class ArtCanvas
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint)
     {
         // Distances grow about a pixel per pixel, so a block whose centre lies far outside the shape has nothing to paint.
-        const int block = 8;
-        for (var by = 0; by < Height; by += block)
+        // Most shapes are one small cell of a large sheet: whole regions of blocks are passed over by one test first.
+        for (var ry = 0; ry < Height; ry += Region)
         {
-            for (var bx = 0; bx < Width; bx += block)
+            for (var rx = 0; rx < Width; rx += Region)
             {
-                if (distance(new Vector2(bx + block / 2f, by + block / 2f)) > block * 2f)
+                if (distance(new Vector2(rx + Region / 2f, ry + Region / 2f)) > Region * 2f)
                 {
                     continue;
                 }
-                var yEnd = Math.Min(by + block, Height);
-                var xEnd = Math.Min(bx + block, Width);
-                for (var y = by; y < yEnd; y++)
+                var byEnd = Math.Min(ry + Region, Height);
+                var bxEnd = Math.Min(rx + Region, Width);
+                for (var by = ry; by < byEnd; by += Block)
                 {
-                    for (var x = bx; x < xEnd; x++)
+                    for (var bx = rx; bx < bxEnd; bx += Block)
                     {
-                        var p = new Vector2(x, y);
-                        var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
-                        if (coverage <= 0f)
+                        if (distance(new Vector2(bx + Block / 2f, by + Block / 2f)) > Block * 2f)
                         {
                             continue;
                         }
-                        var c = paint(p);
-                        Blend(x, y, c.WithAlpha(c.A * coverage));
+                        FillBlock(distance, paint, bx, by);
                     }
                 }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillBlock(Func<Vector2, float> distance, Func<Vector2, Color> paint, int bx, int by)
+    {
+        var yEnd = Math.Min(by + Block, Height);
+        var xEnd = Math.Min(bx + Block, Width);
+        for (var y = by; y < yEnd; y++)
+        {
+            for (var x = bx; x < xEnd; x++)
+            {
+                var p = new Vector2(x, y);
+                var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
+                if (coverage <= 0f)
+                {
+                    continue;
+                }
+                var c = paint(p);
+                Blend(x, y, c.WithAlpha(c.A * coverage));
             }
         }
     }

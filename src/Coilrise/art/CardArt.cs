@@ -141,9 +141,9 @@ public static class CardArt
         _ = Eyes;
     }
 
-    private static Func<Vector2, float> Body => _body ??= MakeBody(1f);
+    private static Func<Vector2, float> Body => ArtOnce.Get(ref _body, static () => MakeBody(1f));
 
-    private static Func<Vector2, float> Back => _back ??= MakeBody(0.55f);
+    private static Func<Vector2, float> Back => ArtOnce.Get(ref _back, static () => MakeBody(0.55f));
 
     private static Func<Vector2, float> Head => Shapes.Ellipse(HeadCentre, HeadRx, HeadRy);
 
@@ -153,12 +153,15 @@ public static class CardArt
 
     private static CardSprite? Get(string key, Func<CardSprite?> make)
     {
-        if (!Cache.TryGetValue(key, out var sprite))
+        lock (ArtOnce.Gate)
         {
-            sprite = make();
-            Cache[key] = sprite;
+            if (!Cache.TryGetValue(key, out var sprite))
+            {
+                sprite = make();
+                Cache[key] = sprite;
+            }
+            return sprite;
         }
-        return sprite;
     }
 
     /// <summary>

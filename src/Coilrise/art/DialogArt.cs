@@ -12,7 +12,7 @@ public static class DialogArt
 
     public static Sprite Field => Sprites[0];
 
-    private static Sprite[] Sprites => _sprites ??= Build();
+    private static Sprite[] Sprites => ArtOnce.Get(ref _sprites, Build);
 
     private static Sprite[] Build()
     {

@@ -47,7 +47,7 @@ public static class MatchEndArt
 
     public static Sprite HomeIcon => Sprites.All[13];
 
-    private static Sheet Sprites => _sheet ??= new Sheet();
+    private static Sheet Sprites => ArtOnce.Get(ref _sheet, static () => new Sheet());
 
     /// <summary>A nine-sliced button face: a lit top, a darker lip below and an ink edge.</summary>
     internal static void PaintButton(ArtCanvas c, Vector2 o, Vector2 size, Color color)

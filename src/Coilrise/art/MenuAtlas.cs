@@ -35,7 +35,7 @@ public static class MenuAtlas
         "panel", "dialog", "button_primary", "button_secondary", "button_disabled", "tab", "tab_selected", "xp_bar_back",
         "xp_bar_fill", "toggle_off", "toggle_on", "badge", "gem", "level_badge", "back", "close",
         "lock", "icon_customize", "icon_skins", "icon_settings", "icon_rate", "icon_free_gems", "icon_compendium", "icon_missions",
-        "icon_store", "play", "snake_backdrop", "snake_border", "icon_quit",
+        "icon_store", "play", "snake_backdrop", "snake_border", "icon_quit", "disc",
     ];
 
     /// <summary>
@@ -77,7 +77,7 @@ public static class MenuAtlas
     /// <summary>Draws the atlas now (start-up does, so the first menu frame does not pay for it).</summary>
     public static void Warm() => _ = Sprites;
 
-    private static Dictionary<string, Sprite> Sprites => _sprites ??= Build();
+    private static Dictionary<string, Sprite> Sprites => ArtOnce.Get(ref _sprites, Build);
 
     private static Dictionary<string, Sprite> Build()
     {
@@ -227,6 +227,12 @@ public static class MenuAtlas
                     var t = Math.Clamp(Vector2.Distance(p, o) / 62f, 0f, 1f);
                     return new Color(0.35f, 0.45f, 0.8f, 0.55f * (1f - t * t));
                 });
+                break;
+            case "disc":
+                // White, to be tinted: a round segment with a shaded lower rim.
+                c.Fill(Shapes.Circle(o, 58f), ArtPalette.White);
+                c.Fill(Shapes.Subtract(Shapes.Circle(o, 58f), Shapes.Circle(P(-8f, 10f), 54f)), new Color(0.78f, 0.78f, 0.82f, 1f));
+                c.Outline(Shapes.Circle(o, 58f), 4f, Navy);
                 break;
             case "snake_border":
                 c.Outline(RoundRect(o, 60f, 60f, 30f), 6f, ArtPalette.Gold.WithAlpha(0.8f));

@@ -30,7 +30,7 @@ public static class MinimapArt
     /// A dark translucent disc with a light edge; the arena's floor and rim sit inside it at 2 / 2.15 of its width, where
     /// the minimap places the arena.
     /// </summary>
-    public static Sprite Panel => _panel ??= MakePanel();
+    public static Sprite Panel => ArtOnce.Get(ref _panel, MakePanel);
 
     /// <summary>An arrow pointing up: the player.</summary>
     public static Sprite Arrow => Pins[0];
@@ -50,7 +50,7 @@ public static class MinimapArt
     /// <summary>A soft ring, the halo of a pulsing pin.</summary>
     public static Sprite Halo => Pins[5];
 
-    private static Sprite[] Pins => _pins ??= MakePins();
+    private static Sprite[] Pins => ArtOnce.Get(ref _pins, MakePins);
 
     public static bool Has(string name) => Array.IndexOf(PinNames, name) >= 0;
 

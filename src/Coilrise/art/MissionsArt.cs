@@ -19,7 +19,7 @@ public static class MissionsArt
 
     public static Sprite RewardPlate => Sprites.All[2];
 
-    private static Sheet Sprites => _sheet ??= new Sheet();
+    private static Sheet Sprites => ArtOnce.Get(ref _sheet, static () => new Sheet());
 
     private static void PaintCard(ArtCanvas c, Vector2 o, Color face, Color stripe)
     {

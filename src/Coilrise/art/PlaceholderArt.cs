@@ -15,19 +15,19 @@ public static class PlaceholderArt
     private static Sprite? _uiRing;
 
     /// <summary>A white disc with a darker rim and a soft highlight, 1.1 world units across (a segment of size 1).</summary>
-    public static Sprite Disc => _disc ??= MakeDisc();
+    public static Sprite Disc => ArtOnce.Get(ref _disc, MakeDisc);
 
     /// <summary>A dark hexagon-dotted tile of 4 world units.</summary>
-    public static Sprite FloorTile => _floorTile ??= MakeFloorTile();
+    public static Sprite FloorTile => ArtOnce.Get(ref _floorTile, MakeFloorTile);
 
     /// <summary>The arena border's band texture: a red glow (v = 0, outside) brightening to a bright edge (v = 1, inside).</summary>
-    public static Texture Border => _border ??= MakeBorder();
+    public static Texture Border => ArtOnce.Get(ref _border, MakeBorder);
 
     /// <summary>
     /// A dark veil with a round hole of half its width's <see cref="ArenaShadeHole"/> fraction: laid over the floor it
     /// leaves the arena lit and darkens everything beyond it.
     /// </summary>
-    public static Sprite ArenaShade => _arenaShade ??= MakeArenaShade();
+    public static Sprite ArenaShade => ArtOnce.Get(ref _arenaShade, MakeArenaShade);
 
     /// <summary>The hole's radius as a fraction of the veil's half width.</summary>
     public const float ArenaShadeHole = 0.25f;
@@ -35,10 +35,10 @@ public static class PlaceholderArt
     private static Sprite? _arenaShade;
 
     /// <summary>A soft white disc for the user interface (tinted by the image).</summary>
-    public static Sprite UiDisc => _uiDisc ??= MakeUiCircle(ring: false);
+    public static Sprite UiDisc => ArtOnce.Get(ref _uiDisc, static () => MakeUiCircle(ring: false));
 
     /// <summary>A white ring with a faint fill, the base of the on-screen stick.</summary>
-    public static Sprite UiRing => _uiRing ??= MakeUiCircle(ring: true);
+    public static Sprite UiRing => ArtOnce.Get(ref _uiRing, static () => MakeUiCircle(ring: true));
 
     private static Sprite MakeUiCircle(bool ring)
     {

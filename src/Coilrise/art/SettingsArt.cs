@@ -36,7 +36,7 @@ public static class SettingsArt
 
     public static Sprite BackArrow => Sprites.All[9];
 
-    private static Sheet Sprites => _sheet ??= new Sheet();
+    private static Sheet Sprites => ArtOnce.Get(ref _sheet, static () => new Sheet());
 
     private static Func<Vector2, float> Line(Vector2 a, Vector2 b, float width) => Shapes.Capsule(a, b, width / 2f);
 

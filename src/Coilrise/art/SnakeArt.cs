@@ -46,13 +46,13 @@ public static class SnakeArt
     private static Texture? _empty;
 
     /// <summary>The atlas of all snake art, drawn the first time it is asked for.</summary>
-    public static TextureAtlas Atlas => _atlas ??= Build();
+    public static TextureAtlas Atlas => ArtOnce.Get(ref _atlas, Build);
 
     /// <summary>The one texture of the atlas (the art fits a single page).</summary>
     public static Texture Texture => Atlas.Pages[0];
 
     /// <summary>Stands for "no texture" on the segment layer: a single clear pixel, never drawn.</summary>
-    public static Texture EmptyTexture => _empty ??= new Texture(1, 1, "empty");
+    public static Texture EmptyTexture => ArtOnce.Get(ref _empty, static () => new Texture(1, 1, "empty"));
 
     /// <summary>The special skin ids that have art.</summary>
     public static IEnumerable<string> SpecialSkinIds => Skins.Keys;

@@ -45,7 +45,7 @@ public static class StoreArt
 
     public static Sprite OfferCard => Sprites[12];
 
-    private static Sprite[] Sprites => _sprites ??= Build();
+    private static Sprite[] Sprites => ArtOnce.Get(ref _sprites, Build);
 
     /// <summary>Draws the sheet now (the scene builder does, so opening the store does not pay for it).</summary>
     public static void Warm() => _ = Sprites;

@@ -42,7 +42,7 @@ public static class VaultArt
     ];
 
     /// <summary>The atlas of the vault art, drawn the first time it is asked for.</summary>
-    public static TextureAtlas Atlas => _atlas ??= Build();
+    public static TextureAtlas Atlas => ArtOnce.Get(ref _atlas, Build);
 
     /// <summary>The sprite of that name, or none.</summary>
     public static Sprite? Find(string name) => Atlas.TryGetSprite(name, out var sprite) ? sprite : null;

@@ -51,6 +51,9 @@ public static class SnakeGameSceneBuilder
     /// <summary>Segments warmed per snake the match may hold, about a grown snake's, so growing does not build segments.</summary>
     private const int SegmentsWarmedPerSnake = 64;
 
+    /// <summary>Segments warmed per starting snake before the match starts, about what one starts with; the rest come after.</summary>
+    private const int SegmentsWarmedAtStart = 36;
+
     private static ScreenControls? _controls;
 
     /// <summary>The floor's side in arena radii.</summary>
@@ -93,8 +96,9 @@ public static class SnakeGameSceneBuilder
 
         var pool = new GameObject("SegmentPool").AddComponent<SnakeSegmentPool>();
         pool.prefab = Template.Find(SegmentTemplate);
-        pool.defaultCapacity = SegmentsWarmedPerSnake * (MaxBots + 1);
-        pool.maxSize = Math.Max(6000, pool.defaultCapacity);
+        pool.defaultCapacity = SegmentsWarmedAtStart * (StartingBots + 1);
+        pool.topUpCapacity = SegmentsWarmedPerSnake * (MaxBots + 1);
+        pool.maxSize = Math.Max(6000, pool.topUpCapacity);
 
         AddProfileServices(authoring);
         AddArena(worldData);

@@ -9,6 +9,8 @@ internal static class AssetTypes
 {
     private static readonly ConcurrentDictionary<(Type Declared, string Name), Result> Cache = new();
 
+    private static readonly ConcurrentDictionary<Assembly, Lazy<Dictionary<string, List<Type>>>> Index = new();
+
     public static Type Resolve(Type declared, string name, Func<string, AssetException> fail)
     {
         var result = Cache.GetOrAdd((declared, name), static key => Find(key.Declared, key.Name));
@@ -46,6 +48,19 @@ internal static class AssetTypes
 
     private static void Collect(Assembly assembly, string name, List<Type> found)
     {
+        if (Index.GetOrAdd(assembly, static a => new Lazy<Dictionary<string, List<Type>>>(() => IndexOf(a))).Value
+            .TryGetValue(name, out var types))
+        {
+            found.AddRange(types);
+        }
+    }
+
+    /// <summary>
+    /// The assembly's concrete types by short and full name, in the assembly's order: made once per assembly, since
+    /// listing an assembly's types is slow and every asset type name would list them again.
+    /// </summary>
+    private static Dictionary<string, List<Type>> IndexOf(Assembly assembly)
+    {
         Type?[] types;
         try
         {
@@ -55,14 +70,29 @@ internal static class AssetTypes
         {
             types = e.Types;
         }
+        var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var type in types)
         {
-            if (type is { IsAbstract: false, IsInterface: false, ContainsGenericParameters: false }
-                && (type.Name == name || type.FullName == name))
+            if (type is not { IsAbstract: false, IsInterface: false, ContainsGenericParameters: false })
             {
-                found.Add(type);
+                continue;
+            }
+            Add(index, type.Name, type);
+            if (type.FullName is { } full && full != type.Name)
+            {
+                Add(index, full, type);
             }
         }
+        return index;
+    }
+
+    private static void Add(Dictionary<string, List<Type>> index, string name, Type type)
+    {
+        if (!index.TryGetValue(name, out var list))
+        {
+            index[name] = list = new List<Type>(1);
+        }
+        list.Add(type);
     }
 
     private sealed record Result(Type? Type, string? Problem);

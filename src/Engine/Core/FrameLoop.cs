@@ -30,7 +30,13 @@ public static class FrameLoop
         new(static () => MainThread.Pump(), "main-thread work"),
         new(static () => RunSystems(FramePhase.Routines)),
         new(static () => RunSystems(FramePhase.Tweens)),
-        new(static () => RunSystems(FramePhase.Draw)),
+        new(static () =>
+        {
+            if (DrawsThisFrame)
+            {
+                RunSystems(FramePhase.Draw);
+            }
+        }),
         new(Routines.TickEndOfFrame, "end-of-frame routines"),
         new(static () => RunSystems(FramePhase.EndOfFrame)),
         new(static () => Lifecycle.FlushDestroys(), "destroys"),
@@ -38,6 +44,12 @@ public static class FrameLoop
     ];
 
     private static readonly string[] PhaseNames = ["input systems", "pointer systems", "update systems", "routine systems", "tween systems", "draw systems", "end-of-frame systems"];
+
+    /// <summary>
+    /// False for a frame the host runs without drawing it: behind a still loading screen, the frames that only advance
+    /// the start's one-a-frame work need not each be drawn and presented. The host sets it before each frame.
+    /// </summary>
+    public static bool DrawsThisFrame { get; set; } = true;
 
     /// <summary>Longest frame the clock accepts; a longer stall is clamped so the world does not jump.</summary>
     public const float MaxDelta = 0.1f;
@@ -88,6 +100,7 @@ public static class FrameLoop
 
     internal static void Reset()
     {
+        DrawsThisFrame = true;
         foreach (var list in Systems)
         {
             list.Clear();

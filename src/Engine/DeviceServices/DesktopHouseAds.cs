@@ -15,6 +15,10 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
     public const float CountdownSeconds = 5f;
     public const float LoadSeconds = 0.5f;
     public const int NoFillError = 204;
+    public const string Title = "COILRISE";
+    public const string Tagline = "Grow the longest coil in the arena";
+    private const string CallCaption = "Play free now";
+    private const int CoilSegments = 56;
 
     private readonly HashSet<(AdFormat, string)> _ready = new();
     private AdFormat _format;
@@ -122,7 +126,7 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
 
     protected override void TakeInput()
     {
-        var layout = Layout(Graphics.Renderer);
+        var layout = LayoutFor(Painter(Graphics.Renderer), Graphics.Renderer.ScreenWidth, Graphics.Renderer.ScreenHeight);
         if (SecondsLeft <= 0f && (InputState.GetKeyDown(Key.Escape) || Clicked(layout.Close)))
         {
             Close();
@@ -135,63 +139,111 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
 
     protected override void Draw(IRenderer r)
     {
-        var w = r.ScreenWidth;
-        var h = r.ScreenHeight;
-        var l = Layout(r);
-        r.FillRect(0, 0, w, h, Color.FromHex("#101826"));
-        var centre = new Vector2(w / 2f, h * 0.42f);
-        var radius = MathF.Min(w, h) * 0.28f;
-        var t = (float)(Time.UnscaledElapsedAsDouble - _shownAt);
-        const int segments = 56;
-        // A coil winding outwards from the centre: the game's own snake, turning as the ad plays. Drawn tail first so the
-        // head lies on top, each segment over a dark outline.
-        for (var i = 0; i < segments; i++)
-        {
-            var k = i / (float)(segments - 1);
-            var a = i * 0.24f + t * 0.9f;
-            var rr = radius * (0.22f + 0.78f * k);
-            var size = MathF.Max(8f, radius * (0.07f + 0.08f * k));
-            var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
-            r.FillRect(p.X - size / 2 - 3, p.Y - size / 2 - 3, size + 6, size + 6, Color.FromHex("#0B1220"));
-            r.FillRect(p.X - size / 2, p.Y - size / 2, size, size, i % 4 == 0 ? Edge : Accent);
-            if (i == segments - 1)
-            {
-                var eye = size * 0.22f;
-                r.FillRect(p.X - size * 0.3f, p.Y - size * 0.25f, eye, eye, Ink);
-                r.FillRect(p.X + size * 0.1f, p.Y - size * 0.25f, eye, eye, Ink);
-            }
-        }
-        var title = MathF.Max(36f, h / 9f);
-        DrawCentred(r, "COILRISE", w / 2f, centre.Y - title / 2, title, Ink);
-        var tag = MathF.Max(18f, h / 28f);
-        DrawCentred(r, "Grow the longest coil in the arena", w / 2f, h * 0.72f, tag, Edge);
-        DrawButton(r, l.Call, "Play free now", Accent, tag);
-        var corner = MathF.Max(16f, h / 36f);
-        if (_format == AdFormat.Rewarded)
-        {
-            r.DrawText(SecondsLeft > 0f ? "Reward in " + MathF.Ceiling(SecondsLeft) : "Reward granted", new Vector2(16, 16), corner, Ink);
-        }
-        else
-        {
-            r.DrawText("Ad", new Vector2(16, 16), corner, Muted);
-        }
+        var paint = Painter(r);
+        var style = paint.Style;
+        var l = LayoutFor(paint, r.ScreenWidth, r.ScreenHeight);
+        paint.Fill(0, 0, r.ScreenWidth, r.ScreenHeight, style.PanelColor.WithAlpha(1f));
+        DrawCoil(paint, l, (float)(Time.UnscaledElapsedAsDouble - _shownAt));
+        paint.Centred(Title, r.ScreenWidth / 2f, l.Title.Y, l.Title.H, style.Ink);
+        paint.Centred(Tagline, r.ScreenWidth / 2f, l.Tagline.Y, l.Tagline.H, style.Highlight);
+        paint.Button(l.Call, CallCaption, confirm: true, l.CallText);
+        var corner = l.Close.H * 0.5f;
+        var note = _format == AdFormat.Rewarded ? SecondsLeft > 0f ? "Reward in " + MathF.Ceiling(SecondsLeft) : "Reward granted" : "Ad";
+        paint.Text(note, new Vector2(16 * paint.Unit, 16 * paint.Unit + (l.Close.H - corner) / 2), corner, _format == AdFormat.Rewarded ? style.Ink : style.Hint);
         if (SecondsLeft > 0f)
         {
-            DrawCentred(r, MathF.Ceiling(SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture), l.Close.X + l.Close.W / 2, l.Close.Y + (l.Close.H - corner) / 2, corner, Ink);
+            paint.Centred(MathF.Ceiling(SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture), l.Close.X + l.Close.W / 2, l.Close.Y + (l.Close.H - corner) / 2, corner, style.Ink);
         }
         else
         {
-            DrawButton(r, l.Close, "x", Muted, corner);
+            paint.CloseBox(l.Close);
         }
     }
 
-    private static (RectF Close, RectF Call) Layout(IRenderer r)
+    /// <summary>
+    /// A coil winding outwards from the centre: the game's own snake, turning as the ad plays. Drawn tail first so the
+    /// head lies on top, each segment over a dark outline.
+    /// </summary>
+    private static void DrawCoil(OverlayPainter paint, HouseAdLayout l, float t)
     {
-        var size = MathF.Max(36f, r.ScreenHeight / 16f);
-        var bw = MathF.Min(360f, r.ScreenWidth * 0.6f);
-        var bh = MathF.Max(40f, r.ScreenHeight / 13f);
-        return (new RectF(r.ScreenWidth - size - 16, 16, size, size),
-            new RectF((r.ScreenWidth - bw) / 2, r.ScreenHeight * 0.8f, bw, bh));
+        var style = paint.Style;
+        var outline = Color.FromHex("#0B1220");
+        for (var i = 0; i < CoilSegments; i++)
+        {
+            var k = i / (float)(CoilSegments - 1);
+            var a = i * 0.24f + t * 0.9f;
+            var rr = l.CoilRadius * (0.22f + 0.78f * k);
+            var size = SegmentSize(l.CoilRadius, k);
+            var p = l.CoilCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+            var fill = i % 4 == 0 ? style.Highlight : style.ConfirmColor;
+            if (style.Segment is { } disc)
+            {
+                paint.Icon(new RectF(p.X - size / 2 - 3, p.Y - size / 2 - 3, size + 6, size + 6), disc, outline);
+                paint.Icon(new RectF(p.X - size / 2, p.Y - size / 2, size, size), disc, fill);
+            }
+            else
+            {
+                paint.Fill(p.X - size / 2 - 3, p.Y - size / 2 - 3, size + 6, size + 6, outline);
+                paint.Fill(p.X - size / 2, p.Y - size / 2, size, size, fill);
+            }
+            if (i == CoilSegments - 1)
+            {
+                DrawEyes(paint, p, size, a);
+            }
+        }
+    }
+
+    /// <summary>Two eyes looking along the coil's turn, at the head.</summary>
+    private static void DrawEyes(OverlayPainter paint, Vector2 head, float size, float angle)
+    {
+        var style = paint.Style;
+        var ahead = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+        var side = new Vector2(ahead.Y, -ahead.X);
+        var eye = size * 0.3f;
+        var pupil = eye * 0.5f;
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            var centre = head + ahead * size * 0.12f + side * sign * size * 0.22f;
+            var look = centre + ahead * (eye - pupil) * 0.4f;
+            if (style.Segment is { } disc)
+            {
+                paint.Icon(new RectF(centre.X - eye / 2, centre.Y - eye / 2, eye, eye), disc, Color.White);
+                paint.Icon(new RectF(look.X - pupil / 2, look.Y - pupil / 2, pupil, pupil), disc, Color.FromHex("#0B1220"));
+            }
+            else
+            {
+                paint.Fill(centre.X - eye / 2, centre.Y - eye / 2, eye, eye, style.Ink);
+                paint.Fill(look.X - pupil / 2, look.Y - pupil / 2, pupil, pupil, Color.FromHex("#0B1220"));
+            }
+        }
+    }
+
+    // Each segment overlaps the one before it, so the coil reads as one body.
+    private static float SegmentSize(float radius, float k) => MathF.Max(8f, radius * (0.11f + 0.15f * k));
+
+    /// <summary>
+    /// Where the ad's parts sit on a screen of that size: the coil in the upper part, the title and the tagline under
+    /// it, each sized down to fit the width, the call button below, the close box in the top right corner.
+    /// </summary>
+    internal static HouseAdLayout LayoutFor(OverlayPainter paint, int width, int height)
+    {
+        var radius = MathF.Min(width * 0.34f, height * 0.2f);
+        var centre = new Vector2(width / 2f, height * 0.34f);
+        var extent = radius + SegmentSize(radius, 1f) / 2 + 3;
+        var coil = new RectF(centre.X - extent, centre.Y - extent, extent * 2, extent * 2);
+        var room = width * 0.86f;
+        var titleSize = paint.Fit(Title, MathF.Min(height * 0.11f, width * 0.14f), room, 28f);
+        var titleTop = coil.Bottom + height * 0.02f;
+        var title = new RectF((width - paint.Measure(Title, titleSize)) / 2, titleTop, paint.Measure(Title, titleSize), titleSize);
+        var tagSize = paint.Fit(Tagline, MathF.Max(18f, height * 0.045f), room, 15f);
+        var tagWidth = paint.Measure(Tagline, tagSize);
+        var tagline = new RectF((width - tagWidth) / 2, title.Bottom + height * 0.02f, tagWidth, tagSize);
+        var bw = MathF.Min(360f * paint.Unit, width * 0.6f);
+        var bh = MathF.Max(40f, height / 13f);
+        var call = new RectF((width - bw) / 2, MathF.Max(height * 0.8f, tagline.Bottom + height * 0.03f), bw, bh);
+        var size = MathF.Max(36f, height / 16f);
+        var close = new RectF(width - size - 16 * paint.Unit, 16 * paint.Unit, size, size);
+        return new HouseAdLayout(centre, radius, coil, title, tagline, call, close, paint.Fit(CallCaption, MathF.Max(18f, height / 28f), bw * 0.9f, 15f));
     }
 
     public override void Dispose()
@@ -200,3 +252,5 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
         base.Dispose();
     }
 }
+
+internal readonly record struct HouseAdLayout(Vector2 CoilCentre, float CoilRadius, RectF Coil, RectF Title, RectF Tagline, RectF Call, RectF Close, float CallText);

@@ -22,11 +22,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
     /// <summary>How long a toast stays on screen, in real seconds.</summary>
     public const float ToastSeconds = 5f;
 
-    private static readonly Color ToastFill = Color.FromHex("#24304A");
-    private static readonly Color ToastEdge = Color.FromHex("#F2CC8F");
-    private static readonly Color ToastInk = Color.FromHex("#F4F1DE");
-    private static readonly Color ToastBody = Color.FromHex("#C9D1E4");
-
+    private readonly OverlayPainter _painter = new();
     private readonly string _path;
     private readonly object _fileGate = new();
     private readonly HashSet<string> _channels = new(StringComparer.Ordinal);
@@ -123,23 +119,30 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IFrameSyste
 
     public void DrawScreen(IRenderer r)
     {
-        var y = 16f;
+        if (_displayed.Count == 0)
+        {
+            return;
+        }
+        var paint = _painter.Begin(r);
+        var style = paint.Style;
+        var unit = paint.Unit;
+        var margin = 16f * unit;
+        var y = margin;
+        var titleSize = 22f * unit;
+        var bodySize = 17f * unit;
         for (var i = 0; i < _displayed.Count; i++)
         {
             var toast = _displayed[i];
-            const float titleSize = 20f;
-            const float bodySize = 16f;
             // As wide as its longer line, within the window.
-            var text = MathF.Max(r.MeasureText(toast.Title, titleSize), r.MeasureText(toast.Body, bodySize));
-            var width = Math.Clamp(text + 40f, 280f, MathF.Max(280f, r.ScreenWidth - 32f));
-            var height = 18f + titleSize + 8f + bodySize + 14f;
-            var x = r.ScreenWidth - width - 16f;
-            r.FillRect(x - 2, y - 2, width + 4, height + 4, ToastEdge);
-            r.FillRect(x, y, width, height, ToastFill);
-            r.FillRect(x, y, 6, height, ToastEdge);
-            r.DrawText(toast.Title, new Vector2(x + 18, y + 14), titleSize, ToastInk);
-            r.DrawText(toast.Body, new Vector2(x + 18, y + 14 + titleSize + 8), bodySize, ToastBody);
-            y += height + 12f;
+            var text = MathF.Max(paint.Measure(toast.Title, titleSize), paint.Measure(toast.Body, bodySize));
+            var width = Math.Clamp(text + 48f * unit, 280f * unit, MathF.Max(280f, r.ScreenWidth - margin * 2));
+            var height = (20f + 8f + 18f) * unit + titleSize + bodySize;
+            var x = r.ScreenWidth - width - margin;
+            paint.Plate(new RectF(x, y, width, height), style.Panel, style.PanelColor, style.Highlight);
+            paint.Fill(x + 10f * unit, y + 14f * unit, 5f * unit, height - 28f * unit, style.Highlight);
+            paint.Text(toast.Title, new Vector2(x + 26f * unit, y + 16f * unit), titleSize, style.Ink);
+            paint.Text(toast.Body, new Vector2(x + 26f * unit, y + 24f * unit + titleSize), bodySize, style.Hint);
+            y += height + 12f * unit;
         }
     }
 

@@ -61,34 +61,47 @@ public sealed class DesktopReviewDialog : PlatformOverlay, IInAppReview
     protected override void Draw(IRenderer r)
     {
         var l = Layout(r);
-        r.FillRect(0, 0, r.ScreenWidth, r.ScreenHeight, Shade);
+        var paint = Painter(r);
+        var style = paint.Style;
+        paint.Fill(0, 0, r.ScreenWidth, r.ScreenHeight, style.Shade);
         var p = l.Panel;
-        r.FillRect(p.X - 3, p.Y - 3, p.W + 6, p.H + 6, Edge);
-        r.FillRect(p.X, p.Y, p.W, p.H, Panel);
-        var title = p.H * 0.14f;
-        DrawCentred(r, Question, p.X + p.W / 2, p.Y + p.H * 0.16f, title, Ink);
-        var stars = "* * * * *";
-        DrawCentred(r, stars, p.X + p.W / 2, p.Y + p.H * 0.38f, title, Edge);
+        paint.Plate(p, style.Panel, style.PanelColor, style.Highlight);
+        var title = paint.Fit(Question, p.H * 0.13f, p.W - l.Close.W * 2 - 40, 15f);
+        paint.Centred(Question, p.X + p.W / 2, p.Y + p.H * 0.12f, title, style.Ink);
+        foreach (var star in l.Stars)
+        {
+            paint.Star(star, style.Highlight);
+        }
         var label = MathF.Max(15f, p.H * 0.09f);
-        DrawButton(r, l.Rate, "Rate", Accent, label);
-        DrawButton(r, l.Later, "Later", Muted, label);
-        DrawButton(r, l.Close, "x", Muted, label);
+        paint.Button(l.Rate, "Rate", confirm: true, label);
+        paint.Button(l.Later, "Later", confirm: false, label);
+        paint.CloseBox(l.Close);
     }
 
-    private static (RectF Panel, RectF Rate, RectF Later, RectF Close) Layout(IRenderer r)
+    private static (RectF Panel, RectF Rate, RectF Later, RectF Close, RectF[] Stars) Layout(IRenderer r)
     {
-        var w = MathF.Min(r.ScreenWidth * 0.8f, 520f);
-        var h = w * 0.55f;
+        var unit = OverlayPainter.UnitOf(r.ScreenWidth, r.ScreenHeight);
+        var w = MathF.Min(r.ScreenWidth * 0.9f, 560f * unit);
+        var h = w * 0.6f;
         var x = (r.ScreenWidth - w) / 2;
         var y = (r.ScreenHeight - h) / 2;
         var bw = w * 0.36f;
         var bh = h * 0.2f;
-        var by = y + h * 0.66f;
+        var by = y + h * 0.7f;
         var close = h * 0.14f;
+        var star = h * 0.17f;
+        var gap = star * 0.3f;
+        var starsLeft = x + (w - (star * 5 + gap * 4)) / 2;
+        var stars = new RectF[5];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i] = new RectF(starsLeft + i * (star + gap), y + h * 0.36f, star, star);
+        }
         return (new RectF(x, y, w, h),
             new RectF(x + w * 0.1f, by, bw, bh),
             new RectF(x + w * 0.54f, by, bw, bh),
-            new RectF(x + w - close - 10, y + 10, close, close));
+            new RectF(x + w - close - 14, y + 14, close, close),
+            stars);
     }
 
     public override void Dispose()

@@ -13,12 +13,7 @@ namespace Engine.DeviceServices;
 /// </summary>
 public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IModalInput, IDisposable
 {
-    protected static readonly Color Shade = new(0.03f, 0.04f, 0.08f, 0.78f);
-    protected static readonly Color Panel = Color.FromHex("#24304A");
-    protected static readonly Color Edge = Color.FromHex("#F2CC8F");
-    protected static readonly Color Ink = Color.FromHex("#F4F1DE");
-    protected static readonly Color Accent = Color.FromHex("#81B29A");
-    protected static readonly Color Muted = Color.FromHex("#5C6784");
+    private static readonly OverlayPainter SharedPainter = new();
 
     private static int _shown;
 
@@ -97,24 +92,12 @@ public abstract class PlatformOverlay : IScreenDrawable, IFrameSystem, IModalInp
 
     protected abstract void Draw(IRenderer r);
 
-    protected static bool Clicked(RectF rect) =>
+    private protected static bool Clicked(RectF rect) =>
         InputState.GetMouseButtonDown(MouseButton.Left) && rect.Contains(InputState.MousePosition);
 
-    protected static void DrawButton(IRenderer r, RectF rect, string label, Color fill, float textSize)
-    {
-        r.FillRect(rect.X - 2, rect.Y - 2, rect.W + 4, rect.H + 4, rect.Contains(InputState.MousePosition) ? Ink : Edge);
-        r.FillRect(rect.X, rect.Y, rect.W, rect.H, fill);
-        DrawCentred(r, label, rect.X + rect.W / 2, rect.Y + (rect.H - textSize) / 2, textSize, Ink);
-    }
-
-    protected static void DrawCentred(IRenderer r, string text, float centreX, float y, float size, Color color) =>
-        r.DrawText(text, new Vector2(centreX - r.MeasureText(text, size) / 2, y), size, color);
+    /// <summary>The painter in the installed style, set to the renderer.</summary>
+    private protected static OverlayPainter Painter(IRenderer r) => SharedPainter.Begin(r);
 
     /// <summary>Resets the count of shown overlays (an engine reset hides everything).</summary>
     internal static void ResetCount() => _shown = 0;
-
-    protected readonly record struct RectF(float X, float Y, float W, float H)
-    {
-        public bool Contains(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H;
-    }
 }

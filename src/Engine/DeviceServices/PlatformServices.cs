@@ -16,6 +16,7 @@ public static class PlatformServices
     private static ILocalNotifications? _notifications;
     private static IAdNetwork? _ads;
     private static IAnalyticsService? _analytics;
+    private static IOverlayStyle? _overlayStyle;
 
     static PlatformServices() => EngineRuntime.Resetting += Reset;
 
@@ -64,6 +65,16 @@ public static class PlatformServices
     {
         get => _analytics ??= new JsonLinesAnalytics();
         set => _analytics = value;
+    }
+
+    /// <summary>
+    /// The look of the overlays the stand-ins draw. The game installs its own at start-up, before its host exists, so an
+    /// engine reset keeps it.
+    /// </summary>
+    public static IOverlayStyle OverlayStyle
+    {
+        get => _overlayStyle ?? PlainOverlayStyle.Instance;
+        set => _overlayStyle = value;
     }
 
     /// <summary>Stops what the stand-ins run (overlays, writers) and forgets them.</summary>

@@ -12,10 +12,6 @@ namespace Engine.DeviceServices;
 /// </summary>
 public sealed class TestPurchaseDialog : PlatformOverlay
 {
-    private static readonly Color Hint = Color.FromHex("#A9B4C8");
-    private static readonly Color BuyFill = Color.FromHex("#3F8F6B");
-    private static readonly Color CancelFill = Color.FromHex("#5A3F4E");
-
     private readonly Action<bool> _answer;
     private bool _closed;
 
@@ -82,43 +78,22 @@ public sealed class TestPurchaseDialog : PlatformOverlay
     protected override void Draw(IRenderer r)
     {
         var layout = Layout(r.ScreenWidth, r.ScreenHeight);
-        r.FillRect(0, 0, r.ScreenWidth, r.ScreenHeight, Shade);
+        var paint = Painter(r);
+        var style = paint.Style;
+        paint.Fill(0, 0, r.ScreenWidth, r.ScreenHeight, style.Shade);
         var p = layout.Panel;
-        r.FillRect(p.X - 3, p.Y - 3, p.W + 6, p.H + 6, Edge);
-        r.FillRect(p.X, p.Y, p.W, p.H, Panel);
-        r.DrawText("Test store", new Vector2(p.X + layout.Pad, p.Y + layout.Pad), layout.TitleSize, Edge);
+        paint.Plate(p, style.Panel, style.PanelColor, style.Highlight);
+        paint.Text("Test store", new Vector2(p.X + layout.Pad, p.Y + layout.Pad), layout.TitleSize, style.Highlight);
         var y = p.Y + layout.Pad * 1.6f + layout.TitleSize;
-        foreach (var line in Wrap(r, Message, layout.TextSize, p.W - layout.Pad * 2))
+        foreach (var line in paint.Wrap(Message, layout.TextSize, p.W - layout.Pad * 2))
         {
-            r.DrawText(line, new Vector2(p.X + layout.Pad, y), layout.TextSize, Ink);
+            paint.Text(line, new Vector2(p.X + layout.Pad, y), layout.TextSize, style.Ink);
             y += layout.TextSize * 1.35f;
         }
-        DrawButton(r, layout.BuyButton, "Buy", BuyFill, layout.TextSize);
-        DrawButton(r, layout.CancelButton, "Cancel", CancelFill, layout.TextSize);
+        paint.Button(layout.BuyButton, "Buy", confirm: true, layout.TextSize);
+        paint.Button(layout.CancelButton, "Cancel", confirm: false, layout.TextSize);
         var hintSize = MathF.Max(15f, layout.TextSize * 0.7f);
-        DrawCentred(r, "Enter buys, Escape cancels", p.X + p.W / 2, p.Y + p.H - layout.Pad * 0.6f - hintSize, hintSize, Hint);
-    }
-
-    private static IEnumerable<string> Wrap(IRenderer r, string text, float size, float width)
-    {
-        var line = string.Empty;
-        foreach (var word in text.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && r.MeasureText(candidate, size) > width)
-            {
-                yield return line;
-                line = word;
-            }
-            else
-            {
-                line = candidate;
-            }
-        }
-        if (line.Length > 0)
-        {
-            yield return line;
-        }
+        paint.Centred("Enter buys, Escape cancels", p.X + p.W / 2, p.Y + p.H - layout.Pad * 0.6f - hintSize, hintSize, style.Hint);
     }
 
     /// <summary>Where the Buy and Cancel buttons sit on a screen of that size.</summary>
@@ -132,7 +107,7 @@ public sealed class TestPurchaseDialog : PlatformOverlay
 
     private static DialogLayout Layout(int width, int height)
     {
-        var unit = MathF.Max(1f, MathF.Min(width / 1280f, height / 720f));
+        var unit = OverlayPainter.UnitOf(width, height);
         var panelWidth = MathF.Min(width * 0.9f, 620f * unit);
         var panelHeight = MathF.Min(height * 0.9f, 270f * unit);
         var panel = new RectF((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);

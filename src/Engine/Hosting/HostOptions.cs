@@ -39,6 +39,20 @@ public sealed record HostOptions
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
+    /// <summary>The window sizes a WIDTHxHEIGHT switch takes, for its messages.</summary>
+    public static string SizeRange => $"WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {Rendering.Texture.MaxSize}x{Rendering.Texture.MaxSize}";
+
+    /// <summary>Reads a window size written WIDTHxHEIGHT, within the sizes a window can take.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= MinWidth && height >= MinHeight && width <= Rendering.Texture.MaxSize && height <= Rendering.Texture.MaxSize;
+    }
+
     /// <summary>
     /// Parses the switches; on failure <paramref name="error"/> says what was wrong and the result is null. The
     /// <paramref name="passed"/> switches are the game's own: each needs a value, may be given once, and is handed on in
@@ -73,13 +87,9 @@ public sealed record HostOptions
             (int W, int H) Size()
             {
                 var text = Value();
-                var parts = text.Split('x', 'X');
-                if (parts.Length != 2
-                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                    || w < MinWidth || h < MinHeight || w > Rendering.Texture.MaxSize || h > Rendering.Texture.MaxSize)
+                if (!TryParseSize(text, out var w, out var h))
                 {
-                    throw new FormatException($"{arg} needs a size WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {Rendering.Texture.MaxSize}x{Rendering.Texture.MaxSize}, not '{text}'");
+                    throw new FormatException($"{arg} needs a size {SizeRange}, not '{text}'");
                 }
                 return (w, h);
             }

@@ -10,6 +10,8 @@ namespace Engine.Rendering;
 public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening.IFadeable
 {
     private Quad _quad;
+    // Set by the cull when the quad is large on screen and holds clear cells: the emit then draws its cells that show.
+    private SpriteCoverage? _cells;
 
     public Sprite? Sprite { get; set; }
 
@@ -77,10 +79,85 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _quad.Uv2 = new Vector2(u1, v1);
         _quad.Uv3 = new Vector2(u1, v0);
         _quad.Color = Color;
+        _cells = null;
+        // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
+        if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
+        {
+            var area = MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0));
+            if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
+            {
+                _cells = coverage;
+                return true;
+            }
+            var shown = coverage.Shown;
+            Span(shown.X, shown.XMax, sprite.Rect.Width, FlipX, out var s0, out var s1);
+            Span(shown.Y, shown.YMax, sprite.Rect.Height, FlipY, out var t0, out var t1);
+            var whole = _quad;
+            Part(whole, s0, s1, t0, t1, out _quad);
+            return view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3);
+        }
         return true;
     }
 
-    internal override void Emit(WorldBatcher batcher, in DrawView view) => batcher.Add() = _quad;
+    internal override void Emit(WorldBatcher batcher, in DrawView view)
+    {
+        if (_cells is not { } cells)
+        {
+            batcher.Add() = _quad;
+            return;
+        }
+        var rect = Sprite!.Rect;
+        var shown = cells.Shown;
+        var size = cells.CellSize;
+        for (var cy = shown.Y / size; cy * size < shown.YMax; cy++)
+        {
+            Span(Math.Max(shown.Y, cy * size), Math.Min(shown.YMax, (cy + 1) * size), rect.Height, FlipY, out var t0, out var t1);
+            for (var cx = shown.X / size; cx * size < shown.XMax; cx++)
+            {
+                if (!cells.Shows(cx, cy))
+                {
+                    continue;
+                }
+                Span(Math.Max(shown.X, cx * size), Math.Min(shown.XMax, (cx + 1) * size), rect.Width, FlipX, out var s0, out var s1);
+                Part(_quad, s0, s1, t0, t1, out var part);
+                if (view.OnScreen(part.P0, part.P1, part.P2, part.P3))
+                {
+                    batcher.Add() = part;
+                }
+            }
+        }
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>Texels <paramref name="from"/> to <paramref name="to"/> of <paramref name="length"/> as a span of the quad's side, mirrored when flipped.</summary>
+    private static void Span(int from, int to, int length, bool flipped, out float a, out float b)
+    {
+        a = from / (float)length;
+        b = to / (float)length;
+        if (flipped)
+        {
+            (a, b) = (1f - b, 1f - a);
+        }
+    }
+
+    /// <summary>The part of <paramref name="q"/> from <paramref name="s0"/> to <paramref name="s1"/> along its top edge and <paramref name="t0"/> to <paramref name="t1"/> down its left edge.</summary>
+    private static void Part(in Quad q, float s0, float s1, float t0, float t1, out Quad part)
+    {
+        var ds = q.P3 - q.P0;
+        var dt = q.P1 - q.P0;
+        var us = q.Uv3 - q.Uv0;
+        var ut = q.Uv1 - q.Uv0;
+        part.P0 = q.P0 + ds * s0 + dt * t0;
+        part.P1 = q.P0 + ds * s0 + dt * t1;
+        part.P2 = q.P0 + ds * s1 + dt * t1;
+        part.P3 = q.P0 + ds * s1 + dt * t0;
+        part.Uv0 = q.Uv0 + us * s0 + ut * t0;
+        part.Uv1 = q.Uv0 + us * s0 + ut * t1;
+        part.Uv2 = q.Uv0 + us * s1 + ut * t1;
+        part.Uv3 = q.Uv0 + us * s1 + ut * t0;
+        part.Color = q.Color;
+    }
 
     /// <summary>True when the world-aligned box around the sprite, placed by <paramref name="m"/>, touches <paramref name="rect"/>.</summary>
     private bool WorldBoxOverlaps(in Matrix3x2 m, in Rect rect)

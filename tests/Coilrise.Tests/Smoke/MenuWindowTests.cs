@@ -38,20 +38,20 @@ public sealed class MenuWindowTests
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
 
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-            // The toast's gold edge, in the top right quarter of the window.
+            // The toast's bar in the menus' gold, in the top right quarter of the window.
             var gold = 0;
             for (var y = 0; y < image.Height / 4; y++)
             {
                 for (var x = image.Width / 2; x < image.Width; x++)
                 {
                     var i = (y * image.Width + x) * 4;
-                    if (image.Data[i] == 0xF2 && image.Data[i + 1] == 0xCC && image.Data[i + 2] == 0x8F)
+                    if (Math.Abs(image.Data[i] - 0xF2) < 10 && Math.Abs(image.Data[i + 1] - 0xC1) < 10 && Math.Abs(image.Data[i + 2] - 0x4E) < 10)
                     {
                         gold++;
                     }
                 }
             }
-            Assert.True(gold > 200, $"no toast edge in the top right ({gold} pixels)");
+            Assert.True(gold > 150, $"no toast bar in the top right ({gold} pixels)");
             Assert.Contains("\"scheduled\": []", File.ReadAllText(Path.Combine(data, "notifications.json")));
             Assert.Single(Directory.GetFiles(Path.Combine(data, "saves"), "*.sav"));
         }

@@ -1,3 +1,4 @@
+using Coilrise.Art;
 using Coilrise.Scenes;
 using Engine.Core;
 using Engine.Hosting.Raylib;
@@ -37,11 +38,12 @@ public sealed class TestStoreDialogDisplayTests
             }
             Assert.Equal("Test purchase: Handful of Gems for USD 0.99. No money is charged.", message);
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-            // The panel sits in the middle; the scene shows, darkened, in the corners.
+            // The menus' dialog plate sits in the middle, shaded from its panel blue at the foot to a lighter one at the
+            // top; the scene shows, darkened, in the corners.
             var centre = Pixel(image, image.Width / 2 - image.Width / 5, image.Height / 2);
-            Assert.True(Near(centre, (0x23, 0x30, 0x4A)), $"the middle is {centre}, not the dialog's panel");
+            Assert.True(Between(centre, MenuAtlas.Panel, MenuAtlas.PanelLight), $"the middle is {centre}, not the dialog's plate");
             var corner = Pixel(image, 40, image.Height - 40);
-            Assert.False(Near(corner, (0x23, 0x30, 0x4A)), "the dialog covers the whole screen");
+            Assert.False(Between(corner, MenuAtlas.Panel, MenuAtlas.PanelLight), "the dialog covers the whole screen");
         }
         finally
         {
@@ -59,8 +61,10 @@ public sealed class TestStoreDialogDisplayTests
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) < 12 && Math.Abs(a.G - b.G) < 12 && Math.Abs(a.B - b.B) < 12;
+    private static bool Between((int R, int G, int B) p, Color low, Color high) =>
+        In(p.R, low.R, high.R) && In(p.G, low.G, high.G) && In(p.B, low.B, high.B);
+
+    private static bool In(int value, float low, float high) => value >= low * 255 - 8 && value <= high * 255 + 8;
 
     private sealed class Listener(TestStore store) : IPurchaseListener
     {

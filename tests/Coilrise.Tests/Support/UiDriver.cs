@@ -76,6 +76,14 @@ public sealed class UiDriver
         SetButton(false);
     }
 
+    /// <summary>Moves to the screen point, presses and releases the left button, a frame each.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        MoveTo(point);
+        SetButton(true);
+        SetButton(false);
+    }
+
     /// <summary>Clicks at the centre of <paramref name="element"/> (one of several of the same name).</summary>
     public void Click(GameObject element)
     {

@@ -56,6 +56,12 @@ public sealed partial class HeldMatchBenchTests
     [InlineData("unknown switch '--bots' for scale", "scale", "--bots", "50")]
     [InlineData("--frames needs a value", "scale", "--frames")]
     [InlineData("no mode given")]
+    [InlineData("--size needs a size WIDTHxHEIGHT from 320x240", "match", "--window", "--size", "1920by1080")]
+    [InlineData("--size needs a size WIDTHxHEIGHT from 320x240", "match", "--window", "--size", "100x100")]
+    [InlineData("--size needs a value", "match", "--window", "--size")]
+    [InlineData("--size sizes the window: it needs --window", "match", "--size", "1920x1080")]
+    [InlineData("unknown switch '--size' for draw", "draw", "--size", "1920x1080")]
+    [InlineData("--screenshot takes the window's last frame: it needs --window", "match", "--screenshot", "shot.png")]
     public void ABadCommandLineIsRefusedWithAMessageAndCode2(string message, params string[] args)
     {
         var (code, output, error) = RunBench(args);

@@ -77,6 +77,42 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void TheTopUpFillsThePoolInSmallStepsAndLeavesWhatIsInUseAlone()
+    {
+        var manager = BuildScene(("segment", 10, 1000));
+        var pool = (TestPool)manager.GetPool("segment")!;
+        pool.topUpCapacity = 60;
+        Prewarm(manager);
+        var inUse = new List<Item> { pool.Get(), pool.Get(), pool.Get() };
+        var routine = Routines.Start(manager.TopUpPools());
+        var made = new List<int>();
+        for (var frame = 0; frame < 100 && !routine.IsDone; frame++)
+        {
+            // Meanwhile the match goes on: one user gives an element back, another takes one.
+            if (frame == 2)
+            {
+                pool.Release(inUse[0]);
+                inUse.RemoveAt(0);
+            }
+            if (frame == 4)
+            {
+                inUse.Add(pool.Get());
+            }
+            var before = pool.CountAll;
+            _host.StepFrames(1);
+            made.Add(pool.CountAll - before);
+        }
+        Assert.True(routine.IsDone);
+        Assert.Equal(60, pool.CountAll);
+        Assert.Equal(60 - inUse.Count, pool.CountInactive);
+        Assert.All(made, n => Assert.InRange(n, 0, 8));
+        Assert.All(inUse, item => Assert.True(item.GameObject.ActiveSelf));
+        var handedOut = Enumerable.Range(0, pool.CountInactive).Select(_ => pool.Get()).ToList();
+        Assert.Empty(handedOut.Intersect(inUse));
+        Assert.Equal(60 - inUse.Count, handedOut.Distinct().Count());
+    }
+
+    [Fact]
     public void ReleasingTwiceFailsAndSurplusIsDestroyed()
     {
         var manager = BuildScene(("segment", 1, 1));

@@ -27,18 +27,36 @@ internal sealed class GameAssets : IDisposable
         }
         EnginePaths.AssetsDir = _copy?.FullName ?? BuiltDir;
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += (message, _, level) =>
-        {
-            if (level >= LogLevel.Error)
-            {
-                Errors.Add(message);
-            }
-            else if (level == LogLevel.Warning)
-            {
-                Warnings.Add(message);
-            }
-        };
+        Log.MessageReceived += Collect;
         Forget();
+    }
+
+    /// <summary>The window <see cref="OpenWindow"/> opened, if any.</summary>
+    public Engine.Hosting.Raylib.WindowHost? Window { get; private set; }
+
+    /// <summary>
+    /// Opens a game window for the frames <see cref="Host"/> steps to draw into, at its fixed step and unpaced; the
+    /// pointer and keys are the test's, not the window's. Call it before anything is loaded: a window starts the engine
+    /// afresh. Fails as <see cref="Engine.Hosting.NoDisplayException"/> where no display can be opened.
+    /// </summary>
+    public void OpenWindow(int width, int height, int seed)
+    {
+        Window = new Engine.Hosting.Raylib.WindowHost("Coilrise test", seed, width: width, height: height);
+        Engine.Input.InputState.Source = null;
+        Log.MessageReceived += Collect;
+        Forget();
+    }
+
+    private void Collect(string message, string stackTrace, LogLevel level)
+    {
+        if (level >= LogLevel.Error)
+        {
+            Errors.Add(message);
+        }
+        else if (level == LogLevel.Warning)
+        {
+            Warnings.Add(message);
+        }
     }
 
     /// <summary>The assets folder the game's build copies next to the tests.</summary>
@@ -82,6 +100,8 @@ internal sealed class GameAssets : IDisposable
 
     public void Dispose()
     {
+        Window?.Dispose();
+        Window = null;
         if (_botCounts is { } counts)
         {
             SnakeGameSceneBuilder.StartingBots = counts.Starting;

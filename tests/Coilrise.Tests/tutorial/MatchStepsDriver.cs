@@ -31,6 +31,9 @@ internal sealed class MatchStepsDriver
     public T WaitFor<T>(int frames = 600) where T : BaseTutorialModuleUI
     {
         Assert.True(_host.RunUntil(() => Shown() is T, frames), $"{typeof(T).Name} was not shown; shown: {Shown()?.GameObject.Name ?? "none"}");
+        // The step shown is the one stored.
+        var name = Shown()!.GameObject.Name;
+        Assert.Equal(Array.FindIndex(TutorialSteps.All, d => d.Template == name), Engine.DeviceServices.Prefs.GetInt(Coilrise.Abstraction.Tutorial.ITutorial.CURRENT_STEP_KEY));
         return (T)Shown()!;
     }
 
@@ -74,11 +77,18 @@ internal sealed class MatchStepsDriver
     /// Plays a menu step as a player does: taps continue while it is offered, else clicks whichever of the step's own
     /// buttons (by name) is shown and responsive, until the step is over.
     /// </summary>
-    public void PlayThrough(BaseTutorialModuleUI step, params string[] buttons)
+    public void PlayThrough(BaseTutorialModuleUI step, params string[] buttons) => PlayThrough(step, null, buttons);
+
+    /// <summary><see cref="PlayThrough(BaseTutorialModuleUI, string[])"/>, stopping as soon as <paramref name="until"/> holds.</summary>
+    public void PlayThrough(BaseTutorialModuleUI step, Func<bool>? until, params string[] buttons)
     {
         var button = step.continueButton!;
         for (var frames = 0; frames < 1800 && Shown() == step; frames++)
         {
+            if (until?.Invoke() == true)
+            {
+                return;
+            }
             if (button.GameObject.ActiveInHierarchy && button.Interactable && !step.IsTyping)
             {
                 Tap(step);
@@ -171,7 +181,8 @@ internal sealed class MatchStepsDriver
         return step;
     }
 
-    public void Trait(float? angle = null)
+    /// <summary>Turns the stick to the angle the hint shows, or <paramref name="off"/> degrees beside it.</summary>
+    public void Trait(float off = 0f)
     {
         var step = WaitFor<TutorialModuleTraitGameplay>();
         Assert.True(_host.RunUntil(() => step.CurrentInstructionIndex == 0 && step.continueButton!.GameObject.ActiveInHierarchy, 300));
@@ -181,7 +192,7 @@ internal sealed class MatchStepsDriver
         }
         Assert.True(_host.RunUntil(() => !step.IsTyping, 300));
         var controls = SceneManager.FindFirst<Coilrise.Game.Tutorial.ITutorialScreenControls>()!;
-        PushStick(angle ?? controls.AngleToTrait);
+        PushStick(controls.AngleToTrait + off);
     }
 
     public TutorialModuleMatchEndDialog MatchEnd()

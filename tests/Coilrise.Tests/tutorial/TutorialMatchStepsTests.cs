@@ -14,15 +14,17 @@ namespace Coilrise.Tests.Tutorial;
 [Collection("Engine")]
 public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
 {
+    /// <param name="angle">The stick's angle in step 1.</param>
+    /// <param name="off">How far beside the hint step 6's stick points, inside the six degrees that count.</param>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(45f)]
-    [InlineData(90f)]
-    [InlineData(135f)]
-    [InlineData(180f)]
-    [InlineData(-90f)]
-    [InlineData(-150f)]
-    public void Whatever_way_the_stick_points_the_script_eats_orbs_kills_the_bot_on_the_body_and_takes_spikes(float angle)
+    [InlineData(0f, 0f)]
+    [InlineData(45f, 5f)]
+    [InlineData(90f, 0f)]
+    [InlineData(135f, -5f)]
+    [InlineData(180f, 0f)]
+    [InlineData(-90f, 5f)]
+    [InlineData(-150f, -5f)]
+    public void Whatever_way_the_stick_points_the_script_eats_orbs_kills_the_bot_on_the_body_and_takes_spikes(float angle, float off)
     {
         using var m = new TutorialMatch(steps: true);
         var play = new MatchStepsDriver(m.Assets.Host);
@@ -47,7 +49,7 @@ public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
         var picked = new List<string>();
         m.Drops.OnDropRemove += (position, type, snake) =>
         {
-            if (snake is not null && type == DropTypes.Trait && dropAt.TryGetValue(position, out var id))
+            if (snake is not null && type == DropTypes.Trait && Prefs.GetInt(ITutorial.CURRENT_STEP_KEY) == 6 && dropAt.TryGetValue(position, out var id))
             {
                 picked.Add(id);
             }
@@ -86,21 +88,19 @@ public sealed class TutorialMatchStepsTests(ITestOutputHelper output)
         var closedAt = Engine.Core.Time.Elapsed;
         var diedAt = float.NaN;
         bot.Died += (_, _) => diedAt = Engine.Core.Time.Elapsed;
-        play.Trait();
+        play.Trait(off);
         var end = play.WaitFor<TutorialModuleMatchEndDialog>();
         m.Step(5);
 
-        output.WriteLine($"angle {angle}: {orbsEaten} orbs, bot died {diedAt - closedAt:F2} s after the dialog closed, fail-safe {enemy.FailSafeUsed}, closest to the border {closest:F1}, nearest Spikes {nearestSpikes:F2}, angle to it {m.Controls.AngleToTrait:F0}, picked {string.Join(",", picked)}");
+        output.WriteLine($"angle {angle}, {off} beside the hint: {orbsEaten} orbs, bot died {diedAt - closedAt:F2} s after the dialog closed, fail-safe {enemy.FailSafeUsed}, closest to the border {closest:F1}, nearest Spikes {nearestSpikes:F2}, angle to it {m.Controls.AngleToTrait:F0}, picked {string.Join(",", picked)}");
         Assert.True(closest >= 5f, $"the head came within {closest:F1} of the border");
         Assert.True(orbsEaten >= 5, $"only {orbsEaten} orbs eaten in step 2");
         Assert.False(enemy.FailSafeUsed);
         Assert.False(bot.IsAlive);
         Assert.InRange(diedAt - closedAt, 0f, 3f);
         Assert.Equal(new[] { "0016", "0001" }, botDrops);
-        // Step 6's run heads within the trait window of the Spikes drop; whether its turn carries the head over the
-        // drop is printed above (not yet reached on every angle).
-        Assert.True(Coilrise.Game.Tutorial.TutorialScreenControls.InTraitWindow(m.Player.MovementLogic.LastInput.Rotation,
-            m.Controls.AngleToTrait, 6f), $"step 6 ran at {m.Player.MovementLogic.LastInput.Rotation:F1}, the trait lies at {m.Controls.AngleToTrait:F1}");
+        // Step 6's run takes the Spikes drop (the nearest pass is printed above).
+        Assert.Contains("0016", picked);
         Assert.True("step 7" == diedDuring, $"the player died at {diedDuring ?? "no time"}; alive {m.Player.IsAlive}; errors: {string.Join(" | ", m.Assets.Errors)}");
         Assert.Equal(7, Prefs.GetInt(ITutorial.CURRENT_STEP_KEY));
         Assert.True(end.AdditionalLifetimeMass > 0f);

@@ -77,4 +77,24 @@ public sealed class HouseAdsTests
         Assert.False(PlatformOverlay.AnyShown);
         ads.Dispose();
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(1600, 500)]
+    public void TheAdsTitleAndTaglineStandClearOfItsCoilAndInsideTheWindow(int width, int height)
+    {
+        var paint = new OverlayPainter().Begin(new Engine.Rendering.RecordingRenderer(width, height));
+        var l = DesktopHouseAds.LayoutFor(paint, width, height);
+        var screen = new RectF(0, 0, width, height);
+        foreach (var (name, part) in new[] { ("coil", l.Coil), ("title", l.Title), ("tagline", l.Tagline), ("call", l.Call), ("close", l.Close) })
+        {
+            Assert.True(part.X >= 0 && part.Y >= 0 && part.Right <= screen.Right && part.Bottom <= screen.Bottom, $"the {name} {part} leaves the {width}x{height} window");
+        }
+        Assert.False(l.Title.Overlaps(l.Coil), $"the title {l.Title} lies over the coil {l.Coil}");
+        Assert.False(l.Tagline.Overlaps(l.Title), "the tagline lies over the title");
+        Assert.False(l.Call.Overlaps(l.Tagline), "the call button lies over the tagline");
+        Assert.True(l.Tagline.H >= 15f && paint.Measure(DesktopHouseAds.Tagline, l.Tagline.H) <= width, "the tagline is cut or too small");
+    }
 }

@@ -79,6 +79,38 @@ public sealed class CanvasTests
         Assert.Equal(ScreenOrientation.LandscapeLeft, Engine.UI.Screen.Orientation);
     }
 
+    [Theory]
+    [InlineData(2560, 1080, 1920)]
+    [InlineData(1600, 500, 888)]
+    public void A_screen_covering_dim_reaches_past_a_narrowed_safe_area_while_its_children_keep_to_it(int width, int height, int band)
+    {
+        var ui = new UiFixture(width, height);
+        var left = (width - band) / 2f;
+        Engine.UI.Screen.SetSafeArea(new UiRect(left, 0, band, height));
+        try
+        {
+            ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            ui.Canvas.ReferenceResolution = new Vector2(1920, 1080);
+            ui.Canvas.MatchWidthOrHeight = 0.5f;
+            var root = RectTransform.Create("Backdrop", ui.Root.Transform).Stretch();
+            var dim = UiFixture.Panel(root, Color.Black);
+            dim.CoversScreen = true;
+            var plain = UiFixture.Panel(RectTransform.Create("Band", root.Transform).Stretch(), Color.Red);
+            plain.RaycastTarget = false;
+            ui.Step();
+
+            var quads = ui.Renderer.UiCalls.Where(c => c.Kind == UiDrawCallKind.Quad).ToArray();
+            RectTransformTests.AssertRect(new UiRect(0, 0, width, height), quads.Single(c => c.Color == Color.Black).Bounds);
+            RectTransformTests.AssertRect(new UiRect(left, 0, band, height), quads.Single(c => c.Color == Color.Red).Bounds);
+            ui.MoveTo(2, height - 2);
+            Assert.Same(dim.GameObject, EventSystem.HoveredGameObject);
+        }
+        finally
+        {
+            Engine.UI.Screen.SetSafeArea(null);
+        }
+    }
+
     [Fact]
     public void A_custom_cursor_hides_the_system_pointer_and_draws_at_its_hotspot()
     {

@@ -69,9 +69,19 @@ public sealed class SceneAuthoring
     public T Workspace<T>(string name, GameObject container, WindowAnimatorPreset? preset = null, bool open = false)
         where T : WorkSpace, new()
     {
+        EnsureBuilding();
+        return PlaceWorkspace<T>(name, container, preset, open);
+    }
+
+    /// <summary>
+    /// <see cref="Workspace{T}"/> for a screen that belongs to an object made later (a template): the scene controller
+    /// does not know it, so it opens and closes itself rather than by name.
+    /// </summary>
+    public static T PlaceWorkspace<T>(string name, GameObject container, WindowAnimatorPreset? preset = null, bool open = false)
+        where T : WorkSpace, new()
+    {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(container);
-        EnsureBuilding();
         var parent = container.Transform.Parent;
         var index = container.Transform.SiblingIndex;
         var host = new GameObject(name, parent);

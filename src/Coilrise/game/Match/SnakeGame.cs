@@ -121,6 +121,10 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
         Time.Unpaced = false;
         GameStarted?.Invoke();
         ShowLoading(false);
+        if (pools is not null)
+        {
+            StartRoutine(pools.TopUpPools());
+        }
         matchStartTime = Time.Elapsed;
     }
 

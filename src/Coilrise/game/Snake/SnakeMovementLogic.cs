@@ -34,6 +34,52 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
 
     public SnakeInput LastInput => input;
 
+    /// <summary>How fast the head turns at the snake's size, degrees a second.</summary>
+    public float TurnRate => ophixData is not null && snake?.Imp is { } entity
+        ? ophixData.SizeToHeadRotationSpeed.EvaluateOrZero(entity.Scaler.Size) * ophixData.Tuning.OphixRotationSpeed
+        : 0f;
+
+    /// <summary>
+    /// The heading (degrees) to steer for so that the head, turning the short way at <see cref="TurnRate"/> and then
+    /// running straight, passes over <paramref name="target"/>. Steering straight at a point well to the side misses it
+    /// by about the turn's radius. A point no such run reaches (inside the turn's circle, or behind the head where only
+    /// a turn past half a circle would get to it) gets the straight line's heading.
+    /// </summary>
+    public float HeadingThrough(Vector2 target)
+    {
+        var head = snake?.Imp?.Head;
+        if (head is null)
+        {
+            return 0f;
+        }
+        var rate = TurnRate * (MathF.PI / 180f);
+        var radius = rate > 0f ? MovementSpeed / rate : 0f;
+        return HeadingThrough(head.Position, head.TargetRotation, radius, target);
+    }
+
+    /// <summary><see cref="HeadingThrough(Vector2)"/> for a head at <paramref name="from"/> heading <paramref name="heading"/> degrees.</summary>
+    public static float HeadingThrough(Vector2 from, float heading, float turnRadius, Vector2 target)
+    {
+        const float RadToDeg = 180f / MathF.PI;
+        var local = OphixMath.RotateVector(target - from, -heading) * Vector2.Distance(target, from);
+        var direct = MathF.Atan2(local.Y, local.X);
+        // Mirrored so the turn is always to the left, round the circle whose centre is the radius to the head's left.
+        var side = direct >= 0f ? 1f : -1f;
+        var fromCentre = new Vector2(local.X, side * local.Y - turnRadius);
+        var distance = fromCentre.Length();
+        if (turnRadius <= 0f || distance <= turnRadius)
+        {
+            return WrapAngle(heading + direct * RadToDeg);
+        }
+        // The tangent from the target to the circle, taken on the side the head runs round it.
+        var turn = MathF.Atan2(fromCentre.Y, fromCentre.X) + MathF.Asin(turnRadius / distance);
+        if (turn < 0f || turn > MathF.PI)
+        {
+            return WrapAngle(heading + direct * RadToDeg);
+        }
+        return WrapAngle(heading + side * turn * RadToDeg);
+    }
+
     public bool Boosting => isActuallyBoosting;
 
     public void SetInput(SnakeInput newInput) => input = newInput;
@@ -105,8 +151,7 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
         }
         UpdateSpeed(entity.RealMass, dt);
         var distance = MovementSpeed * dt;
-        var rate = ophixData.SizeToHeadRotationSpeed.EvaluateOrZero(entity.Scaler.Size) * ophixData.Tuning.OphixRotationSpeed;
-        head.TargetRotation = Turn(head.TargetRotation, input.Rotation, rate * dt);
+        head.TargetRotation = Turn(head.TargetRotation, input.Rotation, TurnRate * dt);
         head.Position += OphixMath.RotateVector(Vector2.UnitX, head.TargetRotation) * distance;
         var placement = head.ClientInfo.Placement;
         placement.LocalPosition = new Vector3(head.Position, 0f);

@@ -54,6 +54,12 @@ public static class MainMenuHomeBuilder
     private const float SegmentSpacing = 0.42f;
     private const float LoopSeconds = 5.2f;
 
+    /// <summary>The height of an icon button's caption line, at its foot.</summary>
+    private const float LabelHeight = 32f;
+
+    /// <summary>The free-gems icon, smaller than its neighbours' so the countdown fits under it.</summary>
+    private const float FreeGemsIcon = 58f;
+
     private static readonly Dictionary<string, (string Icon, string Label)> ButtonArt = new(StringComparer.Ordinal)
     {
         ["customize_button"] = ("icon_customize", "Customise"),
@@ -316,8 +322,12 @@ public static class MainMenuHomeBuilder
             controller.hasTimer = true;
             controller.timerId = FreeGemsButton.TimerId;
             controller.timePassedText = "Free";
-            var timer = Label("timer_text", gems, string.Empty, 24f, TextAnchor.LowerCenter, MenuAtlas.Cream);
-            Stretch(timer.RectTransform);
+            // The countdown takes a line of its own between the icon and the caption: the icon rises and shrinks for it.
+            var icon = RectTransform.Of(gems.Find("icon")!.GameObject);
+            icon.SizeDelta = new Vector2(FreeGemsIcon, FreeGemsIcon);
+            icon.AnchoredPosition = new Vector2(0f, -6f);
+            var timer = Label("timer_text", gems, string.Empty, 24f, TextAnchor.MiddleCenter, ArtPalette.Gold);
+            BottomBand(timer.RectTransform, 8f + LabelHeight, 30f);
             timer.GameObject.SetActive(false);
             controller.timerText = timer;
             var free = gems.GameObject.AddComponent<FreeGemsButton>();
@@ -385,9 +395,7 @@ public static class MainMenuHomeBuilder
         Place(icon, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(iconSize, iconSize));
         icon.RaycastTarget = false;
         var label = Label("label", rect.Transform, text, 26f, TextAnchor.LowerCenter, MenuAtlas.Cream);
-        Stretch(label.RectTransform);
-        label.RectTransform.OffsetMin = new Vector2(4f, 8f);
-        label.RectTransform.OffsetMax = new Vector2(-4f, 0f);
+        BottomBand(label.RectTransform, 8f, LabelHeight);
         var lockIcon = Image("lock", rect.Transform, "lock");
         // Top left, clear of the badge in the top right corner.
         Place(lockIcon, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-6f, 6f), new Vector2(48f, 48f));
@@ -406,6 +414,16 @@ public static class MainMenuHomeBuilder
         controller.hasIcon = true;
         controller.iconImage = icon;
         return controller;
+    }
+
+    /// <summary>A band across the bottom of its parent, <paramref name="bottom"/> units up and <paramref name="height"/> tall.</summary>
+    private static void BottomBand(RectTransform rect, float bottom, float height)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.OffsetMin = new Vector2(4f, bottom);
+        rect.OffsetMax = new Vector2(-4f, bottom + height);
     }
 
     private static RectTransform Panel(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Vector2 size)

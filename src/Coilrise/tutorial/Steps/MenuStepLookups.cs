@@ -11,7 +11,7 @@ public static class MenuStepLookups
     public static readonly string[] Workspaces =
     [
         TutorialPlayStep.MAIN_MENU, TutorialModuleInventory.COMPENDIUM, InventoryUI.WORKSPACE_NAME, CustomizeUI.WORKSPACE_NAME,
-        CustomizeSelectorUI.WORKSPACE_NAME,
+        CustomizeSelectorUI.WORKSPACE_NAME, TutorialModuleStore.STORE,
     ];
 
     public static readonly string[] Buttons =
@@ -21,6 +21,7 @@ public static class MenuStepLookups
         TutorialModuleInventory.BottomNavigation + "/" + Coilrise.UI.MainBottomNavigation.CompendiumButton,
         TutorialModuleInventory.COMPENDIUM + "/" + CompendiumUI.INVENTORY_BUTTON,
         InventoryUI.WORKSPACE_NAME + "/" + TutorialModuleInventory.InventoryBackButton,
+        TutorialModuleInventory.BottomNavigation + "/" + TutorialModuleStore.StoreButton,
     ];
 
     public static readonly string[] Objects =

@@ -61,6 +61,9 @@ public static class MenuStepTemplates
                 customize.addWearableButtonMaskContainer = customize.addWearableButtonMask.GameObject;
                 customize.innerContainer = TouchCatcher(root);
                 return true;
+            case nameof(TutorialModuleStore):
+                StoreStepTemplate.Build(root, declaration, step);
+                return true;
             default:
                 return false;
         }
@@ -70,7 +73,7 @@ public static class MenuStepTemplates
     /// A window onto a real control: a clear button kept over it that cuts its shape out of the step's dim, so the
     /// player sees the control itself and the press lands on the step, which passes it on.
     /// </summary>
-    private static (GameObject Container, Button Button) Window(GameObject root, string containerName, string name)
+    internal static (GameObject Container, Button Button) Window(GameObject root, string containerName, string name, DimOverlay? dim = null)
     {
         var container = RectTransform.Create(containerName, root.Transform).Stretch();
         var rect = RectTransform.Create(name, container.Transform);
@@ -80,7 +83,7 @@ public static class MenuStepTemplates
         image.RaycastTarget = true;
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        root.Transform.Find("main_mask")?.GameObject.GetComponent<DimOverlay>()?.Targets.Add(rect);
+        (dim ?? root.Transform.Find("main_mask")?.GameObject.GetComponent<DimOverlay>())?.Targets.Add(rect);
         container.GameObject.SetActive(false);
         return (container.GameObject, button);
     }
@@ -95,7 +98,7 @@ public static class MenuStepTemplates
     }
 
     /// <summary>A dim under the panel with a window over <paramref name="window"/>: the pointer reaches only what the window shows.</summary>
-    private static DimOverlay CutOut(GameObject root, string name, GameObject? window)
+    internal static DimOverlay CutOut(GameObject root, string name, GameObject? window)
     {
         var rect = RectTransform.Create(name, root.Transform).Stretch();
         var dim = rect.GameObject.AddComponent<DimOverlay>();

@@ -124,6 +124,21 @@ public sealed class TutorialModuleEnemyGameplay : TutorialMatchStep
         StartRoutine(KillRoutine());
     }
 
+    /// <summary>
+    /// Where the trait window is aimed so that the run takes the Spikes drop: the drop lies beside the head or behind
+    /// it, and a snake steered straight at it swings wide on its turn and passes by. So the window points along the
+    /// heading that carries the turning head over the drop, at the drop's distance.
+    /// </summary>
+    private Vector2 AimPoint(Vector2 drop)
+    {
+        if (PlayerSnake is not { Head: { } head } player || player.MovementLogic is not SnakeMovementLogic movement)
+        {
+            return drop;
+        }
+        var heading = movement.HeadingThrough(drop);
+        return head.Position + global::Framework.Helpers.OphixMath.RotateVector(Vector2.UnitX, heading) * Vector2.Distance(drop, head.Position);
+    }
+
     private IEnumerator KillRoutine()
     {
         var controls = tutorialScreenControls!;
@@ -146,7 +161,7 @@ public sealed class TutorialModuleEnemyGameplay : TutorialMatchStep
             alive.Die(PlayerSnake);
             yield return null;
         }
-        controls.SetMovementAngleToEatTrait(spikesDrop ?? Vector2.Zero);
+        controls.SetMovementAngleToEatTrait(AimPoint(spikesDrop ?? Vector2.Zero));
         // The step after the last instruction: the base's continue moves on from here.
         CurrentInstructionIndex = Instructions.Length - 1;
         Continue();

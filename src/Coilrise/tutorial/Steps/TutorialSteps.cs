@@ -81,11 +81,11 @@ public static class TutorialSteps
         ]),
         new("tutorial_store", "TutorialModuleStore", MainMenuScene, 5, 5,
         [
-            $"This is the {Hi}store{End}.",
-            "Here you find loot boxes full of traits, and gem packs.",
-            $"A {Hi}free loot box{End} comes back every 24 hours.",
-            "The first one is yours now: it holds the traits Spikes needs.",
-            $"{Hi}CLAIM{End} opens it.",
+            $"Traits come from {Hi}loot boxes{End}. The {Hi}STORE{End} button on the bottom bar opens the store.",
+            $"A {Hi}free loot box{End} comes every day, and the first one is on us: click it.",
+            $"Click {Hi}CLAIM{End} to take each trait out of the box.",
+            $"All your new traits at a glance. {Hi}CONTINUE{End} takes you back.",
+            "The traits went to your inventory: just what Spikes needs.",
         ]),
         new("tutorial_unlock_trait", "TutorialModuleUnlockTrait", MainMenuScene, 8, Many,
         [

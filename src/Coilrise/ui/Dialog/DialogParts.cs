@@ -20,7 +20,10 @@ public static class DialogParts
     public static RectTransform Backdrop(string name, Transform canvas, float alpha = 0.72f)
     {
         var root = RectTransform.Create(name, canvas).Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, alpha);
+        var dim = root.GameObject.AddComponent<Image>();
+        dim.Color = new Color(0.03f, 0.04f, 0.08f, alpha);
+        // The dim reaches the window's edges even where the interface keeps to a narrower safe band.
+        dim.CoversScreen = true;
         return root;
     }
 

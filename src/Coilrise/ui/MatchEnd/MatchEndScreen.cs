@@ -4,6 +4,7 @@ using Coilrise.Art;
 using Coilrise.Framework.Authoring;
 using Coilrise.Framework.Input;
 using Coilrise.Services.MatchEnd;
+using Coilrise.UI.Dialog;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -31,9 +32,7 @@ public static class MatchEndScreen
 
     public static MatchEndDialog Build(SceneAuthoring authoring, Transform canvas)
     {
-        var screen = RectTransform.Create("match_end_screen", canvas).Stretch();
-        var backdrop = screen.GameObject.AddComponent<Image>();
-        backdrop.Color = new Color(0.03f, 0.04f, 0.08f, 0.72f);
+        var screen = DialogParts.Backdrop("match_end_screen", canvas);
 
         var frame = Place("Frame", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 760));
         AddImage(frame, MatchEndArt.Frame, ImageType.Sliced);

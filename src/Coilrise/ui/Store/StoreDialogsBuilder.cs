@@ -42,8 +42,9 @@ public static class StoreDialogsBuilder
     {
         var reveal = BuildSkinReveal(authoring, canvas, store);
         store.skinStoreItemDialog = BuildSkinOffer(authoring, canvas);
-        var box = BuildLootBox(authoring, canvas, store);
-        store.wearableStoreItemDialog = BuildGrid(authoring, canvas, box);
+        var box = LootBox<StoreLootBoxAnimationDialog>(canvas, StoreLootBoxAnimationDialog.WORKSPACE_NAME, (n, c) => authoring.Workspace<StoreLootBoxAnimationDialog>(n, c));
+        box.storeUI = store;
+        store.wearableStoreItemDialog = Grid<WearablesStoreDialog>(canvas, WearablesStoreDialog.WORKSPACE_NAME, (n, c) => authoring.Workspace<WearablesStoreDialog>(n, c), box);
         store.storeConfirmDialog = BuildConfirm(authoring, canvas);
         _ = reveal;
         authoring.Require(workspaces: Names);
@@ -139,8 +140,13 @@ public static class StoreDialogsBuilder
         return dialog;
     }
 
-    private static StoreLootBoxAnimationDialog BuildLootBox(SceneAuthoring authoring, Transform canvas, StoreUI store)
+    /// <summary>
+    /// The loot box's opening under <paramref name="canvas"/>, as the workspace <paramref name="name"/> that
+    /// <paramref name="place"/> puts on its screen; the store's and the tutorial's boxes look the same.
+    /// </summary>
+    public static T LootBox<T>(Transform canvas, string name, Func<string, GameObject, T> place) where T : StoreLootBoxAnimationDialog
     {
+        ArgumentNullException.ThrowIfNull(place);
         var root = Backdrop("loot_box_screen", canvas, 0.85f);
         var group = root.GameObject.AddComponent<CanvasGroup>();
         var rays = AddImage(Place("Rays", root, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(600, 600)), StoreArt.Rays);
@@ -153,15 +159,14 @@ public static class StoreDialogsBuilder
         var sparks = SparkRing(root, new Vector2(0, 110));
         var details = Place("Details", root, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(1000, 280));
         var detailsGroup = details.GameObject.AddComponent<CanvasGroup>();
-        var name = Label(Place("Name", details, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000, 64)), string.Empty, 48, TextAnchor.MiddleCenter, Cream);
+        var title = Label(Place("Name", details, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000, 64)), string.Empty, 48, TextAnchor.MiddleCenter, Cream);
         var sub = Label(Place("Kind", details, new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(1000, 44)), string.Empty, 30, TextAnchor.MiddleCenter, ArtPalette.Gold);
         var claim = Button(details, ClaimButton, string.Empty, "button_primary", new Vector2(0.5f, 0f), new Vector2(-190, 10), new Vector2(340, 104));
         var all = Button(details, ClaimAllButton, "CLAIM ALL", "button_secondary", new Vector2(0.5f, 0f), new Vector2(190, 10), new Vector2(340, 104));
         details.GameObject.SetActive(false);
 
-        var dialog = authoring.Workspace<StoreLootBoxAnimationDialog>(StoreLootBoxAnimationDialog.WORKSPACE_NAME, root.GameObject);
-        dialog.storeUI = store;
-        dialog.wearableItemText = name;
+        var dialog = place(name, root.GameObject);
+        dialog.wearableItemText = title;
         dialog.wearableItemSubText = sub;
         dialog.claimItemText = claim.mainText;
         dialog.previewSegment = preview;
@@ -220,8 +225,10 @@ public static class StoreDialogsBuilder
         return dialog;
     }
 
-    private static WearablesStoreDialog BuildGrid(SceneAuthoring authoring, Transform canvas, StoreLootBoxAnimationDialog box)
+    /// <summary>The loot box's result grid under <paramref name="canvas"/>, fed by <paramref name="box"/>; as <see cref="LootBox{T}"/>.</summary>
+    public static T Grid<T>(Transform canvas, string name, Func<string, GameObject, T> place, StoreLootBoxAnimationDialog box) where T : WearablesStoreDialog
     {
+        ArgumentNullException.ThrowIfNull(place);
         RegisterGridCard();
         var root = Backdrop("loot_box_grid_screen", canvas, 0.8f);
         var frame = Frame(root, new Vector2(1040, 900), "YOUR NEW TRAITS", out _);
@@ -236,7 +243,7 @@ public static class StoreDialogsBuilder
         buy.mainText!.RectTransform.OffsetMax = new Vector2(-70, 0);
         var go = Button(frame, ContinueButton, "CONTINUE", "button_secondary", new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(340, 104));
 
-        var dialog = authoring.Workspace<WearablesStoreDialog>(WearablesStoreDialog.WORKSPACE_NAME, root.GameObject);
+        var dialog = place(name, root.GameObject);
         dialog.Author(area, Template.Find(GridCardTemplate), new Vector2(200, 250), new Vector2(18, 18), new RectOffset(16, 16, 16, 16));
         dialog.storeLootBoxAnimationDialog = box;
         dialog.buyPriceText = buy.mainText;

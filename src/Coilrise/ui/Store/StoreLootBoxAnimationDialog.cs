@@ -17,7 +17,7 @@ namespace Coilrise.UI.Store;
 /// time; claiming the last, or claiming all, hides the dialog and hands the whole list to the result grid.
 /// The items are in the inventory already: claiming adds nothing.
 /// </summary>
-public sealed class StoreLootBoxAnimationDialog : WorkSpace
+public class StoreLootBoxAnimationDialog : WorkSpace
 {
     public const string WORKSPACE_NAME = "loot_box_dialog";
     public const string CLAIM_TEXT = "CLAIM {0}/{1}";
@@ -86,7 +86,10 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
         }
     }
 
-    public void OnBuyLootBox(List<IInventoryItem> items)
+    /// <summary>Set once the list is handed on to the grid.</summary>
+    protected bool Finished => finished;
+
+    public virtual void OnBuyLootBox(List<IInventoryItem> items)
     {
         randomWearableItems = items;
         isFreeBox = storeUI?.LastBoxWasFree ?? false;
@@ -94,7 +97,7 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
         totalItemsCount = items.Count;
         finished = false;
         claimAllButton?.GameObject.SetActive(totalItemsCount > 1);
-        OpenWorkspace(workspaceName);
+        OpenSelf();
         PlayLootBoxAnimations();
     }
 
@@ -118,7 +121,7 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
         PlayWearableFeedback();
     }
 
-    public void ClaimAll()
+    public virtual void ClaimAll()
     {
         if (finished)
         {
@@ -129,6 +132,9 @@ public sealed class StoreLootBoxAnimationDialog : WorkSpace
         PlayHideDialogAnimations();
         OnClaimAll?.Invoke(randomWearableItems);
     }
+
+    /// <summary>Opens the dialog: through the scene's controller, by its name.</summary>
+    protected virtual void OpenSelf() => OpenWorkspace(workspaceName);
 
     public void PlayLootBoxAnimations()
     {

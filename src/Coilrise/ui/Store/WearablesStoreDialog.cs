@@ -13,7 +13,7 @@ namespace Coilrise.UI.Store;
 /// box at the discount offer's price. The rows are copies: the store's list and the inventory's items stay as they are.
 /// After a free box, continuing sets the reminder of the next free box, and nothing is offered for sale.
 /// </summary>
-public sealed class WearablesStoreDialog : GridView<IInventoryItem, WearableGridCard>
+public class WearablesStoreDialog : GridView<IInventoryItem, WearableGridCard>
 {
     public const string WORKSPACE_NAME = "loot_box_grid_dialog";
     public const string DiscountId = "loot_box_discount";
@@ -64,7 +64,7 @@ public sealed class WearablesStoreDialog : GridView<IInventoryItem, WearableGrid
         }
     }
 
-    public void Show(List<IInventoryItem> items)
+    public virtual void Show(List<IInventoryItem> items)
     {
         freeBox = storeLootBoxAnimationDialog?.IsFreeBox ?? false;
         randomWearableItems.Clear();
@@ -88,7 +88,7 @@ public sealed class WearablesStoreDialog : GridView<IInventoryItem, WearableGrid
             }
             row.Quantity += received.Quantity;
         }
-        OpenWorkspace(workspaceName);
+        OpenSelf();
         LoadDataset(randomWearableItems);
         showDialogFeedback?.Play();
         if (item is not null)
@@ -99,7 +99,10 @@ public sealed class WearablesStoreDialog : GridView<IInventoryItem, WearableGrid
         buyButton?.GameObject.SetActive(!freeBox && item is not null);
     }
 
-    public void Continue()
+    /// <summary>Opens the grid: through the scene's controller, by its name.</summary>
+    protected virtual void OpenSelf() => OpenWorkspace(workspaceName);
+
+    public virtual void Continue()
     {
         Close();
         if (freeBox)

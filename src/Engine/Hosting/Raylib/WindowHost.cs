@@ -19,6 +19,10 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly RaylibInputSource _input = new();
     private static readonly FramePacer Pacer = new(60);
+
+    /// <summary>How often an unpaced frame is drawn: the loading screen stays alive without drawing every frame.</summary>
+    private const double UnpacedDrawSeconds = 1.0 / 30.0;
+
     private readonly Action _pollWhileWaiting;
     private bool _open;
 
@@ -52,6 +56,12 @@ public sealed class WindowHost : IHost, IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG.</summary>
+    public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);
+
+    /// <summary>Whether the last screenshot asked for was written: null before any, false when the write failed.</summary>
+    public bool? LastScreenshotWritten => _renderer.LastScreenshotWritten;
+
     /// <summary>False on a Linux or BSD desktop with neither an X nor a Wayland display to open a window on.</summary>
     public static bool HasDisplay() =>
         !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -62,6 +72,7 @@ public sealed class WindowHost : IHost, IDisposable
     {
         var frame = 0;
         var screenshotFailed = false;
+        var lastDrawn = 0L;
         while (!_input.CloseRequested && !DeviceServices.AppEvents.QuitRequested)
         {
             frame++;
@@ -84,9 +95,18 @@ public sealed class WindowHost : IHost, IDisposable
             }
             var started = Stopwatch.GetTimestamp();
             Pacer.FramesPerSecond = Time.Unpaced ? 0 : Time.TargetFrameRate;
+            // Unpaced frames run back to back behind a loading screen: one in a while is drawn, and the last of the run.
+            FrameLoop.DrawsThisFrame = !Time.Unpaced || last || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= UnpacedDrawSeconds;
+            if (FrameLoop.DrawsThisFrame)
+            {
+                lastDrawn = started;
+            }
             FrameLoop.Step(Pacer.BeginFrame());
-            // Drawing the frame ended with the backend's own poll.
-            _input.Gather();
+            // Drawing the frame ended with the backend's own poll (a frame not drawn had only the one at its start).
+            if (FrameLoop.DrawsThisFrame)
+            {
+                _input.Gather();
+            }
             Pacer.WaitForFrameEnd(_pollWhileWaiting);
             if (last)
             {

@@ -21,6 +21,7 @@ internal sealed class CanvasLayout
     public CanvasLayout() => _compare = _comparer.Compare;
     private int[] _order = new int[64];
     private Canvas _canvas = null!;
+    private float _screenWidth;
     private float _screenHeight;
 
     public bool Built { get; private set; }
@@ -30,6 +31,7 @@ internal sealed class CanvasLayout
     public void Rebuild(Canvas canvas, IUiRenderer measurer, int screenWidth, int screenHeight)
     {
         _canvas = canvas;
+        _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _entries.Clear();
         _clips.Clear();
@@ -198,8 +200,9 @@ internal sealed class CanvasLayout
         var mask = rt.Mask is { IsActiveAndEnabled: true } m ? m : null;
         if (rt.Graphic is { IsActiveAndEnabled: true } graphic && (mask is null || mask.ShowMaskGraphic))
         {
-            var visible = state.Clip < 0 || _clips[state.Clip].Overlaps(bounds);
-            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, bounds, rect, visible));
+            var (drawRect, drawBounds) = graphic.CoversScreen ? ScreenIn(rt.Transform.WorldMatrix, rect) : (rect, bounds);
+            var visible = state.Clip < 0 || _clips[state.Clip].Overlaps(drawBounds);
+            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, drawBounds, drawRect, visible));
         }
         if (mask is not null)
         {
@@ -233,6 +236,23 @@ internal sealed class CanvasLayout
             }
             Visit(child, rect, isRoot: false, state);
         }
+    }
+
+    /// <summary>The whole screen in the element's own space (and in screen pixels), for a graphic that covers it.</summary>
+    private (UiRect Local, UiRect Screen) ScreenIn(in Matrix3x2 m, UiRect fallback)
+    {
+        var screen = new UiRect(0f, 0f, _screenWidth, _screenHeight);
+        if (!Matrix3x2.Invert(m, out var inverse))
+        {
+            return (fallback, screen);
+        }
+        var a = Vector2.Transform(Vector2.Zero, inverse);
+        var b = Vector2.Transform(new Vector2(_screenWidth, 0f), inverse);
+        var c = Vector2.Transform(new Vector2(0f, _screenHeight), inverse);
+        var d = Vector2.Transform(new Vector2(_screenWidth, _screenHeight), inverse);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return (UiRect.MinMax(min.X, min.Y, max.X, max.Y), screen);
     }
 
     private UiRect ScreenBounds(in Matrix3x2 m, UiRect r)

@@ -13,6 +13,12 @@ public abstract class Graphic : UiBehaviour, Tweening.IColorTarget
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Drawn over the whole screen whatever its rectangle, and hit everywhere: a dim behind a dialog reaches past a
+    /// canvas that lays out inside a narrower safe area. Its children still lay out in its own rectangle.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
     /// <summary>The tint of a control's state (normal, highlighted, pressed, disabled) multiplied into <see cref="Color"/>.</summary>
     internal Color StateTint { get; set; } = Color.White;
 
@@ -23,7 +29,7 @@ public abstract class Graphic : UiBehaviour, Tweening.IColorTarget
     internal virtual int BatchKey => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>True when the screen point (pixels, y down) is inside the element, as of the last layout pass.</summary>
-    public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+    public virtual bool HitTest(Vector2 screenPoint) => CoversScreen || RectTransform.ContainsScreenPoint(screenPoint);
 
     /// <summary>The colour to draw with: own colour, the control's state tint and the canvas groups' alpha.</summary>
     protected Color DrawColor(UiDrawContext context)

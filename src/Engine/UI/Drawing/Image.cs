@@ -106,9 +106,13 @@ public sealed class Image : Graphic
         return new UiRect(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
     }
 
-    private void DrawSliced(UiDrawContext context, UiRect rect, Sprite sprite, Color color)
+    private void DrawSliced(UiDrawContext context, UiRect rect, Sprite sprite, Color color) =>
+        DrawSliced(context, rect, sprite, color, PixelsPerUnitMultiplier, FillCenter);
+
+    /// <summary>Nine-slices the sprite over the local rectangle; its borders scaled by <paramref name="borderScale"/>.</summary>
+    internal static void DrawSliced(UiDrawContext context, UiRect rect, Sprite sprite, Color color, float borderScale, bool fillCenter)
     {
-        var b = sprite.Border * PixelsPerUnitMultiplier;
+        var b = sprite.Border * borderScale;
         // Borders wider than the rectangle shrink in proportion, so corners never overlap.
         var sx = b.X + b.Z > rect.Width && b.X + b.Z > 0 ? rect.Width / (b.X + b.Z) : 1f;
         var sy = b.Y + b.W > rect.Height && b.Y + b.W > 0 ? rect.Height / (b.Y + b.W) : 1f;
@@ -123,7 +127,7 @@ public sealed class Image : Graphic
         {
             for (var col = 0; col < 3; col++)
             {
-                if (row == 1 && col == 1 && !FillCenter)
+                if (row == 1 && col == 1 && !fillCenter)
                 {
                     continue;
                 }

@@ -23,14 +23,16 @@ public sealed class PlayerDeathTests
         var lastBody = snake.SegmentsLogic.Segments.Select(s => s.Position).ToList();
         var camera = Camera2D.Main!;
         snake.Die(null);
-        // Past the three seconds after which the snake's segments go back to the pool.
-        assets.Host.StepFrames(200);
-        Assert.False(snake.SceneObject.IsAlive);
+        // The three seconds after which the snake's segments go back to the pool; stopped at once, before a growing
+        // bot may take the head's object back out.
+        Assert.True(assets.Host.RunUntil(() => !snake.SceneObject.IsAlive, 240), "the dead snake's object stayed");
         Assert.Same(snake, game.Snakes.Single(s => s.Player is not null));
+        var pool = (Coilrise.Game.Snake.SnakeSegmentPool)game.Resolve<global::Framework.Abstraction.IPoolManager>()!.GetPool(Coilrise.Game.Snake.SnakeSegmentPool.PoolName)!;
+        Assert.Same(pool.Transform, headObject.Parent);
+        Assert.False(headObject.GameObject.ActiveSelf);
 
         // Whoever takes the head's object next moves it: nothing of the dead player's may follow.
         var cameraAt = camera.VisibleRect.Center;
-        var pool = (Coilrise.Game.Snake.SnakeSegmentPool)game.Resolve<global::Framework.Abstraction.IPoolManager>()!.GetPool(Coilrise.Game.Snake.SnakeSegmentPool.PoolName)!;
         var taken = new List<Component>();
         while (taken.Count < 200 && !taken.Any(e => ReferenceEquals(e.Transform, headObject)))
         {

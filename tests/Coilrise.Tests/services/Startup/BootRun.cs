@@ -23,9 +23,14 @@ internal sealed class BootRun : IDisposable
     private readonly GameAssets _assets;
 
     /// <param name="tutorialDone">Starts as a player who has finished the tutorial (no step covers the menu).</param>
-    public BootRun(string dataDir, Action? beforeBoot = null, int seed = 3, bool tutorialDone = true)
+    /// <param name="window">Draws every frame into a game window of that size (see <see cref="GameAssets.OpenWindow"/>).</param>
+    public BootRun(string dataDir, Action? beforeBoot = null, int seed = 3, bool tutorialDone = true, (int Width, int Height)? window = null)
     {
         _assets = new GameAssets(seed: seed);
+        if (window is { } size)
+        {
+            _assets.OpenWindow(size.Width, size.Height, seed);
+        }
         DataDir = dataDir;
         EnginePaths.DataDir = dataDir;
         Prefs.Reset();
@@ -46,6 +51,8 @@ internal sealed class BootRun : IDisposable
     public Engine.Hosting.HeadlessHost Host => _assets.Host;
 
     public List<string> Errors => _assets.Errors;
+
+    public Engine.Hosting.Raylib.WindowHost? Window => _assets.Window;
 
     public List<string> Warnings => _assets.Warnings;
 

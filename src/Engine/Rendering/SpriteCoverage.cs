@@ -1,0 +1,129 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Where a sprite's pixels can show, so that its quad need not cover clear texels: a software rasteriser blends every
+/// pixel a quad covers, clear or not. A clear texel (alpha 0) drawn with alpha blending leaves what lies below exactly as
+/// it was, so leaving out the parts of a quad that can only sample clear texels draws the same picture. Filtering reads
+/// the texels next to a sample, hence the margin. Kept per sprite and rebuilt when its texture is applied again.
+/// </summary>
+internal sealed class SpriteCoverage
+{
+    /// <summary>Texels kept around every texel that is not clear: bilinear filtering reaches one texel across.</summary>
+    public const int Margin = 2;
+
+    /// <summary>Cells a side at most, so a large veil's cells stay a few hundred pixels on screen.</summary>
+    public const int MaxCells = 32;
+
+    public const int MinCellSize = 16;
+
+    private readonly bool[] _shows;
+
+    private SpriteCoverage(int version, bool trims, RectInt shown, int cellSize, int cellsX, int cellsY, bool[] shows, bool hasClearCell)
+    {
+        Version = version;
+        Trims = trims;
+        Shown = shown;
+        CellSize = cellSize;
+        CellsX = cellsX;
+        CellsY = cellsY;
+        _shows = shows;
+        HasClearCell = hasClearCell;
+    }
+
+    /// <summary>The texture version this was read from.</summary>
+    public int Version { get; }
+
+    /// <summary>False when nothing can be left out (every texel may show, or none does and the quad is kept whole).</summary>
+    public bool Trims { get; }
+
+    /// <summary>The texels that may show, margin included, relative to the sprite's rectangle (top-left origin).</summary>
+    public RectInt Shown { get; }
+
+    /// <summary>Texels a side of one cell; the last cell of a row or column may be narrower.</summary>
+    public int CellSize { get; }
+
+    public int CellsX { get; }
+
+    public int CellsY { get; }
+
+    /// <summary>True when some cell inside <see cref="Shown"/> can only sample clear texels.</summary>
+    public bool HasClearCell { get; }
+
+    /// <summary>True when the cell at column <paramref name="x"/>, row <paramref name="y"/> (from the top) may show.</summary>
+    public bool Shows(int x, int y) => _shows[y * CellsX + x];
+
+    /// <summary>Reads the sprite's texels; <paramref name="version"/> is the texture's version they belong to.</summary>
+    public static SpriteCoverage Read(Sprite sprite, int version)
+    {
+        var rect = sprite.Rect;
+        int w = rect.Width, h = rect.Height;
+        var texture = sprite.Texture;
+        // The sampler reads past the rectangle's edge into its neighbours on the texture, so those texels count too.
+        var gx = Math.Max(0, rect.X - Margin);
+        var gy = Math.Max(0, rect.Y - Margin);
+        var gw = Math.Min(texture.Width, rect.XMax + Margin) - gx;
+        var gh = Math.Min(texture.Height, rect.YMax + Margin) - gy;
+        var pixels = texture.RawData;
+        var stride = texture.Width * 4;
+        // Counts of texels that are not clear, summed over the rectangle above and left of each point.
+        var sums = new int[(gw + 1) * (gh + 1)];
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (var y = 0; y < gh; y++)
+        {
+            var row = (gy + y) * stride + gx * 4 + 3;
+            var line = 0;
+            for (var x = 0; x < gw; x++)
+            {
+                if (pixels[row + x * 4] != 0)
+                {
+                    line++;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+                sums[(y + 1) * (gw + 1) + x + 1] = sums[y * (gw + 1) + x + 1] + line;
+            }
+        }
+        var cellSize = Math.Max(MinCellSize, (Math.Max(w, h) + MaxCells - 1) / MaxCells);
+        var cellsX = (w + cellSize - 1) / cellSize;
+        var cellsY = (h + cellSize - 1) / cellSize;
+        var shows = new bool[cellsX * cellsY];
+        if (maxX < 0)
+        {
+            // Nothing shows at all: drawn whole, as a placeholder someone will paint later is expected to be.
+            Array.Fill(shows, true);
+            return new SpriteCoverage(version, false, new RectInt(0, 0, w, h), cellSize, cellsX, cellsY, shows, false);
+        }
+        // From the rectangle's texels to the read block's.
+        int ox = rect.X - gx, oy = rect.Y - gy;
+        var left = Math.Clamp(minX - ox - Margin, 0, w);
+        var top = Math.Clamp(minY - oy - Margin, 0, h);
+        var right = Math.Clamp(maxX - ox + 1 + Margin, 0, w);
+        var bottom = Math.Clamp(maxY - oy + 1 + Margin, 0, h);
+        // Texels past the rectangle's edge reach at most the margin into it, so the block is never empty.
+        var shown = new RectInt(left, top, right - left, bottom - top);
+        var clearCell = false;
+        for (var cy = 0; cy < cellsY; cy++)
+        {
+            for (var cx = 0; cx < cellsX; cx++)
+            {
+                var x0 = Math.Clamp(ox + cx * cellSize - Margin, 0, gw);
+                var y0 = Math.Clamp(oy + cy * cellSize - Margin, 0, gh);
+                var x1 = Math.Clamp(ox + Math.Min(w, (cx + 1) * cellSize) + Margin, 0, gw);
+                var y1 = Math.Clamp(oy + Math.Min(h, (cy + 1) * cellSize) + Margin, 0, gh);
+                var count = sums[y1 * (gw + 1) + x1] - sums[y0 * (gw + 1) + x1] - sums[y1 * (gw + 1) + x0] + sums[y0 * (gw + 1) + x0];
+                shows[cy * cellsX + cx] = count > 0;
+                if (count == 0 && Overlaps(cx, cy, cellSize, shown))
+                {
+                    clearCell = true;
+                }
+            }
+        }
+        var trims = clearCell || shown.Width < w || shown.Height < h;
+        return new SpriteCoverage(version, trims, shown, cellSize, cellsX, cellsY, shows, clearCell);
+    }
+
+    private static bool Overlaps(int cx, int cy, int cellSize, RectInt r) =>
+        cx * cellSize < r.XMax && (cx + 1) * cellSize > r.X && cy * cellSize < r.YMax && (cy + 1) * cellSize > r.Y;
+}
