@@ -167,7 +167,7 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
     private sealed class Spill : IEnumerator
     {
         private readonly OrbHelper _owner;
-        private Vector2[] _positions = new Vector2[64];
+        private Vector2[] _positions = [];
         private int _count;
         private int _perSegment;
         private float _radius;
