@@ -15,6 +15,7 @@ public sealed class TutorialLookupTests
     [InlineData(8, "bottom_navigation/compendium_button")]
     [InlineData(10, "compendium/card 0016")]
     [InlineData(12, "bottom_navigation/compendium_button")]
+    [InlineData(11, "bottom_navigation/store_button")]
     [InlineData(13, "main_menu/customize_button")]
     [InlineData(15, "main_menu/play_button")]
     public void A_control_missing_when_the_step_points_at_it_ends_the_tutorial_with_an_error_naming_it(int step, string missing)

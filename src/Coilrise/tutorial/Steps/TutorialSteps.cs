@@ -67,10 +67,10 @@ public static class TutorialSteps
         ]),
         new("tutorial_compendium", "TutorialModuleCompendium", MainMenuScene, 4, 4,
         [
-            "The compendium has two categories.",
-            $"{Hi}Wearables{End}: colours, patterns and wearables, unlocked with traits and gems.",
-            $"{Hi}Special skins{End}: whole looks for your snake.",
+            $"The compendium has two categories: {Hi}Wearables{End}, the colours, patterns and wearables unlocked with traits and gems...",
+            $"...and {Hi}Special skins{End}, whole looks for your snake. Click it.",
             "Each card shows what it needs to unlock.",
+            $"Click {Hi}Wearables{End} to go back to the colours, patterns and wearables.",
         ]),
         new("tutorial_unlock_preview", "TutorialModuleUnlockPreview", MainMenuScene, 4, Many,
         [
