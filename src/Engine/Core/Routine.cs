@@ -5,7 +5,7 @@ namespace Engine.Core;
 /// <summary>A running cooperative routine: a stack of enumerators advanced once a frame, waiting on what they yield.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    internal RoutineFrames Frames;
 
     internal Routine(IEnumerator body, Component? owner)
     {
@@ -30,4 +30,40 @@ public sealed class Routine
 
     /// <summary>The frame of the routine's last step; a routine steps at most once in the routine phase of a frame.</summary>
     internal int SteppedFrame { get; set; }
+}
+
+/// <summary>
+/// A routine's enumerators: its body, then the routines it yielded, innermost on top. Most routines never yield another,
+/// so the stack above the body is made only when one does.
+/// </summary>
+internal struct RoutineFrames
+{
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
+
+    public readonly int Count => (_body is null ? 0 : 1) + (_nested?.Count ?? 0);
+
+    public readonly IEnumerator Peek() =>
+        _nested is { Count: > 0 } nested ? nested.Peek() : _body ?? throw new InvalidOperationException("The routine has no enumerator left.");
+
+    public void Push(IEnumerator frame)
+    {
+        if (Count == 0)
+        {
+            _body = frame;
+            return;
+        }
+        (_nested ??= new Stack<IEnumerator>()).Push(frame);
+    }
+
+    public IEnumerator Pop()
+    {
+        if (_nested is { Count: > 0 } nested)
+        {
+            return nested.Pop();
+        }
+        var body = _body ?? throw new InvalidOperationException("The routine has no enumerator left.");
+        _body = null;
+        return body;
+    }
 }

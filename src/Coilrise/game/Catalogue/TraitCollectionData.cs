@@ -90,7 +90,12 @@ public sealed class TraitCollectionData : ScriptableSingleton<TraitCollectionDat
     }
 
     /// <summary>The padded id of basic trait <paramref name="number"/> (7 is "0007").</summary>
-    public static string BasicTraitId(int number) => number.ToString("D4", CultureInfo.InvariantCulture);
+    public static string BasicTraitId(int number) =>
+        (uint)number <= BasicTraitCount ? BasicTraitIds[number] : number.ToString("D4", CultureInfo.InvariantCulture);
+
+    // Every death drops basic traits by id: the ids are made once rather than formatted for every drop.
+    private static readonly string[] BasicTraitIds =
+        Enumerable.Range(0, BasicTraitCount + 1).Select(n => n.ToString("D4", CultureInfo.InvariantCulture)).ToArray();
 
     private static TraitCollectionData? Current
     {

@@ -128,7 +128,7 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
         }
         var mass = snake.RealMass;
         var massDropped = snakeData.MassToPercentDroppedOnDeath.EvaluateOrZero(mass) * mass;
-        Debug.Log("SpawnOrbsAndTraitsRoutine - Snake Id " + snake.ID.ToString(CultureInfo.InvariantCulture));
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"SpawnOrbsAndTraitsRoutine - Snake Id {snake.ID}"));
         var segments = snake.SegmentsLogic.Segments;
         var n = segments.Count;
         if (n < 2)
@@ -167,7 +167,7 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
     private sealed class Spill : IEnumerator
     {
         private readonly OrbHelper _owner;
-        private Vector2[] _positions = new Vector2[64];
+        private Vector2[] _positions = [];
         private int _count;
         private int _perSegment;
         private float _radius;

@@ -49,8 +49,19 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
                 {
                     throw new SaveRecordFormatException($"key {i} of the save is a {reader.NextMessagePackType}, not a field name");
                 }
-                var key = reader.ReadString()!;
-                ReadField(ref reader, options, record, key);
+                // Known names are matched as they are stored, so reading a record makes no text for its field names.
+                if (!reader.TryReadStringSpan(out var key))
+                {
+                    key = System.Buffers.BuffersExtensions.ToArray(reader.ReadStringSequence()!.Value);
+                }
+                if (FieldNamed(key) is { } field)
+                {
+                    field.Read(ref reader, options, record);
+                }
+                else
+                {
+                    KeepUnknown(ref reader, options, record, System.Text.Encoding.UTF8.GetString(key));
+                }
             }
             return record;
         }
@@ -61,13 +72,22 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
         }
     }
 
-    private static void ReadField(ref MessagePackReader reader, MessagePackSerializerOptions options, SnakeSaveGame record, string key)
+    private static readonly byte[][] FieldNames = Array.ConvertAll(K.Fields, f => System.Text.Encoding.UTF8.GetBytes(f.Key));
+
+    private static SaveRecordField? FieldNamed(ReadOnlySpan<byte> utf8)
     {
-        if (K.ByKey.TryGetValue(key, out var field))
+        for (var i = 0; i < FieldNames.Length; i++)
         {
-            field.Read(ref reader, options, record);
-            return;
+            if (utf8.SequenceEqual(FieldNames[i]))
+            {
+                return K.Fields[i];
+            }
         }
+        return null;
+    }
+
+    private static void KeepUnknown(ref MessagePackReader reader, MessagePackSerializerOptions options, SnakeSaveGame record, string key)
+    {
         var raw = System.Buffers.BuffersExtensions.ToArray(reader.ReadRaw());
         // Read once through the depth-checked reader, so a value nested past the untrusted-data limit is refused here
         // rather than failing every later write.
