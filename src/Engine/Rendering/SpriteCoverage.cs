@@ -52,6 +52,11 @@ internal sealed class SpriteCoverage
     /// <summary>True when the cell at column <paramref name="x"/>, row <paramref name="y"/> (from the top) may show.</summary>
     public bool Shows(int x, int y) => _shows[y * CellsX + x];
 
+    // The summed counts are needed only while one sprite is read: every sprite first drawn in a match (a new snake's
+    // parts, say) reuses one table instead of allocating its own.
+    [ThreadStatic]
+    private static int[]? _sums;
+
     /// <summary>Reads the sprite's texels; <paramref name="version"/> is the texture's version they belong to.</summary>
     public static SpriteCoverage Read(Sprite sprite, int version)
     {
@@ -66,7 +71,14 @@ internal sealed class SpriteCoverage
         var pixels = texture.RawData;
         var stride = texture.Width * 4;
         // Counts of texels that are not clear, summed over the rectangle above and left of each point.
-        var sums = new int[(gw + 1) * (gh + 1)];
+        var needed = (gw + 1) * (gh + 1);
+        if (_sums is null || _sums.Length < needed)
+        {
+            _sums = new int[needed];
+        }
+        var sums = _sums;
+        // The first row and column are read as zeros and never written.
+        Array.Clear(sums, 0, needed);
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         for (var y = 0; y < gh; y++)
         {
