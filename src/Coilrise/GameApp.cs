@@ -68,8 +68,8 @@ public static class GameApp
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            // The art is drawn on a worker while the window opens and the title card runs, not in the menu's build.
-            Art.ArtWarmUp.Start();
+            // The art, the sounds and the save codec are made on workers while the window opens and the title card runs.
+            Services.Startup.StartupWarmUp.Start();
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
         }

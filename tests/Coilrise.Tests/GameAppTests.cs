@@ -120,6 +120,10 @@ public sealed class GameAppTests : IDisposable
         // The start's frames run from the scene change to the match's start, within the run; its worst frame is one of them.
         Assert.InRange(frames, 2, 399);
         Assert.True(ms > 0 && worst > 0 && worst <= ms, $"start {ms} ms, worst frame {worst} ms");
+        // Nobody steered: the shielded snake still lives at the end, in play for the run's seconds after its spawn.
+        Assert.False((bool?)json["playerDied"]);
+        var life = (double)json["playerLifeSeconds"]!;
+        Assert.InRange(life, (400 - frames) / 60.0 - 0.1, 400 / 60.0);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public static class ArtWarmUp
         () => _ = MinimapArt.Panel,
         () => _ = MinimapArt.Arrow,
         () => _ = VaultArt.Atlas,
+        () => _ = HudArt.CounterPlate,
+        () => _ = DropsArt.Orbs,
+        () => _ = DropsArt.Glow,
         () =>
         {
             foreach (var clip in Sounds.SoundBank.Names)
@@ -43,7 +46,7 @@ public static class ArtWarmUp
     /// <summary>Starts the worker once; later calls do nothing.</summary>
     public static void Start() => _running ??= Task.Run(DrawAll);
 
-    private static void DrawAll()
+    internal static void DrawAll()
     {
         foreach (var sheet in Sheets)
         {

@@ -24,22 +24,22 @@ public static class DropsArt
     private static Sprite? _trait;
 
     /// <summary>The orb bodies, one per colour; a body is 0.8 world units across, halo included.</summary>
-    public static Sprite[] Orbs => _orbs ??= MakeOrbs();
+    public static Sprite[] Orbs => ArtOnce.Get(ref _orbs, MakeOrbs);
 
     /// <summary>A white radial glow (tinted by its renderer), 1 world unit across.</summary>
-    public static Sprite Glow => _glow ??= Make(7, 0, DrawGlow, "drop_glow", 1f);
+    public static Sprite Glow => ArtOnce.Get(ref _glow, static () => Make(7, 0, DrawGlow, "drop_glow", 1f));
 
-    public static Sprite Gems => _gems ??= Make(0, 1, (x, y) => Icon(x, y, "#5BC0EB", Gem), "drop_gems");
+    public static Sprite Gems => ArtOnce.Get(ref _gems, static () => Make(0, 1, (x, y) => Icon(x, y, "#5BC0EB", Gem), "drop_gems"));
 
-    public static Sprite Gift => _gift ??= Make(1, 1, (x, y) => Icon(x, y, "#E07A5F", Present), "drop_gift");
+    public static Sprite Gift => ArtOnce.Get(ref _gift, static () => Make(1, 1, (x, y) => Icon(x, y, "#E07A5F", Present), "drop_gift"));
 
-    public static Sprite BoostSpeed => _speed ??= Make(2, 1, (x, y) => Icon(x, y, "#FFD166", Bolt), "drop_boost_speed");
+    public static Sprite BoostSpeed => ArtOnce.Get(ref _speed, static () => Make(2, 1, (x, y) => Icon(x, y, "#FFD166", Bolt), "drop_boost_speed"));
 
-    public static Sprite BoostZoom => _zoom ??= Make(3, 1, (x, y) => Icon(x, y, "#81B29A", Lens), "drop_boost_zoom");
+    public static Sprite BoostZoom => ArtOnce.Get(ref _zoom, static () => Make(3, 1, (x, y) => Icon(x, y, "#81B29A", Lens), "drop_boost_zoom"));
 
-    public static Sprite BoostRadius => _radius ??= Make(4, 1, (x, y) => Icon(x, y, "#C77DFF", Rings), "drop_boost_radius");
+    public static Sprite BoostRadius => ArtOnce.Get(ref _radius, static () => Make(4, 1, (x, y) => Icon(x, y, "#C77DFF", Rings), "drop_boost_radius"));
 
-    public static Sprite Trait => _trait ??= Make(5, 1, (x, y) => Icon(x, y, "#F2CC8F", Star), "drop_trait");
+    public static Sprite Trait => ArtOnce.Get(ref _trait, static () => Make(5, 1, (x, y) => Icon(x, y, "#F2CC8F", Star), "drop_trait"));
 
     /// <summary>The sprite of a drop type's view, or a plain glow for a type without art.</summary>
     public static Sprite ForType(string type) => type switch
@@ -65,7 +65,7 @@ public static class DropsArt
         _ => Color.FromHex("#F4F1DE"),
     };
 
-    private static Texture Atlas => _atlas ??= new Texture(Cell * Columns, Cell * 2, "drops");
+    private static Texture Atlas => ArtOnce.Get(ref _atlas, static () => new Texture(Cell * Columns, Cell * 2, "drops"));
 
     private static Sprite[] MakeOrbs()
     {

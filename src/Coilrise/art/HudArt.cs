@@ -52,7 +52,7 @@ public static class HudArt
     /// <summary>A stopwatch: the icon of a countdown.</summary>
     public static Sprite Timer => Sprites.Timer;
 
-    private static Sheet Sprites => _sheet ??= new Sheet();
+    private static Sheet Sprites => ArtOnce.Get(ref _sheet, static () => new Sheet());
 
     /// <summary>A nine-sliced translucent panel with a cream edge, <paramref name="size"/> pixels, corner radius r.</summary>
     internal static void PaintPanel(ArtCanvas canvas, Vector2 o, Vector2 size, float r, Color fill, float alpha)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coilrise.Ads;
 using Coilrise.Analytics;
+using Coilrise.Art;
 using Coilrise.Framework.Authoring;
 using Coilrise.Game;
 using Coilrise.Missions;
@@ -28,8 +29,6 @@ namespace Coilrise.Scenes;
 /// </summary>
 public static class BootSceneBuilder
 {
-    private static readonly Color ButtonFill = Color.FromHex("#3D5A80");
-    private static readonly Color PanelFill = Color.FromHex("#1B2436");
     private static readonly Color Ink = Color.FromHex("#F4F1DE");
 
     public static void Build(Scene scene)
@@ -103,7 +102,9 @@ public static class BootSceneBuilder
         rect.SizeDelta = new Vector2(300, 80);
         rect.AnchoredPosition = offset;
         var image = rect.GameObject.AddComponent<UiImage>();
-        image.Color = ButtonFill;
+        image.Sprite = MenuAtlas.Get("button_secondary");
+        image.Type = ImageType.Sliced;
+        image.PixelsPerUnitMultiplier = 0.8f;
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddAuthoredListener(onClick);
@@ -127,13 +128,18 @@ public static class BootSceneBuilder
     {
         var panel = RectTransform.Create("load_failed_panel", parent);
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.5f);
-        panel.SizeDelta = new Vector2(1100, 300);
+        // Narrow enough for a portrait window's 1,080 units.
+        panel.SizeDelta = new Vector2(1060, 300);
         panel.AnchoredPosition = new Vector2(0, -300);
-        panel.GameObject.AddComponent<UiImage>().Color = PanelFill;
+        var plate = panel.GameObject.AddComponent<UiImage>();
+        plate.Sprite = MenuAtlas.Get("dialog");
+        plate.Type = ImageType.Sliced;
+        plate.PixelsPerUnitMultiplier = 0.7f;
         var message = RectTransform.Create("message", panel.Transform);
         message.AnchorMin = new Vector2(0, 0.55f);
         message.AnchorMax = new Vector2(1, 1);
-        message.OffsetMin = message.OffsetMax = Vector2.Zero;
+        message.OffsetMin = new Vector2(36, 0);
+        message.OffsetMax = new Vector2(-36, -14);
         var text = message.GameObject.AddComponent<Text>();
         // The card above already names the problem; the panel says what each way out does.
         text.Value = "Retry once the file is back, or start over with a new profile: the old files are kept aside.";

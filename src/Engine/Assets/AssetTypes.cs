@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Engine.Assets;
 
 // Finds the class named by "$type": a concrete type of that short name assignable to the declared type,
-// looked up in the declared type's assembly first, then in every loaded assembly.
+// looked up in the declared type's assembly first, then in every loaded assembly that references it.
 internal static class AssetTypes
 {
     private static readonly ConcurrentDictionary<(Type Declared, string Name), Result> Cache = new();
@@ -24,9 +24,12 @@ internal static class AssetTypes
         var local = named.Where(declared.IsAssignableFrom).ToList();
         if (local.Count == 0)
         {
+            var home = declared.Assembly.GetName().Name;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (assembly != declared.Assembly && !assembly.IsDynamic)
+                // A type assignable to the declared one is defined only where the declared type's assembly is referenced:
+                // the runtime's own large assemblies are not listed for a game type.
+                if (assembly != declared.Assembly && !assembly.IsDynamic && References(assembly, home))
                 {
                     Collect(assembly, name, named);
                 }
@@ -46,14 +49,31 @@ internal static class AssetTypes
             : new Result(null, $"unknown type '{name}' (expected a {declared.Name})");
     }
 
+    private static bool References(Assembly assembly, string? name)
+    {
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (reference.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Makes the index of <paramref name="assembly"/>'s types now, on whichever thread calls it.</summary>
+    public static void Prepare(Assembly assembly) => _ = IndexFor(assembly);
+
     private static void Collect(Assembly assembly, string name, List<Type> found)
     {
-        if (Index.GetOrAdd(assembly, static a => new Lazy<Dictionary<string, List<Type>>>(() => IndexOf(a))).Value
-            .TryGetValue(name, out var types))
+        if (IndexFor(assembly).TryGetValue(name, out var types))
         {
             found.AddRange(types);
         }
     }
+
+    private static Dictionary<string, List<Type>> IndexFor(Assembly assembly) =>
+        Index.GetOrAdd(assembly, static a => new Lazy<Dictionary<string, List<Type>>>(() => IndexOf(a))).Value;
 
     /// <summary>
     /// The assembly's concrete types by short and full name, in the assembly's order: made once per assembly, since

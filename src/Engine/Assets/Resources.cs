@@ -33,6 +33,12 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// Lists the types of <paramref name="assembly"/> that assets may name by "$type", now and on any thread: a start-up
+    /// does it on a worker, so the first asset that names a type does not list a whole assembly inside a frame.
+    /// </summary>
+    public static void PrepareTypes(System.Reflection.Assembly assembly) => AssetTypes.Prepare(assembly);
+
     /// <summary>The asset of that name, read on first use.</summary>
     /// <exception cref="AssetException">The name is invalid, the file is missing or malformed, or the asset is not a <typeparamref name="T"/>.</exception>
     public static T Load<T>(string name) where T : DataAsset

@@ -62,7 +62,9 @@ public sealed class DesktopHouseAds : PlatformOverlay, IAdNetwork
     public void Initialize()
     {
         var success = !FailInitialize;
-        PlatformDispatch.PostAfter(LoadSeconds, () => SdkInitialized?.Invoke(new AdSdkConfiguration(success)));
+        // The house ads ship with the game: starting them loads nothing, so the answer comes on the next frame, as a real
+        // network's would come later, without holding the title card for an ad's load time.
+        PlatformDispatch.Post(() => SdkInitialized?.Invoke(new AdSdkConfiguration(success)));
     }
 
     public void Load(AdFormat format, string adUnitId)

@@ -7,10 +7,11 @@ using Engine.UI;
 namespace Engine.DeviceServices;
 
 /// <summary>
-/// Draws the platform overlays' parts in the installed <see cref="IOverlayStyle"/>: plates and button faces nine-sliced
-/// from its sprites, icons, and text in its font. Coordinates are screen pixels, y down.
+/// Draws the platform overlays' parts, and any other screen drawn straight to the renderer, in the installed
+/// <see cref="IOverlayStyle"/>: plates and button faces nine-sliced from its sprites, icons, and text in its font.
+/// Coordinates are screen pixels, y down.
 /// </summary>
-internal sealed class OverlayPainter
+public sealed class OverlayPainter
 {
     private readonly UiDrawContext _context = new();
     private IRenderer? _renderer;

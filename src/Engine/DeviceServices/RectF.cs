@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.DeviceServices;
 
 /// <summary>A rectangle of an overlay in screen pixels, y down.</summary>
-internal readonly record struct RectF(float X, float Y, float W, float H)
+public readonly record struct RectF(float X, float Y, float W, float H)
 {
     public float Bottom => Y + H;
 

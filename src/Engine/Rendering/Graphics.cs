@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The current renderer and the frame's drawing, in this order: the clear (the main camera's background, else
-/// <see cref="ClearColor"/>), the world through the main camera, every registered screen drawable, then the
+/// <see cref="ClearColor"/>, or the plain colour of a floor over the whole view), the world through the main camera, every registered screen drawable, then the
 /// <see cref="ScreenOverlay"/>.
 /// </summary>
 public static class Graphics
@@ -54,12 +54,15 @@ public static class Graphics
         {
             var r = Renderer;
             var camera = Camera2D.Main;
-            r.BeginFrame(camera?.BackgroundColor ?? ClearColor);
+            // The world is culled and ordered before the clear, so that a floor over the whole view can be the clear.
+            Color? painted = null;
+            var prepared = false;
             if (camera is not null)
             {
                 try
                 {
-                    WorldPass.Draw(r, camera);
+                    painted = WorldPass.Prepare(r, camera, paintClear: true);
+                    prepared = true;
                 }
                 catch (Exception e)
                 {
@@ -69,6 +72,18 @@ public static class Graphics
             else
             {
                 WorldPass.Stats.Clear();
+            }
+            r.BeginFrame(painted ?? camera?.BackgroundColor ?? ClearColor);
+            if (prepared)
+            {
+                try
+                {
+                    WorldPass.Submit(r);
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Log.Exception(e);
+                }
             }
             for (var i = 0; i < ScreenDrawables.Count; i++)
             {

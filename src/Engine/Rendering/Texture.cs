@@ -19,6 +19,7 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
     private readonly byte[] _pixels;
     private bool _opaque;
     private int _opaqueVersion = -1;
+    private TileCoverage? _tileCoverage;
 
     public Texture(int width, int height, string name = "texture")
     {
@@ -83,6 +84,10 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
             return _opaque;
         }
     }
+
+    /// <summary>The tile's plain colour and where it is not plain, read again after each <see cref="Apply"/>.</summary>
+    internal TileCoverage TileCoverage =>
+        _tileCoverage is { } known && known.Version == Version ? known : _tileCoverage = TileCoverage.Read(this, Version);
 
     /// <summary>The backend's copy of this texture (owned by the window host; never set headless).</summary>
     internal object? Native { get; set; }

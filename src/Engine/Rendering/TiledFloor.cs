@@ -15,6 +15,9 @@ public sealed class TiledFloor : Renderer2D
     private float _visMinY;
     private float _visMaxX;
     private float _visMaxY;
+    // Whether the view lies wholly on the floor, and whether this frame's clear painted the tile's plain colour.
+    private bool _coversView;
+    private TileCoverage? _cleared;
 
     public Sprite? Sprite { get; set; }
 
@@ -55,6 +58,8 @@ public sealed class TiledFloor : Renderer2D
         _visMinY = MathF.Max(min.Y, -half.Y);
         _visMaxX = MathF.Min(max.X, half.X);
         _visMaxY = MathF.Min(max.Y, half.Y);
+        _coversView = min.X >= -half.X && min.Y >= -half.Y && max.X <= half.X && max.Y <= half.Y;
+        _cleared = null;
         return _visMinX < _visMaxX && _visMinY < _visMaxY;
     }
 
@@ -65,6 +70,11 @@ public sealed class TiledFloor : Renderer2D
         var tile = TileSize ?? sprite.Size;
         var left = -_size.X * 0.5f;
         var top = _size.Y * 0.5f;
+        if (_cleared is { } cleared)
+        {
+            EmitDetail(batcher, m, cleared, tile, left, top);
+            return;
+        }
         if (sprite.CoversTexture && sprite.Texture.Wrap == TextureWrap.Repeat)
         {
             AddQuad(batcher, m, _visMinX, _visMinY, _visMaxX, _visMaxY,
@@ -99,6 +109,61 @@ public sealed class TiledFloor : Renderer2D
                 var u0 = sprite.UvMin.X + (x0 - tileLeft) / tile.X * uvSize.X;
                 var u1 = sprite.UvMin.X + (x1 - tileLeft) / tile.X * uvSize.X;
                 AddQuad(batcher, m, x0, y0, x1, y1, u0, v0, u1, v1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Offers to paint the frame's clear: an untinted opaque repeating tile that is mostly one colour, drawn first,
+    /// upright and over the whole view, can be the clear in that colour plus the parts of its tiles that differ. True
+    /// when taken, with the colour to clear to; the next emit then draws only those parts.
+    /// </summary>
+    internal bool TryPaintClear(in DrawView view, out Color clear)
+    {
+        clear = default;
+        var m = Transform.WorldMatrix * view.WorldToScreen;
+        if (!_coversView || Sprite is not { CoversTexture: true } sprite || sprite.Texture.Wrap != TextureWrap.Repeat
+            || Material?.Shader is not null || Color != Color.White || m.M12 != 0f || m.M21 != 0f || !sprite.Texture.IsOpaque
+            || sprite.Texture.TileCoverage is not { Plain: { } plain } coverage)
+        {
+            return false;
+        }
+        _cleared = coverage;
+        clear = plain;
+        return true;
+    }
+
+    /// <summary>The parts of every tile in view that are not the plain colour, at the same texture coordinates as the whole floor.</summary>
+    private void EmitDetail(WorldBatcher batcher, in Matrix3x2 m, TileCoverage coverage, Vector2 tile, float left, float top)
+    {
+        var texture = Sprite!.Texture;
+        float tw = texture.Width, th = texture.Height;
+        var firstColumn = (int)MathF.Floor((_visMinX - left) / tile.X);
+        var lastColumn = (int)MathF.Ceiling((_visMaxX - left) / tile.X);
+        var firstRow = (int)MathF.Floor((top - _visMaxY) / tile.Y);
+        var lastRow = (int)MathF.Ceiling((top - _visMinY) / tile.Y);
+        var rects = coverage.Rects;
+        for (var row = firstRow; row < lastRow; row++)
+        {
+            for (var col = firstColumn; col < lastColumn; col++)
+            {
+                for (var i = 0; i < rects.Count; i++)
+                {
+                    var r = rects[i];
+                    var u0 = col + r.X / tw;
+                    var u1 = col + r.XMax / tw;
+                    var v0 = row + r.Y / th;
+                    var v1 = row + r.YMax / th;
+                    var x0 = left + u0 * tile.X;
+                    var x1 = left + u1 * tile.X;
+                    var y1 = top - v0 * tile.Y;
+                    var y0 = top - v1 * tile.Y;
+                    if (x1 <= _visMinX || x0 >= _visMaxX || y1 <= _visMinY || y0 >= _visMaxY)
+                    {
+                        continue;
+                    }
+                    AddQuad(batcher, m, x0, y0, x1, y1, u0, v0, u1, v1);
+                }
             }
         }
     }

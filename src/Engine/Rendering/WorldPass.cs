@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -104,7 +106,21 @@ internal static class WorldPass
         list.RemoveAt(last);
     }
 
+    private static DrawView _view;
+    private static int _count;
+
+    /// <summary>Culls, orders and draws the world, after a clear the caller made.</summary>
     public static void Draw(IRenderer renderer, Camera2D camera)
+    {
+        Prepare(renderer, camera, paintClear: false);
+        Submit(renderer);
+    }
+
+    /// <summary>
+    /// Culls and orders what the camera sees. With <paramref name="paintClear"/>, a floor drawn first may offer to be
+    /// the frame's clear: then the colour to clear to is returned, and the floor draws only what differs from it.
+    /// </summary>
+    public static Color? Prepare(IRenderer renderer, Camera2D camera, bool paintClear)
     {
         Stats.Clear();
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
@@ -121,6 +137,17 @@ internal static class WorldPass
             Gather(group.Members, view, ref count);
         }
         Order(count);
+        _view = view;
+        _count = count;
+        return paintClear && count > 0 && _items[0].Renderer is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> ordered.</summary>
+    public static void Submit(IRenderer renderer)
+    {
+        var view = _view;
+        var count = _count;
+        _count = 0;
         Batcher.Begin(renderer);
         for (var i = 0; i < count; i++)
         {

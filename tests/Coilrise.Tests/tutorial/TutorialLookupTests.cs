@@ -13,6 +13,9 @@ public sealed class TutorialLookupTests
     [Theory]
     [InlineData(0, "main_menu/play_button")]
     [InlineData(8, "bottom_navigation/compendium_button")]
+    [InlineData(10, "compendium/card 0016")]
+    [InlineData(12, "bottom_navigation/compendium_button")]
+    [InlineData(11, "bottom_navigation/store_button")]
     [InlineData(13, "main_menu/customize_button")]
     [InlineData(15, "main_menu/play_button")]
     public void A_control_missing_when_the_step_points_at_it_ends_the_tutorial_with_an_error_naming_it(int step, string missing)
@@ -30,6 +33,21 @@ public sealed class TutorialLookupTests
         Assert.True(f.Assets.Host.RunUntil(() => f.Tutorial.IsComplete, 900), "the tutorial did not end");
 
         Assert.Contains(f.Assets.Errors, e => e.Contains(missing, StringComparison.Ordinal));
+        Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
+    }
+
+    [Fact]
+    public void The_selector_step_without_the_selector_ends_the_tutorial_naming_its_confirm_button()
+    {
+        // The selector step is only ever reached from the step before it, which opens the selector.
+        using var f = new TutorialFixture(new Dictionary<string, int> { [ITutorial.CURRENT_STEP_KEY] = 13 });
+        f.Load();
+        f.Step(2);
+        f.Tutorial.Continue();
+        f.Step(2);
+
+        Assert.True(f.Assets.Host.RunUntil(() => f.Tutorial.IsComplete, 900), "the tutorial did not end");
+        Assert.Contains(f.Assets.Errors, e => e.Contains("customize_selector_ui/confirm_button", StringComparison.Ordinal));
         Assert.Equal(1, Prefs.GetInt(ITutorial.IS_TUTORIAL_COMPLETE_KEY));
     }
 }

@@ -28,6 +28,10 @@ public sealed class TutorialRestartTests : IDisposable
     [InlineData(9, 8)]
     // The store step once its box is taken: on to the unlock step, the box not offered again.
     [InlineData(11, 12)]
+    // The unlock step once Spikes is unlocked: straight on to Red.
+    [InlineData(12, 12)]
+    // The selector step: back to the customise step, which opens the selector again.
+    [InlineData(14, 13)]
     public void A_walk_stopped_during_a_step_resumes_where_the_repair_says_and_ends_as_an_unbroken_walk(int stopAt, int resumeAt)
     {
         TutorialWalk.Start first;
@@ -51,19 +55,28 @@ public sealed class TutorialRestartTests : IDisposable
         Assert.Equal(2, progression.Level);
         Assert.InRange(progression.TotalXp, 500L, 501L);
         Assert.Equal(first.Gems, again.Model<ISnakeBank>()!.GemBalance);
+        // Both traits unlocked once, each recipe taken once: the unlock step tops a trait up only to its recipe.
+        var compendium = again.Model<ICompendium>()!;
+        Assert.True(compendium.FindItem(Spikes)!.IsAcquired && compendium.FindItem(Red)!.IsAcquired);
         var (spikes, red) = (TutorialWalk.Count(again, Spikes), TutorialWalk.Count(again, Red));
         if (resumeAt == 0)
         {
-            // A fresh start: the replayed match drops at most one of each, the box one more.
+            // A fresh start: the replayed match drops at most one of each and the box one more, no more than a recipe.
             Assert.Equal((0, 0), (resumed.Spikes, resumed.Red));
-            Assert.InRange(spikes, 1, 2);
-            Assert.InRange(red, 1, 2);
+            Assert.Equal((0, 0), (spikes, red));
         }
         else
         {
-            var box = stopAt == 11 ? 0 : 1;
-            Assert.Equal((resumed.Spikes + box, resumed.Red + box), (spikes, red));
+            // The box comes in a resumed walk that has its store step; the unlock takes a recipe only in one that unlocks.
+            var box = resumeAt <= 11 ? 1 : 0;
+            var (unlocksSpikes, unlocksRed) = (resumeAt <= 12 && stopAt != 12, resumeAt <= 12);
+            Assert.Equal((unlocksSpikes ? Left(resumed.Spikes + box, Spikes) : resumed.Spikes + box,
+                unlocksRed ? Left(resumed.Red + box, Red) : resumed.Red + box), (spikes, red));
         }
         Assert.Equal(first.FreeBoxAvailable, again.Model<IStore>()!.FreeBoxAvailable);
+
+        // What the unlock leaves of a trait held before it: the recipe's own share taken, never below nothing.
+        int Left(int held, string id) =>
+            Math.Max(0, held - compendium.FindItem(id)!.Ingredients.Where(l => l.ID == id).Sum(l => l.Quantity));
     }
 }

@@ -73,8 +73,15 @@ public sealed class TutorialStoreStepTests : IDisposable
             ClickWhenReachable(run, ui, step.storeButton!);
             Assert.Equal(1, step.CurrentInstructionIndex);
 
+            // While the second types, the free card takes no click and does not remember one.
+            Assert.True(run.RunUntil(() => step.FreeCard is not null, 120), "the free card was never found");
+            Assert.True(step.IsTyping);
+            ui.Click(step.freeCardCopy!.GameObject);
+            Assert.Equal(0, Prefs.GetInt(ITutorial.LOOT_BOX_CLAIMED));
             WaitTyped(run, step, 1);
-            Assert.True(run.RunUntil(() => step.FreeCard is not null && step.freeCardCopy!.Enabled, 120), "the free card was never armed");
+            run.Host.StepFrames(30);
+            Assert.Equal((1, 0), (step.CurrentInstructionIndex, Prefs.GetInt(ITutorial.LOOT_BOX_CLAIMED)));
+            Assert.True(step.freeCardCopy!.Enabled, "the free card was never armed");
             var card = step.FreeCard!;
             Assert.DoesNotContain(card.GetComponentsInChildren<Image>(), i => i.GameObject.Name == TutorialModuleStore.AD_ICON);
             ClickWhenReachable(run, ui, step.freeCardCopy!);
@@ -86,15 +93,27 @@ public sealed class TutorialStoreStepTests : IDisposable
             Assert.Equal(red + 1, inventory.GetItemCount(Red));
 
             var claims = new List<string>();
+            var typingAtLastClaim = false;
             for (var claim = 0; claim < 2; claim++)
             {
                 Assert.True(run.RunUntil(() => box.IsShown && box.claimButton!.GameObject.ActiveInHierarchy, 300), "no claim button");
                 Assert.False(box.ClaimAllShown);
                 claims.Add(box.ClaimText);
-                ui.Click(box.claimButton!.GameObject);
+                typingAtLastClaim = step.IsTyping;
+                if (claim == 0)
+                {
+                    ui.Click(box.claimButton!.GameObject);
+                }
+                else
+                {
+                    // Enter claims as the button does.
+                    ui.Press(Engine.Input.Key.Enter);
+                }
                 run.Host.StepFrames(40);
             }
             Assert.Equal(["CLAIM 1/2", "CLAIM 2/2"], claims);
+            // The box's last claim moves the step on to the grid even while the put-away dialog is still typing.
+            Assert.True(typingAtLastClaim, "the claims came after the typing; the case of a claim during it is not shown");
 
             var grid = step.gridDialog!;
             Assert.True(run.RunUntil(() => grid.IsShown, 120), "the grid did not show");
@@ -124,6 +143,71 @@ public sealed class TutorialStoreStepTests : IDisposable
         Assert.True(second.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
         Assert.Equal(2, second.Model<IInventory>()!.GetItemCount(Spikes));
         Assert.Equal(2, second.Model<IInventory>()!.GetItemCount(Red));
+    }
+
+    [Fact]
+    public void A_compendium_without_Red_gives_a_box_of_Spikes_alone_taken_in_one_claim()
+    {
+        using var run = AtStep11(_dataDir);
+        var ui = new UiDriver(run.Host);
+        var step = BootAtStore(run);
+        step.compendium = new Without(step.compendium!, Red);
+        var inventory = run.Model<IInventory>()!;
+        var (spikes, red) = (inventory.GetItemCount(Spikes), inventory.GetItemCount(Red));
+
+        WaitTyped(run, step, 0);
+        ClickWhenReachable(run, ui, step.storeButton!);
+        WaitTyped(run, step, 1);
+        ClickWhenReachable(run, ui, step.freeCardCopy!);
+        var box = step.lootBoxDialog!;
+        Assert.True(run.RunUntil(() => box.IsShown && box.claimButton!.GameObject.ActiveInHierarchy, 300), "no claim button");
+        Assert.Equal("CLAIM 1/1", box.ClaimText);
+        ui.Click(box.claimButton!.GameObject);
+
+        Assert.True(run.RunUntil(() => step.gridDialog!.IsShown, 120), "one claim did not finish the box");
+        Assert.Equal([Spikes], step.gridDialog!.Rows.Select(r => r.ID));
+        Assert.Equal((spikes + 1, red), (inventory.GetItemCount(Spikes), inventory.GetItemCount(Red)));
+        Assert.Equal(1, Prefs.GetInt(ITutorial.LOOT_BOX_CLAIMED));
+        Assert.Empty(run.Errors);
+    }
+
+    /// <summary>The compendium without one of its items.</summary>
+    private sealed class Without(ICompendium inner, string id) : ICompendium
+    {
+        public event Action<string, bool>? ItemAcquired
+        {
+            add => inner.ItemAcquired += value;
+            remove => inner.ItemAcquired -= value;
+        }
+
+        public event Action? CompendiumUpdated
+        {
+            add => inner.CompendiumUpdated += value;
+            remove => inner.CompendiumUpdated -= value;
+        }
+
+        public IReadOnlyList<Coilrise.Model.SnakeSaveGame.ItemUnlock> UnknownUnlocks => inner.UnknownUnlocks;
+
+        public bool IsNotification => inner.IsNotification;
+
+        public string[] PlayerOwnedSkins => inner.PlayerOwnedSkins;
+
+        public string[] PlayerOwnedWearables => inner.PlayerOwnedWearables;
+
+        public void Initialize(IInventory inventory, ISnakeBank bank, global::Framework.Abstraction.IPlayerProgression progression) =>
+            inner.Initialize(inventory, bank, progression);
+
+        public void AddITem(ICompendiumItem item) => inner.AddITem(item);
+
+        public List<ICompendiumItem> GetCompendium() => inner.GetCompendium().Where(i => i.ID != id).ToList();
+
+        public ICompendiumItem? FindItem(string itemId) => itemId == id ? null : inner.FindItem(itemId);
+
+        public void AcquireItem(string itemId) => inner.AcquireItem(itemId);
+
+        public void PurchaseItem(string itemId) => inner.PurchaseItem(itemId);
+
+        public void LoadUserData(IReadOnlyList<Coilrise.Model.SnakeSaveGame.ItemUnlock>? items) => inner.LoadUserData(items);
     }
 
     [Fact]

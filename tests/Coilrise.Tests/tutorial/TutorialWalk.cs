@@ -99,7 +99,15 @@ internal static class TutorialWalk
             }
             PlayStep(run, 9, Coilrise.UI.Compendium.CompendiumScreenBuilder.SpecialSkinsToggle, Coilrise.UI.Compendium.CompendiumScreenBuilder.WearablesToggle);
             Assert.Equal(10, StoredStep);
-            Walk(run, ui, 10, 10);
+            var spikes = run.Model<Coilrise.Abstraction.ICompendium>()!.FindItem("0016")!;
+            var price = spikes.UnlockPrice;
+            var preview = new CardStepsDriver(run.Host);
+            preview.UnlockPreview(() => ClickOutside(run, 10));
+            Assert.Equal(11, StoredStep);
+            // The preview showed Spikes for no gems, its button the single word "unlock", and unlocked nothing.
+            CheckUnlockScreens(preview, "0016");
+            Assert.False(spikes.IsAcquired);
+            Assert.Equal(price, spikes.UnlockPrice);
         }
         if (resumeAt <= 11)
         {
@@ -114,17 +122,43 @@ internal static class TutorialWalk
         }
         if (resumeAt <= 12)
         {
-            Walk(run, ui, 12, 12);
+            var compendium = run.Model<Coilrise.Abstraction.ICompendium>()!;
+            var prices = (compendium.FindItem("0016")!.UnlockPrice, compendium.FindItem("0001")!.UnlockPrice);
+            var unlock = new CardStepsDriver(run.Host);
+            var resumed = Prefs.GetInt(ITutorial.UNLOCKED_SPIKES) == 1;
+            // A stop during the step comes once Spikes is unlocked, before Red.
+            unlock.UnlockTrait(() => ClickOutside(run, 12), stopAt == 12 ? _ => Prefs.GetInt(ITutorial.UNLOCKED_SPIKES) == 1 : null);
+            if (stopAt == 12)
+            {
+                Assert.True(compendium.FindItem("0016")!.IsAcquired);
+                return start;
+            }
+            Assert.Equal(13, StoredStep);
+            Assert.True(compendium.FindItem("0016")!.IsAcquired && compendium.FindItem("0001")!.IsAcquired, "Spikes and Red are not both unlocked");
+            Assert.Equal((1, 1), (Prefs.GetInt(ITutorial.UNLOCKED_SPIKES), Prefs.GetInt(ITutorial.UNLOCKED_RED)));
+            CheckUnlockScreens(unlock, resumed ? ["0001"] : ["0016", "0001"]);
+            Assert.Equal(prices, (compendium.FindItem("0016")!.UnlockPrice, compendium.FindItem("0001")!.UnlockPrice));
         }
-        // Steps 10 and 12 are text steps for now: a compendium left open is closed here, as the unlock step will close it.
-        Engine.Scenes.SceneManager.FindFirst<Coilrise.UI.Compendium.CompendiumUI>()!.NavigateUp();
         PlayStep(run, 13, "tutorial_customize_button", Coilrise.UI.Customize.CustomiseScreenBuilder.UpperBodyToggle, "add_button");
         Assert.Equal(14, StoredStep);
-        Walk(run, ui, 14, 14);
+        var selector = new CardStepsDriver(run.Host);
+        selector.CustomizeSelector(() => ClickOutside(run, 14), stopAt == 14 ? s => s.CurrentInstructionIndex == 1 : null);
+        if (stopAt == 14)
+        {
+            return start;
+        }
+        Assert.Equal(15, StoredStep);
         PressPlay(run, ui, 15);
         Assert.Equal(16, StoredStep);
         Assert.True(run.RunUntilScene(SnakeGameSceneBuilder.SceneName, 600), "the farewell's play did not start a match");
         return start;
+    }
+
+    /// <summary>While an unlock step had the unlock screen open, the items it showed cost nothing and its button read the single word "unlock".</summary>
+    private static void CheckUnlockScreens(CardStepsDriver driver, params string[] items)
+    {
+        Assert.Equal(items, driver.UnlockScreens.Select(s => s.Item).Distinct());
+        Assert.All(driver.UnlockScreens, s => Assert.Equal((0, "unlock", false, false), (s.Price, s.Caption, s.PriceShown, s.PurchaseShown)));
     }
 
     /// <summary>Boots to the main menu and waits out the scene's touch block with step <paramref name="step"/> shown.</summary>

@@ -8,8 +8,9 @@ using Xunit.Abstractions;
 namespace Coilrise.Tests.Tutorial;
 
 /// <summary>
-/// The tutorial walk played in a real window: one screenshot of each step, taken once its last instruction is typed
-/// out (the highlight it ends on shown), into a folder kept after the run for a person to look at.
+/// The tutorial walk played in a real window: one screenshot of each step, its first highlight over the control it
+/// points at (or its last instruction, for a step that only talks), into a folder kept after the run for a person to
+/// look at.
 /// </summary>
 [Collection("Engine")]
 [Trait("Category", "Display")]
@@ -38,7 +39,7 @@ public sealed class TutorialWalkDisplayTests(ITestOutputHelper output)
             foreach (var (step, path) in taker.Taken.OrderBy(p => p.Key))
             {
                 var (share, colours) = Variety(path);
-                output.WriteLine($"step {step}: {Path.GetFileName(path)}, {share:P0} of the pixels off the commonest colour, {colours} colours");
+                output.WriteLine($"step {step}: {Path.GetFileName(path)}{(taker.Highlighted.Contains(step) ? " (a highlight up)" : "")}, {share:P0} of the pixels off the commonest colour, {colours} colours");
                 Assert.True(share > 0.05 && colours > 40, $"step {step}'s screenshot is blank: {path}");
             }
         }
@@ -63,7 +64,11 @@ public sealed class TutorialWalkDisplayTests(ITestOutputHelper output)
         return (1.0 - counts.Values.Max() / (double)samples, counts.Count);
     }
 
-    /// <summary>Asks the window for a shot of each step on the first frame its last instruction stands typed out.</summary>
+    /// <summary>
+    /// Asks the window for a shot of each step: on the first frame a highlight of the step stands over its control with
+    /// the instruction typed out, or, for a step that highlights nothing, on the first frame its last instruction stands
+    /// typed out.
+    /// </summary>
     private sealed class StepShots : Component
     {
         public WindowHost? Window { get; set; }
@@ -72,24 +77,28 @@ public sealed class TutorialWalkDisplayTests(ITestOutputHelper output)
 
         public Dictionary<int, string> Taken { get; } = new();
 
+        public HashSet<int> Highlighted { get; } = new();
+
         protected override void Update()
         {
-            if (TutorialWalk.Shown() is not { IsAlive: true, IsTyping: false } step || !step.GameObject.ActiveInHierarchy
-                || step.CurrentInstructionIndex < step.Instructions.Length - 1)
+            if (TutorialWalk.Shown() is not { IsAlive: true, IsTyping: false } step || !step.GameObject.ActiveInHierarchy)
             {
                 return;
             }
-            var index = -1;
-            for (var s = 0; s < TutorialSteps.All.Length; s++)
-            {
-                if (TutorialSteps.All[s].Template == step.GameObject.Name && TutorialWalk.StoredStep == s)
-                {
-                    index = s;
-                }
-            }
-            if (index < 0 || Taken.ContainsKey(index))
+            var index = Array.FindIndex(TutorialSteps.All, d => d.Template == step.GameObject.Name);
+            if (index < 0 || index != TutorialWalk.StoredStep || Highlighted.Contains(index))
             {
                 return;
+            }
+            var highlight = step.GameObject.GetComponentsInChildren<HighlightCopy>().Any(c => c.Target is { IsAlive: true } && c.GameObject.ActiveInHierarchy);
+            var last = step.CurrentInstructionIndex >= step.Instructions.Length - 1;
+            if (!highlight && (!last || Taken.ContainsKey(index)))
+            {
+                return;
+            }
+            if (highlight)
+            {
+                Highlighted.Add(index);
             }
             var path = Path.Combine(Folder, $"step-{index:00}-{step.GameObject.Name}.png");
             Taken[index] = path;

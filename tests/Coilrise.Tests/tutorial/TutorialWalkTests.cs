@@ -46,6 +46,13 @@ public sealed class TutorialWalkTests : IDisposable
             Assert.InRange(progression.TotalXp, 500L, 501L);
             Assert.Equal(start.FreeBoxAvailable, store.FreeBoxAvailable);
             Assert.Equal(start.FreeBoxWait.TotalMinutes, store.CheckFreeLootBox().TotalMinutes, 1.0);
+
+            // Spikes and Red are unlocked, and the snake wears Spikes on its back coloured Red.
+            var compendium = run.Model<Coilrise.Abstraction.ICompendium>()!;
+            Assert.True(compendium.FindItem("0016")!.IsAcquired && compendium.FindItem("0001")!.IsAcquired, "Spikes and Red are not both unlocked");
+            var look = run.Model<Coilrise.Abstraction.ISnakeEditor>()!.GetDescriptor();
+            Assert.Contains("0016", look.wearables);
+            Assert.Equal("0001", look.colors[Coilrise.UI.Customize.CustomizeSlots.Of(Coilrise.Abstraction.CompendiumBodyPart.UpperBody).WearableColor]);
         }
 
         using var second = new BootRun(_dataDir, tutorialDone: false);

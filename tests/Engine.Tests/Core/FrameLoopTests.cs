@@ -51,6 +51,33 @@ public sealed class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void A_frame_the_host_does_not_draw_runs_everything_but_its_drawing()
+    {
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            FrameLoop.AddSystem(phase, new PhaseSpy(phase.ToString()));
+        }
+        var probe = new GameObject("Comp").AddComponent<Probe>();
+        probe.OnUpdate = _ => Routines.Start(EndOfFrameStep());
+        IEnumerator EndOfFrameStep()
+        {
+            yield return Wait.EndOfFrame;
+            HookLog.Add("end-of-frame routine");
+        }
+        Host.StepFrames(1);
+        HookLog.Entries.Clear();
+
+        FrameLoop.DrawsThisFrame = false;
+        Host.StepFrames(1);
+        Assert.Equal(new[] { "Input", "Pointer", "Comp.Update", "Update", "Routines", "Tweens", "end-of-frame routine", "EndOfFrame" },
+            HookLog.Entries);
+
+        // A fresh engine draws every frame again, whatever the last host left.
+        EngineRuntime.Reset();
+        Assert.True(FrameLoop.DrawsThisFrame);
+    }
+
+    [Fact]
     public void Systems_of_a_phase_run_in_the_order_added_once_each_until_removed()
     {
         var first = new PhaseSpy("first");

@@ -9,6 +9,8 @@ namespace Coilrise.Game.Match;
 public sealed class MatchReport : BaseComponent, IReportSource
 {
     private ISnakeGame? _game;
+    private double? _playerSpawnedAt;
+    private double? _playerDiedAt;
 
     public int? InPlayFromFrame { get; private set; }
 
@@ -18,6 +20,8 @@ public sealed class MatchReport : BaseComponent, IReportSource
         if (_game is not null)
         {
             _game.GameStarted += OnGameStarted;
+            _game.SnakeEntered += OnSnakeEntered;
+            _game.SnakeDied += OnSnakeDied;
         }
     }
 
@@ -26,11 +30,30 @@ public sealed class MatchReport : BaseComponent, IReportSource
         if (_game is not null)
         {
             _game.GameStarted -= OnGameStarted;
+            _game.SnakeEntered -= OnSnakeEntered;
+            _game.SnakeDied -= OnSnakeDied;
         }
         base.OnDestroy();
     }
 
     private void OnGameStarted() => InPlayFromFrame = Time.FrameCount;
+
+    private void OnSnakeEntered(ISnake snake)
+    {
+        if (snake.Player is not null)
+        {
+            _playerSpawnedAt = Time.ElapsedAsDouble;
+            _playerDiedAt = null;
+        }
+    }
+
+    private void OnSnakeDied(ISnake snake, ISnake? killer)
+    {
+        if (snake.Player is not null)
+        {
+            _playerDiedAt = Time.ElapsedAsDouble;
+        }
+    }
 
     public void AddToReport(JsonObject report)
     {
@@ -58,5 +81,11 @@ public sealed class MatchReport : BaseComponent, IReportSource
         report["started"] = game.IsGameStarted;
         report["gameOver"] = game.IsGameOver;
         report["snakes"] = snakes;
+        if (_playerSpawnedAt is { } spawned)
+        {
+            // Game seconds from the player's spawn to its death (or to the end of the run while it lives).
+            report["playerLifeSeconds"] = Math.Round((_playerDiedAt ?? Time.ElapsedAsDouble) - spawned, 2);
+            report["playerDied"] = _playerDiedAt is not null;
+        }
     }
 }

@@ -31,6 +31,7 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     private OphixDescriptor? descriptor;
     private float massLost;
     private double invulnerabilityDuration;
+    private SnakeInput? shieldHeldUntilInputChanges;
     private IAudioManager? audioManager;
     private Routine? pickupRadiusBonusRoutine;
     private bool dying;
@@ -139,6 +140,24 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     {
         IsInvulnerable = true;
         invulnerabilityDuration += time;
+        if (invulnerabilityDuration <= 0)
+        {
+            // Taken back, not run out: it ends here, wherever the head is.
+            EndInvulnerability();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the spawn shield past its time for as long as the snake goes the way it spawned without boosting: a new
+    /// player who has not yet taken the controls runs straight into the crowd at the centre. The first steer or boost
+    /// lets the shield end as usual (once the head is clear of bodies); the border still ends an unsteered snake.
+    /// </summary>
+    internal void HoldSpawnShieldUntilSteered()
+    {
+        if (IsInvulnerable && movementLogic is not null)
+        {
+            shieldHeldUntilInputChanges = MovementLogic.LastInput;
+        }
     }
 
     public void ActivatePickupRadius(float duration, float radiusMulti)
@@ -181,10 +200,11 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
         if (IsInvulnerable)
         {
             invulnerabilityDuration -= dt;
-            if (invulnerabilityDuration <= 0)
+            // A shield that ran out over another snake's body would end the snake on the next contact test: it holds
+            // until the head is clear.
+            if (invulnerabilityDuration <= 0 && !HeldUntilSteered() && !HeadOverAnotherBody())
             {
-                invulnerabilityDuration = 0;
-                IsInvulnerable = false;
+                EndInvulnerability();
             }
         }
     }
@@ -211,6 +231,68 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
         }
         RealMass = MathF.Max(0f, RealMass - amount);
     }
+
+    private void EndInvulnerability()
+    {
+        invulnerabilityDuration = 0;
+        IsInvulnerable = false;
+        shieldHeldUntilInputChanges = null;
+    }
+
+    private bool HeldUntilSteered()
+    {
+        if (shieldHeldUntilInputChanges is not { } spawnInput || movementLogic is null)
+        {
+            return false;
+        }
+        var now = MovementLogic.LastInput;
+        var turn = MathF.Abs(((now.Rotation - spawnInput.Rotation) % 360f + 540f) % 360f - 180f);
+        if (now.Boosting == spawnInput.Boosting && turn < SteerTolerance)
+        {
+            return true;
+        }
+        shieldHeldUntilInputChanges = null;
+        return false;
+    }
+
+    /// <summary>Degrees: the spawn heading handed on again (rounded, or as the head's rotation) is not a steer.</summary>
+    private const float SteerTolerance = 0.01f;
+
+    /// <summary>
+    /// Whether the head lies within touching distance of a living, unshielded snake's body (with a margin for the frames
+    /// until the next contact test).
+    /// </summary>
+    private bool HeadOverAnotherBody()
+    {
+        if (Game is null || Head is not { } head || scaler is null)
+        {
+            return false;
+        }
+        var reach = Scaler.Radius + ShieldClearMargin;
+        var snakes = Game.Snakes;
+        for (var s = 0; s < snakes.Count; s++)
+        {
+            var other = snakes[s];
+            // A shielded body lets a head through.
+            if (ReferenceEquals(other, this) || !other.IsAlive || other.IsInvulnerable)
+            {
+                continue;
+            }
+            var touch = reach + other.Scaler.Radius;
+            var segments = other.SegmentsLogic.Segments;
+            for (var i = 0; i < segments.Count; i++)
+            {
+                if (Vector2.DistanceSquared(segments[i].Position, head.Position) <= touch * touch)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>About three frames' run at a grown snake's speed: the contact test runs every third frame.</summary>
+    private const float ShieldClearMargin = 0.6f;
 
     private OphixData Data => ophixData ?? throw new InvalidOperationException($"{GameObject.Name} was not initialised.");
 

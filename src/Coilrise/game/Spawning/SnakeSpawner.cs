@@ -5,6 +5,7 @@ using Coilrise.Game.Drops;
 using Coilrise.Bot;
 using Coilrise.Game.Appearance;
 using Coilrise.Game.Catalogue;
+using Coilrise.Game.Snake;
 using Coilrise.Game.Tuning;
 using Engine.Core;
 using Engine.Scenes;
@@ -93,6 +94,7 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
         snake.Spawn(position, heading, 0f, null);
         // Until the player steers, the snake goes on the way it spawned, not east.
         snake.MovementLogic.SetInput(new SnakeInput(false, heading));
+        (snake as SnakeLogic)?.HoldSpawnShieldUntilSteered();
         SnakeSpawned?.Invoke(snake);
     }
 
@@ -272,8 +274,8 @@ public class SnakeSpawner : BaseComponent<ISnakeSpawner>, ISnakeSpawner
     /// Of the spawner's tries within <see cref="PlayerSpawnFraction"/> of the radius from the centre, the first whose lane
     /// (the way its head goes, towards the centre, in its first seconds) lies clear of every body by twice the spawn
     /// radius; else, of the points clear by that much, the one with the clearest lane; else the point farthest from the
-    /// bodies. The player's shield runs out in seconds and a new player does not steer at once: a spawn on a grown
-    /// snake's body, in front of one or near the border ends the match at once.
+    /// bodies. A player who steers at once has the shield for two seconds only: a spawn on a grown snake's body, in
+    /// front of one or near the border would end the match at once.
     /// </summary>
     private Vector2 PlayerSpawnPoint()
     {

@@ -28,6 +28,7 @@ public sealed class TitleScreen : BaseComponent, IScreenDrawable
     /// <summary>Authored: the lines shown between the title and the caption, refreshed every frame.</summary>
     internal Func<IReadOnlyList<string>>? lines;
 
+    private readonly OverlayPainter _painter = new();
     private string notice = string.Empty;
     private double noticeUntil;
     private bool started;
@@ -73,6 +74,7 @@ public sealed class TitleScreen : BaseComponent, IScreenDrawable
 
     public void DrawScreen(IRenderer r)
     {
+        var paint = _painter.Begin(r);
         var w = r.ScreenWidth;
         var h = r.ScreenHeight;
         var centre = new Vector2(w / 2f, h / 2f);
@@ -84,35 +86,45 @@ public sealed class TitleScreen : BaseComponent, IScreenDrawable
             var pulse = 0.6f + 0.4f * MathF.Sin(Time.Elapsed * 2f + i);
             var size = 10f * pulse + 4f;
             var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            r.FillRect(p.X - size / 2, p.Y - size / 2, size, size, i % 3 == 0 ? Accent : Orb);
+            var color = i % 3 == 0 ? Accent : Orb;
+            if (paint.Style.Segment is { } disc)
+            {
+                paint.Icon(new RectF(p.X - size / 2, p.Y - size / 2, size, size), disc, color);
+            }
+            else
+            {
+                paint.Fill(p.X - size / 2, p.Y - size / 2, size, size, color);
+            }
         }
         const string name = "COILRISE";
-        var titleSize = MathF.Max(32f, h / 8f);
+        // Each line is sized down where a narrow window would cut it.
+        var room = w * 0.92f;
+        var titleSize = paint.Fit(name, MathF.Max(32f, h / 8f), room, 24f);
         var titleY = centre.Y - titleSize * 1.1f;
-        DrawCentred(r, name, centre.X, titleY, titleSize, Ink);
+        DrawCentred(paint, name, centre.X, titleY, titleSize, room, Ink);
         var lineSize = MathF.Max(18f, titleSize / 3.2f);
         var y = titleY + titleSize * 1.15f;
         if (lines?.Invoke() is { } shown)
         {
             foreach (var line in shown)
             {
-                DrawCentred(r, line, centre.X, y, lineSize, Ink);
+                DrawCentred(paint, line, centre.X, y, lineSize, room, Ink);
                 y += lineSize * 1.3f;
             }
         }
         var hint = started && onPlay is not null ? "entering the arena..." : caption;
-        DrawCentred(r, hint, centre.X, y + lineSize * 0.4f, lineSize, Accent);
+        DrawCentred(paint, hint, centre.X, y + lineSize * 0.4f, lineSize, room, Accent);
         if (Notice.Length > 0)
         {
-            DrawCentred(r, Notice, centre.X, h - lineSize * 2.5f, MathF.Max(16f, lineSize * 0.8f), Warning);
+            DrawCentred(paint, Notice, centre.X, h - lineSize * 2.5f, MathF.Max(16f, lineSize * 0.8f), room, Warning);
         }
     }
 
-    private static void DrawCentred(IRenderer r, string text, float x, float y, float size, Color color)
+    private static void DrawCentred(OverlayPainter paint, string text, float x, float y, float size, float room, Color color)
     {
         if (text.Length > 0)
         {
-            r.DrawText(text, new Vector2(x - r.MeasureText(text, size) / 2, y), size, color);
+            paint.Centred(text, x, y, paint.Fit(text, size, room, 15f), color);
         }
     }
 }

@@ -11,7 +11,7 @@ public static class MenuStepLookups
     public static readonly string[] Workspaces =
     [
         TutorialPlayStep.MAIN_MENU, TutorialModuleInventory.COMPENDIUM, InventoryUI.WORKSPACE_NAME, CustomizeUI.WORKSPACE_NAME,
-        CustomizeSelectorUI.WORKSPACE_NAME, TutorialModuleStore.STORE,
+        CustomizeSelectorUI.WORKSPACE_NAME, TutorialModuleStore.STORE, TutorialCompendiumStep.UNLOCK,
     ];
 
     public static readonly string[] Buttons =
@@ -22,6 +22,12 @@ public static class MenuStepLookups
         TutorialModuleInventory.COMPENDIUM + "/" + CompendiumUI.INVENTORY_BUTTON,
         InventoryUI.WORKSPACE_NAME + "/" + TutorialModuleInventory.InventoryBackButton,
         TutorialModuleInventory.BottomNavigation + "/" + TutorialModuleStore.StoreButton,
+        TutorialCompendiumStep.UNLOCK + "/" + TutorialCompendiumStep.BUY_BUTTON,
+        TutorialCompendiumStep.UNLOCK + "/" + TutorialCompendiumStep.PURCHASE_BUTTON,
+        TutorialCompendiumStep.UNLOCK + "/" + TutorialCompendiumStep.BackButton,
+        TutorialCompendiumStep.COMPENDIUM + "/" + TutorialCompendiumStep.BackButton,
+        TutorialModuleCustomizeSelector.SELECTOR_MENU + "/" + TutorialModuleCustomizeSelector.CONFIRM_BUTTON,
+        CustomizeUI.WORKSPACE_NAME + "/" + TutorialModuleCustomizeSelector.CustomizeBackButton,
     ];
 
     public static readonly string[] Objects =

@@ -9,7 +9,7 @@ using static Coilrise.Framework.Authoring.UiParts;
 namespace Coilrise.Tutorial.Steps;
 
 /// <summary>The templates of the main menu's steps that have their own controls: the welcome's and the farewell's play button.</summary>
-public static class MenuStepTemplates
+public static partial class MenuStepTemplates
 {
     public const string PlayButtonCopy = "tutorial_play_button";
 
@@ -65,7 +65,7 @@ public static class MenuStepTemplates
                 StoreStepTemplate.Build(root, declaration, step);
                 return true;
             default:
-                return false;
+                return TryBuildCardStep(root, declaration, step);
         }
     }
 
@@ -98,9 +98,9 @@ public static class MenuStepTemplates
     }
 
     /// <summary>A dim under the panel with a window over <paramref name="window"/>: the pointer reaches only what the window shows.</summary>
-    internal static DimOverlay CutOut(GameObject root, string name, GameObject? window)
+    internal static DimOverlay CutOut(GameObject root, string name, GameObject? window, Transform? parent = null)
     {
-        var rect = RectTransform.Create(name, root.Transform).Stretch();
+        var rect = RectTransform.Create(name, parent ?? root.Transform).Stretch();
         var dim = rect.GameObject.AddComponent<DimOverlay>();
         dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.68f);
         if (window is not null)
@@ -108,7 +108,7 @@ public static class MenuStepTemplates
             dim.Targets.Add(RectTransform.Of(window));
         }
         var panel = root.Transform.Find("container");
-        if (panel is not null)
+        if (panel is not null && parent is null)
         {
             rect.Transform.SiblingIndex = panel.SiblingIndex;
         }

@@ -39,6 +39,48 @@ public abstract class TutorialMenuStep : BaseTutorialModuleUI
         }
     }
 
+    /// <summary>
+    /// Keeps the dialog left of a screen panel <paramref name="panelWidth"/> wide at the right of the window, so it covers
+    /// none of the panel's controls; 0 puts it back across the window.
+    /// </summary>
+    protected void KeepDialogBeside(float panelWidth)
+    {
+        if (container?.GetComponent<FitWidth>() is { } fit)
+        {
+            fit.rightReserve = panelWidth > 0f ? panelWidth + 40f : 0f;
+        }
+    }
+
+    /// <summary>
+    /// The start of the usual step handler: the next instruction is typed with the continue hint shown; false when the
+    /// tap only completed the typing, or when there was no instruction left and the step has ended.
+    /// </summary>
+    protected bool ShowNextInstruction()
+    {
+        if (!TakeNextInstruction())
+        {
+            return false;
+        }
+        KillSequence();
+        if (CurrentInstructionIndex >= Instructions.Length)
+        {
+            Continue();
+            return false;
+        }
+        SetInstruction();
+        ShowContinueText(true);
+        return true;
+    }
+
+    /// <summary>Makes a control take presses or ignore them, leaving it in view.</summary>
+    protected static void SetResponsive(Selectable? control, bool responsive)
+    {
+        if (control is not null)
+        {
+            control.Enabled = responsive;
+        }
+    }
+
     /// <summary>Presses the real control as the player would have; false when it does not take the press now.</summary>
     protected static bool PressReal(Button? real) => real is not null && KeyboardShortcuts.Press(real);
 

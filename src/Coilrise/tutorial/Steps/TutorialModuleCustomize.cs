@@ -112,18 +112,10 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
 
     private void ProceedToNextInstruction()
     {
-        if (!TakeNextInstruction())
+        if (!ShowNextInstruction())
         {
             return;
         }
-        KillSequence();
-        if (CurrentInstructionIndex >= Instructions.Length)
-        {
-            Continue();
-            return;
-        }
-        SetInstruction();
-        ShowContinueText(true);
         switch (CurrentInstructionIndex)
         {
             case 1:

@@ -158,12 +158,4 @@ public sealed class TutorialModuleInventory : TutorialMenuStep
         CheckIfTextTweenIsEnable();
         Continue();
     }
-
-    private static void SetResponsive(Button? button, bool responsive)
-    {
-        if (button is not null)
-        {
-            button.Enabled = responsive;
-        }
-    }
 }

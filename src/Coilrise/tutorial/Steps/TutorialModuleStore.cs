@@ -32,6 +32,9 @@ public sealed class TutorialModuleStore : TutorialMenuStep
     /// <summary>What a missing free offer is reported as.</summary>
     public const string FreeCardName = STORE + "/free card";
 
+    /// <summary>Where the dialog stands while the store is shown: at the top, clear of the free card at the list's foot.</summary>
+    public static readonly System.Numerics.Vector2 DialogOverStore = new(0f, 250f);
+
     /// <summary>The instruction read back on the main menu once the grid is left; it and any later one are read and continued.</summary>
     public const int AfterGridInstruction = 4;
 
@@ -60,7 +63,7 @@ public sealed class TutorialModuleStore : TutorialMenuStep
     internal readonly List<IInventoryItem> freeWearableItems = new();
     internal readonly List<IInventoryItem> inventoryWearableItems = new();
     internal readonly List<ICompendiumItem> wearableItems = new();
-    private ICompendium? compendium;
+    internal ICompendium? compendium;
     private IInventory? inventory;
 
     private Button? realStoreButton;
@@ -69,6 +72,7 @@ public sealed class TutorialModuleStore : TutorialMenuStep
     private (ScrollRect Scroll, bool Enabled)? stoppedScroll;
     private Routine? cardWait;
     private bool claimed;
+    private System.Numerics.Vector2 dialogRest;
 
     /// <summary>Raised with the box's contents once they are in the inventory.</summary>
     public event Action<List<IInventoryItem>>? OnBuyLootBox;
@@ -177,6 +181,7 @@ public sealed class TutorialModuleStore : TutorialMenuStep
             case 1:
                 storeButtonContainer?.SetActive(false);
                 ShowMainMask(false);
+                MoveDialog(DialogOverStore);
                 storeMask?.GameObject.SetActive(true);
                 WaitForFreeCard();
                 break;
@@ -185,6 +190,8 @@ public sealed class TutorialModuleStore : TutorialMenuStep
                 dialogContainer?.SetActive(false);
                 break;
             case >= AfterGridInstruction:
+                MoveDialog(dialogRest);
+                ShowMainMask(true);
                 dialogContainer?.SetActive(true);
                 break;
         }
@@ -363,6 +370,27 @@ public sealed class TutorialModuleStore : TutorialMenuStep
         inventoryWearableItems.Add(NewItem(first));
     }
 
+    /// <summary>While the step points at the free card, the list is kept where the card shows whole, as the store lays it out.</summary>
+    protected override void Update()
+    {
+        if (freeStoreItemCard is { IsAlive: true } card && !claimed && CurrentInstructionIndex == 1)
+        {
+            ScrollIntoView(card);
+        }
+    }
+
+    private void MoveDialog(System.Numerics.Vector2 position)
+    {
+        if (dialogContainer is not null && RectTransform.Of(dialogContainer) is { } rect)
+        {
+            if (position == DialogOverStore)
+            {
+                dialogRest = rect.AnchoredPosition;
+            }
+            rect.AnchoredPosition = position;
+        }
+    }
+
     /// <summary>Enter claims in the box and continues from the grid while they are shown.</summary>
     public override bool TakeShortcut(Key key)
     {
@@ -406,7 +434,7 @@ public sealed class TutorialModuleStore : TutorialMenuStep
         }
     }
 
-    /// <summary>Scrolls the store's list so the card shows whole, and holds the list still while the step points at it.</summary>
+    /// <summary>Scrolls the store's list so the card shows whole at the view's foot, and holds the list still while the step points at it.</summary>
     private void ScrollIntoView(StoreItemCard card)
     {
         var scroll = card.GetComponentInParent<ScrollRect>();
@@ -422,8 +450,8 @@ public sealed class TutorialModuleStore : TutorialMenuStep
         var range = list.Height - view.Height;
         if (range > 0f)
         {
-            // From the top of the list to the card's middle, less half the view: the card stands in the view's middle.
-            var fromTop = target.Y + target.Height / 2f - list.Y - view.Height / 2f;
+            // From the top of the list to the card's foot, less the view: the card stands at the foot of the view.
+            var fromTop = target.Y + target.Height - list.Y - view.Height;
             scroll.VerticalNormalizedPosition = 1f - Math.Clamp(fromTop / range, 0f, 1f);
         }
         scroll.Enabled = false;

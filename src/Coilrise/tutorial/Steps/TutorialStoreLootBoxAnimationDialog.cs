@@ -20,6 +20,7 @@ public sealed class TutorialStoreLootBoxAnimationDialog : StoreLootBoxAnimationD
     {
         base.OnStart();
         claimAllButton?.GameObject.SetActive(false);
+        CentreAlone(claimButton);
         if (tutorialModuleStore is not null)
         {
             tutorialModuleStore.OnBuyLootBox += OnBuyLootBox;
@@ -57,6 +58,15 @@ public sealed class TutorialStoreLootBoxAnimationDialog : StoreLootBoxAnimationD
         }
         tutorialModuleStore?.ProceedFromStore();
         base.ClaimAll();
+    }
+
+    /// <summary>A button left alone in its row stands in the row's middle.</summary>
+    internal static void CentreAlone(Engine.UI.Button? button)
+    {
+        if (button is not null && Engine.UI.RectTransform.Of(button.GameObject) is { } rect)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(0f, rect.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>The dialog belongs to the step, not to the scene's list of screens: it opens itself.</summary>

@@ -22,6 +22,10 @@ public sealed class TutorialWearablesStoreDialog : WearablesStoreDialog
     {
         left = false;
         base.Show(items);
+        if (!BuyShown)
+        {
+            TutorialStoreLootBoxAnimationDialog.CentreAlone(continueButton);
+        }
         if (continueButton is not null)
         {
             tutorialModuleStore?.AddButtonTween(continueButton.Transform, 1.05f);

@@ -19,7 +19,9 @@ public sealed class HeadOnSceneTests
         var game = assets.StartMatch(bots: 1, maxBots: 1);
         var player = game.LocalPlayer!.Snake!;
         var bot = game.Snakes.First(s => s.Player is null);
-        // Past both spawn shields.
+        // The player takes the pointer (the shield of an unsteered snake lasts), then both spawn shields run out.
+        assets.Host.StepFrames(1);
+        Engine.Input.InputState.Next.MousePosition += new Vector2(40f, 40f);
         Assert.True(assets.Host.RunUntil(() => !player.IsInvulnerable && !bot.IsInvulnerable, 600));
         Assert.True(player.IsAlive && bot.IsAlive);
 

@@ -196,6 +196,30 @@ public sealed class MatchTests
     }
 
     [Fact]
+    public void AShieldThatRunsOutOverABodyHoldsUntilTheHeadIsClear()
+    {
+        using var match = new MatchFixture(new SnakePlan(new(0, 0), 0, ExtraMass: 0f), new SnakePlan(new(10, 10), 90));
+        match.Start();
+        var a = match.Snake(0);
+        var b = match.Snake(1);
+        // Well past the spawn shield's seconds, with the head kept on the other body every frame.
+        for (var frame = 0; frame < 180; frame++)
+        {
+            Freeze(b, new Vector2(0f, 2f), 270f);
+            Freeze(a, new Vector2(-1.2f, 1.2f), 0f);
+            a.SegmentsLogic.Segments[0].Position = b.SegmentsLogic.Segments[2].Position;
+            match.Step(1);
+            Assert.True(a.IsInvulnerable && a.IsAlive, $"frame {frame}: invulnerable {a.IsInvulnerable}, alive {a.IsAlive}");
+        }
+        // Clear of the body, it ends on the next frame; the snake goes on.
+        Freeze(a, new Vector2(-10f, -10f), 0f);
+        match.Step(1);
+        Assert.False(a.IsInvulnerable);
+        RunOneCycle(match);
+        Assert.True(a.IsAlive && b.IsAlive);
+    }
+
+    [Fact]
     public void BoostingDrainsMassAndLeavesLifetimeMass()
     {
         using var match = new MatchFixture(new SnakePlan(new(0, 0), 0, ExtraMass: 200f), new SnakePlan(new(-20, -20), 0));

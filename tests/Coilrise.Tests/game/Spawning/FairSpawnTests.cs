@@ -1,21 +1,20 @@
 using System.Numerics;
 using Coilrise.Abstraction;
-using Coilrise.Scenes;
 using Engine.Input;
-using Engine.Scenes;
-using Framework.Helpers;
 
 namespace Coilrise.Tests.Game.Spawning;
 
 /// <summary>
 /// A new player's first seconds in the real match with 18 bots: the snake spawns near the centre, heading for it, and
 /// keeps that heading while nobody steers, also with the pointer resting anywhere in the window (where the PLAY click
-/// left it), until the pointer moves.
+/// left it), until the pointer moves; left alone it lives its first seconds, and once steered its shield ends as usual.
 /// </summary>
 [Collection("Engine")]
 public sealed class FairSpawnTests
 {
-    private static readonly Vector2?[] Rests = [null, new(0, 0), new(1279, 0), new(0, 719), new(1279, 719), new(640, 360)];
+    /// <summary>Seconds an unsteered snake lives at least: nobody touched anything, or the pointer rests in the window.</summary>
+    private const float LifeWithNoInput = 7f;
+    private const float LifeWithARestingPointer = 5f;
 
     public static TheoryData<int> Seeds()
     {
@@ -29,73 +28,89 @@ public sealed class FairSpawnTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void ThePlayerSpawnsNearTheCentreHeadingForItAndARestingPointerDoesNotTurnIt(int seed)
+    public void AnUnsteeredPlayerSpawnsNearTheCentreHeadingForItAndLivesItsFirstSeconds(int seed)
     {
-        foreach (var rest in Rests)
+        foreach (var rest in SpawnSurvival.Rests)
         {
-            using var assets = new GameAssets(seed: seed);
-            // Two frames settle the pointer where it rests before the match loads. No pointer at all: it never came into the window.
-            InputState.Next.MousePosition = rest ?? Vector2.Zero;
-            InputState.Next.MouseInWindow = rest is not null;
-            try
+            var seconds = rest is null ? LifeWithNoInput : LifeWithARestingPointer;
+            var steered = false;
+            var life = SpawnSurvival.Run(seed, rest, seconds, then: (assets, snake) =>
             {
-                assets.Host.StepFrames(2);
-                var (game, snake, spawn, heading) = StartMatch(assets);
-                Assert.True(spawn.Length() <= 0.4f * game.WorldRadius + 1e-3f, $"seed {seed}: spawned {spawn.Length():0.0} from the centre");
-                var toCentre = MathF.Atan2(-spawn.Y, -spawn.X) * (180f / MathF.PI);
-                Assert.True(AngleBetween(heading, toCentre) < 0.5f, $"seed {seed}: spawned heading {heading:0.0}, not {toCentre:0.0}");
-                // The shield's two seconds: whatever ends the snake later, the pointer did not steer it there.
-                for (var frame = 0; frame < 120 && snake.IsAlive; frame++)
-                {
-                    assets.Host.StepFrames(1);
-                    Assert.True(AngleBetween(snake.Head!.TargetRotation, heading) < 0.5f,
-                        $"seed {seed}, pointer {rest}: turned to {snake.Head.TargetRotation:0.0} from {heading:0.0} at frame {frame}");
-                }
-                Assert.True(snake.IsAlive, $"seed {seed}, pointer {rest}: the snake died under its spawn shield");
-                // Moved a little, the pointer steers from then on.
+                // Moved a little, the pointer steers from then on, and the shield the waiting kept ends once the head is clear.
                 InputState.Next.MousePosition = new Vector2(640, 100);
                 InputState.Next.MouseInWindow = true;
                 assets.Host.StepFrames(2);
                 var asked = snake.MovementLogic.LastInput.Rotation;
                 Assert.True(!snake.IsAlive || AngleBetween(asked, 90f) < 10f, $"seed {seed}, pointer {rest}: the moved pointer did not steer ({asked:0.0})");
+                Assert.True(assets.Host.RunUntil(() => !snake.IsAlive || !snake.IsInvulnerable, 180),
+                    $"seed {seed}, pointer {rest}: the shield did not end after the player steered");
                 Assert.Empty(assets.Errors);
-            }
-            finally
-            {
-                InputState.Next.MousePosition = Vector2.Zero;
-                InputState.Next.MouseInWindow = true;
-            }
+                steered = true;
+            });
+            Assert.True(life.Spawn.Length() <= 0.4f * life.WorldRadius + 1e-3f, $"{life}: spawned too far from the centre");
+            var toCentre = MathF.Atan2(-life.Spawn.Y, -life.Spawn.X) * (180f / MathF.PI);
+            Assert.True(AngleBetween(life.Heading, toCentre) < 0.5f, $"{life}: spawned heading {life.Heading:0.0}, not {toCentre:0.0}");
+            var turned = life.HeadingsUnderShield.FindIndex(h => AngleBetween(h, life.Heading) >= 0.5f);
+            Assert.True(turned < 0, $"{life}: turned to {(turned < 0 ? 0 : life.HeadingsUnderShield[turned]):0.0} at frame {turned}");
+            Assert.False(life.Died, $"{life}: died before {seconds} s");
+            Assert.True(life.Seconds >= seconds - 1e-3f, $"{life}: the run stopped early");
+            Assert.Empty(life.Errors);
+            Assert.True(steered, $"{life}: the steer was not tried");
         }
     }
 
-    /// <summary>Runs the real match to its start; the player's snake with its place and heading as it spawned.</summary>
-    private static (ISnakeGame Game, ISnake Snake, Vector2 Spawn, float Heading) StartMatch(GameAssets assets)
+    /// <summary>
+    /// A player who takes the pointer at once plays as before: the spawn shield ends on its time, later only while the
+    /// head still lies on another body (then on the first frame it is clear).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void APlayerWhoSteersAtOnceKeepsOnlyTheSpawnShield(int seed)
     {
-        SnakeGameSceneBuilder.StartingBots = 18;
-        SnakeGameSceneBuilder.MaxBots = 18;
-        try
+        const float shield = 2f;
+        var ended = float.NaN;
+        var heldClear = new List<string>();
+        SpawnSurvival.Run(seed, new Vector2(640, 360), 0f, then: (assets, snake) =>
         {
-            LayerManager.Install();
-            SceneCatalog.RegisterAll();
-            SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
-            var game = SceneManager.FindFirst<ISnakeGame>()!;
-            (Vector2, float)? spawned = null;
-            game.SnakeEntered += s =>
+            InputState.Next.MousePosition = new Vector2(640, 100);
+            for (var frame = 0; frame < 600 && snake.IsAlive && snake.IsInvulnerable; frame++)
             {
-                if (s.Player is not null)
+                var gap = GapToNearestBody(snake);
+                assets.Host.StepFrames(1);
+                // A frame's run of slack either side of the shield's own margin (0.6) for where the head is when it is judged.
+                if (snake.IsInvulnerable && SpawnSurvival.SecondsSinceSpawn > shield + 2f / 60f && gap > 0.8f)
                 {
-                    spawned = (s.Head!.Position, s.Head.TargetRotation);
+                    heldClear.Add($"{SpawnSurvival.SecondsSinceSpawn:0.00} s: {gap:0.00} clear");
                 }
-            };
-            Assert.True(assets.Host.RunUntil(() => game.IsGameStarted, 900), "the match did not start");
-            var (spawn, heading) = spawned!.Value;
-            return (game, game.LocalPlayer!.Snake!, spawn, heading);
-        }
-        finally
+            }
+            Assert.False(snake.IsInvulnerable, $"seed {seed}: the shield did not end (alive {snake.IsAlive})");
+            ended = SpawnSurvival.SecondsSinceSpawn;
+        });
+        Assert.True(ended >= shield - 1f / 60f, $"seed {seed}: the shield ended at {ended:0.00} s");
+        Assert.True(heldClear.Count == 0, $"seed {seed}: the shield held with the head clear of bodies at {string.Join(", ", heldClear)}");
+    }
+
+    /// <summary>How far the head's edge lies from the nearest edge of another living, unshielded body.</summary>
+    private static float GapToNearestBody(ISnake snake)
+    {
+        var gap = float.PositiveInfinity;
+        foreach (var other in snake.Game!.Snakes)
         {
-            SnakeGameSceneBuilder.StartingBots = 12;
-            SnakeGameSceneBuilder.MaxBots = 18;
+            if (ReferenceEquals(other, snake) || !other.IsAlive || other.IsInvulnerable)
+            {
+                continue;
+            }
+            foreach (var segment in other.SegmentsLogic.Segments)
+            {
+                var d = Vector2.Distance(segment.Position, snake.Head!.Position) - other.Scaler.Radius - snake.Scaler.Radius;
+                gap = MathF.Min(gap, d);
+            }
         }
+        return gap;
     }
 
     private static float AngleBetween(float a, float b)

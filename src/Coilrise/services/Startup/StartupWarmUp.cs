@@ -1,0 +1,35 @@
+using Coilrise.Model;
+using Framework.Data;
+
+namespace Coilrise.Services.Startup;
+
+/// <summary>
+/// What the first scenes would otherwise make inside their frames, made on workers while the window opens and the title
+/// card runs its steps: the list of types assets may name, the drawn art and sounds, and the save codec's first use (its
+/// formatters are generated then).
+/// </summary>
+public static class StartupWarmUp
+{
+    public static void Start()
+    {
+        Task.Run(() =>
+        {
+            Engine.Assets.Resources.PrepareTypes(typeof(StartupWarmUp).Assembly);
+            Engine.Assets.Resources.PrepareTypes(typeof(Engine.Assets.Resources).Assembly);
+        });
+        Art.ArtWarmUp.Start();
+        Task.Run(WarmSaveCodec);
+    }
+
+    private static void WarmSaveCodec()
+    {
+        try
+        {
+            _ = BinarySerialization.Deserialize<SnakeSaveGame?>(BinarySerialization.Serialize(new SnakeSaveGame()));
+        }
+        catch (Exception)
+        {
+            // Nothing is lost: the first real save or load makes the codec ready itself, and reports its own faults.
+        }
+    }
+}
