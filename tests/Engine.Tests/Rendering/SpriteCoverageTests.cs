@@ -186,4 +186,30 @@ public sealed class SpriteCoverageTests
         float A(int tx, int ty) => t.GetPixel(Math.Clamp(tx, 0, t.Width - 1), Math.Clamp(ty, 0, t.Height - 1)).A;
         return A(x0, y0) * (1 - fx) * (1 - fy) + A(x0 + 1, y0) * fx * (1 - fy) + A(x0, y0 + 1) * (1 - fx) * fy + A(x0 + 1, y0 + 1) * fx * fy;
     }
+
+    // The reads share one table of counts: a sprite read after a larger, opaque one must still find only its own texels.
+    [Fact]
+    public void A_read_after_a_larger_opaque_sprite_finds_only_its_own_texels()
+    {
+        var opaque = new Texture(200, 90, "opaque");
+        opaque.SetPixels(Enumerable.Repeat(Color.White, 200 * 90).ToArray());
+        opaque.Apply();
+        SpriteCoverage.Read(new Sprite(opaque), opaque.Version);
+
+        var dot = new Texture(128, 128, "dot");
+        dot.SetPixel(3, 3, Color.White);
+        dot.Apply();
+        var coverage = SpriteCoverage.Read(new Sprite(dot), dot.Version);
+
+        var showing = 0;
+        for (var cy = 0; cy < coverage.CellsY; cy++)
+        {
+            for (var cx = 0; cx < coverage.CellsX; cx++)
+            {
+                showing += coverage.Shows(cx, cy) ? 1 : 0;
+            }
+        }
+        Assert.Equal(64, coverage.CellsX * coverage.CellsY);
+        Assert.Equal(1, showing);
+    }
 }
