@@ -55,7 +55,7 @@ public static class CustomiseScreenBuilder
         body.PreserveAspect = true;
         customize.bodyImage = body;
         customize.contentTitleText = DialogParts.Label(Place("PartName", panel, new Vector2(0f, 1f), new Vector2(216, -140), new Vector2(520, 64), new Vector2(0f, 1f)),
-            nameof(CompendiumBodyPart.UpperHead), 40, TextAnchor.MiddleLeft, ArtPalette.Gold);
+            "Upper Head", 40, TextAnchor.MiddleLeft, ArtPalette.Gold);
 
         var row = Place("BodyParts", panel, new Vector2(0.5f, 1f), new Vector2(0, -268), new Vector2(4 * 150 + 3 * 26, 150), new Vector2(0.5f, 1f));
         var group = row.GameObject.AddComponent<ToggleGroup>();

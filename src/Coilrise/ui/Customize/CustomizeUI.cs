@@ -131,7 +131,8 @@ public sealed class CustomizeUI : WorkSpace
         selectedBodySprite = sprite;
         if (contentTitleText is not null)
         {
-            contentTitleText.Value = part.ToString();
+            // The part's name as a player reads it: "Upper Body", not the enum's "UpperBody".
+            contentTitleText.Value = CustomizeSelectorUI.FormattedText(part.ToString()).TrimStart();
         }
         if (bodyImage is not null)
         {

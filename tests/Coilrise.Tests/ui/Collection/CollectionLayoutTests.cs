@@ -84,4 +84,14 @@ public sealed class CollectionLayoutTests
         }
         Assert.Empty(game.Menu.Assets.Errors);
     }
+
+    [Theory]
+    [InlineData(Coilrise.Abstraction.CompendiumBodyPart.UpperBody, "Upper Body")]
+    [InlineData(Coilrise.Abstraction.CompendiumBodyPart.UpperHead, "Upper Head")]
+    public void Customise_titles_the_picked_body_part_in_words(Coilrise.Abstraction.CompendiumBodyPart part, string title)
+    {
+        using var game = new CollectionFixture();
+        game.OpenCustomize(part);
+        Assert.Equal(title, game.Customize.contentTitleText!.Value);
+    }
 }
