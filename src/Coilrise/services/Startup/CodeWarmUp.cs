@@ -15,11 +15,14 @@ namespace Coilrise.Services.Startup;
 /// </remarks>
 public static class CodeWarmUp
 {
-    /// <summary>Namespaces the menu needs first, by prefix; everything else (the match's code) follows.</summary>
+    /// <summary>
+    /// Namespaces by prefix in the order the title card's steps and then the menu need them; everything else (the match's
+    /// code) follows.
+    /// </summary>
     private static readonly string[] MenuFirst =
     [
-        "Framework", "Coilrise.UI", "Coilrise.Scenes", "Coilrise.Services", "Coilrise.Art", "Coilrise.Abstraction",
-        "Coilrise.Model", "Coilrise.ModelProvider", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
+        "Coilrise.Services", "Coilrise.Model", "Coilrise.ModelProvider", "Framework", "Coilrise.UI", "Coilrise.Scenes",
+        "Coilrise.Art", "Coilrise.Abstraction", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
         "Engine.UI", "Engine.Rendering", "Engine.Core", "Engine.Scenes", "Engine.Tweening", "Engine.Input",
     ];
 
