@@ -13,6 +13,7 @@ namespace Engine.DeviceServices;
 /// </summary>
 public sealed class OverlayPainter
 {
+    private static readonly Color HoverTint = new(0.84f, 0.88f, 0.96f, 1f);
     private readonly UiDrawContext _context = new();
     private IRenderer? _renderer;
     private IUiRenderer? _ui;
@@ -43,7 +44,9 @@ public sealed class OverlayPainter
     public void Fill(float x, float y, float w, float h, Color color) => _renderer!.FillRect(x, y, w, h, color);
 
     /// <summary>A plate: the sprite nine-sliced over the rectangle, or a plain rectangle with an edge.</summary>
-    public void Plate(RectF rect, Sprite? sprite, Color fill, Color edge)
+    public void Plate(RectF rect, Sprite? sprite, Color fill, Color edge) => Plate(rect, sprite, fill, edge, Color.White);
+
+    private void Plate(RectF rect, Sprite? sprite, Color fill, Color edge, Color tint)
     {
         if (sprite is null)
         {
@@ -54,11 +57,11 @@ public sealed class OverlayPainter
         var local = Local(rect);
         if (sprite.HasBorder)
         {
-            Image.DrawSliced(_context, local, sprite, Color.White, Style.BorderScale * Unit, fillCenter: true);
+            Image.DrawSliced(_context, local, sprite, tint, Style.BorderScale * Unit, fillCenter: true);
         }
         else
         {
-            Icon(rect, sprite, Color.White);
+            Icon(rect, sprite, tint);
         }
     }
 
@@ -71,7 +74,7 @@ public sealed class OverlayPainter
         _context.Quad(sprite.Texture, local.XMin, local.YMin, local.XMax, local.YMax, s.X / tw, s.Y / th, s.XMax / tw, s.YMax / th, tint);
     }
 
-    /// <summary>A button: its face (the confirming or the other one), a lighter edge under the pointer, its caption centred.</summary>
+    /// <summary>A button: its face (the confirming or the other one), marked under the pointer, its caption centred.</summary>
     public void Button(RectF rect, string caption, bool confirm, float textSize)
     {
         var face = confirm ? Style.ConfirmButton : Style.OtherButton;
@@ -82,11 +85,8 @@ public sealed class OverlayPainter
         }
         else
         {
-            Plate(rect, face, Color.White, Color.White);
-            if (hovered)
-            {
-                Fill(rect.X, rect.Y, rect.W, rect.H, Color.White.WithAlpha(0.12f));
-            }
+            // Under the pointer the face dims a little, as the menus' buttons do.
+            Plate(rect, face, Color.White, Color.White, hovered ? HoverTint : Color.White);
         }
         Centred(caption, rect.X + rect.W / 2, rect.Y + (rect.H - textSize) / 2, textSize, Style.Ink);
     }

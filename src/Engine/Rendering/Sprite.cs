@@ -11,10 +11,6 @@ public sealed class Sprite : Assets.IAssetShared
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    private const int MaxCoverageReads = 4;
-
-    private SpriteCoverage? _coverage;
-    private int _coverageReads;
 
     public Sprite(
         Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null, Vector4 border = default)
@@ -98,26 +94,10 @@ public sealed class Sprite : Assets.IAssetShared
     public bool CoversTexture => Rect.X == 0 && Rect.Y == 0 && Rect.Width == Texture.Width && Rect.Height == Texture.Height;
 
     /// <summary>
-    /// Where the sprite's pixels can show, read again after its texture is applied; none once the texture has been
-    /// repainted too often for the reads to pay (it is then drawn whole).
+    /// Where the sprite's pixels can show, kept by its texture for every sprite of the same rectangle; none once the
+    /// texture has been repainted too often for the reads to pay (it is then drawn whole).
     /// </summary>
-    internal SpriteCoverage? Coverage
-    {
-        get
-        {
-            var version = Texture.Version;
-            if (_coverage is { } known && known.Version == version)
-            {
-                return known;
-            }
-            if (_coverageReads >= MaxCoverageReads)
-            {
-                return null;
-            }
-            _coverageReads++;
-            return _coverage = SpriteCoverage.Read(this, version);
-        }
-    }
+    internal SpriteCoverage? Coverage => Texture.CoverageOf(this);
 
     private static RectInt Whole(Texture texture)
     {

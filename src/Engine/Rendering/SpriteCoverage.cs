@@ -18,8 +18,10 @@ internal sealed class SpriteCoverage
 
     private readonly bool[] _shows;
 
-    private SpriteCoverage(int version, bool trims, RectInt shown, int cellSize, int cellsX, int cellsY, bool[] shows, bool hasClearCell)
+    private SpriteCoverage(int version, bool trims, RectInt shown, int cellSize, int cellsX, int cellsY, bool[] shows, bool hasClearCell,
+        Corners cuts = default)
     {
+        Cuts = cuts;
         Version = version;
         Trims = trims;
         Shown = shown;
@@ -49,6 +51,22 @@ internal sealed class SpriteCoverage
     /// <summary>True when some cell inside <see cref="Shown"/> can only sample clear texels.</summary>
     public bool HasClearCell { get; }
 
+    /// <summary>
+    /// How far in from each corner of <see cref="Shown"/> (texels along both edges, cut at 45 degrees) nothing shows:
+    /// a round sprite drawn as an octagon leaves its corners out too.
+    /// </summary>
+    public Corners Cuts { get; }
+
+    /// <summary>A length for each corner of a rectangle, top-left origin.</summary>
+    public readonly record struct Corners(float TopLeft, float TopRight, float BottomRight, float BottomLeft)
+    {
+        public bool Any => TopLeft > 0f || TopRight > 0f || BottomRight > 0f || BottomLeft > 0f;
+
+        public Corners MirrorX() => new(TopRight, TopLeft, BottomLeft, BottomRight);
+
+        public Corners MirrorY() => new(BottomLeft, BottomRight, TopRight, TopLeft);
+    }
+
     /// <summary>True when the cell at column <paramref name="x"/>, row <paramref name="y"/> (from the top) may show.</summary>
     public bool Shows(int x, int y) => _shows[y * CellsX + x];
 
@@ -66,8 +84,26 @@ internal sealed class SpriteCoverage
         var pixels = texture.RawData;
         var stride = texture.Width * 4;
         // Counts of texels that are not clear, summed over the rectangle above and left of each point.
-        var sums = new int[(gw + 1) * (gh + 1)];
+        var sums = System.Buffers.ArrayPool<int>.Shared.Rent((gw + 1) * (gh + 1));
+        try
+        {
+            return Read(sprite, version, pixels, stride, gx, gy, gw, gh, sums);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<int>.Shared.Return(sums);
+        }
+    }
+
+    private static SpriteCoverage Read(Sprite sprite, int version, ReadOnlySpan<byte> pixels, int stride, int gx, int gy, int gw, int gh, int[] sums)
+    {
+        var rect = sprite.Rect;
+        int w = rect.Width, h = rect.Height;
+        // The pooled array holds an earlier read's sums: the first row and column must be zero.
+        Array.Clear(sums, 0, (gw + 1) * (gh + 1));
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        // The least of x + y, (w - x) + y, (w - x) + (h - y) and x + (h - y) over the centres of texels that are not clear.
+        float tl = float.MaxValue, tr = float.MaxValue, br = float.MaxValue, bl = float.MaxValue;
         for (var y = 0; y < gh; y++)
         {
             var row = (gy + y) * stride + gx * 4 + 3;
@@ -81,6 +117,12 @@ internal sealed class SpriteCoverage
                     maxX = Math.Max(maxX, x);
                     minY = Math.Min(minY, y);
                     maxY = Math.Max(maxY, y);
+                    var cx = x - (rect.X - gx) + 0.5f;
+                    var cy = y - (rect.Y - gy) + 0.5f;
+                    tl = MathF.Min(tl, cx + cy);
+                    tr = MathF.Min(tr, w - cx + cy);
+                    br = MathF.Min(br, w - cx + (h - cy));
+                    bl = MathF.Min(bl, cx + (h - cy));
                 }
                 sums[(y + 1) * (gw + 1) + x + 1] = sums[y * (gw + 1) + x + 1] + line;
             }
@@ -121,7 +163,16 @@ internal sealed class SpriteCoverage
             }
         }
         var trims = clearCell || shown.Width < w || shown.Height < h;
-        return new SpriteCoverage(version, trims, shown, cellSize, cellsX, cellsY, shows, clearCell);
+        // A sample reads the texels whose centres lie within one texel on each axis: two along the diagonal, then the
+        // margin. Measured from the shown rectangle's own corners, and never past half its shorter side.
+        var most = Math.Min(shown.Width, shown.Height) * 0.5f;
+        float Cut(float least, float corner) => Math.Clamp(least - 2f - Margin - corner, 0f, most);
+        var cuts = new Corners(
+            Cut(tl, shown.X + shown.Y),
+            Cut(tr, w - shown.XMax + shown.Y),
+            Cut(br, w - shown.XMax + (h - shown.YMax)),
+            Cut(bl, shown.X + (h - shown.YMax)));
+        return new SpriteCoverage(version, trims || cuts.Any, shown, cellSize, cellsX, cellsY, shows, clearCell, cuts);
     }
 
     private static bool Overlaps(int cx, int cy, int cellSize, RectInt r) =>

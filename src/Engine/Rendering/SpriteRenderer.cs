@@ -12,6 +12,10 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private Quad _quad;
     // Set by the cull when the quad is large on screen and holds clear cells: the emit then draws its cells that show.
     private SpriteCoverage? _cells;
+    // Set by the cull when the trimmed quad is large enough on screen for its clear corners to be worth leaving out.
+    private bool _octagon;
+    private Quad _whole;
+    private Octagon _shape;
 
     public Sprite? Sprite { get; set; }
 
@@ -80,6 +84,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _quad.Uv3 = new Vector2(u1, v0);
         _quad.Color = Color;
         _cells = null;
+        _octagon = false;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
         {
@@ -89,18 +94,37 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
                 _cells = coverage;
                 return true;
             }
+            // In the quad's own terms: a flipped sprite's texels run the other way along its edges.
             var shown = coverage.Shown;
-            Span(shown.X, shown.XMax, sprite.Rect.Width, FlipX, out var s0, out var s1);
-            Span(shown.Y, shown.YMax, sprite.Rect.Height, FlipY, out var t0, out var t1);
-            var whole = _quad;
-            Part(whole, s0, s1, t0, t1, out _quad);
-            return view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3);
+            var shape = new Octagon(sprite.Rect.Width, sprite.Rect.Height, shown.X, shown.XMax, shown.Y, shown.YMax, coverage.Cuts);
+            if (FlipX)
+            {
+                shape = shape with { X0 = shape.W - shown.XMax, X1 = shape.W - shown.X, Cuts = shape.Cuts.MirrorX() };
+            }
+            if (FlipY)
+            {
+                shape = shape with { Y0 = shape.H - shown.YMax, Y1 = shape.H - shown.Y, Cuts = shape.Cuts.MirrorY() };
+            }
+            _whole = _quad;
+            Part(_whole, shape.X0 / shape.W, shape.X1 / shape.W, shape.Y0 / shape.H, shape.Y1 / shape.H, out _quad);
+            if (!view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3))
+            {
+                return false;
+            }
+            _octagon = shape.Cuts.Any && MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0)) > OctagonArea;
+            _shape = shape;
+            return true;
         }
         return true;
     }
 
     internal override void Emit(WorldBatcher batcher, in DrawView view)
     {
+        if (_octagon)
+        {
+            EmitOctagon(batcher);
+            return;
+        }
         if (_cells is not { } cells)
         {
             batcher.Add() = _quad;
@@ -128,7 +152,48 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
     }
 
+    /// <summary>
+    /// The trimmed quad with its clear corners cut off, as three quads fanned from one corner: three times the quads, so
+    /// only for sprites large on screen, where the pixels cost more than the corners.
+    /// </summary>
+    private void EmitOctagon(WorldBatcher batcher)
+    {
+        var o = _shape;
+        var c = o.Cuts;
+        Span<Vector2> corners = stackalloc Vector2[8];
+        corners[0] = new Vector2(o.X0 + c.TopLeft, o.Y0);
+        corners[1] = new Vector2(o.X0, o.Y0 + c.TopLeft);
+        corners[2] = new Vector2(o.X0, o.Y1 - c.BottomLeft);
+        corners[3] = new Vector2(o.X0 + c.BottomLeft, o.Y1);
+        corners[4] = new Vector2(o.X1 - c.BottomRight, o.Y1);
+        corners[5] = new Vector2(o.X1, o.Y1 - c.BottomRight);
+        corners[6] = new Vector2(o.X1, o.Y0 + c.TopRight);
+        corners[7] = new Vector2(o.X1 - c.TopRight, o.Y0);
+        var size = new Vector2(o.W, o.H);
+        for (var k = 1; k < 7; k += 2)
+        {
+            ref var q = ref batcher.Add();
+            Point(_whole, corners[0] / size, out q.P0, out q.Uv0);
+            Point(_whole, corners[k] / size, out q.P1, out q.Uv1);
+            Point(_whole, corners[k + 1] / size, out q.P2, out q.Uv2);
+            Point(_whole, corners[k + 2] / size, out q.P3, out q.Uv3);
+            q.Color = _whole.Color;
+        }
+    }
+
+    private static void Point(in Quad q, Vector2 st, out Vector2 position, out Vector2 uv)
+    {
+        position = q.P0 + (q.P3 - q.P0) * st.X + (q.P1 - q.P0) * st.Y;
+        uv = q.Uv0 + (q.Uv3 - q.Uv0) * st.X + (q.Uv1 - q.Uv0) * st.Y;
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>Screen pixels above which a trimmed sprite is drawn as an octagon.</summary>
+    private const float OctagonArea = 1600f;
+
+    /// <summary>The shown rectangle and its corner cuts in texels of a <see cref="W"/> x <see cref="H"/> sprite, along the quad's edges.</summary>
+    private readonly record struct Octagon(float W, float H, float X0, float X1, float Y0, float Y1, SpriteCoverage.Corners Cuts);
 
     /// <summary>Texels <paramref name="from"/> to <paramref name="to"/> of <paramref name="length"/> as a span of the quad's side, mirrored when flipped.</summary>
     private static void Span(int from, int to, int length, bool flipped, out float a, out float b)

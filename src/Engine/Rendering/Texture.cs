@@ -20,6 +20,11 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
     private bool _opaque;
     private int _opaqueVersion = -1;
     private TileCoverage? _tileCoverage;
+    // Sprite coverages by rectangle, as of one version; a texture repainted again and again stops being read.
+    private const int MaxCoverageRereads = 4;
+    private readonly Dictionary<RectInt, SpriteCoverage> _coverages = new();
+    private int _coverageVersion;
+    private int _coverageRereads;
 
     public Texture(int width, int height, string name = "texture")
     {
@@ -88,6 +93,25 @@ public sealed class Texture : IDisposable, Assets.IAssetShared
     /// <summary>The tile's plain colour and where it is not plain, read again after each <see cref="Apply"/>.</summary>
     internal TileCoverage TileCoverage =>
         _tileCoverage is { } known && known.Version == Version ? known : _tileCoverage = TileCoverage.Read(this, Version);
+
+    internal SpriteCoverage? CoverageOf(Sprite sprite)
+    {
+        if (_coverageVersion != Version)
+        {
+            if (_coverages.Count > 0 && ++_coverageRereads > MaxCoverageRereads)
+            {
+                return null;
+            }
+            _coverages.Clear();
+            _coverageVersion = Version;
+        }
+        if (!_coverages.TryGetValue(sprite.Rect, out var coverage))
+        {
+            coverage = SpriteCoverage.Read(sprite, Version);
+            _coverages.Add(sprite.Rect, coverage);
+        }
+        return coverage;
+    }
 
     /// <summary>The backend's copy of this texture (owned by the window host; never set headless).</summary>
     internal object? Native { get; set; }

@@ -128,6 +128,9 @@ public sealed class TutorialStoreStepTests : IDisposable
             // The last instruction is read over the menu and continued.
             new MatchStepsDriver(run.Host).TapThrough(step);
             Assert.Equal(12, Prefs.GetInt(ITutorial.CURRENT_STEP_KEY));
+            // The store is the player's again: every card's button works and the free card has its ad icon back.
+            Assert.All(SceneManager.FindAll<StoreItemCard>(includeInactive: true), c => Assert.True(c.button!.Enabled, c.GameObject.Name));
+            Assert.Contains(card.GetComponentsInChildren<Image>(includeInactive: true), i => i.GameObject.Name == TutorialModuleStore.AD_ICON && i.GameObject.ActiveSelf);
             Assert.Equal(spikes + 1, inventory.GetItemCount(Spikes));
             Assert.Equal(red + 1, inventory.GetItemCount(Red));
             Assert.Equal(gems, bank.GemBalance);

@@ -106,13 +106,13 @@ public sealed class SpriteCoverageTests
         var sprite = new Sprite(texture, new RectInt(0, 0, 32, 32), new Vector2(0.5f), 32f);
         scene.Add("late", sprite, Vector2.Zero);
         scene.Frame();
-        var before = Area(Assert.Single(scene.Renderer.Quads));
+        var before = scene.Renderer.Quads.Sum(Area);
 
         texture.SetPixel(29, 29, Color.White);
         texture.Apply();
         scene.Frame();
 
-        Assert.True(Area(Assert.Single(scene.Renderer.Quads)) > before * 10f);
+        Assert.True(scene.Renderer.Quads.Sum(Area) > before * 10f);
     }
 
     [Fact]
@@ -131,31 +131,48 @@ public sealed class SpriteCoverageTests
         Assert.Equal(60f * 60f * 16f, areas[1], 1f);
     }
 
-    private static float Area(Quad q) => MathF.Abs(Cross(q.P3 - q.P0, q.P1 - q.P0));
+    /// <summary>The area of a convex quad (or a triangle with a repeated corner).</summary>
+    private static float Area(Quad q) => MathF.Abs(Cross(q.P1 - q.P0, q.P2 - q.P0) + Cross(q.P2 - q.P0, q.P3 - q.P0)) * 0.5f;
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    /// <summary>The quad's own coordinates of <paramref name="p"/>: along P0 to P3 and P0 to P1.</summary>
-    private static Vector2 Local(Quad q, Vector2 p)
+    /// <summary>The weights of <paramref name="p"/> on the triangle's corners.</summary>
+    private static Vector3 Weights(Vector2 a, Vector2 b, Vector2 c, Vector2 p)
     {
-        var a = q.P3 - q.P0;
-        var b = q.P1 - q.P0;
-        var d = p - q.P0;
-        var det = Cross(a, b);
-        return new Vector2(Cross(d, b) / det, Cross(a, d) / det);
+        var det = Cross(b - a, c - a);
+        var wb = Cross(p - a, c - a) / det;
+        var wc = Cross(b - a, p - a) / det;
+        return new Vector3(1f - wb - wc, wb, wc);
     }
 
+    /// <summary>True when <paramref name="p"/> lies strictly inside the convex quad (a repeated corner makes a triangle).</summary>
     private static bool Inside(Quad q, Vector2 p)
     {
-        var l = Local(q, p);
-        return l.X > 0f && l.X < 1f && l.Y > 0f && l.Y < 1f;
+        Span<Vector2> c = [q.P0, q.P1, q.P2, q.P3];
+        var sign = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var edge = c[(i + 1) % 4] - c[i];
+            if (edge.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+            var side = Cross(edge, p - c[i]);
+            var s = side > 0f ? 1 : side < 0f ? -1 : 0;
+            if (s == 0 || (sign != 0 && s != sign))
+            {
+                return false;
+            }
+            sign = s;
+        }
+        return true;
     }
 
     /// <summary>Every part shares the sprite's one affine mapping from screen to texture.</summary>
     private static Func<Vector2, Vector2> UvMapping(Quad q) => p =>
     {
-        var l = Local(q, p);
-        return q.Uv0 + (q.Uv3 - q.Uv0) * l.X + (q.Uv1 - q.Uv0) * l.Y;
+        var w = Weights(q.P0, q.P1, q.P2, p);
+        return q.Uv0 * w.X + q.Uv1 * w.Y + q.Uv2 * w.Z;
     };
 
     /// <summary>The alpha a bilinear, clamped sampler reads at <paramref name="uv"/>.</summary>
@@ -168,5 +185,31 @@ public sealed class SpriteCoverageTests
         float fx = x - x0, fy = y - y0;
         float A(int tx, int ty) => t.GetPixel(Math.Clamp(tx, 0, t.Width - 1), Math.Clamp(ty, 0, t.Height - 1)).A;
         return A(x0, y0) * (1 - fx) * (1 - fy) + A(x0 + 1, y0) * fx * (1 - fy) + A(x0, y0 + 1) * (1 - fx) * fy + A(x0 + 1, y0 + 1) * fx * fy;
+    }
+
+    // The reads share one table of counts: a sprite read after a larger, opaque one must still find only its own texels.
+    [Fact]
+    public void A_read_after_a_larger_opaque_sprite_finds_only_its_own_texels()
+    {
+        var opaque = new Texture(200, 90, "opaque");
+        opaque.SetPixels(Enumerable.Repeat(Color.White, 200 * 90).ToArray());
+        opaque.Apply();
+        SpriteCoverage.Read(new Sprite(opaque), opaque.Version);
+
+        var dot = new Texture(128, 128, "dot");
+        dot.SetPixel(3, 3, Color.White);
+        dot.Apply();
+        var coverage = SpriteCoverage.Read(new Sprite(dot), dot.Version);
+
+        var showing = 0;
+        for (var cy = 0; cy < coverage.CellsY; cy++)
+        {
+            for (var cx = 0; cx < coverage.CellsX; cx++)
+            {
+                showing += coverage.Shows(cx, cy) ? 1 : 0;
+            }
+        }
+        Assert.Equal(64, coverage.CellsX * coverage.CellsY);
+        Assert.Equal(1, showing);
     }
 }
