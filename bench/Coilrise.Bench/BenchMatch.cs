@@ -7,6 +7,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
+using Framework.Abstraction;
 using Framework.Helpers;
 
 namespace Coilrise.Bench;
@@ -46,6 +47,9 @@ internal sealed class BenchMatch
     /// </summary>
     public static int StartFrames(int? bots) => 600 + 8 * ((bots ?? SnakeGameSceneBuilder.MaxBots) + 1);
 
+    /// <summary>Frames the pools' top-up may take: a few thousand elements at a few a frame.</summary>
+    private const int TopUpFrames = 3000;
+
     /// <summary>
     /// Loads the match scene with <paramref name="bots"/> computer snakes (null: the scene's own numbers) and steps it
     /// until the match starts; null when it does not.
@@ -71,6 +75,13 @@ internal sealed class BenchMatch
         if (!host.RunUntil(() => game.IsGameStarted, StartFrames(bots)))
         {
             Console.Error.WriteLine("the match did not start");
+            return null;
+        }
+        // The pools grow to their full size a few elements a frame once the match is in play: that is still the start's
+        // work, so the measured frames begin after it.
+        if (SceneManager.FindFirst<IPoolManager>() is { } pools && !host.RunUntil(() => pools.IsToppedUp, TopUpFrames))
+        {
+            Console.Error.WriteLine("the match's pools were not topped up");
             return null;
         }
         // Nobody holds the mouse in a benchmark: the player's snake circles like the bots.

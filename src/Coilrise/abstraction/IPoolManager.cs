@@ -15,6 +15,9 @@ public interface IPoolManager
     /// </summary>
     IEnumerator TopUpPools();
 
+    /// <summary>True once a top-up has grown every pool and handed its elements back.</summary>
+    bool IsToppedUp { get; }
+
     ObjectPoolBase? GetPool(string poolName);
 
     bool TryGetPool(string poolName, out ObjectPoolBase? pool);

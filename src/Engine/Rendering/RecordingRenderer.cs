@@ -9,7 +9,7 @@ public sealed partial class RecordingRenderer : IRenderer
     // Room for a busy match frame from the start: the first frame that shows more quads than ever must not copy the
     // record in the middle of play; a busier one still doubles it.
     private readonly List<RecordedDraw> _draws = new(256);
-    private readonly List<Quad> _quads = new(2048);
+    private readonly List<Quad> _quads = new(8192);
 
     public RecordingRenderer(int width = 1280, int height = 720)
     {

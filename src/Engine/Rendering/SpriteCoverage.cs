@@ -84,22 +84,22 @@ internal sealed class SpriteCoverage
         var pixels = texture.RawData;
         var stride = texture.Width * 4;
         // Counts of texels that are not clear, summed over the rectangle above and left of each point.
-        var sums = System.Buffers.ArrayPool<int>.Shared.Rent((gw + 1) * (gh + 1));
-        try
+        // One table for every read (they run on the drawing thread), grown to the largest sprite read so far: sprites
+        // first drawn mid-match then allocate only their cells.
+        if (_sums.Length < (gw + 1) * (gh + 1))
         {
-            return Read(sprite, version, pixels, stride, gx, gy, gw, gh, sums);
+            _sums = new int[(gw + 1) * (gh + 1)];
         }
-        finally
-        {
-            System.Buffers.ArrayPool<int>.Shared.Return(sums);
-        }
+        return Read(sprite, version, pixels, stride, gx, gy, gw, gh, _sums);
     }
+
+    private static int[] _sums = [];
 
     private static SpriteCoverage Read(Sprite sprite, int version, ReadOnlySpan<byte> pixels, int stride, int gx, int gy, int gw, int gh, int[] sums)
     {
         var rect = sprite.Rect;
         int w = rect.Width, h = rect.Height;
-        // The pooled array holds an earlier read's sums: the first row and column must be zero.
+        // The table holds an earlier read's sums: the first row and column must be zero.
         Array.Clear(sums, 0, (gw + 1) * (gh + 1));
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         // The least of x + y, (w - x) + y, (w - x) + (h - y) and x + (h - y) over the centres of texels that are not clear.

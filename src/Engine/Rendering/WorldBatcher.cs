@@ -6,9 +6,9 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class WorldBatcher
 {
-    // A match frame's largest run (its orbs share one texture) is some hundreds of quads: sized so that the first crowded
-    // frame copies nothing.
-    private Quad[] _quads = new Quad[2048];
+    // A match frame's largest run (its snakes and orbs share one atlas, a large round sprite drawn as three quads) is a
+    // few thousand quads: sized so that the first crowded frame copies nothing.
+    private Quad[] _quads = new Quad[8192];
     private int _count;
     private IRenderer? _renderer;
     private Texture? _texture;

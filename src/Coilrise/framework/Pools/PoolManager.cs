@@ -54,8 +54,11 @@ public sealed class PoolManager : BaseComponent<IPoolManager>, IPoolManager
         }
     }
 
+    public bool IsToppedUp { get; private set; }
+
     public IEnumerator TopUpPools()
     {
+        IsToppedUp = false;
         var held = new List<Component>();
         foreach (var pool in pools.Values)
         {
@@ -80,6 +83,7 @@ public sealed class PoolManager : BaseComponent<IPoolManager>, IPoolManager
             }
             held.Clear();
         }
+        IsToppedUp = true;
     }
 
     protected override void OnAwake()

@@ -72,6 +72,15 @@ public abstract class TutorialMenuStep : BaseTutorialModuleUI
         return true;
     }
 
+    /// <summary>Whether the step's full-screen catcher keeps the pointer off the screen beneath.</summary>
+    protected static void CatchTouches(Image? catcher, bool catching)
+    {
+        if (catcher is not null)
+        {
+            catcher.RaycastTarget = catching;
+        }
+    }
+
     /// <summary>Makes a control take presses or ignore them, leaving it in view.</summary>
     protected static void SetResponsive(Selectable? control, bool responsive)
     {

@@ -35,7 +35,7 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
 
     protected override void OnStart()
     {
-        CatchTouches(true);
+        CatchTouches(innerContainer, true);
         base.OnStart();
         continueButton?.OnClick.RemoveListener(Proceed);
         continueButton?.OnClick.AddListener(ProceedToNextInstruction);
@@ -87,14 +87,6 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
         }
     }
 
-    private void CatchTouches(bool catching)
-    {
-        if (innerContainer is not null)
-        {
-            innerContainer.RaycastTarget = catching;
-        }
-    }
-
     private void GoToCustomize()
     {
         if (customizeButton is not null)
@@ -106,7 +98,7 @@ public sealed class TutorialModuleCustomize : TutorialMenuStep
             Navigate(CUSTOMIZE);
             CheckIfTextTweenIsEnable();
             ProceedToNextInstruction();
-            CatchTouches(false);
+            CatchTouches(innerContainer, false);
         }, unscaled: true).SetTarget(this);
     }
 

@@ -45,7 +45,7 @@ public sealed class TutorialModuleCustomizeSelector : TutorialMenuStep
 
     protected override void OnStart()
     {
-        CatchTouches(true);
+        CatchTouches(innerContainer, true);
         // The selector's cards and buttons fill its panel at the right of the window.
         KeepDialogBeside(CustomiseScreenBuilder.PanelSize.X);
         base.OnStart();
@@ -84,7 +84,7 @@ public sealed class TutorialModuleCustomizeSelector : TutorialMenuStep
         spikesCard = FindCard(SPIKES_ID)!;
         redCard = FindCard(RED_ID)!;
         spikesCard.OnSelected += OnItemClicked;
-        CatchTouches(false);
+        CatchTouches(innerContainer, false);
         Frame(spikesCardCutoutMask, spikesCard);
         Frame(redCardMask, redCard);
         AddTargetTween(spikesCard.GameObject, 1.05f);
@@ -149,14 +149,6 @@ public sealed class TutorialModuleCustomizeSelector : TutorialMenuStep
                 Cover(customizeBackButton, realBack);
                 SetResponsive(customizeBackButton, realBack is not null);
                 break;
-        }
-    }
-
-    private void CatchTouches(bool catching)
-    {
-        if (innerContainer is not null)
-        {
-            innerContainer.RaycastTarget = catching;
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
 
     protected override void OnStart()
     {
-        CatchTouches(true);
+        CatchTouches(innerContainer, true);
         startDelay = OpenDelay;
         if (TryGetWorkspace(COMPENDIUM, out var space) && space!.TryGetButton(INVENTORY_BUTTON, out var inventory)
             && inventory is not null && !inventory.Button.GameObject.ActiveInHierarchy)
@@ -114,7 +114,7 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
         if (CurrentInstructionIndex == 0)
         {
             ShowTheWay();
-            CatchTouches(false);
+            CatchTouches(innerContainer, false);
         }
         else
         {
@@ -150,14 +150,6 @@ public sealed class TutorialModuleUnlockPreview : TutorialCompendiumStep
         var bounds = RectTransform.Of(card.GameObject).GetScreenBounds();
         var list = scroll.Viewport.GetScreenBounds();
         return bounds.Y >= list.Y - 0.5f * bounds.Height && bounds.Y + bounds.Height <= list.Y + 0.5f * list.Height;
-    }
-
-    private void CatchTouches(bool catching)
-    {
-        if (innerContainer is not null)
-        {
-            innerContainer.RaycastTarget = catching;
-        }
     }
 
     /// <summary>The compendium has opened the unlock screen for Spikes.</summary>

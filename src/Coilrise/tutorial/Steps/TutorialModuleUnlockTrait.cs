@@ -267,10 +267,7 @@ public sealed class TutorialModuleUnlockTrait : TutorialCompendiumStep
                 unlockMask?.GameObject.SetActive(false);
                 ShowCompendiumMask(false);
                 ShowMainMask(true);
-                if (innerContainer is not null)
-                {
-                    innerContainer.RaycastTarget = true;
-                }
+                CatchTouches(innerContainer, true);
                 break;
         }
     }
