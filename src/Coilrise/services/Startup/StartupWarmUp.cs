@@ -10,6 +10,9 @@ namespace Coilrise.Services.Startup;
 /// </summary>
 public static class StartupWarmUp
 {
+    /// <summary>Workers compiling code ahead; more than a few only contend with the main thread.</summary>
+    private const int Workers = 3;
+
     public static void Start()
     {
         Task.Run(() =>
@@ -19,6 +22,7 @@ public static class StartupWarmUp
         });
         Art.ArtWarmUp.Start();
         Task.Run(WarmSaveCodec);
+        CodeWarmUp.Start(Workers, typeof(StartupWarmUp).Assembly, typeof(Engine.Assets.Resources).Assembly);
     }
 
     private static void WarmSaveCodec()

@@ -1,0 +1,109 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Coilrise.Services.Startup;
+
+/// <summary>
+/// Compiles the game's and the engine's methods on workers while the window opens and the title card runs. The game runs
+/// without tiered compilation, so each method's first call compiles it fully optimised; in the menu's and the match's
+/// first frames that was most of their time. Whatever the workers have not reached yet, the main thread compiles on its
+/// first call, as without them.
+/// </summary>
+/// <remarks>
+/// Compiling a method may run the static initialisers of the classes it reads, on the worker. The types skipped here are
+/// the window backend's (its statics belong to the thread that owns the window); the rest initialise plain data only.
+/// </remarks>
+public static class CodeWarmUp
+{
+    /// <summary>
+    /// Namespaces by prefix in the order the title card's steps and then the menu need them; everything else (the match's
+    /// code) follows.
+    /// </summary>
+    private static readonly string[] MenuFirst =
+    [
+        "Coilrise.Services", "Coilrise.Model", "Coilrise.ModelProvider", "Framework", "Coilrise.UI", "Coilrise.Scenes",
+        "Coilrise.Art", "Coilrise.Abstraction", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
+        "Engine.UI", "Engine.Rendering", "Engine.Core", "Engine.Scenes", "Engine.Tweening", "Engine.Input",
+    ];
+
+    private const string WindowBackend = "Engine.Hosting";
+
+    /// <summary>Starts <paramref name="workers"/> workers over the methods of <paramref name="assemblies"/>, menu first.</summary>
+    public static Task Start(int workers, params Assembly[] assemblies)
+    {
+        var methods = new System.Collections.Concurrent.ConcurrentQueue<RuntimeMethodHandle>(Methods(assemblies));
+        var tasks = new Task[Math.Max(1, workers)];
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            tasks[i] = Task.Factory.StartNew(() =>
+            {
+                while (methods.TryDequeue(out var method))
+                {
+                    Prepare(method);
+                }
+            }, TaskCreationOptions.LongRunning);
+        }
+        return Task.WhenAll(tasks);
+    }
+
+    /// <summary>
+    /// Every method with a body of the non-generic types outside the window backend, the menu's first; no static
+    /// constructor, which compiling ahead would not run anyway.
+    /// </summary>
+    internal static IEnumerable<RuntimeMethodHandle> Methods(params Assembly[] assemblies)
+    {
+        var types = assemblies.SelectMany(LoadableTypes)
+            .Where(t => !t.ContainsGenericParameters && !t.IsInterface
+                && !(t.Namespace ?? string.Empty).StartsWith(WindowBackend, StringComparison.Ordinal))
+            .OrderBy(Rank)
+            .ToList();
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic
+            | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all & ~BindingFlags.Static)))
+            {
+                if (HasBody(method))
+                {
+                    yield return method.MethodHandle;
+                }
+            }
+        }
+    }
+
+    private static bool HasBody(MethodBase method) =>
+        !method.IsAbstract && !method.ContainsGenericParameters
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (method.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) == 0;
+
+    private static int Rank(Type type)
+    {
+        var name = type.Namespace ?? string.Empty;
+        var rank = Array.FindIndex(MenuFirst, prefix => name.StartsWith(prefix, StringComparison.Ordinal));
+        return rank < 0 ? MenuFirst.Length : rank;
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
+    private static void Prepare(RuntimeMethodHandle method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method);
+        }
+        catch (Exception)
+        {
+            // A method that cannot be compiled ahead is compiled on its first call, as it always was.
+        }
+    }
+}
