@@ -4,9 +4,16 @@ using Engine.UI;
 
 namespace Engine.Rendering;
 
-/// <summary>The headless renderer's UI calls, recorded in order so tests can check draw order, clipping and texts.</summary>
-public sealed partial class RecordingRenderer : IUiRenderer
+/// <summary>
+/// The headless renderer's UI calls, recorded in order so tests can check draw order, clipping and texts. With
+/// <see cref="CachesLayers"/> set, the calls drawn into a kept picture go to <see cref="LayerCalls"/> instead, and showing
+/// a picture is one <see cref="UiDrawCallKind.Layer"/> call.
+/// </summary>
+public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
 {
+    private readonly List<UiDrawCall> _layerCalls = new();
+    private bool _inLayer;
+
     // Room for a HUD's frame from the start, as the world's record has.
     private readonly List<UiDrawCall> _uiCalls = new(512);
     private int _uiFrame = -1;
@@ -27,6 +34,45 @@ public sealed partial class RecordingRenderer : IUiRenderer
     }
 
     public bool SystemCursorVisible { get; private set; } = true;
+
+    /// <summary>Off unless a test turns it on, so the UI's calls are all recorded every frame.</summary>
+    public bool CachesLayers { get; set; }
+
+    /// <summary>The calls drawn into the last picture made.</summary>
+    public IReadOnlyList<UiDrawCall> LayerCalls => _layerCalls;
+
+    /// <summary>How many pictures have been made.</summary>
+    public int LayersMade { get; private set; }
+
+    /// <summary>Pictures made and not yet released.</summary>
+    public int LayersLive { get; private set; }
+
+    public void BeginLayer(ref object? layer, RectInt area)
+    {
+        if (layer is not RecordedLayer)
+        {
+            layer = new RecordedLayer();
+            LayersLive++;
+        }
+        ((RecordedLayer)layer).Area = area;
+        _layerCalls.Clear();
+        _inLayer = true;
+        LayersMade++;
+    }
+
+    public void EndLayer() => _inLayer = false;
+
+    public void DrawLayer(object layer, RectInt area, Color tint) =>
+        Record(new UiDrawCall(UiDrawCallKind.Layer, new UiRect(area.X, area.Y, area.Width, area.Height), tint, null, null, _scissor));
+
+    public void ReleaseLayer(object layer)
+    {
+        if (layer is RecordedLayer { Released: false } kept)
+        {
+            kept.Released = true;
+            LayersLive--;
+        }
+    }
 
     public void DrawQuad(Texture? texture, in UiQuad quad, Color tint)
     {
@@ -60,11 +106,23 @@ public sealed partial class RecordingRenderer : IUiRenderer
 
     private void Record(in UiDrawCall call)
     {
+        if (_inLayer)
+        {
+            _layerCalls.Add(call);
+            return;
+        }
         if (_uiFrame != FramesDrawn)
         {
             _uiCalls.Clear();
             _uiFrame = FramesDrawn;
         }
         _uiCalls.Add(call);
+    }
+
+    private sealed class RecordedLayer
+    {
+        public RectInt Area { get; set; }
+
+        public bool Released { get; set; }
     }
 }
