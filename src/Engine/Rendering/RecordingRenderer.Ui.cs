@@ -11,8 +11,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
 {
-    private readonly List<UiDrawCall> _layerCalls = new();
-    private bool _inLayer;
+    private readonly List<RecordedLayer> _layers = new();
+    private RecordedLayer? _drawingInto;
+    private RecordedLayer? _lastMade;
 
     // Room for a HUD's frame from the start, as the world's record has.
     private readonly List<UiDrawCall> _uiCalls = new(512);
@@ -39,28 +40,32 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
     public bool CachesLayers { get; set; }
 
     /// <summary>The calls drawn into the last picture made.</summary>
-    public IReadOnlyList<UiDrawCall> LayerCalls => _layerCalls;
+    public IReadOnlyList<UiDrawCall> LayerCalls => _lastMade?.Calls ?? (IReadOnlyList<UiDrawCall>)[];
 
-    /// <summary>How many pictures have been made.</summary>
+    /// <summary>The pictures made and not yet released.</summary>
+    public IReadOnlyList<RecordedLayer> Layers => _layers;
+
+    /// <summary>How many times a picture has been drawn.</summary>
     public int LayersMade { get; private set; }
 
-    /// <summary>Pictures made and not yet released.</summary>
-    public int LayersLive { get; private set; }
+    public int LayersLive => _layers.Count;
 
     public void BeginLayer(ref object? layer, RectInt area)
     {
-        if (layer is not RecordedLayer)
+        if (layer is not RecordedLayer { Released: false } kept)
         {
-            layer = new RecordedLayer();
-            LayersLive++;
+            kept = new RecordedLayer();
+            _layers.Add(kept);
+            layer = kept;
         }
-        ((RecordedLayer)layer).Area = area;
-        _layerCalls.Clear();
-        _inLayer = true;
+        kept.Area = area;
+        kept.Calls.Clear();
+        _drawingInto = kept;
+        _lastMade = kept;
         LayersMade++;
     }
 
-    public void EndLayer() => _inLayer = false;
+    public void EndLayer() => _drawingInto = null;
 
     public void DrawLayer(object layer, RectInt area, Color tint) =>
         Record(new UiDrawCall(UiDrawCallKind.Layer, new UiRect(area.X, area.Y, area.Width, area.Height), tint, null, null, _scissor));
@@ -70,7 +75,7 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
         if (layer is RecordedLayer { Released: false } kept)
         {
             kept.Released = true;
-            LayersLive--;
+            _layers.Remove(kept);
         }
     }
 
@@ -106,9 +111,9 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
 
     private void Record(in UiDrawCall call)
     {
-        if (_inLayer)
+        if (_drawingInto is not null)
         {
-            _layerCalls.Add(call);
+            _drawingInto.Calls.Add(call);
             return;
         }
         if (_uiFrame != FramesDrawn)
@@ -119,10 +124,13 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
         _uiCalls.Add(call);
     }
 
-    private sealed class RecordedLayer
+    /// <summary>A kept picture: its place on screen and the calls last drawn into it.</summary>
+    public sealed class RecordedLayer
     {
-        public RectInt Area { get; set; }
+        public RectInt Area { get; internal set; }
 
-        public bool Released { get; set; }
+        public List<UiDrawCall> Calls { get; } = new();
+
+        public bool Released { get; internal set; }
     }
 }
