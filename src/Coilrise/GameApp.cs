@@ -21,6 +21,7 @@ public static class GameApp
 
     public static int Run(HostOptions options)
     {
+        StartTimeline.MarkEntry();
         // Nothing runs, and nothing is written, until every path the run will write to is known to be usable.
         if (DataFolderProblem(options) is { } refused)
         {
@@ -128,7 +129,7 @@ public static class GameApp
         {
             code = 2;
         }
-        if (options.Report is not null && !RunReport.Write(options.Report, host.Stats))
+        if (options.Report is not null && !RunReport.Write(options.Report, host.Stats, (host as WindowHost)?.Timeline))
         {
             return 1;
         }
