@@ -69,8 +69,9 @@ public static class GameApp
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            // The art, the sounds and the save codec are made on workers while the window opens and the title card runs.
-            Services.Startup.StartupWarmUp.Start();
+            // The art, the sounds, the first data assets, the save codec and the code are made on workers while the window
+            // opens and the title card runs.
+            Services.Startup.StartupWarmUp.Start(() => BootSceneBuilder.ReadAssetsAhead());
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
         }
