@@ -69,8 +69,10 @@ public static class GameApp
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            // The art, the sounds, the first data assets, the save codec and the code are made on workers while the window
-            // opens and the title card runs.
+            // The art, the sounds, the first data assets and the save codec are made on workers while the window opens and
+            // the title card runs; code is compiled ahead by the runtime, in the order the last window run first needed
+            // it, and by workers of our own.
+            Services.Startup.StartupJitProfile.Begin();
             Services.Startup.StartupWarmUp.Start(() => BootSceneBuilder.ReadAssetsAhead());
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
