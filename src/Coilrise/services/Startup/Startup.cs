@@ -102,12 +102,14 @@ public sealed class Startup : BaseComponent
     protected override void Start()
     {
         ShowStep(SigningIn);
+        Time.Unpaced = true;
         sdk!.Initialize();
         analytics?.Initialize();
     }
 
     protected override void OnDestroy()
     {
+        Time.Unpaced = false;
         if (sdk is not null)
         {
             sdk.LogInResponse -= LoginResult;
@@ -298,6 +300,7 @@ public sealed class Startup : BaseComponent
         var noticeLeft = recoveredNoticeEnds - FadeSeconds - Time.UnscaledElapsedAsDouble;
         if (noticeLeft > 0)
         {
+            Time.Unpaced = false;
             yield return Wait.RealSeconds((float)noticeLeft);
         }
         StartGAme();
@@ -311,6 +314,8 @@ public sealed class Startup : BaseComponent
             return;
         }
         sceneChangeStarted = true;
+        // The fade is watched: it runs at the frame rate.
+        Time.Unpaced = false;
         if (adSdkInitializer?.Result is not { IsSuccessfullyInitialized: true })
         {
             // Ads are a bonus: a network that does not start leaves the game without ads, never without a game.
@@ -343,6 +348,9 @@ public sealed class Startup : BaseComponent
     private void ShowStep(string step)
     {
         Step = step;
+        // While the start's own steps wait on the platform's answers, one a frame, the window need not hold each frame to
+        // the frame rate; a card that waits for the player (a failed sign-in or load, a sign-in the player asked for) does.
+        Time.Unpaced = step is CheckingForUpdates or LoadingProfile or StartingAds;
         if (titleCard is not null)
         {
             titleCard.caption = step;
