@@ -102,14 +102,12 @@ public sealed class Startup : BaseComponent
     protected override void Start()
     {
         ShowStep(SigningIn);
-        Time.Unpaced = true;
         sdk!.Initialize();
         analytics?.Initialize();
     }
 
     protected override void OnDestroy()
     {
-        Time.Unpaced = false;
         if (sdk is not null)
         {
             sdk.LogInResponse -= LoginResult;
@@ -300,7 +298,6 @@ public sealed class Startup : BaseComponent
         var noticeLeft = recoveredNoticeEnds - FadeSeconds - Time.UnscaledElapsedAsDouble;
         if (noticeLeft > 0)
         {
-            Time.Unpaced = false;
             yield return Wait.RealSeconds((float)noticeLeft);
         }
         StartGAme();
@@ -314,8 +311,6 @@ public sealed class Startup : BaseComponent
             return;
         }
         sceneChangeStarted = true;
-        // The fade is watched: it runs at the frame rate.
-        Time.Unpaced = false;
         if (adSdkInitializer?.Result is not { IsSuccessfullyInitialized: true })
         {
             // Ads are a bonus: a network that does not start leaves the game without ads, never without a game.
@@ -348,9 +343,6 @@ public sealed class Startup : BaseComponent
     private void ShowStep(string step)
     {
         Step = step;
-        // While the start's own steps wait on the platform's answers, one a frame, the window need not hold each frame to
-        // the frame rate; a card that waits for the player (a failed sign-in or load, a sign-in the player asked for) does.
-        Time.Unpaced = step is CheckingForUpdates or LoadingProfile or StartingAds;
         if (titleCard is not null)
         {
             titleCard.caption = step;

@@ -7,7 +7,6 @@ using Engine.Core;
 using Engine.DeviceServices;
 using Engine.Scenes;
 using Framework.Abstraction;
-using Framework.Screens;
 
 namespace Coilrise.Tests.Services.Startup;
 
@@ -105,7 +104,6 @@ public sealed class StartupTests : IDisposable
         var startup = run.Startup!;
         Assert.Equal(Coilrise.Game.Startup.SignInFailed, startup.Step);
         Assert.True(startup.offlineButton!.GameObject.ActiveSelf);
-        Assert.False(Time.Unpaced, "a card that waits for the player keeps the frame rate");
 
         startup.Login();
         Assert.False(startup.loginButton!.Interactable);
@@ -117,26 +115,6 @@ public sealed class StartupTests : IDisposable
         Assert.False(startup.offlineButton.Interactable);
         Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 240));
         Assert.Equal(25, run.Model<ISnakeBank>()!.GemBalance);
-    }
-
-    [Fact]
-    public void TheStartsOwnStepsRunUnpacedAndTheFadeToTheMenuKeepsTheFrameRate()
-    {
-        using var run = new BootRun(_dataDir);
-        run.Boot();
-        var unpacedSteps = new HashSet<string>();
-        Assert.True(run.RunUntil(() =>
-        {
-            if (run.Startup is { } startup && Time.Unpaced)
-            {
-                unpacedSteps.Add(startup.Step);
-            }
-            return run.Startup?.Step == Coilrise.Game.Startup.StartingAds && SceneFadeManager.Instance?.FadeImage?.Alpha > 0f;
-        }, 120));
-        Assert.Contains(Coilrise.Game.Startup.LoadingProfile, unpacedSteps);
-        Assert.False(Time.Unpaced, "the fade to the menu runs at the frame rate");
-        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 180));
-        Assert.False(Time.Unpaced);
     }
 
     [Fact]
