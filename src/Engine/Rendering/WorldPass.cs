@@ -134,6 +134,7 @@ internal static class WorldPass
                 Stats.CulledWithGroups += group.Members.Count;
                 continue;
             }
+            group.OnShown();
             Gather(group.Members, view, ref count);
         }
         Order(count);
