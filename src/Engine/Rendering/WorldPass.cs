@@ -13,16 +13,22 @@ internal static class WorldPass
     private static readonly List<Renderer2D> Renderers = new(4096);
     private static readonly List<CullGroup> Groups = new(64);
     private static readonly WorldBatcher Batcher = new();
-    // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
-    private static DrawItem[] _items = new DrawItem[1024];
+    // Holds only what passed the cull, a fraction of the registered renderers. Sized for a crowded view (a match shows
+    // about a thousand at 1280 x 720, more in a bigger window), so that the first frames of a busy arena copy nothing;
+    // a frame that shows more than ever grows the three arrays together, once.
+    private const int FirstCapacity = 4096;
+    private static DrawItem[] _items = new DrawItem[FirstCapacity];
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
-    private static DrawItem[] _ranked = new DrawItem[1024];
-    private static DrawItem[] _fresh = new DrawItem[1024];
+    private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
+    private static DrawItem[] _fresh = new DrawItem[FirstCapacity];
     private static int _lastCount;
     // Counts draws, so that a renderer can tell whether its place is from the draw just before.
     private static int _pass;
 
     public static DrawStats Stats { get; } = new();
+
+    /// <summary>Counts the culls, so that a renderer can tell whether what its cull found is from this frame's.</summary>
+    internal static int PrepareCount { get; private set; }
 
     public static int RegisteredCount
     {
@@ -123,6 +129,7 @@ internal static class WorldPass
     public static Color? Prepare(IRenderer renderer, Camera2D camera, bool paintClear)
     {
         Stats.Clear();
+        PrepareCount++;
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
         Gather(Renderers, view, ref count);
@@ -179,13 +186,11 @@ internal static class WorldPass
     private static void Order(int count)
     {
         _pass++;
-        if (_ranked.Length < _lastCount)
+        // Last frame's count fitted in the items then, and so fits in the ranks, which grow with them.
+        if (_fresh.Length < _items.Length)
         {
-            Array.Resize(ref _ranked, Math.Max(_lastCount, _ranked.Length * 2));
-        }
-        if (_fresh.Length < count)
-        {
-            Array.Resize(ref _fresh, Math.Max(count, _fresh.Length * 2));
+            _ranked = new DrawItem[_items.Length];
+            _fresh = new DrawItem[_items.Length];
         }
         var fresh = 0;
         for (var i = 0; i < count; i++)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Tuning;
@@ -29,6 +28,8 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     private Transform? parentTransform;
     private SegmentsCullGroup? cullGroup;
     private SnakeSegmentPool? pool;
+    // Kept, so that a death's leaving of the event makes no delegate.
+    private Action<ISnake, ISnake?>? onDied;
 
     public event Action<int, SnakeSegment>? SegmentAdded;
 
@@ -163,7 +164,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         parentTransform.EnsureChildCapacity(segments.Capacity + 4);
         if (snake is not null)
         {
-            snake.Imp.Died += OnDied;
+            snake.Imp.Died += onDied = OnDied;
         }
     }
 
@@ -195,20 +196,15 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
 
     private void OnDied(ISnake dead, ISnake? killer)
     {
-        dead.Died -= OnDied;
-        if (snake is Component owner && owner.IsAlive)
+        dead.Died -= onDied;
+        // The body is hidden at once; it goes back to the pool when the dead snake is destroyed.
+        if (snake is Component { IsAlive: true })
         {
-            owner.StartRoutine(HideSegments());
+            for (var i = 0; i < segments.Count; i++)
+            {
+                segments[i].ClientInfo.SceneObject.SetActive(false);
+            }
         }
-    }
-
-    private IEnumerator HideSegments()
-    {
-        foreach (var segment in segments)
-        {
-            segment.ClientInfo.SceneObject.SetActive(false);
-        }
-        yield break;
     }
 
     private SnakeSegmentPool Pool => pool ??= Entity.Game?.Resolve<IPoolManager>()?.GetPool(SnakeSegmentPool.PoolName) as SnakeSegmentPool
