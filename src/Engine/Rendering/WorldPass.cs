@@ -27,6 +27,9 @@ internal static class WorldPass
 
     public static DrawStats Stats { get; } = new();
 
+    /// <summary>Counts the culls, so that a renderer can tell whether what its cull found is from this frame's.</summary>
+    internal static int PrepareCount { get; private set; }
+
     public static int RegisteredCount
     {
         get
@@ -126,6 +129,7 @@ internal static class WorldPass
     public static Color? Prepare(IRenderer renderer, Camera2D camera, bool paintClear)
     {
         Stats.Clear();
+        PrepareCount++;
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
         Gather(Renderers, view, ref count);
@@ -137,6 +141,7 @@ internal static class WorldPass
                 Stats.CulledWithGroups += group.Members.Count;
                 continue;
             }
+            group.OnShown();
             Gather(group.Members, view, ref count);
         }
         Order(count);
