@@ -151,17 +151,14 @@ internal static class WorldPass
         Batcher.Begin(renderer);
         for (var i = 0; i < count; i++)
         {
-            var r = _items[i].Renderer;
-            Batcher.SetState(r.DrawTexture!, r.Material, r.Overrides);
+            ref readonly var item = ref _items[i];
+            var r = item.Renderer;
+            Batcher.SetState(item.Texture, item.Material, r.Overrides);
             r.Emit(Batcher, view);
-        }
-        Batcher.Flush();
-        for (var i = 0; i < count; i++)
-        {
-            var r = _items[i].Renderer;
             r.DrawPass = _pass;
             r.DrawRank = i;
         }
+        Batcher.Flush();
         _lastCount = count;
         Array.Clear(_items, 0, count);
         Stats.Drawn = count;
@@ -189,10 +186,10 @@ internal static class WorldPass
         var fresh = 0;
         for (var i = 0; i < count; i++)
         {
-            var r = _items[i].Renderer;
-            if (r.DrawPass == _pass - 1 && r.DrawRank < _lastCount)
+            var rank = _items[i].LastRank;
+            if (rank >= 0 && rank < _lastCount)
             {
-                _ranked[r.DrawRank] = _items[i];
+                _ranked[rank] = _items[i];
             }
             else
             {
@@ -274,7 +271,8 @@ internal static class WorldPass
             {
                 Array.Resize(ref _items, _items.Length * 2);
             }
-            _items[count++] = new DrawItem(r, texture.Id);
+            // Order counts this pass after the gathering, so a renderer drawn by the last one still carries its count.
+            _items[count++] = new DrawItem(r, texture, r.DrawPass == _pass ? r.DrawRank : -1);
         }
         Stats.Considered += considered;
         Stats.Culled += culled;
@@ -282,18 +280,30 @@ internal static class WorldPass
 
     private readonly struct DrawItem : IComparable<DrawItem>
     {
-        public DrawItem(Renderer2D renderer, int textureId)
+        public DrawItem(Renderer2D renderer, Texture texture, int lastRank)
         {
             Renderer = renderer;
+            Texture = texture;
+            Material = renderer.Material;
+            LastRank = lastRank;
+            var textureId = texture.Id;
             // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
             // the order's bits as a signed int would.
             Primary = ((long)renderer.SortingOrder << 32) | (uint)(renderer.SortingLayer ^ int.MinValue);
             // Material, then texture: both ids are small non-negative counters.
-            Secondary = ((long)(renderer.Material?.Id ?? 0) << 32) | (uint)textureId;
+            Secondary = ((long)(Material?.Id ?? 0) << 32) | (uint)textureId;
             Creation = renderer.CreationIndex;
         }
 
         public Renderer2D Renderer { get; }
+
+        // Carried so that drawing reads the state to batch by without going back to the renderer.
+        public Texture Texture { get; }
+
+        public Material? Material { get; }
+
+        /// <summary>The renderer's place in the last draw's order, or -1 when that draw did not draw it.</summary>
+        public int LastRank { get; }
 
         public long Primary { get; }
 
