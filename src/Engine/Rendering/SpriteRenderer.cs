@@ -9,7 +9,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening.IFadeable
 {
-    private Quad _quad;
     // Set by the cull when the quad is large on screen and holds clear cells: the emit then draws its cells that show.
     private SpriteCoverage? _cells;
     // Set by the cull when the trimmed quad is large enough on screen for its clear corners to be worth leaving out.
@@ -112,38 +111,41 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         {
             return false;
         }
-        Corners(world * view.WorldToScreen, out _quad.P0, out _quad.P1, out _quad.P2, out _quad.P3);
-        if (!view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3))
+        Corners(world * view.WorldToScreen, out CulledQuad.P0, out CulledQuad.P1, out CulledQuad.P2, out CulledQuad.P3);
+        if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
         {
             return false;
         }
-        _quad.Uv0 = _uvMin;
-        _quad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
-        _quad.Uv2 = _uvMax;
-        _quad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
-        _quad.Color = Color;
+        CulledQuad.Uv0 = _uvMin;
+        CulledQuad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
+        CulledQuad.Uv2 = _uvMax;
+        CulledQuad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
+        CulledQuad.Color = Color;
         _cells = null;
         _octagon = false;
+        EmitsCulledQuad = true;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
         {
-            var area = MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0));
+            var area = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0));
             if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
             {
                 _cells = coverage;
+                EmitsCulledQuad = false;
                 return true;
             }
             if (!ReferenceEquals(_trimmedBy, coverage))
             {
                 LearnTrim(sprite, coverage);
             }
-            _whole = _quad;
-            Part(_whole, _s0, _s1, _t0, _t1, out _quad);
-            if (!view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3))
+            _whole = CulledQuad;
+            Part(_whole, _s0, _s1, _t0, _t1, out CulledQuad);
+            if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
             {
                 return false;
             }
-            _octagon = _shape.Cuts.Any && MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0)) > OctagonArea;
+            _octagon = _shape.Cuts.Any && MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
+            EmitsCulledQuad = !_octagon;
             return true;
         }
         return true;
@@ -214,7 +216,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         if (_cells is not { } cells)
         {
-            batcher.Add() = _quad;
+            batcher.Add() = CulledQuad;
             return;
         }
         var rect = Sprite!.Rect;
@@ -230,7 +232,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
                     continue;
                 }
                 Span(Math.Max(shown.X, cx * size), Math.Min(shown.XMax, (cx + 1) * size), rect.Width, FlipX, out var s0, out var s1);
-                Part(_quad, s0, s1, t0, t1, out var part);
+                Part(CulledQuad, s0, s1, t0, t1, out var part);
                 if (view.OnScreen(part.P0, part.P1, part.P2, part.P3))
                 {
                     batcher.Add() = part;

@@ -15,9 +15,15 @@ internal static class WorldPass
     private static readonly WorldBatcher Batcher = new();
     // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
     private static DrawItem[] _items = new DrawItem[1024];
+    // The quads of the items that draw one quad each, by the item's place among what was gathered.
+    private static Quad[] _staged = new Quad[1024];
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
     private static DrawItem[] _ranked = new DrawItem[1024];
     private static DrawItem[] _fresh = new DrawItem[1024];
+    // The place in the order of what each slot of a draw gathered: the last draw's, read while gathering, and this one's.
+    private static int[] _lastRanks = new int[1024];
+    private static int[] _ranks = new int[1024];
+    private static int _ranksPass = -1;
     private static int _lastCount;
     // Counts draws, so that a renderer can tell whether its place is from the draw just before.
     private static int _pass;
@@ -123,6 +129,7 @@ internal static class WorldPass
     public static Color? Prepare(IRenderer renderer, Camera2D camera, bool paintClear)
     {
         Stats.Clear();
+        _pass++;
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
         Gather(Renderers, view, ref count);
@@ -149,16 +156,27 @@ internal static class WorldPass
         var count = _count;
         _count = 0;
         Batcher.Begin(renderer);
+        if (_ranks.Length < count)
+        {
+            Array.Resize(ref _ranks, Math.Max(count, _ranks.Length * 2));
+        }
         for (var i = 0; i < count; i++)
         {
             ref readonly var item = ref _items[i];
-            var r = item.Renderer;
-            Batcher.SetState(item.Texture, item.Material, r.Overrides);
-            r.Emit(Batcher, view);
-            r.DrawPass = _pass;
-            r.DrawRank = i;
+            Batcher.SetState(item.Texture, item.Material, item.Properties);
+            if (item.Staged)
+            {
+                Batcher.Add() = _staged[item.Slot];
+            }
+            else
+            {
+                item.Renderer.Emit(Batcher, view);
+            }
+            _ranks[item.Slot] = i;
         }
         Batcher.Flush();
+        (_ranks, _lastRanks) = (_lastRanks, _ranks);
+        _ranksPass = _pass;
         _lastCount = count;
         Array.Clear(_items, 0, count);
         Stats.Drawn = count;
@@ -174,7 +192,6 @@ internal static class WorldPass
     /// </summary>
     private static void Order(int count)
     {
-        _pass++;
         if (_ranked.Length < _lastCount)
         {
             Array.Resize(ref _ranked, Math.Max(_lastCount, _ranked.Length * 2));
@@ -270,9 +287,18 @@ internal static class WorldPass
             if (count == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _staged, _items.Length);
             }
-            // Order counts this pass after the gathering, so a renderer drawn by the last one still carries its count.
-            _items[count++] = new DrawItem(r, texture, r.DrawPass == _pass ? r.DrawRank : -1);
+            var lastRank = r.DrawPass == _pass - 1 && _ranksPass == _pass - 1 ? _lastRanks[r.DrawSlot] : -1;
+            r.DrawPass = _pass;
+            r.DrawSlot = count;
+            var staged = r.EmitsCulledQuad;
+            if (staged)
+            {
+                _staged[count] = r.CulledQuad;
+            }
+            _items[count] = new DrawItem(r, texture, lastRank, count, staged);
+            count++;
         }
         Stats.Considered += considered;
         Stats.Culled += culled;
@@ -280,12 +306,15 @@ internal static class WorldPass
 
     private readonly struct DrawItem : IComparable<DrawItem>
     {
-        public DrawItem(Renderer2D renderer, Texture texture, int lastRank)
+        public DrawItem(Renderer2D renderer, Texture texture, int lastRank, int slot, bool staged)
         {
             Renderer = renderer;
             Texture = texture;
             Material = renderer.Material;
+            Properties = renderer.Overrides;
             LastRank = lastRank;
+            Slot = slot;
+            Staged = staged;
             var textureId = texture.Id;
             // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
             // the order's bits as a signed int would.
@@ -301,6 +330,14 @@ internal static class WorldPass
         public Texture Texture { get; }
 
         public Material? Material { get; }
+
+        public MaterialPropertyBlock? Properties { get; }
+
+        /// <summary>The item's place among what this draw gathered.</summary>
+        public int Slot { get; }
+
+        /// <summary>True when the item draws the one quad staged at its slot.</summary>
+        public bool Staged { get; }
 
         /// <summary>The renderer's place in the last draw's order, or -1 when that draw did not draw it.</summary>
         public int LastRank { get; }
