@@ -12,6 +12,9 @@ public sealed class SnakeSegment
 
     public Vector2 Position;
 
+    /// <summary>The angle the segment's object is drawn at: it eases towards <see cref="TargetRotation"/>.</summary>
+    public float Rotation;
+
     public SegmentClient ClientInfo;
 
     /// <summary>Makes a segment from its object: its local position, its angle and a view handle.</summary>
@@ -19,7 +22,7 @@ public sealed class SnakeSegment
     {
         var t = sceneObject.Transform;
         Position = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
-        StartRotation = TargetRotation = t.LocalRotation;
+        StartRotation = TargetRotation = Rotation = t.LocalRotation;
         ClientInfo = new SegmentClient(sceneObject);
     }
 }

@@ -15,6 +15,10 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private bool _octagon;
     private Quad _whole;
     private Octagon _shape;
+    // This frame's opaque middle on screen, when the cull found one: see CoveredBy.
+    private Vector2 _coreCentre;
+    private float _coreRadius;
+    private int _corePass = -1;
     private Sprite? _sprite;
     private Vector2? _size;
     private bool _flipX;
@@ -78,6 +82,12 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
     }
 
+    /// <summary>
+    /// A sprite drawn after this one whose opaque middle may hide part of it (a snake's next segment, say): that part is
+    /// then left undrawn. Only a help: when that sprite is not drawn later this frame, or not opaque, this one is drawn whole.
+    /// </summary>
+    public SpriteRenderer? CoveredBy { get; set; }
+
     internal override Texture? DrawTexture => Sprite?.Texture;
 
     /// <summary>The world-space box around the drawn sprite, or none without a sprite.</summary>
@@ -98,6 +108,14 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     internal override bool Cull(in DrawView view)
+    {
+        var shown = Place(view);
+        _corePass = shown && _coreRadius > 0f ? WorldPass.PrepareCount : -1;
+        return shown;
+    }
+
+    /// <summary>Places the quad on screen and picks what of it to draw; false when none of it shows.</summary>
+    private bool Place(in DrawView view)
     {
         var sprite = _sprite!;
         if (!_known)
@@ -123,7 +141,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         CulledQuad.Color = Color;
         _cells = null;
         _octagon = false;
-        EmitsCulledQuad = true;
+        // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
+        EmitsCulledQuad = CoveredBy is null;
+        FindCore(sprite);
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
         {
@@ -145,7 +165,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
                 return false;
             }
             _octagon = _shape.Cuts.Any && MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
-            EmitsCulledQuad = !_octagon;
+            EmitsCulledQuad &= !_octagon;
             return true;
         }
         return true;
@@ -209,6 +229,10 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
 
     internal override void Emit(WorldBatcher batcher, in DrawView view)
     {
+        if (_cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
+        {
+            return;
+        }
         if (_octagon)
         {
             EmitOctagon(batcher);
@@ -268,6 +292,69 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
             Point(_whole, corners[k + 2] / size, out q.P3, out q.Uv3);
             q.Color = _whole.Color;
         }
+    }
+
+    /// <summary>
+    /// The round middle of the whole quad in which every sample is opaque, when the sprite is plain, untinted in alpha
+    /// and its texels are square on screen (the circle in texels is then a circle in pixels).
+    /// </summary>
+    private void FindCore(Sprite sprite)
+    {
+        _coreRadius = 0f;
+        if (Material?.Shader is not null || Color.A < 1f || sprite.Coverage is not { OpaqueRadius: > 0f } coverage)
+        {
+            return;
+        }
+        var across = CulledQuad.P3 - CulledQuad.P0;
+        var down = CulledQuad.P1 - CulledQuad.P0;
+        var sx = across.Length() / sprite.Rect.Width;
+        var sy = down.Length() / sprite.Rect.Height;
+        if (MathF.Abs(sx - sy) > 0.01f * sx || MathF.Abs(Vector2.Dot(across, down)) > 0.01f * across.Length() * down.Length())
+        {
+            return;
+        }
+        _coreCentre = (CulledQuad.P0 + CulledQuad.P2) * 0.5f;
+        // Half a pixel less, against rounding where the rasteriser places an edge.
+        _coreRadius = MathF.Max(0f, coverage.OpaqueRadius * MathF.Min(sx, sy) - 0.5f);
+    }
+
+    /// <summary>True when this sprite's opaque middle is drawn this frame after <paramref name="below"/>.</summary>
+    private bool HidesLater(SpriteRenderer below) =>
+        _corePass == WorldPass.PrepareCount && _corePass >= 0 && SortingOrder > below.SortingOrder && SortingLayer == below.SortingLayer;
+
+    /// <summary>Draws the quad or octagon less what <paramref name="cover"/>'s middle hides; false when it hides nothing.</summary>
+    private bool EmitUncovered(WorldBatcher batcher, SpriteRenderer cover)
+    {
+        Span<Vector2> positions = stackalloc Vector2[8];
+        Span<Vector2> uvs = stackalloc Vector2[8];
+        var count = 4;
+        if (_octagon)
+        {
+            var o = _shape;
+            var c = o.Cuts;
+            var size = new Vector2(o.W, o.H);
+            Point(_whole, new Vector2(o.X0 + c.TopLeft, o.Y0) / size, out positions[0], out uvs[0]);
+            Point(_whole, new Vector2(o.X0, o.Y0 + c.TopLeft) / size, out positions[1], out uvs[1]);
+            Point(_whole, new Vector2(o.X0, o.Y1 - c.BottomLeft) / size, out positions[2], out uvs[2]);
+            Point(_whole, new Vector2(o.X0 + c.BottomLeft, o.Y1) / size, out positions[3], out uvs[3]);
+            Point(_whole, new Vector2(o.X1 - c.BottomRight, o.Y1) / size, out positions[4], out uvs[4]);
+            Point(_whole, new Vector2(o.X1, o.Y1 - c.BottomRight) / size, out positions[5], out uvs[5]);
+            Point(_whole, new Vector2(o.X1, o.Y0 + c.TopRight) / size, out positions[6], out uvs[6]);
+            Point(_whole, new Vector2(o.X1 - c.TopRight, o.Y0) / size, out positions[7], out uvs[7]);
+            count = 8;
+        }
+        else
+        {
+            positions[0] = CulledQuad.P0;
+            positions[1] = CulledQuad.P1;
+            positions[2] = CulledQuad.P2;
+            positions[3] = CulledQuad.P3;
+            uvs[0] = CulledQuad.Uv0;
+            uvs[1] = CulledQuad.Uv1;
+            uvs[2] = CulledQuad.Uv2;
+            uvs[3] = CulledQuad.Uv3;
+        }
+        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], CulledQuad.Color, cover._coreCentre, cover._coreRadius);
     }
 
     private static void Point(in Quad q, Vector2 st, out Vector2 position, out Vector2 uv)

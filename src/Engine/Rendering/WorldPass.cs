@@ -13,22 +13,29 @@ internal static class WorldPass
     private static readonly List<Renderer2D> Renderers = new(4096);
     private static readonly List<CullGroup> Groups = new(64);
     private static readonly WorldBatcher Batcher = new();
-    // Holds only what passed the cull, a fraction of the registered renderers; it doubles when a frame shows more.
-    private static DrawItem[] _items = new DrawItem[1024];
+    // Holds only what passed the cull, a fraction of the registered renderers. Sized for a crowded view (a match shows
+    // about a thousand at 1280 x 720, more in a bigger window), so that the first frames of a busy arena copy nothing;
+    // a frame that shows more than ever grows the arrays together, once.
+    private const int FirstCapacity = 4096;
+    private static DrawItem[] _items = new DrawItem[FirstCapacity];
     // The quads of the items that draw one quad each, by the item's place among what was gathered.
-    private static Quad[] _staged = new Quad[1024];
+    private static Quad[] _staged = new Quad[FirstCapacity];
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
-    private static DrawItem[] _ranked = new DrawItem[1024];
-    private static DrawItem[] _fresh = new DrawItem[1024];
+    private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
+    private static DrawItem[] _fresh = new DrawItem[FirstCapacity];
     // The place in the order of what each slot of a draw gathered: the last draw's, read while gathering, and this one's.
-    private static int[] _lastRanks = new int[1024];
-    private static int[] _ranks = new int[1024];
+    private static int[] _lastRanks = new int[FirstCapacity];
+    private static int[] _ranks = new int[FirstCapacity];
     private static int _ranksPass = -1;
     private static int _lastCount;
-    // Counts draws, so that a renderer can tell whether its place is from the draw just before.
-    private static int _pass;
 
     public static DrawStats Stats { get; } = new();
+
+    /// <summary>
+    /// Counts the culls, so that a renderer can tell whether what its cull found is from this frame's, and whether its
+    /// place is from the draw just before.
+    /// </summary>
+    internal static int PrepareCount { get; private set; }
 
     public static int RegisteredCount
     {
@@ -129,7 +136,7 @@ internal static class WorldPass
     public static Color? Prepare(IRenderer renderer, Camera2D camera, bool paintClear)
     {
         Stats.Clear();
-        _pass++;
+        PrepareCount++;
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
         Gather(Renderers, view, ref count);
@@ -141,6 +148,7 @@ internal static class WorldPass
                 Stats.CulledWithGroups += group.Members.Count;
                 continue;
             }
+            group.OnShown();
             Gather(group.Members, view, ref count);
         }
         Order(count);
@@ -156,9 +164,9 @@ internal static class WorldPass
         var count = _count;
         _count = 0;
         Batcher.Begin(renderer);
-        if (_ranks.Length < count)
+        if (_ranks.Length < _items.Length)
         {
-            Array.Resize(ref _ranks, Math.Max(count, _ranks.Length * 2));
+            _ranks = new int[_items.Length];
         }
         for (var i = 0; i < count; i++)
         {
@@ -176,7 +184,7 @@ internal static class WorldPass
         }
         Batcher.Flush();
         (_ranks, _lastRanks) = (_lastRanks, _ranks);
-        _ranksPass = _pass;
+        _ranksPass = PrepareCount;
         _lastCount = count;
         Array.Clear(_items, 0, count);
         Stats.Drawn = count;
@@ -192,13 +200,11 @@ internal static class WorldPass
     /// </summary>
     private static void Order(int count)
     {
-        if (_ranked.Length < _lastCount)
+        // Last frame's count fitted in the items then, and so fits in the ranks, which grow with them.
+        if (_fresh.Length < _items.Length)
         {
-            Array.Resize(ref _ranked, Math.Max(_lastCount, _ranked.Length * 2));
-        }
-        if (_fresh.Length < count)
-        {
-            Array.Resize(ref _fresh, Math.Max(count, _fresh.Length * 2));
+            _ranked = new DrawItem[_items.Length];
+            _fresh = new DrawItem[_items.Length];
         }
         var fresh = 0;
         for (var i = 0; i < count; i++)
@@ -289,8 +295,9 @@ internal static class WorldPass
                 Array.Resize(ref _items, _items.Length * 2);
                 Array.Resize(ref _staged, _items.Length);
             }
-            var lastRank = r.DrawPass == _pass - 1 && _ranksPass == _pass - 1 ? _lastRanks[r.DrawSlot] : -1;
-            r.DrawPass = _pass;
+            var last = PrepareCount - 1;
+            var lastRank = r.DrawPass == last && _ranksPass == last ? _lastRanks[r.DrawSlot] : -1;
+            r.DrawPass = PrepareCount;
             r.DrawSlot = count;
             var staged = r.EmitsCulledQuad;
             if (staged)

@@ -34,7 +34,7 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
         }
         var t = element.Transform;
         segment.Position = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
-        segment.StartRotation = segment.TargetRotation = t.LocalRotation;
+        segment.StartRotation = segment.TargetRotation = segment.Rotation = t.LocalRotation;
         return segment;
     }
 
