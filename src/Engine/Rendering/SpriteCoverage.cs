@@ -19,9 +19,10 @@ internal sealed class SpriteCoverage
     private readonly bool[] _shows;
 
     private SpriteCoverage(int version, bool trims, RectInt shown, int cellSize, int cellsX, int cellsY, bool[] shows, bool hasClearCell,
-        Corners cuts = default)
+        Corners cuts = default, float opaqueRadius = 0f)
     {
         Cuts = cuts;
+        OpaqueRadius = opaqueRadius;
         Version = version;
         Trims = trims;
         Shown = shown;
@@ -56,6 +57,12 @@ internal sealed class SpriteCoverage
     /// a round sprite drawn as an octagon leaves its corners out too.
     /// </summary>
     public Corners Cuts { get; }
+
+    /// <summary>
+    /// Texels from the rectangle's centre within which every filtered sample is wholly opaque (0 when none is): drawn
+    /// untinted over anything, that round middle hides what lies below it.
+    /// </summary>
+    public float OpaqueRadius { get; }
 
     /// <summary>A length for each corner of a rectangle, top-left origin.</summary>
     public readonly record struct Corners(float TopLeft, float TopRight, float BottomRight, float BottomLeft)
@@ -104,12 +111,23 @@ internal sealed class SpriteCoverage
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         // The least of x + y, (w - x) + y, (w - x) + (h - y) and x + (h - y) over the centres of texels that are not clear.
         float tl = float.MaxValue, tr = float.MaxValue, br = float.MaxValue, bl = float.MaxValue;
+        // The nearest centre of a texel that is not wholly opaque, from the rectangle's centre; the texels past the read
+        // block are unknown, so its edge counts as one.
+        float mx = rect.X - gx + w * 0.5f, my = rect.Y - gy + h * 0.5f;
+        var nearest = MathF.Min(MathF.Min(mx, gw - mx), MathF.Min(my, gh - my));
+        var nearestSq = nearest * nearest;
         for (var y = 0; y < gh; y++)
         {
             var row = (gy + y) * stride + gx * 4 + 3;
             var line = 0;
             for (var x = 0; x < gw; x++)
             {
+                if (pixels[row + x * 4] != 255)
+                {
+                    var ex = x + 0.5f - mx;
+                    var ey = y + 0.5f - my;
+                    nearestSq = MathF.Min(nearestSq, ex * ex + ey * ey);
+                }
                 if (pixels[row + x * 4] != 0)
                 {
                     line++;
@@ -172,7 +190,9 @@ internal sealed class SpriteCoverage
             Cut(tr, w - shown.XMax + shown.Y),
             Cut(br, w - shown.XMax + (h - shown.YMax)),
             Cut(bl, shown.X + (h - shown.YMax)));
-        return new SpriteCoverage(version, trims || cuts.Any, shown, cellSize, cellsX, cellsY, shows, clearCell, cuts);
+        // A sample reads texel centres less than two texels away on the diagonal: within the margin of the nearest.
+        var opaque = MathF.Max(0f, MathF.Sqrt(nearestSq) - Margin);
+        return new SpriteCoverage(version, trims || cuts.Any, shown, cellSize, cellsX, cellsY, shows, clearCell, cuts, opaque);
     }
 
     private static bool Overlaps(int cx, int cy, int cellSize, RectInt r) =>

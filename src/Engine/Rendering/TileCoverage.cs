@@ -3,15 +3,13 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>
-/// An opaque repeating tile that is mostly one colour: that colour, and the rectangles of the tile (texels, top-left
+/// An opaque repeating tile that is mostly one colour: that colour, and boxes round the parts of the tile (texels, top-left
 /// origin) where anything else can show once filtered. A floor that covers the whole view can then be drawn as a clear
 /// to the plain colour and those rectangles alone: a pixel outside them only ever samples plain texels, so it is the
 /// plain colour either way.
 /// </summary>
 internal sealed class TileCoverage
 {
-    private const int Cell = 8;
-
     private TileCoverage(int version, Color? plain, RectInt[] rects)
     {
         Version = version;
@@ -38,77 +36,71 @@ internal sealed class TileCoverage
             counts[key] = counts.GetValueOrDefault(key) + 1;
         }
         var (plain, most) = counts.MaxBy(p => p.Value);
-        if (most * 2 < w * h || w < Cell || h < Cell)
+        if (most * 2 < w * h)
         {
             return new TileCoverage(version, null, []);
         }
-        var cellsX = (w + Cell - 1) / Cell;
-        var cellsY = (h + Cell - 1) / Cell;
-        var shows = new bool[cellsX * cellsY];
-        for (var cy = 0; cy < cellsY; cy++)
+        // Texels where a filtered sample can differ from the plain colour: those within the margin (round the tile's
+        // edges, as it repeats) of a texel that is not plain.
+        var shows = new bool[w * h];
+        for (var y = 0; y < h; y++)
         {
-            for (var cx = 0; cx < cellsX; cx++)
+            for (var x = 0; x < w; x++)
             {
-                shows[cy * cellsX + cx] = Differs(pixels, w, h, plain,
-                    cx * Cell - SpriteCoverage.Margin, cy * Cell - SpriteCoverage.Margin,
-                    Math.Min(w, (cx + 1) * Cell) + SpriteCoverage.Margin, Math.Min(h, (cy + 1) * Cell) + SpriteCoverage.Margin);
-            }
-        }
-        // Runs of cells along each row, a run stacked on the same run of the rows above into one rectangle.
-        var rects = new List<RectInt>();
-        var open = new List<RectInt>();
-        for (var cy = 0; cy <= cellsY; cy++)
-        {
-            var runs = new List<RectInt>();
-            for (var cx = 0; cy < cellsY && cx < cellsX; cx++)
-            {
-                if (!shows[cy * cellsX + cx])
+                if (BitConverter.ToUInt32(pixels.Slice((y * w + x) * 4, 4)) == plain)
                 {
                     continue;
                 }
-                var start = cx;
-                while (cx + 1 < cellsX && shows[cy * cellsX + cx + 1])
+                for (var dy = -SpriteCoverage.Margin; dy <= SpriteCoverage.Margin; dy++)
                 {
-                    cx++;
-                }
-                var x0 = start * Cell;
-                runs.Add(new RectInt(x0, cy * Cell, Math.Min(w, (cx + 1) * Cell) - x0, Math.Min(h, (cy + 1) * Cell) - cy * Cell));
-            }
-            var next = new List<RectInt>();
-            foreach (var run in runs)
-            {
-                var above = open.FindIndex(r => r.X == run.X && r.Width == run.Width);
-                if (above >= 0)
-                {
-                    var r = open[above];
-                    open.RemoveAt(above);
-                    next.Add(r with { Height = run.YMax - r.Y });
-                }
-                else
-                {
-                    next.Add(run);
+                    var row = (y + dy + h) % h * w;
+                    for (var dx = -SpriteCoverage.Margin; dx <= SpriteCoverage.Margin; dx++)
+                    {
+                        shows[row + (x + dx + w) % w] = true;
+                    }
                 }
             }
-            rects.AddRange(open);
-            open = next;
         }
-        return new TileCoverage(version, Color.FromBytes((byte)plain, (byte)(plain >> 8), (byte)(plain >> 16), (byte)(plain >> 24)), [.. rects]);
-    }
-
-    /// <summary>True when a texel of the block (wrapped round the tile) is not <paramref name="plain"/>.</summary>
-    private static bool Differs(ReadOnlySpan<byte> pixels, int w, int h, uint plain, int x0, int y0, int x1, int y1)
-    {
-        for (var y = y0; y < y1; y++)
+        // One box round each connected part (within the tile: a part crossing its edge gives a box each side), so a
+        // round dot is one quad hugging it rather than the cells it touches. Boxes may overlap: the floor is opaque,
+        // so a pixel drawn twice is the same pixel.
+        var rects = new List<RectInt>();
+        var seen = new bool[w * h];
+        var stack = new Stack<int>();
+        for (var start = 0; start < w * h; start++)
         {
-            var row = (y % h + h) % h * w;
-            for (var x = x0; x < x1; x++)
+            if (!shows[start] || seen[start])
             {
-                if (BitConverter.ToUInt32(pixels.Slice((row + (x % w + w) % w) * 4, 4)) != plain)
-                {
-                    return true;
-                }
+                continue;
+            }
+            int minX = w, minY = h, maxX = -1, maxY = -1;
+            seen[start] = true;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                var i = stack.Pop();
+                int x = i % w, y = i / w;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+                Visit(x > 0, i - 1);
+                Visit(x < w - 1, i + 1);
+                Visit(y > 0, i - w);
+                Visit(y < h - 1, i + w);
+            }
+            rects.Add(new RectInt(minX, minY, maxX + 1 - minX, maxY + 1 - minY));
+        }
+
+        void Visit(bool inside, int i)
+        {
+            if (inside && shows[i] && !seen[i])
+            {
+                seen[i] = true;
+                stack.Push(i);
             }
         }
-        return false;
+
+        return new TileCoverage(version, Color.FromBytes((byte)plain, (byte)(plain >> 8), (byte)(plain >> 16), (byte)(plain >> 24)), [.. rects]);
     }
 }

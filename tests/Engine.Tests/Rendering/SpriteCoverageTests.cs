@@ -132,7 +132,7 @@ public sealed class SpriteCoverageTests
     }
 
     /// <summary>The area of a convex quad (or a triangle with a repeated corner).</summary>
-    private static float Area(Quad q) => MathF.Abs(Cross(q.P1 - q.P0, q.P2 - q.P0) + Cross(q.P2 - q.P0, q.P3 - q.P0)) * 0.5f;
+    internal static float Area(Quad q) => MathF.Abs(Cross(q.P1 - q.P0, q.P2 - q.P0) + Cross(q.P2 - q.P0, q.P3 - q.P0)) * 0.5f;
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
@@ -146,7 +146,7 @@ public sealed class SpriteCoverageTests
     }
 
     /// <summary>True when <paramref name="p"/> lies strictly inside the convex quad (a repeated corner makes a triangle).</summary>
-    private static bool Inside(Quad q, Vector2 p)
+    internal static bool Inside(Quad q, Vector2 p)
     {
         Span<Vector2> c = [q.P0, q.P1, q.P2, q.P3];
         var sign = 0;
@@ -169,14 +169,14 @@ public sealed class SpriteCoverageTests
     }
 
     /// <summary>Every part shares the sprite's one affine mapping from screen to texture.</summary>
-    private static Func<Vector2, Vector2> UvMapping(Quad q) => p =>
+    internal static Func<Vector2, Vector2> UvMapping(Quad q) => p =>
     {
         var w = Weights(q.P0, q.P1, q.P2, p);
         return q.Uv0 * w.X + q.Uv1 * w.Y + q.Uv2 * w.Z;
     };
 
     /// <summary>The alpha a bilinear, clamped sampler reads at <paramref name="uv"/>.</summary>
-    private static float SampledAlpha(Texture t, Vector2 uv)
+    internal static float SampledAlpha(Texture t, Vector2 uv)
     {
         var x = uv.X * t.Width - 0.5f;
         var y = uv.Y * t.Height - 0.5f;

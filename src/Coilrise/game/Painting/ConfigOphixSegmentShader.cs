@@ -167,6 +167,22 @@ public sealed class ConfigOphixSegmentShader : ConfigShaderBase
         Refresh();
     }
 
+    /// <summary>
+    /// Lets every layer of this segment leave out what <paramref name="next"/>'s belly, drawn after it, paints over; the
+    /// drawing checks the order and the opacity each frame, so a segment that has moved on only stops saving pixels.
+    /// </summary>
+    public void CoverWith(ConfigOphixSegmentShader? next)
+    {
+        var cover = next?._renderer;
+        foreach (var layer in (ReadOnlySpan<SpriteRenderer?>)[_renderer, glowLayer, upperLayer, patternLayer, specialPatternLayer, eyesLayer])
+        {
+            if (layer is not null)
+            {
+                layer.CoveredBy = cover;
+            }
+        }
+    }
+
     /// <summary>Composes the layers from the values, as the body shader would.</summary>
     protected override void Refresh()
     {

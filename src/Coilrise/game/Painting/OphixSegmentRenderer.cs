@@ -32,6 +32,9 @@ public sealed class OphixSegmentRenderer : Component
         }
     }
 
+    /// <summary>The segment drawn just after this one (the next toward the head), whose belly hides most of this one.</summary>
+    public void CoverWith(OphixSegmentRenderer? next) => _segmentRenderer?.CoverWith(next?._segmentRenderer);
+
     public void SwapSegmentSkin(OphixSegmentData? segmentData)
     {
         var upper = segmentData?.UpperBodySprite;

@@ -425,6 +425,7 @@ public abstract class SnakeRendererBase : Component
         var data = GetSegmentData(index);
         r.SwapSegmentSkin(data);
         r.SetLayerOrderOffset(data is { DrawOnTop: true } ? 1 : -LayerOffset * index, TraitsLayerOffset);
+        r.CoverWith(index > 0 ? GetSegmentRenderer(index - 1) : null);
         if (_ophixStateDescriptor is null)
         {
             return;
