@@ -57,6 +57,8 @@ internal sealed partial class RaylibRenderer : IUiLayerRenderer
         }
         _drawing = current;
         _drawingArea = area;
+        // Interface calls draw with the plain program, whatever the world's last batch left bound.
+        UseDefaultShader();
         RL.BeginTextureMode(current.Work);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
