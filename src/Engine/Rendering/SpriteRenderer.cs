@@ -103,9 +103,14 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _quad.Color = Color;
         _cells = null;
         _octagon = false;
-        FindCore(sprite);
+        _coreRadius = 0f;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
-        if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
+        var read = Material?.Shader is null ? sprite.Coverage : null;
+        if (read is { OpaqueRadius: > 0f })
+        {
+            FindCore(sprite, read);
+        }
+        if (read is { Trims: true } coverage)
         {
             var area = MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0));
             if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
@@ -208,10 +213,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// The round middle of the whole quad in which every sample is opaque, when the sprite is plain, untinted in alpha
     /// and its texels are square on screen (the circle in texels is then a circle in pixels).
     /// </summary>
-    private void FindCore(Sprite sprite)
+    private void FindCore(Sprite sprite, SpriteCoverage coverage)
     {
-        _coreRadius = 0f;
-        if (Material?.Shader is not null || Color.A < 1f || sprite.Coverage is not { OpaqueRadius: > 0f } coverage)
+        if (Color.A < 1f)
         {
             return;
         }
