@@ -20,6 +20,8 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private Vector2 _coreCentre;
     private float _coreRadius;
     private int _corePass = -1;
+    // Whether the whole quad is large enough on screen for a cut by a cover to save more than its extra triangles cost.
+    private bool _large;
 
     public Sprite? Sprite { get; set; }
 
@@ -104,6 +106,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _cells = null;
         _octagon = false;
         _coreRadius = 0f;
+        _large = MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0)) > OctagonArea;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         var read = Material?.Shader is null ? sprite.Coverage : null;
         if (read is { OpaqueRadius: > 0f })
@@ -144,7 +147,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
 
     internal override void Emit(WorldBatcher batcher, in DrawView view)
     {
-        if (_cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
+        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
         {
             return;
         }
