@@ -13,7 +13,7 @@ internal static class MatchBenchmark
 {
     /// <summary>What one measured run gives.</summary>
     internal readonly record struct Measured(int Bots, int Alive, int Segments, int Drops, double Median, double P99,
-        double BytesPerFrame, int AllocatingFrames, float Radius, int Orbs, int MinOrbs)
+        double BytesPerFrame, int AllocatingFrames, float Radius, int Orbs, int MinOrbs, SnakeEvents Events)
     {
         /// <summary>The median frame per thousand segments: flat when nothing grows faster than the work.</summary>
         public double PerThousandSegments => Segments == 0 ? 0 : Median / (Segments / 1000.0);
@@ -41,6 +41,9 @@ internal static class MatchBenchmark
         }
         Console.WriteLine($"frame time median {m.Median:F3} ms, p99 {m.P99:F3} ms");
         Console.WriteLine($"allocated {m.BytesPerFrame:F1} bytes per frame ({m.AllocatingFrames} of {frames} frames allocated)");
+        var e = m.Events;
+        Console.WriteLine($"  {e.EventFrames} frames with a death, a spawn or a dead snake's destroy: {e.EventBytes / (double)Math.Max(1, e.EventFrames):F1} bytes per such frame " +
+            $"({e.Deaths} deaths, {e.Spawns} spawns, {e.Destroys} destroys); the {frames - e.EventFrames} steady frames: {e.SteadyBytes / (double)Math.Max(1, frames - e.EventFrames):F1} bytes per frame ({e.SteadyAllocatingFrames} allocated)");
         Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {m.Segments}");
         var draw = Engine.Rendering.Graphics.Stats;
         Console.WriteLine($"last frame drew {draw.Drawn} of {draw.Considered} enabled renderers ({draw.Culled} culled, {draw.CulledWithGroups} more with their group) in {draw.Batches} batches");
@@ -65,7 +68,7 @@ internal static class MatchBenchmark
     public static int Scale(int frames, int seed)
     {
         Console.WriteLine($"scale: held matches, frames {frames}, seed {seed}");
-        Console.WriteLine("bots | alive | segments | drops | median ms | p99 ms | bytes/frame | ms per 1000 segments");
+        Console.WriteLine("bots | alive | segments | drops | median ms | p99 ms | bytes/frame | steady bytes/frame | ms per 1000 segments");
         foreach (var bots in ScaleBots)
         {
             if (BenchMatch.Start(bots, seed, hold: true) is not { } match)
@@ -73,7 +76,8 @@ internal static class MatchBenchmark
                 return 1;
             }
             var m = Measure(match, bots, frames);
-            Console.WriteLine($"{m.Bots,4} | {m.Alive,5} | {m.Segments,8} | {m.Drops,5} | {m.Median,9:F3} | {m.P99,6:F3} | {m.BytesPerFrame,11:F1} | {m.PerThousandSegments,20:F3}");
+            var steady = m.Events.SteadyBytes / (double)Math.Max(1, frames - m.Events.EventFrames);
+            Console.WriteLine($"{m.Bots,4} | {m.Alive,5} | {m.Segments,8} | {m.Drops,5} | {m.Median,9:F3} | {m.P99,6:F3} | {m.BytesPerFrame,11:F1} | {steady,18:F1} | {m.PerThousandSegments,20:F3}");
         }
         return 0;
     }
@@ -96,8 +100,10 @@ internal static class MatchBenchmark
         var times = new double[frames];
         var allocated = 0L;
         var allocatingFrames = 0;
+        var events = new SnakeEvents(match.Game);
         for (var i = 0; i < frames; i++)
         {
+            events.BeforeFrame();
             match.Refill();
             match.Wander();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -107,7 +113,9 @@ internal static class MatchBenchmark
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             allocated += bytes;
             allocatingFrames += bytes > 0 ? 1 : 0;
+            events.AfterFrame(bytes);
         }
+        events.Stop();
         Array.Sort(times);
         var segments = 0;
         var alive = 0;
@@ -121,7 +129,7 @@ internal static class MatchBenchmark
         }
         return new Measured(bots, alive, segments, CountDrops(), times[frames / 2],
             times[Math.Min(frames - 1, (int)(frames * 0.99))], allocated / (double)frames, allocatingFrames,
-            match.Game.WorldRadius, drops?.GetDropCountByType(DropTypes.Orb) ?? 0, orbs?.MinOrbCount ?? 0);
+            match.Game.WorldRadius, drops?.GetDropCountByType(DropTypes.Orb) ?? 0, orbs?.MinOrbCount ?? 0, events);
     }
 
     /// <summary>Every drop on the field, of every type.</summary>

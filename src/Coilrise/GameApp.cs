@@ -21,6 +21,7 @@ public static class GameApp
 
     public static int Run(HostOptions options)
     {
+        StartTimeline.MarkEntry();
         // Nothing runs, and nothing is written, until every path the run will write to is known to be usable.
         if (DataFolderProblem(options) is { } refused)
         {
@@ -68,8 +69,11 @@ public static class GameApp
                 var host = new HeadlessHost(seed, options.Frames);
                 return RunScene(host, scene, options);
             }
-            // The art, the sounds and the save codec are made on workers while the window opens and the title card runs.
-            Services.Startup.StartupWarmUp.Start();
+            // The art, the sounds, the first data assets and the save codec are made on workers while the window opens and
+            // the title card runs; code is compiled ahead by the runtime, in the order the last window run first needed
+            // it, and by workers of our own.
+            Services.Startup.StartupJitProfile.Begin();
+            Services.Startup.StartupWarmUp.Start(() => BootSceneBuilder.ReadAssetsAhead());
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
             return RunScene(window, scene, options);
         }
@@ -128,7 +132,7 @@ public static class GameApp
         {
             code = 2;
         }
-        if (options.Report is not null && !RunReport.Write(options.Report, host.Stats))
+        if (options.Report is not null && !RunReport.Write(options.Report, host.Stats, (host as WindowHost)?.Timeline))
         {
             return 1;
         }

@@ -31,6 +31,45 @@ public static class BootSceneBuilder
 {
     private static readonly Color Ink = Color.FromHex("#F4F1DE");
 
+    private const string MissionsAsset = "Missions/MissionsData";
+    private const string StoreAsset = "Store/StoreItemData";
+    private const string SoundsAsset = "Sounds";
+    private const string UiSoundsAsset = "SoundsUi";
+
+    /// <summary>
+    /// Reads the data assets this scene's build, the save's hand-out (the catalogues) and the main menu read first, so
+    /// they are found read instead of read inside those frames. Any thread: the asset cache is shared under one lock. An
+    /// asset that cannot be read is left to its first real reader, which reports it where it is needed. Returns how many
+    /// could not be read.
+    /// </summary>
+    internal static int ReadAssetsAhead()
+    {
+        Action[] reads =
+        [
+            () => Resources.Load<MissionsData>(MissionsAsset),
+            () => Resources.Load<StoreItemData>(StoreAsset),
+            () => Resources.Load<Coilrise.Game.Catalogue.ScriptableSingletonReferences>(
+                global::Framework.Data.ScriptableSingleton<Coilrise.Game.Catalogue.TraitCollectionData>.ReferencePath),
+            () => Resources.Load<SoundTable>(SoundsAsset),
+            () => Resources.Load<SoundTable>(UiSoundsAsset),
+            () => Resources.Load<Coilrise.Platform.NotificationTable>(MainMenuSceneBuilder.NotificationsAsset),
+        ];
+        var unread = 0;
+        foreach (var read in reads)
+        {
+            try
+            {
+                read();
+            }
+            catch (AssetException)
+            {
+                // Its first real reader reads it again and reports the fault in its own scene.
+                unread++;
+            }
+        }
+        return unread;
+    }
+
     public static void Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: string.Empty);
@@ -77,10 +116,10 @@ public static class BootSceneBuilder
         authoring.Service<SnakeModelProvider>();
         authoring.Service<PlayerStatsProvider>();
         var missions = authoring.Service<MissionModelProvider>();
-        missions.missionsData = Resources.Load<MissionsData>("Missions/MissionsData");
+        missions.missionsData = Resources.Load<MissionsData>(MissionsAsset);
         missions.bootScene = bootScene;
         var store = authoring.Service<StoreModelProvider>();
-        store.storeItemData = Resources.Load<StoreItemData>("Store/StoreItemData");
+        store.storeItemData = Resources.Load<StoreItemData>(StoreAsset);
         store.bootScene = bootScene;
         authoring.Service<SaveGameModelProvider>();
     }
@@ -89,8 +128,8 @@ public static class BootSceneBuilder
     internal static void AddSound(SceneAuthoring authoring)
     {
         var sound = authoring.Service<SoundManager>();
-        sound.soundTable = Resources.Load<SoundTable>("Sounds");
-        sound.uiSoundTable = Resources.Load<SoundTable>("SoundsUi");
+        sound.soundTable = Resources.Load<SoundTable>(SoundsAsset);
+        sound.uiSoundTable = Resources.Load<SoundTable>(UiSoundsAsset);
         sound.output = new EngineSoundOutput();
     }
 

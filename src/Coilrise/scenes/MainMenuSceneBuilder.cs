@@ -33,6 +33,8 @@ public static class MainMenuSceneBuilder
 {
     public const string SceneName = "MainMenu";
 
+    internal const string NotificationsAsset = "Notifications/NotificationTable";
+
     public static void Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);
@@ -40,7 +42,7 @@ public static class MainMenuSceneBuilder
         var play = authoring.Service<PlayGameModel>();
         play.gameScene = SnakeGameSceneBuilder.SceneName;
         var rateUs = authoring.Service<RateUsModelProvider>();
-        authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>("Notifications/NotificationTable");
+        authoring.Service<NotificationModelProvider>().notificationsTable = Resources.Load<NotificationTable>(NotificationsAsset);
         var settingsModel = authoring.Service<SettingsModelProvider>();
         BootSceneBuilder.AddSound(authoring);
         var ads = new GameObject("Ads");

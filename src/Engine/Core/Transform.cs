@@ -53,6 +53,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets <see cref="LocalPosition"/> and <see cref="LocalRotation"/> together, with one walk of the hierarchy.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, float rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

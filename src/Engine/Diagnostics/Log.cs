@@ -11,6 +11,8 @@ public static class Log
     private static readonly object Gate = new();
     private static TextWriter? _file;
     private static string? _filePath;
+    // The written line (time, level, message) is put together here under the gate, so logging makes no text of its own.
+    private static char[] _line = new char[256];
 
     /// <summary>Raised for every message, on the thread that logged it. Arguments: text, stack trace (may be empty), level.</summary>
     public static event Action<string, string, LogLevel>? MessageReceived;
@@ -105,31 +107,45 @@ public static class Log
     {
         if (level >= MinimumLevel)
         {
-            var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {message}");
             lock (Gate)
             {
-                if (ConsoleEnabled)
+                if (ConsoleEnabled || _file is not null)
                 {
-                    try
+                    var line = Line(DateTime.UtcNow, level, message);
+                    if (ConsoleEnabled)
                     {
-                        (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+                        try
+                        {
+                            (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+                        }
+                        catch (IOException)
+                        {
+                            // A closed console (the terminal went away) must not take the game with it.
+                        }
                     }
-                    catch (IOException)
-                    {
-                        // A closed console (the terminal went away) must not take the game with it.
-                    }
+                    WriteToFile(line, stackTrace);
                 }
-                WriteToFile(stackTrace.Length == 0 ? line : line + Environment.NewLine + stackTrace);
             }
         }
         MessageReceived?.Invoke(message, stackTrace, level);
+    }
+
+    /// <summary>"HH:mm:ss.fff [Level] message" in the shared line buffer, which grows for a longer message.</summary>
+    private static ReadOnlySpan<char> Line(DateTime now, LogLevel level, string message)
+    {
+        int written;
+        while (!_line.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{now:HH:mm:ss.fff} [{level}] {message}", out written))
+        {
+            _line = new char[Math.Max(_line.Length * 2, message.Length + 64)];
+        }
+        return _line.AsSpan(0, written);
     }
 
     /// <summary>
     /// A write that fails (a full disk, say) closes the file with one warning on standard error: the game goes on, and
     /// the warning is not logged, which would only fail again.
     /// </summary>
-    private static void WriteToFile(string text)
+    private static void WriteToFile(ReadOnlySpan<char> line, string stackTrace)
     {
         if (_file is null)
         {
@@ -137,7 +153,11 @@ public static class Log
         }
         try
         {
-            _file.WriteLine(text);
+            _file.WriteLine(line);
+            if (stackTrace.Length > 0)
+            {
+                _file.WriteLine(stackTrace);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -30,6 +30,12 @@ public static class Physics2D
     /// <summary>When set, every query reads the colliders' current positions (slower; for tools and tests).</summary>
     public static bool AutoSyncTransforms { get; set; }
 
+    /// <summary>
+    /// Raised just before the queries read the colliders' positions: whoever keeps the places of collider objects
+    /// elsewhere and writes their transforms lazily writes them here, so the queries see them where they are.
+    /// </summary>
+    public static event Action? Reading;
+
     /// <summary>Colliders that queries can find now.</summary>
     public static int ColliderCount => Colliders.Count - _holes;
 
@@ -104,6 +110,7 @@ public static class Physics2D
     {
         if (_stale || AutoSyncTransforms || _builtFrame != Time.FrameCount)
         {
+            Reading?.Invoke();
             FillHoles();
             Grid.Build(Colliders);
             _stale = false;

@@ -36,6 +36,14 @@ public abstract class CullGroup
     /// </summary>
     public abstract Rect ComputeBounds();
 
+    /// <summary>
+    /// Called at draw time when the box meets the view, before the members are culled one by one: a group that keeps
+    /// its members' places elsewhere and writes their transforms only when they are looked at writes them here.
+    /// </summary>
+    public virtual void OnShown()
+    {
+    }
+
     private static void Assign(Transform transform, CullGroup? group)
     {
         var components = transform.GameObject.Components;

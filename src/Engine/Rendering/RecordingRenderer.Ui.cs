@@ -4,9 +4,17 @@ using Engine.UI;
 
 namespace Engine.Rendering;
 
-/// <summary>The headless renderer's UI calls, recorded in order so tests can check draw order, clipping and texts.</summary>
-public sealed partial class RecordingRenderer : IUiRenderer
+/// <summary>
+/// The headless renderer's UI calls, recorded in order so tests can check draw order, clipping and texts. With
+/// <see cref="CachesLayers"/> set, the calls drawn into a kept picture go to <see cref="LayerCalls"/> instead, and showing
+/// a picture is one <see cref="UiDrawCallKind.Layer"/> call.
+/// </summary>
+public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
 {
+    private readonly List<RecordedLayer> _layers = new();
+    private RecordedLayer? _drawingInto;
+    private RecordedLayer? _lastMade;
+
     // Room for a HUD's frame from the start, as the world's record has.
     private readonly List<UiDrawCall> _uiCalls = new(512);
     private int _uiFrame = -1;
@@ -27,6 +35,49 @@ public sealed partial class RecordingRenderer : IUiRenderer
     }
 
     public bool SystemCursorVisible { get; private set; } = true;
+
+    /// <summary>Off unless a test turns it on, so the UI's calls are all recorded every frame.</summary>
+    public bool CachesLayers { get; set; }
+
+    /// <summary>The calls drawn into the last picture made.</summary>
+    public IReadOnlyList<UiDrawCall> LayerCalls => _lastMade?.Calls ?? (IReadOnlyList<UiDrawCall>)[];
+
+    /// <summary>The pictures made and not yet released.</summary>
+    public IReadOnlyList<RecordedLayer> Layers => _layers;
+
+    /// <summary>How many times a picture has been drawn.</summary>
+    public int LayersMade { get; private set; }
+
+    public int LayersLive => _layers.Count;
+
+    public void BeginLayer(ref object? layer, RectInt area)
+    {
+        if (layer is not RecordedLayer { Released: false } kept)
+        {
+            kept = new RecordedLayer();
+            _layers.Add(kept);
+            layer = kept;
+        }
+        kept.Area = area;
+        kept.Calls.Clear();
+        _drawingInto = kept;
+        _lastMade = kept;
+        LayersMade++;
+    }
+
+    public void EndLayer() => _drawingInto = null;
+
+    public void DrawLayer(object layer, RectInt area, Color tint) =>
+        Record(new UiDrawCall(UiDrawCallKind.Layer, new UiRect(area.X, area.Y, area.Width, area.Height), tint, null, null, _scissor));
+
+    public void ReleaseLayer(object layer)
+    {
+        if (layer is RecordedLayer { Released: false } kept)
+        {
+            kept.Released = true;
+            _layers.Remove(kept);
+        }
+    }
 
     public void DrawQuad(Texture? texture, in UiQuad quad, Color tint)
     {
@@ -60,11 +111,26 @@ public sealed partial class RecordingRenderer : IUiRenderer
 
     private void Record(in UiDrawCall call)
     {
+        if (_drawingInto is not null)
+        {
+            _drawingInto.Calls.Add(call);
+            return;
+        }
         if (_uiFrame != FramesDrawn)
         {
             _uiCalls.Clear();
             _uiFrame = FramesDrawn;
         }
         _uiCalls.Add(call);
+    }
+
+    /// <summary>A kept picture: its place on screen and the calls last drawn into it.</summary>
+    public sealed class RecordedLayer
+    {
+        public RectInt Area { get; internal set; }
+
+        public List<UiDrawCall> Calls { get; } = new();
+
+        public bool Released { get; internal set; }
     }
 }

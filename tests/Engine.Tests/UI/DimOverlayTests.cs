@@ -73,4 +73,39 @@ public sealed class DimOverlayTests
         ui.Step();
         Assert.Contains(ui.Renderer.UiCalls, c => c.Texture is null && c.Bounds == new UiRect(0, 0, 1280, 720));
     }
+
+    [Fact]
+    public void A_screen_covering_dim_in_a_narrowed_safe_area_dims_the_whole_window_with_its_cut_out_over_the_target()
+    {
+        var ui = new UiFixture(2560, 1080);
+        // A 16:9 band in the middle of a wide window.
+        Engine.UI.Screen.SetSafeArea(new UiRect(320, 0, 1920, 1080));
+        try
+        {
+            ui.Canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            var target = UiFixture.Panel(ui.At("Target", 500, 300, 200, 100), Color.White);
+            var dim = RectTransform.Create("Dim", ui.Root.Transform).Stretch().GameObject.AddComponent<DimOverlay>();
+            dim.Color = new Color(0f, 0f, 0f, 0.7f);
+            dim.CoversScreen = true;
+            dim.Targets.Add(target.RectTransform);
+            ui.Step();
+
+            var quad = ui.Renderer.UiCalls.Single(c => c.Texture == dim.Mask);
+            RectTransformTests.AssertRect(new UiRect(0, 0, 2560, 1080), quad.Bounds);
+            var mask = dim.Mask!;
+            var cell = DimOverlay.CellPixels;
+            Assert.Equal(2560 / cell, mask.Width);
+            // The target sits at x 820-1020 on screen (the band starts at 320): the mask is clear there and dims the
+            // window's edges outside the band.
+            Assert.Equal(0f, mask.GetPixel(920 / cell, 350 / cell).A);
+            Assert.Equal(1f, mask.GetPixel(600 / cell, 350 / cell).A);
+            Assert.Equal(1f, mask.GetPixel(10 / cell, 10 / cell).A);
+            Assert.Equal(1f, mask.GetPixel(2550 / cell, 1070 / cell).A);
+            Assert.IsType<DimOverlay>(EventSystem.Raycast(new Vector2(2550, 10)));
+        }
+        finally
+        {
+            Engine.UI.Screen.SetSafeArea(null);
+        }
+    }
 }

@@ -34,6 +34,8 @@ public sealed class OphixBotStateController : BaseStateController
     private ImpComponent<ISnake>? snake;
     private int _currentScore;
     private ISnake? subscribed;
+    // Kept, so that leaving the snake's event when it is destroyed makes no delegate.
+    private Action? onSpawned;
     private double _spawnTime = -1d;
     private ISnakeGame? _vaultGame;
     private IVaultManager? _vaultManager;
@@ -183,7 +185,7 @@ public sealed class OphixBotStateController : BaseStateController
         subscribed = snake?.Imp;
         if (subscribed is not null)
         {
-            subscribed.Spawned += OnSpawned;
+            subscribed.Spawned += onSpawned = OnSpawned;
         }
     }
 
@@ -205,7 +207,7 @@ public sealed class OphixBotStateController : BaseStateController
         base.OnDestroy();
         if (subscribed is not null)
         {
-            subscribed.Spawned -= OnSpawned;
+            subscribed.Spawned -= onSpawned;
             subscribed = null;
         }
     }

@@ -28,6 +28,8 @@ public sealed class SegmentRenderToggle : Component
     // One wait, begun again at every yield, so the check allocates nothing while it runs.
     private readonly Wait _oneSecond = Wait.Seconds(1f);
     private ISnakeSegmentsLogic? _segments;
+    // Kept, so that leaving the snake's events when it is destroyed makes no delegate.
+    private Action<int, SnakeSegment>? _onSegment;
 
     /// <summary>Whether the segment objects are on.</summary>
     public bool Active => active;
@@ -114,9 +116,9 @@ public sealed class SegmentRenderToggle : Component
         _segments = snake?.Imp.SegmentsLogic;
         if (_segments is not null)
         {
-            _segments.SegmentAdded += OnSegment;
+            _segments.SegmentAdded += _onSegment = OnSegment;
             // A body created while hidden (a new life) starts hidden too, as an added segment does.
-            _segments.SegmentCreated += OnSegment;
+            _segments.SegmentCreated += _onSegment;
         }
     }
 
@@ -135,8 +137,8 @@ public sealed class SegmentRenderToggle : Component
     {
         if (_segments is not null)
         {
-            _segments.SegmentAdded -= OnSegment;
-            _segments.SegmentCreated -= OnSegment;
+            _segments.SegmentAdded -= _onSegment;
+            _segments.SegmentCreated -= _onSegment;
             _segments = null;
         }
     }

@@ -45,11 +45,30 @@ internal sealed class BodyIndex
         return index;
     }
 
+    /// <summary>How many snakes the list held when the index was brought up to date.</summary>
+    public int Count => _snakes.Count;
+
+    /// <summary>The snake at <paramref name="i"/> in the list.</summary>
+    public ISnake this[int i] => _snakes[i];
+
     /// <summary>
-    /// False when no segment of the snake at <paramref name="i"/> in the list can lie closer than the radius to
-    /// <paramref name="look"/>: a segment grown since the index was made takes the tail's place, within the body's box.
+    /// The first place at or after <paramref name="from"/> in the list whose snake may have a segment closer than the
+    /// radius to <paramref name="look"/>, or <see cref="Count"/>; a segment grown since the index was made takes the
+    /// tail's place, within the body's box. A scan visits only those, in the list's order, and asks nothing of the snakes
+    /// it passes over.
     /// </summary>
-    public bool MayReach(int i, Vector2 look, float radiusSquared) => _entries[i].Bounds.Reaches(look, radiusSquared);
+    public int NextReaching(int from, Vector2 look, float radiusSquared)
+    {
+        var entries = _entries.AsSpan(0, _snakes.Count);
+        for (var i = from; i < entries.Length; i++)
+        {
+            if (entries[i].Bounds.Reaches(look, radiusSquared))
+            {
+                return i;
+            }
+        }
+        return entries.Length;
+    }
 
     /// <summary>True when a segment of the snake at <paramref name="i"/> in the list lies closer than the radius to <paramref name="look"/>.</summary>
     public bool AnyWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
@@ -199,16 +218,24 @@ internal sealed class BodyIndex
         var growth = step + Slack(snake.Scaler);
         var bounds = Box.Empty;
         var first = _runCount;
+        var runs = _runs;
         for (var start = 0; start < count; start += RunLength)
         {
-            var box = Box.Empty;
+            // The box is kept in locals: as a struct it went through memory once per segment.
+            float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
+            float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
             var end = Math.Min(count, start + RunLength);
             for (var k = start; k < end; k++)
             {
-                box = box.With(segments[k].Position);
+                // Comparisons rather than MathF.Min: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
+                var p = segments[k].Position;
+                minX = p.X < minX ? p.X : minX;
+                minY = p.Y < minY ? p.Y : minY;
+                maxX = p.X > maxX ? p.X : maxX;
+                maxY = p.Y > maxY ? p.Y : maxY;
             }
-            box = box.Grown(growth);
-            _runs[_runCount++] = box;
+            var box = new Box(minX - growth, minY - growth, maxX + growth, maxY + growth);
+            runs[_runCount++] = box;
             bounds = bounds.With(box);
         }
         return new Entry(bounds, first, count);
@@ -289,14 +316,10 @@ internal sealed class BodyIndex
     {
         public static Box Empty => new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
 
-        // Comparisons rather than MathF.Min: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
-        public Box With(Vector2 p) => new(p.X < MinX ? p.X : MinX, p.Y < MinY ? p.Y : MinY, p.X > MaxX ? p.X : MaxX, p.Y > MaxY ? p.Y : MaxY);
-
         public Box With(Box b) => new(b.MinX < MinX ? b.MinX : MinX, b.MinY < MinY ? b.MinY : MinY, b.MaxX > MaxX ? b.MaxX : MaxX, b.MaxY > MaxY ? b.MaxY : MaxY);
 
-        public Box Grown(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
-
         /// <summary>True when a point of the box may lie closer than the radius to <paramref name="p"/>; an empty box reaches nothing.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Reaches(Vector2 p, float radiusSquared)
         {
             if (!(MinX <= MaxX))

@@ -187,13 +187,9 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             return null;
         }
         var index = BodyIndex.For(snakes);
-        for (var i = 0; i < snakes.Count; i++)
+        for (var i = index.NextReaching(0, lookPosition, lookRadiusSquared); i < index.Count; i = index.NextReaching(i + 1, lookPosition, lookRadiusSquared))
         {
-            if (!index.MayReach(i, lookPosition, lookRadiusSquared))
-            {
-                continue;
-            }
-            var s = snakes[i];
+            var s = index[i];
             if (s.ID == snake!.ID || !s.IsAlive)
             {
                 continue;
@@ -225,13 +221,9 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 return blockageDirections;
             }
             var index = BodyIndex.For(snakes);
-            for (var i = 0; i < snakes.Count; i++)
+            for (var i = index.NextReaching(0, lookPosition, lookRadiusSquared); i < index.Count; i = index.NextReaching(i + 1, lookPosition, lookRadiusSquared))
             {
-                if (!index.MayReach(i, lookPosition, lookRadiusSquared))
-                {
-                    continue;
-                }
-                var s = snakes[i];
+                var s = index[i];
                 if (s.ID == snake.ID || !s.IsAlive || (excludeBots && s.Player is null))
                 {
                     continue;

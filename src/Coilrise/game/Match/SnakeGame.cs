@@ -27,6 +27,8 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
     private bool gameStarted;
     private double matchStartTime;
     private readonly List<ISnake> snakes = new();
+    // Made once: every snake's death leaves its event, which then makes no delegate.
+    private Action<ISnake, ISnake?>? onSnakeDied;
     private readonly List<IPlayer> players = new();
     private ISnakeSpawner? spawner;
 
@@ -131,7 +133,7 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
     private void OnSnakeEntered(ISnake snake)
     {
         snakes.Add(snake);
-        snake.Died += OnSnakeDied;
+        snake.Died += onSnakeDied ??= OnSnakeDied;
         SnakeEntered?.Invoke(snake);
     }
 
@@ -146,7 +148,7 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
         {
             snakes.Remove(snake);
         }
-        snake.Died -= OnSnakeDied;
+        snake.Died -= onSnakeDied;
         SnakeLeft?.Invoke(snake);
     }
 }

@@ -18,6 +18,11 @@ public sealed class SnakeRenderer : SnakeRendererBase
 
     private ISnake? _entity;
     private ISnakeSegmentsLogic? _segments;
+    // The handlers are kept, so that leaving the snake's events when it is destroyed makes no delegates.
+    private Action<OphixDescriptor>? _onDescriptorChanged;
+    private Action<int, SnakeSegment>? _onSegmentAdded;
+    private Action<int, SnakeSegment>? _onSegmentRemoved;
+    private Action? _onSpawned;
 
     // While a segment is being removed it is still in the list; painting then skips it, so the picture is the one of
     // the body that remains.
@@ -147,10 +152,10 @@ public sealed class SnakeRenderer : SnakeRendererBase
             return;
         }
         _segments = _entity.SegmentsLogic;
-        _entity.DescriptorChanged += HandleDescriptorChanged;
-        _segments.SegmentAdded += OnSegmentAdded;
-        _segments.SegmentRemoved += OnSegmentRemoved;
-        _entity.Spawned += OnSpawned;
+        _entity.DescriptorChanged += _onDescriptorChanged = HandleDescriptorChanged;
+        _segments.SegmentAdded += _onSegmentAdded = OnSegmentAdded;
+        _segments.SegmentRemoved += _onSegmentRemoved = OnSegmentRemoved;
+        _entity.Spawned += _onSpawned = OnSpawned;
     }
 
     protected override void OnDestroy()
@@ -159,9 +164,9 @@ public sealed class SnakeRenderer : SnakeRendererBase
         {
             return;
         }
-        _entity.DescriptorChanged -= HandleDescriptorChanged;
-        _segments.SegmentAdded -= OnSegmentAdded;
-        _segments.SegmentRemoved -= OnSegmentRemoved;
-        _entity.Spawned -= OnSpawned;
+        _entity.DescriptorChanged -= _onDescriptorChanged;
+        _segments.SegmentAdded -= _onSegmentAdded;
+        _segments.SegmentRemoved -= _onSegmentRemoved;
+        _entity.Spawned -= _onSpawned;
     }
 }

@@ -21,6 +21,11 @@ public sealed class SnakeVfx : Component
 
     private ISnakeSegmentsLogic? _subscribed;
     private ISnake? _diedSource;
+    // The handlers are made once: leaving the snake's events, as every death does, then makes no delegates.
+    private Action<int, SnakeSegment>? _onSegmentCreated;
+    private Action<int, SnakeSegment>? _onSegmentAdded;
+    private Action<int, SnakeSegment>? _onSegmentRemoved;
+    private Action<ISnake, ISnake?>? _onDied;
 
     public bool BoostVfxOn
     {
@@ -137,25 +142,25 @@ public sealed class SnakeVfx : Component
             return;
         }
         _subscribed = entity.SegmentsLogic;
-        _subscribed.SegmentCreated += OnSegmentCreated;
-        _subscribed.SegmentAdded += OnSegmentAdded;
-        _subscribed.SegmentRemoved += OnSegmentRemoved;
+        _subscribed.SegmentCreated += _onSegmentCreated ??= OnSegmentCreated;
+        _subscribed.SegmentAdded += _onSegmentAdded ??= OnSegmentAdded;
+        _subscribed.SegmentRemoved += _onSegmentRemoved ??= OnSegmentRemoved;
         _diedSource = entity;
-        entity.Died += OnDied;
+        entity.Died += _onDied ??= OnDied;
     }
 
     protected override void OnDisable()
     {
         if (_subscribed is not null)
         {
-            _subscribed.SegmentCreated -= OnSegmentCreated;
-            _subscribed.SegmentAdded -= OnSegmentAdded;
-            _subscribed.SegmentRemoved -= OnSegmentRemoved;
+            _subscribed.SegmentCreated -= _onSegmentCreated;
+            _subscribed.SegmentAdded -= _onSegmentAdded;
+            _subscribed.SegmentRemoved -= _onSegmentRemoved;
             _subscribed = null;
         }
         if (_diedSource is not null)
         {
-            _diedSource.Died -= OnDied;
+            _diedSource.Died -= _onDied;
             _diedSource = null;
         }
     }

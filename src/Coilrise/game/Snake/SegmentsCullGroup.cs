@@ -7,7 +7,10 @@ namespace Coilrise.Game.Snake;
 
 /// <summary>
 /// One snake's body as a cull group: the box around its segments' centres, widened by the farthest any layer of a segment
-/// draws, so that a snake wholly off screen costs the draw nothing.
+/// draws, so that a snake wholly off screen costs the draw nothing. It also places the body's segment objects: movement
+/// changes only the segments' records, and their objects' transforms are written from them when something looks at them
+/// (the draw, when the box meets the view; the physics queries, which see every body), so a body off screen costs no
+/// transform writes.
 /// </summary>
 internal sealed class SegmentsCullGroup : CullGroup
 {
@@ -21,16 +24,85 @@ internal sealed class SegmentsCullGroup : CullGroup
     // Room for the layers of a long body, so a growing snake does not regrow its group's list on the way.
     private const int LayerRoom = 512;
 
+    // Bodies moved since their objects were last placed. A body placed since (drawn, shrunk, released) stays listed
+    // until the next physics read, or until the list is long enough to be worth pruning.
+    private static readonly List<SegmentsCullGroup> Unplaced = new(256);
+    private static readonly Predicate<SegmentsCullGroup> IsPlaced = g => !g._unplaced;
+    private static bool _hooked;
+
     private readonly Transform _body;
     private readonly IReadOnlyList<SnakeSegment> _segments;
     private SnakeSegment[] _segmentBuffer = [];
+    private bool _unplaced;
+    private float _scale;
 
     public SegmentsCullGroup(Transform body, IReadOnlyList<SnakeSegment> segments)
         : base(LayerRoom)
     {
         _body = body;
         _segments = segments;
+        if (!_hooked)
+        {
+            _hooked = true;
+            Engine.Physics.Physics2D.Reading += PlaceAll;
+            EngineRuntime.Resetting += Unplaced.Clear;
+        }
     }
+
+    /// <summary>
+    /// Tells the group that the segments' records have moved (positions and angles from the second segment on): their
+    /// objects are placed when next looked at.
+    /// </summary>
+    public void Moved()
+    {
+        if (_unplaced)
+        {
+            return;
+        }
+        _unplaced = true;
+        if (Unplaced.Count == Unplaced.Capacity)
+        {
+            Unplaced.RemoveAll(IsPlaced);
+        }
+        Unplaced.Add(this);
+    }
+
+    /// <summary>Writes every segment object's transform from its record, if the records moved since the last time.</summary>
+    public void Place()
+    {
+        if (!_unplaced)
+        {
+            return;
+        }
+        _unplaced = false;
+        var segments = _segments.AsSpan(ref _segmentBuffer);
+        for (var i = 1; i < segments.Length; i++)
+        {
+            var segment = segments[i];
+            segment.ClientInfo.Placement.SetLocalPositionAndRotation(new Vector3(segment.Position, 0f), segment.Rotation);
+        }
+    }
+
+    /// <summary>Leaves the objects as they are: they are no longer this body's to place.</summary>
+    public void Forget() => _unplaced = false;
+
+    /// <summary>A segment object of this body was given <paramref name="scale"/>.</summary>
+    public void Scaled(float scale) => _scale = MathF.Max(_scale, scale);
+
+    /// <summary>Every segment object of this body was given <paramref name="scale"/>.</summary>
+    public void ScaledAll(float scale) => _scale = scale;
+
+    /// <summary>Places every body moved since it was last placed: the physics queries are about to read the colliders.</summary>
+    public static void PlaceAll()
+    {
+        foreach (var group in Unplaced)
+        {
+            group.Place();
+        }
+        Unplaced.Clear();
+    }
+
+    public override void OnShown() => Place();
 
     public override Rect ComputeBounds()
     {
@@ -41,17 +113,13 @@ internal sealed class SegmentsCullGroup : CullGroup
         }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        var scale = 0f;
         for (var i = 0; i < segments.Length; i++)
         {
-            var placement = segments[i].ClientInfo.Placement;
-            var p = placement.LocalPosition;
-            var local = new Vector2(p.X, p.Y);
-            min = Vector2.Min(min, local);
-            max = Vector2.Max(max, local);
-            scale = MathF.Max(scale, MathF.Abs(placement.LocalScale.X));
+            var p = segments[i].Position;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
-        var reach = new Vector2(DrawReach * scale);
+        var reach = new Vector2(DrawReach * MathF.Abs(_scale));
         min -= reach;
         max += reach;
         // The box is in the body's space; carried to the world it is bounded by its four corners.

@@ -154,8 +154,8 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
         head.TargetRotation = Turn(head.TargetRotation, input.Rotation, TurnRate * dt);
         head.Position += OphixMath.RotateVector(Vector2.UnitX, head.TargetRotation) * distance;
         var placement = head.ClientInfo.Placement;
-        placement.LocalPosition = new Vector3(head.Position, 0f);
-        placement.LocalRotation = head.TargetRotation;
+        head.Rotation = head.TargetRotation;
+        placement.SetLocalPositionAndRotation(new Vector3(head.Position, 0f), head.Rotation);
         MoveBody(entity, dt);
     }
 
@@ -208,13 +208,16 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
             var step = MathF.Min(len * follow, b);
             var dir = len > 0.00001f ? v / len : Vector2.Zero;
             segment.Position = p.Position + dir * step;
-            var placement = segment.ClientInfo.Placement;
-            placement.LocalPosition = new Vector3(segment.Position, 0f);
-            var a = placement.LocalRotation;
+            var a = segment.Rotation;
             segment.StartRotation = a;
             var target = i == 1 ? p.TargetRotation : p.StartRotation;
             segment.TargetRotation = target;
-            placement.LocalRotation = WrapAngle(a + turn * DeltaAngle(a, target));
+            segment.Rotation = WrapAngle(a + turn * DeltaAngle(a, target));
+        }
+        // The objects are placed from the records when they are drawn or the physics queries read them.
+        if (entity.SegmentsLogic is SnakeSegmentsLogic own)
+        {
+            own.BodyMoved();
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class SnakeScaler : ImpComponent<ISnakeScaler>, ISnakeScaler
             {
                 segments[i].ClientInfo.Placement.LocalScale = scale;
             }
+            (snake?.Imp.SegmentsLogic as SnakeSegmentsLogic)?.BodyScaled(value);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Tuning;
@@ -29,6 +28,8 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     private Transform? parentTransform;
     private SegmentsCullGroup? cullGroup;
     private SnakeSegmentPool? pool;
+    // Kept, so that a death's leaving of the event makes no delegate.
+    private Action<ISnake, ISnake?>? onDied;
 
     public event Action<int, SnakeSegment>? SegmentAdded;
 
@@ -81,7 +82,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         var tail = Tail;
         var tailPlacement = tail.ClientInfo.Placement;
         var size = Entity.Scaler.Size;
-        var segment = MakeSegment(SegmentName(TailIndex), Settings.BodyLayer, tail.Position, tailPlacement.LocalRotation, size);
+        var segment = MakeSegment(SegmentName(TailIndex), Settings.BodyLayer, tail.Position, tail.Rotation, size);
         segment.ClientInfo.Placement.SiblingIndex = tailPlacement.SiblingIndex;
         var index = TailIndex;
         segments.Insert(index, segment);
@@ -97,6 +98,8 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         {
             return;
         }
+        // The objects keep the places they had until the body moves again, as a moved tail does.
+        cullGroup?.Place();
         var removed = segments[index];
         SegmentRemoved?.Invoke(index, removed);
         Release(removed);
@@ -109,6 +112,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     /// <summary>Returns every segment but the head to the pool and hides the head.</summary>
     public void DestroySegments()
     {
+        cullGroup?.Place();
         for (var i = segments.Count - 1; i >= 1; i--)
         {
             Release(segments[i]);
@@ -128,6 +132,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     public void ReleaseAllSegments()
     {
         var keep = Entity.Player is not null;
+        cullGroup?.Place();
         for (var i = segments.Count - 1; i >= 0; i--)
         {
             if (keep)
@@ -159,9 +164,17 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         parentTransform.EnsureChildCapacity(segments.Capacity + 4);
         if (snake is not null)
         {
-            snake.Imp.Died += OnDied;
+            snake.Imp.Died += onDied = OnDied;
         }
     }
+
+    /// <summary>The records of the segments behind the head moved: their objects are placed when next looked at.</summary>
+    internal void BodyMoved() => cullGroup?.Moved();
+
+    /// <summary>Every segment object was given <paramref name="scale"/>.</summary>
+    internal void BodyScaled(float scale) => cullGroup?.ScaledAll(scale);
+
+    protected override void OnDestroy() => cullGroup?.Forget();
 
     protected override void Update()
     {
@@ -183,20 +196,15 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
 
     private void OnDied(ISnake dead, ISnake? killer)
     {
-        dead.Died -= OnDied;
-        if (snake is Component owner && owner.IsAlive)
+        dead.Died -= onDied;
+        // The body is hidden at once; it goes back to the pool when the dead snake is destroyed.
+        if (snake is Component { IsAlive: true })
         {
-            owner.StartRoutine(HideSegments());
+            for (var i = 0; i < segments.Count; i++)
+            {
+                segments[i].ClientInfo.SceneObject.SetActive(false);
+            }
         }
-    }
-
-    private IEnumerator HideSegments()
-    {
-        foreach (var segment in segments)
-        {
-            segment.ClientInfo.SceneObject.SetActive(false);
-        }
-        yield break;
     }
 
     private SnakeSegmentPool Pool => pool ??= Entity.Game?.Resolve<IPoolManager>()?.GetPool(SnakeSegmentPool.PoolName) as SnakeSegmentPool
@@ -211,6 +219,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         placement.LocalPosition = new Vector3(position, 0f);
         placement.LocalRotation = rotation;
         placement.LocalScale = new Vector3(scale, scale, scale);
+        cullGroup?.Scaled(scale);
         go.Name = name;
         go.Layer = LayerManager.GetLayer(layer);
         Engine.Rendering.CullGroup.AssignTree(go, cullGroup);

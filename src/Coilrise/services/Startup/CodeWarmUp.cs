@@ -16,20 +16,23 @@ namespace Coilrise.Services.Startup;
 public static class CodeWarmUp
 {
     /// <summary>
-    /// Namespaces by prefix in the order the title card's steps and then the menu need them; everything else (the match's
-    /// code) follows.
+    /// Namespaces by prefix in the order the title card's steps and then the menu need them (the boot scene's first build
+    /// reads assets); everything else (the match's code) follows.
     /// </summary>
     private static readonly string[] MenuFirst =
     [
-        "Coilrise.Services", "Coilrise.Model", "Coilrise.ModelProvider", "Framework", "Coilrise.UI", "Coilrise.Scenes",
-        "Coilrise.Art", "Coilrise.Abstraction", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
+        "Engine.Assets", "Coilrise.Services", "Coilrise.Model", "Coilrise.ModelProvider", "Framework", "Coilrise.UI",
+        "Coilrise.Scenes", "Coilrise.Art", "Coilrise.Abstraction", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
         "Engine.UI", "Engine.Rendering", "Engine.Core", "Engine.Scenes", "Engine.Tweening", "Engine.Input",
     ];
 
     private const string WindowBackend = "Engine.Hosting";
 
-    /// <summary>Starts <paramref name="workers"/> workers over the methods of <paramref name="assemblies"/>, menu first.</summary>
-    public static Task Start(int workers, params Assembly[] assemblies)
+    /// <summary>
+    /// Starts <paramref name="workers"/> workers over the methods of <paramref name="assemblies"/>, menu first. Listing
+    /// the methods reads every type's metadata, so that too happens on a worker: the caller is the window's start path.
+    /// </summary>
+    public static Task Start(int workers, params Assembly[] assemblies) => Task.Run(() =>
     {
         var methods = new System.Collections.Concurrent.ConcurrentQueue<RuntimeMethodHandle>(Methods(assemblies));
         var tasks = new Task[Math.Max(1, workers)];
@@ -44,7 +47,7 @@ public static class CodeWarmUp
             }, TaskCreationOptions.LongRunning);
         }
         return Task.WhenAll(tasks);
-    }
+    });
 
     /// <summary>
     /// Every method with a body of the non-generic types outside the window backend, the menu's first; no static

@@ -1,20 +1,32 @@
 using Coilrise.Model;
+using Engine.Core;
 using Framework.Data;
 
 namespace Coilrise.Services.Startup;
 
 /// <summary>
 /// What the first scenes would otherwise make inside their frames, made on workers while the window opens and the title
-/// card runs its steps: the list of types assets may name, the drawn art and sounds, and the save codec's first use (its
-/// formatters are generated then).
+/// card runs its steps: the list of types assets may name, the first scenes' data assets, the drawn art and sounds, the
+/// save codec's first use (its formatters are generated then) and the code.
 /// </summary>
 public static class StartupWarmUp
 {
     /// <summary>Workers compiling code ahead; more than a few only contend with the main thread.</summary>
     private const int Workers = 3;
 
-    public static void Start()
+    private static Action? _readAssets;
+
+    /// <summary>
+    /// Starts the workers. <paramref name="readAssets"/> reads the first scenes' data assets: it runs once the engine has
+    /// been reset for the window (a reset forgets every asset read).
+    /// </summary>
+    public static void Start(Action? readAssets = null)
     {
+        if (readAssets is not null)
+        {
+            _readAssets = readAssets;
+            EngineRuntime.ResetDone += ReadAssetsAfterReset;
+        }
         Task.Run(() =>
         {
             Engine.Assets.Resources.PrepareTypes(typeof(StartupWarmUp).Assembly);
@@ -23,6 +35,15 @@ public static class StartupWarmUp
         Art.ArtWarmUp.Start();
         Task.Run(WarmSaveCodec);
         CodeWarmUp.Start(Workers, typeof(StartupWarmUp).Assembly, typeof(Engine.Assets.Resources).Assembly);
+    }
+
+    private static void ReadAssetsAfterReset()
+    {
+        EngineRuntime.ResetDone -= ReadAssetsAfterReset;
+        if (Interlocked.Exchange(ref _readAssets, null) is { } read)
+        {
+            Task.Run(read);
+        }
     }
 
     private static void WarmSaveCodec()

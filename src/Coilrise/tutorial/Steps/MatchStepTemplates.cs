@@ -15,7 +15,6 @@ namespace Coilrise.Tutorial.Steps;
 /// </summary>
 public static class MatchStepTemplates
 {
-    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.68f);
 
     /// <summary>Builds the step's template when it is one of the match's; false for any other step.</summary>
     public static bool TryBuild(GameObject root, TutorialStepDeclaration declaration, int step)
@@ -55,8 +54,7 @@ public static class MatchStepTemplates
     private static GameObject Mask(GameObject root, string name)
     {
         var rect = RectTransform.Create(name, root.Transform).Stretch();
-        var dim = rect.GameObject.AddComponent<DimOverlay>();
-        dim.Color = Dim;
+        TutorialDialog.AddDim(rect);
         UnderPanel(rect.Transform, root);
         rect.GameObject.SetActive(false);
         return rect.GameObject;

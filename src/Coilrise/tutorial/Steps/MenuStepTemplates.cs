@@ -101,8 +101,7 @@ public static partial class MenuStepTemplates
     internal static DimOverlay CutOut(GameObject root, string name, GameObject? window, Transform? parent = null)
     {
         var rect = RectTransform.Create(name, parent ?? root.Transform).Stretch();
-        var dim = rect.GameObject.AddComponent<DimOverlay>();
-        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.68f);
+        var dim = TutorialDialog.AddDim(rect);
         if (window is not null)
         {
             dim.Targets.Add(RectTransform.Of(window));

@@ -22,6 +22,18 @@ public static class TutorialDialog
 
     private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.68f);
 
+    /// <summary>
+    /// A step's dim on a stretched rectangle. It covers the whole window, also where the canvas keeps to a narrower safe
+    /// band in a wide window; its cut-outs stay over their targets.
+    /// </summary>
+    internal static DimOverlay AddDim(RectTransform rect)
+    {
+        var dim = rect.GameObject.AddComponent<DimOverlay>();
+        dim.Color = Dim;
+        dim.CoversScreen = true;
+        return dim;
+    }
+
     /// <summary>Registers the sixteen steps' templates under the names the step list uses.</summary>
     public static void RegisterSteps()
     {
@@ -46,8 +58,7 @@ public static class TutorialDialog
     {
         var screen = RectTransform.Of(root).Stretch();
         var mask = RectTransform.Create("main_mask", screen.Transform).Stretch();
-        var dim = mask.GameObject.AddComponent<DimOverlay>();
-        dim.Color = Dim;
+        var dim = AddDim(mask);
         dim.RaycastTarget = false;
         var overlay = RectTransform.Create("overlay", screen.Transform).Stretch();
         var overlayImage = overlay.GameObject.AddComponent<Image>();

@@ -37,6 +37,8 @@ public sealed class WindowHost : IHost, IDisposable
         {
             throw new NoDisplayException();
         }
+        // The glyphs of the first frames' text are rasterised while the window opens.
+        FontAtlases.PrepareDefaultOnce();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
@@ -49,12 +51,16 @@ public sealed class WindowHost : IHost, IDisposable
         // The host paces frames itself (FramePacer); Raylib's own wait overshoots under load.
         RL.SetTargetFPS(0);
         _open = true;
+        Timeline.WindowOpened();
         Graphics.Use(_renderer);
         Input.InputState.Source = _input;
         _audio = RaylibAudioBackend.Install();
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The start of this run in wall time: the window's opening and the first frames.</summary>
+    public StartTimeline Timeline { get; } = new();
 
     /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG.</summary>
     public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);
@@ -116,13 +122,19 @@ public sealed class WindowHost : IHost, IDisposable
                 // player ever waits for, so it stays out of the timings.
                 if (_screenshot is null)
                 {
-                    Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                    AddFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 }
                 break;
             }
-            Stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            AddFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         return screenshotFailed ? 1 : 0;
+    }
+
+    private void AddFrame(double milliseconds)
+    {
+        Stats.Add(milliseconds);
+        Timeline.FrameEnded(milliseconds);
     }
 
     public void Dispose()

@@ -13,6 +13,7 @@ internal sealed class CanvasLayout
 {
     private readonly List<Entry> _entries = new();
     private readonly List<UiRect> _clips = new();
+    private readonly List<LayerGroup> _groups = new();
     private readonly UiDrawContext _context = new();
     private readonly DrawOrderComparer _comparer = new();
     // One delegate for the sort: Array.Sort with a comparer object wraps it in a new delegate on every call.
@@ -23,6 +24,7 @@ internal sealed class CanvasLayout
     private Canvas _canvas = null!;
     private float _screenWidth;
     private float _screenHeight;
+    private bool _layersOn;
 
     public bool Built { get; private set; }
 
@@ -35,10 +37,12 @@ internal sealed class CanvasLayout
         _screenHeight = screenHeight;
         _entries.Clear();
         _clips.Clear();
+        _groups.Clear();
+        _layersOn = measurer is IUiLayerRenderer { CachesLayers: true };
         TextMeasure.Renderer = measurer;
         canvas.PlaceOnScreen(screenWidth, screenHeight);
         var root = canvas.RectTransform;
-        Visit(root, root.Rect, isRoot: true, new State(1f, true, true, -1));
+        Visit(root, root.Rect, isRoot: true, new State(1f, true, true, -1, -1));
         BuildDrawOrder();
         Built = true;
     }
@@ -49,7 +53,8 @@ internal sealed class CanvasLayout
         var clip = -1;
         for (var i = 0; i < _entries.Count; i++)
         {
-            var e = _entries[_order[i]];
+            var index = _order[i];
+            var e = _entries[index];
             var g = e.Graphic;
             if (!g.IsAlive || !g.IsActiveAndEnabled)
             {
@@ -72,19 +77,54 @@ internal sealed class CanvasLayout
             {
                 continue;
             }
-            _context.Set(g.Transform.WorldMatrix, e.Alpha, e.Rect);
-            try
+            if (e.Group >= 0)
             {
-                g.Draw(_context);
+                // A kept element and its children draw as one, at the place of its first graphic.
+                if (_groups[e.Group].Start == index)
+                {
+                    DrawGroup(_groups[e.Group], renderer, screenHeight);
+                }
+                continue;
             }
-            catch (Exception ex)
-            {
-                Diagnostics.Log.Exception(ex);
-            }
+            DrawEntry(e);
         }
         if (clip >= 0)
         {
             renderer.EndScissor();
+        }
+    }
+
+    private void DrawEntry(in Entry e)
+    {
+        var g = e.Graphic;
+        _context.Set(g.Transform.WorldMatrix, e.Alpha, e.Rect);
+        try
+        {
+            g.Draw(_context);
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Exception(ex);
+        }
+    }
+
+    /// <summary>Draws a kept element's graphics in list order into its cache, which shows them, or straight to the screen.</summary>
+    private void DrawGroup(in LayerGroup group, IUiRenderer renderer, float screenHeight)
+    {
+        var layers = renderer as IUiLayerRenderer;
+        _context.Begin(layers is null ? renderer : group.Cache.Begin(renderer), screenHeight);
+        for (var k = group.Start; k < group.End; k++)
+        {
+            var e = _entries[k];
+            if (e.Visible && e.Graphic.IsAlive && e.Graphic.IsActiveAndEnabled)
+            {
+                DrawEntry(e);
+            }
+        }
+        _context.Begin(renderer, screenHeight);
+        if (layers is not null)
+        {
+            group.Cache.Present(renderer, layers, (int)_screenWidth, (int)_screenHeight);
         }
     }
 
@@ -134,16 +174,18 @@ internal sealed class CanvasLayout
         {
             _order[i] = i;
             var e = _entries[i];
-            key[i] = e.Graphic.BatchKey;
+            // A kept element's group is ordered as one graphic of its own, over all its graphics' bounds.
+            key[i] = e.Group >= 0 ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_groups[e.Group].Cache) : e.Graphic.BatchKey;
             if (i > 0 && e.Clip != _entries[i - 1].Clip)
             {
                 _order.AsSpan(runStart, i - runStart).Sort(_compare);
                 runStart = i;
             }
             var d = 0;
-            for (var j = runStart; j < i && e.Visible; j++)
+            var bounds = OrderBounds(i);
+            for (var j = runStart; j < i && Ordered(i); j++)
             {
-                if (_entries[j].Visible && _entries[j].Bounds.Overlaps(e.Bounds))
+                if (Ordered(j) && OrderBounds(j).Overlaps(bounds))
                 {
                     var after = depth[j] + (key[j] == key[i] ? 0 : 1);
                     if (after > d)
@@ -155,6 +197,19 @@ internal sealed class CanvasLayout
             depth[i] = d;
         }
         _order.AsSpan(runStart, n - runStart).Sort(_compare);
+    }
+
+    /// <summary>Takes part in ordering: visible, and not a graphic of a kept group other than its first.</summary>
+    private bool Ordered(int i)
+    {
+        var e = _entries[i];
+        return e.Visible && (e.Group < 0 || _groups[e.Group].Start == i);
+    }
+
+    private UiRect OrderBounds(int i)
+    {
+        var e = _entries[i];
+        return e.Group >= 0 ? _groups[e.Group].Bounds : e.Bounds;
     }
 
     private bool IsHit(in Entry e, Vector2 point)
@@ -184,8 +239,8 @@ internal sealed class CanvasLayout
         if (rt.CanvasGroup is { IsActiveAndEnabled: true } group)
         {
             state = group.IgnoreParentGroups
-                ? new State(group.Alpha, group.Interactable, group.BlocksRaycasts, state.Clip)
-                : new State(state.Alpha * group.Alpha, state.Interactable && group.Interactable, state.Blocks && group.BlocksRaycasts, state.Clip);
+                ? new State(group.Alpha, group.Interactable, group.BlocksRaycasts, state.Clip, state.Group)
+                : new State(state.Alpha * group.Alpha, state.Interactable && group.Interactable, state.Blocks && group.BlocksRaycasts, state.Clip, state.Group);
         }
         if (rt.ScrollRect is { IsActiveAndEnabled: true } scroll)
         {
@@ -198,11 +253,18 @@ internal sealed class CanvasLayout
 
         var bounds = ScreenBounds(rt.Transform.WorldMatrix, rect);
         var mask = rt.Mask is { IsActiveAndEnabled: true } m ? m : null;
+        var opened = -1;
+        if (_layersOn && state.Group < 0 && rt.LayerCache is { IsActiveAndEnabled: true } cache)
+        {
+            opened = _groups.Count;
+            _groups.Add(new LayerGroup(cache, _entries.Count, _entries.Count, default));
+            state = state with { Group = opened };
+        }
         if (rt.Graphic is { IsActiveAndEnabled: true } graphic && (mask is null || mask.ShowMaskGraphic))
         {
             var (drawRect, drawBounds) = graphic.CoversScreen ? ScreenIn(rt.Transform.WorldMatrix, rect) : (rect, bounds);
             var visible = state.Clip < 0 || _clips[state.Clip].Overlaps(drawBounds);
-            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, drawBounds, drawRect, visible));
+            _entries.Add(new Entry(graphic, state.Clip, state.Alpha, state.Blocks, drawBounds, drawRect, visible, state.Group));
         }
         if (mask is not null)
         {
@@ -211,6 +273,37 @@ internal sealed class CanvasLayout
             state = state with { Clip = _clips.Count - 1 };
         }
         VisitChildren(rt.Transform, rect, state);
+        if (opened >= 0)
+        {
+            CloseGroup(opened);
+        }
+    }
+
+    /// <summary>
+    /// Ends a kept group at the last graphic listed. A group under a mask, or with one inside, or with nothing to draw,
+    /// is dissolved: its graphics draw one by one as usual.
+    /// </summary>
+    private void CloseGroup(int index)
+    {
+        var group = _groups[index] with { End = _entries.Count };
+        var keep = group.End > group.Start;
+        var union = default(UiRect);
+        for (var k = group.Start; k < group.End && keep; k++)
+        {
+            var e = _entries[k];
+            keep = e.Clip < 0;
+            union = k == group.Start ? e.Bounds : UiRect.MinMax(
+                MathF.Min(union.XMin, e.Bounds.XMin), MathF.Min(union.YMin, e.Bounds.YMin),
+                MathF.Max(union.XMax, e.Bounds.XMax), MathF.Max(union.YMax, e.Bounds.YMax));
+        }
+        _groups[index] = group with { Bounds = union };
+        if (!keep)
+        {
+            for (var k = group.Start; k < group.End; k++)
+            {
+                _entries[k] = _entries[k] with { Group = -1 };
+            }
+        }
     }
 
     private void VisitChildren(Transform parent, UiRect rect, State state)
@@ -282,8 +375,11 @@ internal sealed class CanvasLayout
         }
     }
 
-    private readonly record struct State(float Alpha, bool Interactable, bool Blocks, int Clip);
+    private readonly record struct State(float Alpha, bool Interactable, bool Blocks, int Clip, int Group);
+
+    /// <summary>The graphics of a kept element, listed from <see cref="Start"/> up to <see cref="End"/>.</summary>
+    private readonly record struct LayerGroup(UiLayerCache Cache, int Start, int End, UiRect Bounds);
 
     /// <summary>A listed graphic; one wholly outside its mask is not drawn, and takes no part in ordering the draws.</summary>
-    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds, UiRect Rect, bool Visible);
+    private readonly record struct Entry(Graphic Graphic, int Clip, float Alpha, bool Blocks, UiRect Bounds, UiRect Rect, bool Visible, int Group);
 }

@@ -140,6 +140,8 @@ public sealed class RectTransform : Component, Tweening.IAnchoredMovable
 
     internal Mask? Mask { get; set; }
 
+    internal UiLayerCache? LayerCache { get; set; }
+
     internal CanvasGroup? CanvasGroup { get; set; }
 
     internal ScrollRect? ScrollRect { get; set; }

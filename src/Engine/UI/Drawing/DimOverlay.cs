@@ -51,12 +51,22 @@ public sealed class DimOverlay : Graphic
             context.Quad(null, rect.XMin, rect.YMin, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, color);
             return;
         }
-        var bounds = RectTransform.GetScreenBounds();
+        // The mask spans what is drawn: the whole screen for a dim that covers it, else its own rectangle.
+        var bounds = DrawnBounds(context, rect);
         if (Mask is null || bounds != _maskBounds || !Same(_holes, _maskHoles))
         {
             RebuildMask(bounds);
         }
         context.Quad(Mask, rect.XMin, rect.YMin, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, color);
+    }
+
+    private static UiRect DrawnBounds(UiDrawContext context, UiRect rect)
+    {
+        var a = context.ToScreen(new Vector2(rect.XMin, rect.YMin));
+        var b = context.ToScreen(new Vector2(rect.XMax, rect.YMax));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return UiRect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     private void CollectHoles(List<UiRect> holes)

@@ -6,4 +6,7 @@ public enum UiDrawCallKind
     Text = 1,
     BeginScissor = 2,
     EndScissor = 3,
+
+    /// <summary>A kept picture of a part of the interface, shown.</summary>
+    Layer = 4,
 }

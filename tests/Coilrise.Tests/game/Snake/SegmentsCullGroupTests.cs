@@ -23,6 +23,11 @@ public sealed class SegmentsCullGroupTests
                 {
                     continue;
                 }
+                // Off screen a body's objects keep their last places; the draw places them once the box meets the view.
+                foreach (var group in snake.SceneObject.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.CullGroup).Distinct())
+                {
+                    group?.OnShown();
+                }
                 foreach (var segment in snake.SegmentsLogic.Segments)
                 {
                     foreach (var layer in segment.ClientInfo.SceneObject.GetComponentsInChildren<SpriteRenderer>(true))

@@ -58,6 +58,23 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstAssetsReadOnAWorkerWhileTheBootSceneBuildsGiveTheSameStart()
+    {
+        WriteIdentity("Coiler");
+        using var run = new BootRun(_dataDir);
+        var ahead = Task.Run(BootSceneBuilder.ReadAssetsAhead);
+        run.Boot();
+        Assert.True(ahead.Wait(TimeSpan.FromSeconds(30)));
+        // Every asset named ahead exists and is read as the type its scene reads it as.
+        Assert.Equal(0, ahead.Result);
+        Assert.True(run.RunUntilScene(MainMenuSceneBuilder.SceneName, 180), "stuck at: " + run.Startup?.Step);
+
+        Assert.NotEmpty(run.Model<ICompendium>()!.GetCompendium());
+        Assert.Equal(25, run.Model<ISnakeBank>()!.GemBalance);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void AReturningPlayerWithNoGemsKeepsNone()
     {
         WriteIdentity("Returner");

@@ -95,6 +95,37 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void TheKeptLeaderboardShowsANewScoreAtTheRefreshAfterItChangesAndIsNotDrawnAnewBetweenRefreshes()
+    {
+        using var f = new HudFixture(plans: HudFixture.ThreeBotsAndPlayer);
+        var renderer = (Engine.Rendering.RecordingRenderer)Engine.Rendering.Graphics.Renderer;
+        renderer.CachesLayers = true;
+        var board = f.Find<RankingUI>().GameObject.GetComponent<UiLayerCache>()!;
+        f.Start();
+        HudFixture.SetMass(f.Snake(0), 300f);
+        f.StepSeconds(1.2f);
+        string[] Texts() => renderer.Layers.Single(l => l.Area == board.Area).Calls.Where(c => c.Text is not null).Select(c => c.Text!).ToArray();
+        Assert.Contains("300", Texts());
+        Assert.Contains("LEADERBOARD", Texts());
+        Assert.Contains(renderer.UiCalls, c => c.Kind == UiDrawCallKind.Layer && c.Bounds.X == board.Area.X && c.Bounds.Y == board.Area.Y);
+        Assert.DoesNotContain(renderer.UiCalls, c => c.Text == "LEADERBOARD");
+
+        // Between two refreshes (every half second) the board shows the same picture.
+        f.StepSeconds(0.1f);
+        var renders = board.Renders;
+        HudFixture.SetMass(f.Snake(0), 420f);
+        f.Step(6);
+        Assert.Equal(renders, board.Renders);
+        Assert.Contains("300", Texts());
+
+        f.StepSeconds(0.5f);
+        Assert.True(board.Renders > renders, "the board was not drawn anew after its scores changed");
+        Assert.Contains("420", Texts());
+        Assert.DoesNotContain("300", Texts());
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void AMassOf99Point9ScoresAndCounts99()
     {
         using var f = new HudFixture(plans: HudFixture.ThreeBotsAndPlayer);

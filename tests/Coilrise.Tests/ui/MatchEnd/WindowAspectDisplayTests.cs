@@ -76,6 +76,10 @@ public sealed class WindowAspectDisplayTests
                 var darkest = DarkestPatch(image, x, y);
                 Assert.True(darkest < 70, $"the corner at ({x}, {y}) is not dimmed (brightness {darkest}): {shot}");
             }
+            // The minimap's coral rim is about 440 undimmed and its brightest pin about 480; under the dim all stays below 300.
+            Assert.True(driver.Minimap is not null, "the minimap was not found");
+            var brightest = Brightest(image, driver.Minimap!.Value);
+            Assert.True(brightest < 300, $"the minimap is not dimmed (brightest pixel {brightest}): {shot}");
         }
         finally
         {
@@ -86,6 +90,21 @@ public sealed class WindowAspectDisplayTests
                 Directory.Delete(dir, recursive: true);
             }
         }
+    }
+
+    /// <summary>The greatest channel sum of a pixel in the rectangle (pixels, y down).</summary>
+    private static int Brightest(ImageResult image, UiRect area)
+    {
+        var most = 0;
+        for (var y = Math.Max(0, (int)area.Y); y < Math.Min(image.Height, (int)area.YMax); y++)
+        {
+            for (var x = Math.Max(0, (int)area.X); x < Math.Min(image.Width, (int)area.XMax); x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                most = Math.Max(most, image.Data[i] + image.Data[i + 1] + image.Data[i + 2]);
+            }
+        }
+        return most;
     }
 
     /// <summary>The least channel sum of the 16-pixel patches in the 96-pixel square at a corner.</summary>
@@ -123,6 +142,9 @@ public sealed class WindowAspectDisplayTests
         public bool LinesFit { get; private set; }
 
         public string Shot { get; } = shot;
+
+        /// <summary>The minimap's rectangle on screen when the shot was asked for.</summary>
+        public UiRect? Minimap { get; set; }
 
         public string? ResizeTo { get; } = resizeTo;
 
@@ -185,6 +207,7 @@ public sealed class WindowAspectDisplayTests
             // The dialog fades in; its shot is taken once it stands.
             if (_shownAt >= 0 && _frame == _shownAt + 90)
             {
+                driver.Minimap = SceneManager.FindFirst<Coilrise.Game.Minimap.SnakeMinimapLogic>()?._minimapRect?.GetScreenBounds();
                 Graphics.Renderer.RequestScreenshot(driver.Shot);
             }
             if (_shownAt >= 0 && _frame == _shownAt + 93)

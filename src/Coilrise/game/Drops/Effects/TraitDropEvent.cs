@@ -1,3 +1,4 @@
+using System.Globalization;
 using Coilrise.Abstraction;
 using Framework.Logging;
 
@@ -10,7 +11,8 @@ public sealed class TraitDropEvent : DropEventBase
 
     public override void Invoke(ISnakeGame game, ISnake snake, DropQuadEntity drop)
     {
-        Debug.LogFormat("Snake {0} Ate Trait {1}", snake.ID, drop.ItemId);
+        // One text, made directly: the format's argument array and boxed id would be made on every pickup.
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Snake {snake.ID} Ate Trait {drop.ItemId}"));
         snake.TraitsCollected += 1;
         if (snake.Player is not null)
         {
