@@ -151,13 +151,14 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         }
         var synchronizer = snake.DropSynchronizer;
         var table = synchronizer?.Table;
-        table?.Clear();
+        var isPlayer = ReferenceEquals(Game?.LocalPlayer?.Snake, snake);
+        table?.Clear(keepRecords: isPlayer);
         var h = head.Position;
         _reachedDrops.Clear();
         var searchedBonus = snake.PickupRadiusMulti;
         var search = new HeadSearch(table, _reachedDrops, h, searchedBonus);
         var box = new AABB(h, QueryHalfSizeFor(snake, h, Camera2D.Main?.VisibleRect));
-        if (ReferenceEquals(Game?.LocalPlayer?.Snake, snake))
+        if (isPlayer)
         {
             // The player's table gives its drops views, and each view shown draws from the match's random stream, so it
             // keeps every drop of the leaves its box meets, beyond the box too: the match plays out the same.
@@ -168,6 +169,14 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
             // A bot reads only within its box (its widest look from its look point, the reach of its head), so what lies
             // beyond, in leaves the box only grazes, is left out.
             Tree.QueryInside(box, ref search);
+            if (table is not null && ReachesMoreThanOrbs())
+            {
+                // A booster among the drops taken may widen the reach, which then reads every record the search found:
+                // the same search again, nothing taken yet, keeping them.
+                table.RestartKeepingRecords();
+                _reachedDrops.Clear();
+                Tree.QueryInside(box, ref search);
+            }
         }
         for (var i = 0; i < _reachedDrops.Count; i++)
         {
@@ -179,6 +188,18 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         }
         _reachedDrops.Clear();
         synchronizer?.SynchronizeEntities(_collectedDrops);
+    }
+
+    private bool ReachesMoreThanOrbs()
+    {
+        for (var i = 0; i < _reachedDrops.Count; i++)
+        {
+            if (_reachedDrops[i].Type != DropTypes.Orb)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public sealed class NearbyDrops
     private int _orbCount;
     private int _otherCount;
     private bool _byIdFresh = true;
+    private bool _keepsRecords = true;
 
     public NearbyDrops(int capacity)
     {
@@ -30,8 +31,11 @@ public sealed class NearbyDrops
 
     public int Count => _count;
 
-    /// <summary>Every drop of the table, in the order found.</summary>
-    public ReadOnlySpan<DropQuadEntity> All => _drops.AsSpan(0, _count);
+    /// <summary>Every drop of the table, in the order found; only from a fill that kept the records.</summary>
+    public ReadOnlySpan<DropQuadEntity> All => Records().AsSpan(0, _count);
+
+    /// <summary>Whether this fill kept every drop's record (<see cref="All"/>, <see cref="ById"/>), not only what the bots read.</summary>
+    public bool KeepsRecords => _keepsRecords;
 
     /// <summary>The positions of the table's orbs, in the order found.</summary>
     public ReadOnlySpan<Vector2> OrbPositions => _orbs.AsSpan(0, _orbCount);
@@ -47,9 +51,10 @@ public sealed class NearbyDrops
             if (!_byIdFresh)
             {
                 _byId.Clear();
+                var drops = Records();
                 for (var i = 0; i < _count; i++)
                 {
-                    _byId[_drops[i].Id] = _drops[i];
+                    _byId[drops[i].Id] = drops[i];
                 }
                 _byIdFresh = true;
             }
@@ -61,9 +66,25 @@ public sealed class NearbyDrops
     public int Fills { get; private set; }
 
     /// <summary>Empties the table. The arrays keep their old records (they are overwritten by the next fill).</summary>
-    public void Clear()
+    public void Clear() => Clear(keepRecords: true);
+
+    /// <summary>
+    /// Empties the table for a fill. Without <paramref name="keepRecords"/> the fill keeps only the orbs' positions and
+    /// the other drops, which is all a bot's perception reads: a whole record is seven times an orb's position, and most
+    /// drops are orbs.
+    /// </summary>
+    public void Clear(bool keepRecords)
     {
         Fills++;
+        Restart(keepRecords);
+    }
+
+    /// <summary>Empties the table to make the same fill again, this time keeping every record.</summary>
+    public void RestartKeepingRecords() => Restart(keepRecords: true);
+
+    private void Restart(bool keepRecords)
+    {
+        _keepsRecords = keepRecords;
         _count = 0;
         _orbCount = 0;
         _otherCount = 0;
@@ -78,7 +99,11 @@ public sealed class NearbyDrops
         {
             Grow();
         }
-        _drops[_count++] = drop;
+        if (_keepsRecords)
+        {
+            _drops[_count] = drop;
+        }
+        _count++;
         // Ordinal, and at once when the type is the shared literal, as it is for every orb the field spawns.
         if (drop.Type == DropTypes.Orb)
         {
@@ -90,6 +115,10 @@ public sealed class NearbyDrops
         }
         _byIdFresh = false;
     }
+
+    private DropQuadEntity[] Records() => _keepsRecords
+        ? _drops
+        : throw new InvalidOperationException("NearbyDrops - this fill kept only the orbs' positions and the other drops, not every record.");
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow()

@@ -9,6 +9,9 @@ namespace Coilrise.Tests.Game.Drops;
 [Collection("Engine")]
 public sealed class DropManagerTests
 {
+    // A bot's table keeps its orbs only as positions, which is all its perception reads.
+    private static bool HoldsOrbAt(ISnake snake, Vector2 at) => snake.DropSynchronizer!.Table.OrbPositions.Contains(at);
+
     private static DropFixture StartedMatch(params SnakePlan[] plans)
     {
         var match = new DropFixture(false, plans);
@@ -49,14 +52,15 @@ public sealed class DropManagerTests
         var snake = match.Snake(0);
         DropFixture.Place(snake, Vector2.Zero);
         // The authored bots look at most 24 around a point up to 3 ahead of the head: a ring of drops at 27 in every direction.
-        var ids = new List<int>();
+        var ring = new List<Vector2>();
         for (var k = 0; k < 16; k++)
         {
             var a = k * MathF.Tau / 16f;
-            ids.Add(match.Drops.SpawnDrop(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 27f, "orb", "orb", 0f));
+            ring.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 27f);
+            match.Drops.SpawnDrop(ring[^1], "orb", "orb", 0f);
         }
         match.Drops.UpdateDropsSyncAndCollision(snake);
-        Assert.All(ids, id => Assert.True(snake.DropSynchronizer!.Drops.ContainsKey(id), $"drop {id} is missing"));
+        Assert.All(ring, at => Assert.True(HoldsOrbAt(snake, at), $"the orb at {at} is missing"));
     }
 
     // A bot's table holds what lies inside its box, edges included. The player's keeps every drop of the leaves its box
@@ -71,9 +75,10 @@ public sealed class DropManagerTests
         var snake = match.Snake(0);
         DropFixture.Place(snake, Vector2.Zero);
         var half = match.Drops.QueryHalfSizeFor(snake, Vector2.Zero, Engine.Rendering.Camera2D.Main?.VisibleRect);
-        var id = match.Drops.SpawnDrop(new Vector2(0f, -half - beyond), "orb", "orb", 0f);
+        var at = new Vector2(0f, -half - beyond);
+        match.Drops.SpawnDrop(at, "orb", "orb", 0f);
         match.Drops.UpdateDropsSyncAndCollision(snake);
-        Assert.Equal(held, snake.DropSynchronizer!.Drops.ContainsKey(id));
+        Assert.Equal(held, HoldsOrbAt(snake, at));
         Assert.Equal(1, match.Drops.GetDropCountByType("orb"));
     }
 
@@ -140,12 +145,12 @@ public sealed class DropManagerTests
         DropFixture.Place(snake, Vector2.Zero);
         match.Drops.SpawnDrop(new Vector2(20f, 0f), "orb", "orb", 0f);
         match.Drops.UpdateDropsSyncAndCollision(snake);
-        Assert.Single(snake.DropSynchronizer!.Drops);
+        Assert.Equal(1, snake.DropSynchronizer!.Table.Count);
         snake.Die(null);
         match.Drops.SpawnDrop(Vector2.Zero, "orb", "orb", 0f);
         match.Drops.UpdateDropsSyncAndCollision(snake);
         Assert.Equal(2, match.Drops.GetDropCountByType("orb"));
-        Assert.Single(snake.DropSynchronizer!.Drops);
+        Assert.Equal(1, snake.DropSynchronizer!.Table.Count);
     }
 
     [Theory]
