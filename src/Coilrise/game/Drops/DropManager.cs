@@ -152,7 +152,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         var synchronizer = snake.DropSynchronizer;
         var table = synchronizer?.Table;
         var isPlayer = ReferenceEquals(Game?.LocalPlayer?.Snake, snake);
-        table?.Clear(keepRecords: isPlayer);
+        table?.Clear(keepRecords: isPlayer || synchronizer!.ShowsViews);
         var h = head.Position;
         _reachedDrops.Clear();
         var searchedBonus = snake.PickupRadiusMulti;

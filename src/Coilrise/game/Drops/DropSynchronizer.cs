@@ -49,6 +49,9 @@ public sealed class DropSynchronizer : BaseComponent
     public IReadOnlyDictionary<int, DropQuadEntity> Drops => drops.ById;
 
     /// <summary>Views now shown (tests read it).</summary>
+    /// <summary>Whether this table gives its drops views, which read every drop's whole record.</summary>
+    public bool ShowsViews => player is not null && dropSyncs is not null;
+
     public int ShownCount => dropInstances?.Count ?? 0;
 
     protected override void OnAwake() => snake = GetComponent<ISnake>();

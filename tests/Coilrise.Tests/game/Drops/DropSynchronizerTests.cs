@@ -9,13 +9,12 @@ namespace Coilrise.Tests.Game.Drops;
 [Collection("Engine")]
 public sealed class DropSynchronizerTests
 {
-    /// <summary>A started match whose player has its view pools warmed, with game time stopped.</summary>
+    /// <summary>A started match whose player (snake 0) has its view pools warmed, with game time stopped.</summary>
     private static (DropFixture Match, ISnake Player, DropSynchronizer Views) PlayerMatch(params SnakePlan[] others)
     {
         var match = new DropFixture(false, [new SnakePlan(new(0, 0), 0, IsPlayer: true), .. others]);
         match.Start();
-        // The computer snakes spawn before the player, so the player's id follows theirs.
-        var player = match.Game.LocalPlayer!.Snake!;
+        var player = match.Snake(0);
         var views = player.DropSynchronizer!;
         var warm = views.Initialize((IPlayer)match.Game.LocalPlayer!);
         var warming = Routines.Start(warm);
@@ -58,7 +57,7 @@ public sealed class DropSynchronizerTests
     {
         var (match, player, views) = PlayerMatch(new SnakePlan(new(5, 5), 0));
         using var _ = match;
-        var bot = match.Snake(0);
+        var bot = match.Snake(1);
         DropFixture.Place(bot, new Vector2(6f, 0f));
         match.Drops.SpawnDrop(new Vector2(6.5f, 0f), "orb", "orb", 0f);
         Sync(match, player);
@@ -81,7 +80,7 @@ public sealed class DropSynchronizerTests
     {
         var (match, player, views) = PlayerMatch(new SnakePlan(new(5, 5), 0));
         using var _ = match;
-        var bot = match.Snake(0);
+        var bot = match.Snake(1);
         DropFixture.Place(bot, new Vector2(20f, 0f));
         match.Drops.SpawnDrop(new Vector2(20.5f, 0f), "orb", "orb", 0f);
         Sync(match, player);
