@@ -19,6 +19,8 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private Vector2 _coreCentre;
     private float _coreRadius;
     private int _corePass = -1;
+    // Whether the whole quad is large enough on screen for a cut by a cover to save more than its extra triangles cost.
+    private bool _large;
     private Sprite? _sprite;
     private Vector2? _size;
     private bool _flipX;
@@ -164,15 +166,18 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         CulledQuad.Color = Color;
         _cells = null;
         _octagon = false;
-        // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
-        EmitsCulledQuad = CoveredBy is null;
         _coreRadius = 0f;
-        if (_covers > 0)
-        {
-            FindCore(sprite);
-        }
+        _large = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
+        // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
+        EmitsCulledQuad = CoveredBy is null || !_large;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
-        if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
+        var read = Material?.Shader is null ? sprite.Coverage : null;
+        // Only a sprite another names its cover needs its opaque middle.
+        if (_covers > 0 && read is { OpaqueRadius: > 0f })
+        {
+            FindCore(sprite, read);
+        }
+        if (read is { Trims: true } coverage)
         {
             var area = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0));
             if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
@@ -256,7 +261,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
 
     internal override void Emit(WorldBatcher batcher, in DrawView view)
     {
-        if (_cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
+        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
         {
             return;
         }
@@ -325,10 +330,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// The round middle of the whole quad in which every sample is opaque, when the sprite is plain, untinted in alpha
     /// and its texels are square on screen (the circle in texels is then a circle in pixels).
     /// </summary>
-    private void FindCore(Sprite sprite)
+    private void FindCore(Sprite sprite, SpriteCoverage coverage)
     {
-        _coreRadius = 0f;
-        if (Material?.Shader is not null || Color.A < 1f || sprite.Coverage is not { OpaqueRadius: > 0f } coverage)
+        if (Color.A < 1f)
         {
             return;
         }

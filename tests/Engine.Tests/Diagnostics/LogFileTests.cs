@@ -40,6 +40,28 @@ public sealed class LogFileTests : IDisposable
         Assert.DoesNotContain("crashed", File.ReadAllText(path));
     }
 
+    [Fact]
+    public void Each_line_holds_its_own_message_whatever_came_before_it()
+    {
+        var path = Path.Combine(_dir.FullName, "coilrise.log");
+        var longer = new string('x', 600);
+
+        Log.OpenFile(path);
+        Log.Info("first " + longer);
+        Log.Info("short");
+        Log.Warning("after a long one");
+        Log.Exception(new InvalidOperationException("boom"));
+        Log.Info("last");
+        Log.CloseFile();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] first x{600}$", lines[0]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] short$", lines[1]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Warning\] after a long one$", lines[2]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Exception\] InvalidOperationException: boom$", lines[3]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] last$", lines[^1]);
+    }
+
     [Theory]
     [InlineData("a write fails")]
     [InlineData("a full disk")]

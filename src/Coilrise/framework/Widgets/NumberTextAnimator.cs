@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine.Core;
 using Engine.UI;
 
@@ -129,7 +130,9 @@ public class NumberTextAnimator : Component
         }
         lastShown = shown;
         lastFormat = format;
-        var text = string.Format(CultureInfo.InvariantCulture, format, value);
+        var text = Parsed(format) is { } parsed
+            ? string.Format(CultureInfo.InvariantCulture, parsed, value)
+            : string.Format(CultureInfo.InvariantCulture, format, value);
         numberText.Value = value > 9f ? text : RemoveLeadingZeros(text);
     }
 
@@ -166,6 +169,19 @@ public class NumberTextAnimator : Component
             isUpdateText = false;
         }
     }
+
+    // The three formats parsed once: formatting through them takes the number as it is, not boxed, on every new text.
+    private static readonly CompositeFormat DefaultParsed = CompositeFormat.Parse(DEFAULT);
+    private static readonly CompositeFormat WithSeparatorParsed = CompositeFormat.Parse(WITH_SEPARATOR);
+    private static readonly CompositeFormat WithSeparatorAndDecimalParsed = CompositeFormat.Parse(WITH_SEPARATOR_AND_DECIMAL);
+
+    private static CompositeFormat? Parsed(string format) => format switch
+    {
+        DEFAULT => DefaultParsed,
+        WITH_SEPARATOR => WithSeparatorParsed,
+        WITH_SEPARATOR_AND_DECIMAL => WithSeparatorAndDecimalParsed,
+        _ => null,
+    };
 
     private static float ParseShown(string? text) =>
         float.TryParse(text, NumberStyles.Number | NumberStyles.AllowParentheses, CultureInfo.InvariantCulture, out var value) ? value : 0f;

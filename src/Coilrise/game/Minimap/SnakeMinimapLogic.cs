@@ -52,6 +52,29 @@ public sealed class SnakeMinimapLogic : BaseComponent, IMinimap
         {
             preset.Subscribe(game);
         }
+        if (SceneManager.FindFirst<SnakeSpawner>() is { } spawner)
+        {
+            WarmPins(Math.Max(spawner.startingBotCount, spawner.maxBotCount) + 1 + presets.Length);
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> pins at load, so that a crowded match (each death's pin, its drops' pins) does not
+    /// make them in play. They go back in reverse, so that pins are lent in the order of the panel's children, as pins
+    /// made on demand would be.
+    /// </summary>
+    private void WarmPins(int count)
+    {
+        var pool = pinPool!;
+        var made = new MinimapPin[count];
+        for (var i = 0; i < count; i++)
+        {
+            made[i] = pool.Get();
+        }
+        for (var i = count - 1; i >= 0; i--)
+        {
+            pool.Release(made[i]);
+        }
     }
 
     protected override void Start() => StartRoutine(UpdateRoutine());

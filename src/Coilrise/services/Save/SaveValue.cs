@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Coilrise.Abstraction;
+using Coilrise.Game.Catalogue;
 using Coilrise.Model;
 using MessagePack;
 using K = Coilrise.Services.Save.SaveRecordKeys;
@@ -463,6 +464,10 @@ internal static class SaveValues
             {
                 return System.Text.Encoding.UTF8.GetString(utf8);
             }
+            if (BasicTraitNumber(utf8) is { } number)
+            {
+                return TraitCollectionData.BasicTraitId(number);
+            }
             Span<char> chars = stackalloc char[LongestShared];
             var length = System.Text.Encoding.UTF8.GetChars(utf8, chars);
             var texts = _texts ??= new Dictionary<string, string>(StringComparer.Ordinal);
@@ -477,6 +482,28 @@ internal static class SaveValues
 
         /// <summary>Forgets the record's texts.</summary>
         public static void Forget() => _texts?.Clear();
+
+        /// <summary>
+        /// The number of the basic trait whose id these bytes spell (four digits), or null: most of a player's owned
+        /// items and held counts are basic traits, whose ids the game keeps one of each.
+        /// </summary>
+        private static int? BasicTraitNumber(ReadOnlySpan<byte> utf8)
+        {
+            if (utf8.Length != 4)
+            {
+                return null;
+            }
+            var number = 0;
+            foreach (var b in utf8)
+            {
+                if (b is < (byte)'0' or > (byte)'9')
+                {
+                    return null;
+                }
+                number = number * 10 + (b - '0');
+            }
+            return number <= TraitCollectionData.BasicTraitCount ? number : null;
+        }
     }
 
     private static void Expect(ref MessagePackReader reader, MessagePackType type, Where field)

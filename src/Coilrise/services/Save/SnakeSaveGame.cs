@@ -45,6 +45,30 @@ public sealed partial class SnakeSaveGame
         dailyMissionProgression = new Dictionary<string, (int, bool)>();
     }
 
+    /// <summary>
+    /// A record to read into: its collections come from the stored ones, sized from their counts, so none is made only
+    /// to be replaced; <see cref="FreshCollectionsForMissing"/> gives the fields the stored record lacked their fresh value.
+    /// </summary>
+    private SnakeSaveGame(bool _)
+    {
+        ownedItems = null!;
+        inventory = null!;
+        playerStats = null!;
+        achievementsProgression = null!;
+        dailyMissionProgression = null!;
+    }
+
+    internal static SnakeSaveGame ForReading() => new(false);
+
+    internal void FreshCollectionsForMissing()
+    {
+        ownedItems ??= new List<ItemUnlock>();
+        inventory ??= new Dictionary<string, int>();
+        playerStats ??= new Dictionary<PlayerStat, int>();
+        achievementsProgression ??= new Dictionary<string, int>();
+        dailyMissionProgression ??= new Dictionary<string, (int, bool)>();
+    }
+
     public override string ToString() => string.Format(
         CultureInfo.InvariantCulture,
         "Name:{0}\n XP:{1}\n Gem Balance:{2}\n Unlock Count:{3}\n Inventory Count {4}\n Customization:{5}, Daily Missions Creation Date :{6}, Free LootBox:{7}",

@@ -41,7 +41,7 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
         options.Security.DepthStep(ref reader);
         try
         {
-            var record = new SnakeSaveGame();
+            var record = SnakeSaveGame.ForReading();
             var count = reader.ReadMapHeader();
             for (var i = 0; i < count; i++)
             {
@@ -63,6 +63,7 @@ public sealed class SnakeSaveGameFormatter : IMessagePackFormatter<SnakeSaveGame
                     KeepUnknown(ref reader, options, record, System.Text.Encoding.UTF8.GetString(key));
                 }
             }
+            record.FreshCollectionsForMissing();
             return record;
         }
         finally

@@ -85,6 +85,38 @@ public sealed class MatchTests
         Assert.Null(a.Head);
     }
 
+    [Fact]
+    public void TwoDeathsInARowHideAndGiveBackEachTheirOwnBody()
+    {
+        using var match = new MatchFixture(new SnakePlan(new(10, 0), 0), new SnakePlan(new(-10, 0), 180), new SnakePlan(new(0, 20), 90));
+        match.Start();
+        var (a, b, alive) = (match.Snake(0), match.Snake(1), match.Snake(2));
+        var left = new List<ISnake>();
+        match.Game.SnakeDied += (s, _) => left.Add(s);
+        var bodyA = a.SegmentsLogic.Segments.Select(s => s.ClientInfo.SceneObject).ToList();
+        var bodyB = b.SegmentsLogic.Segments.Select(s => s.ClientInfo.SceneObject).ToList();
+
+        a.Die(null);
+        match.Step(1);
+        Assert.All(bodyA, go => Assert.False(go.ActiveSelf));
+        Assert.All(bodyB, go => Assert.True(go.ActiveSelf));
+        b.Die(a);
+        match.Step(1);
+        Assert.All(bodyB, go => Assert.False(go.ActiveSelf));
+        Assert.All(alive.SegmentsLogic.Segments, s => Assert.True(s.ClientInfo.SceneObject.ActiveSelf));
+        Assert.Equal(new[] { a, b }, left);
+        Assert.Equal(new[] { alive }, match.Game.Snakes);
+
+        match.Step(182);
+        Assert.False(a.SceneObject.IsAlive);
+        Assert.False(b.SceneObject.IsAlive);
+        // Both bodies went back to the pool whole: idle there, or lent again to the living snake as it grew.
+        var living = alive.SegmentsLogic.Segments.Select(s => s.ClientInfo.SceneObject).ToHashSet();
+        Assert.All(bodyA.Concat(bodyB), go => Assert.True(go.IsAlive && (!go.ActiveSelf || living.Contains(go))));
+        Assert.Equal(new[] { a, b }, left);
+        Assert.True(alive.IsAlive);
+    }
+
     [Theory]
     [InlineData(49.5f, 90f, true)]
     [InlineData(49.4f, 0f, true)]

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Coilrise.Abstraction;
+using Coilrise.Game.Catalogue;
 using Coilrise.Model;
 using Framework.Data;
 using MessagePack;
@@ -116,7 +117,34 @@ public sealed class SaveRecordTests
         Assert.Equal(9, record.gemBalance);
         Assert.Null(record.playerName);
         Assert.Empty(record.inventory);
+        Assert.Empty(record.ownedItems);
+        Assert.Empty(record.playerStats);
+        Assert.Empty(record.achievementsProgression);
+        Assert.Empty(record.dailyMissionProgression);
         Assert.Equal(DateTime.MinValue, record.freeLootBoxClaimDate);
+    }
+
+    [Theory]
+    [InlineData("0000")]
+    [InlineData("0012")]
+    [InlineData("0027")]
+    [InlineData("0028")]
+    [InlineData("0150")]
+    [InlineData("00a1")]
+    [InlineData("012")]
+    [InlineData("00012")]
+    public void AnIdReadsBackAsItWasWrittenAndABasicTraitsIsTheGamesOwnText(string id)
+    {
+        var written = new SnakeSaveGame();
+        written.ownedItems.Add(new SnakeSaveGame.ItemUnlock(id, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), CompendiumItemCategory.Wearables));
+        written.inventory[id] = 2;
+
+        var read = BinarySerialization.Deserialize<SnakeSaveGame>(BinarySerialization.Serialize(written));
+
+        Assert.Equal(id, read.ownedItems[0].Id);
+        Assert.Equal(2, read.inventory[id]);
+        var basic = int.TryParse(id, out var n) && id.Length == 4 && n <= TraitCollectionData.BasicTraitCount;
+        Assert.Equal(basic, ReferenceEquals(TraitCollectionData.BasicTraitId(n), read.ownedItems[0].Id));
     }
 
     public static TheoryData<string, object> WrongTypes() => new()
