@@ -50,7 +50,7 @@ public static class RunReport
             report["startMs"] = Math.Round(s.Ms, 3);
             report["startWorstFrameMs"] = Math.Round(s.WorstMs, 3);
         }
-        if (timeline is not null && Launch(timeline) is { } launch)
+        if (timeline is not null && Launch(timeline.Frames, StartTimeline.EntryMs, timeline.WindowOpenMs) is { } launch)
         {
             report["launch"] = launch;
         }
@@ -67,9 +67,8 @@ public static class RunReport
     /// was plainly black before it (from the first frame drawn fully covered to the menu's), and the slow frames on the
     /// way. Null when the run never showed the menu.
     /// </summary>
-    private static JsonObject? Launch(StartTimeline timeline)
+    internal static JsonObject? Launch(IReadOnlyList<StartFrame> frames, double? entryMs, double? windowOpenMs)
     {
-        var frames = timeline.Frames;
         var menu = -1;
         for (var i = 0; i < frames.Count && menu < 0; i++)
         {
@@ -82,10 +81,21 @@ public static class RunReport
         {
             return null;
         }
+        // Back from the menu over what was presented fully covered; a frame not drawn left the last one on screen.
         var covered = menu;
-        while (covered > 0 && frames[covered - 1].Drawn && frames[covered - 1].Cover >= 1f)
+        var blackFrames = 0;
+        for (var i = menu - 1; i >= 0; i--)
         {
-            covered--;
+            if (!frames[i].Drawn)
+            {
+                continue;
+            }
+            if (frames[i].Cover < 1f)
+            {
+                break;
+            }
+            covered = i;
+            blackFrames++;
         }
         double worst = 0;
         var hitches = new JsonArray();
@@ -98,11 +108,11 @@ public static class RunReport
             }
         }
         var launch = new JsonObject();
-        if (StartTimeline.EntryMs is { } entry)
+        if (entryMs is { } entry)
         {
             launch["entryMs"] = Math.Round(entry, 1);
         }
-        if (timeline.WindowOpenMs is { } window)
+        if (windowOpenMs is { } window)
         {
             launch["windowOpenMs"] = Math.Round(window, 1);
         }
@@ -111,7 +121,7 @@ public static class RunReport
         launch["menuFrame"] = menu;
         // The first fully covered frame was presented at its end; the menu's first frame replaced it at the menu's end.
         launch["blackMs"] = covered < menu ? Math.Round(frames[menu].EndMs - frames[covered].EndMs, 1) : 0;
-        launch["blackFrames"] = menu - covered;
+        launch["blackFrames"] = blackFrames;
         launch["worstFrameMs"] = Math.Round(worst, 1);
         launch["framesOver100Ms"] = hitches;
         return launch;

@@ -16,6 +16,11 @@ internal static class CoveredSprite
     // Vertices a piece can have: the outline's eight, one more for each cut.
     private const int MostVertices = 8 + Sides + 1;
 
+    // The sides' outward normals, at the middle of each side.
+    private static readonly Vector2[] Normals = Enumerable.Range(0, Sides)
+        .Select(s => new Vector2(MathF.Cos((s + 0.5f) * (MathF.Tau / Sides)), MathF.Sin((s + 0.5f) * (MathF.Tau / Sides))))
+        .ToArray();
+
     /// <summary>
     /// Emits <paramref name="positions"/> (screen, in order round a convex outline, texture coordinates alongside) less
     /// the octagon inside the circle at <paramref name="centre"/>. False, having emitted nothing, when the circle misses
@@ -43,12 +48,11 @@ internal static class CoveredSprite
         positions.CopyTo(restP);
         uvs.CopyTo(restU);
         var rest = positions.Length;
-        // The sides' outward normals at the middle of each side, which lies at radius * cos(pi / Sides) from the centre.
+        // The middle of each side lies radius * cos(pi / Sides) from the centre.
         var reach = radius * MathF.Cos(MathF.PI / Sides);
         for (var s = 0; s < Sides && rest >= 3; s++)
         {
-            var (sin, cos) = MathF.SinCos((s + 0.5f) * (MathF.Tau / Sides));
-            var normal = new Vector2(cos, sin);
+            var normal = Normals[s];
             var line = Vector2.Dot(normal, centre) + reach;
             // Beyond this side: drawn. Within it: cut by the sides still to come.
             var piece = Clip(restP[..rest], restU[..rest], normal, line, keepBeyond: true, pieceP, pieceU);

@@ -54,10 +54,18 @@ public abstract class Renderer2D : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
-    /// <summary>The world pass's count of the last draw that drew this renderer, and its place in that draw's order.</summary>
+    /// <summary>The world pass's count of the last draw that gathered this renderer, and its place among what that draw gathered.</summary>
     internal int DrawPass { get; set; } = -1;
 
-    internal int DrawRank { get; set; }
+    internal int DrawSlot { get; set; }
+
+    /// <summary>
+    /// Set by <see cref="Cull"/> when all this renderer draws this frame is <see cref="CulledQuad"/>: the pass takes the
+    /// quad while the renderer is at hand and need not come back to it to emit.
+    /// </summary>
+    internal bool EmitsCulledQuad;
+
+    internal Quad CulledQuad;
 
     /// <summary>The renderer's own property values, or none.</summary>
     internal MaterialPropertyBlock? Overrides => _overrides is { IsEmpty: false } ? _overrides : null;

@@ -97,7 +97,23 @@ public sealed class Sprite : Assets.IAssetShared
     /// Where the sprite's pixels can show, kept by its texture for every sprite of the same rectangle; none once the
     /// texture has been repainted too often for the reads to pay (it is then drawn whole).
     /// </summary>
-    internal SpriteCoverage? Coverage => Texture.CoverageOf(this);
+    internal SpriteCoverage? Coverage
+    {
+        get
+        {
+            // Asked by every draw of every renderer of this sprite: the texture's table is searched once a version.
+            var version = Texture.Version;
+            if (_coverageVersion != version)
+            {
+                _coverage = Texture.CoverageOf(this);
+                _coverageVersion = version;
+            }
+            return _coverage;
+        }
+    }
+
+    private SpriteCoverage? _coverage;
+    private int _coverageVersion = -1;
 
     private static RectInt Whole(Texture texture)
     {

@@ -9,7 +9,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening.IFadeable
 {
-    private Quad _quad;
     // Set by the cull when the quad is large on screen and holds clear cells: the emit then draws its cells that show.
     private SpriteCoverage? _cells;
     // Set by the cull when the trimmed quad is large enough on screen for its clear corners to be worth leaving out.
@@ -20,8 +19,29 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private Vector2 _coreCentre;
     private float _coreRadius;
     private int _corePass = -1;
+    // Whether the whole quad is large enough on screen for a cut by a cover to save more than its extra triangles cost.
+    private bool _large;
+    private Sprite? _sprite;
+    private Vector2? _size;
+    private bool _flipX;
+    private bool _flipY;
+    // What the sprite, size and flips give, kept until one of them changes: the local box and the corners' texture
+    // coordinates; and, for the coverage it was worked out from, the trimmed part and its octagon.
+    private bool _known;
+    private float _minX, _maxX, _minY, _maxY;
+    private Vector2 _uvMin, _uvMax;
+    private SpriteCoverage? _trimmedBy;
+    private float _s0, _s1, _t0, _t1;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            _known = false;
+        }
+    }
 
     /// <summary>Multiplies the sprite's pixels; its alpha fades the sprite.</summary>
     public Color Color { get; set; } = Color.White;
@@ -33,12 +53,36 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         set => Color = Color.WithAlpha(value);
     }
 
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            _flipX = value;
+            _known = false;
+        }
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => _flipY;
+        set
+        {
+            _flipY = value;
+            _known = false;
+        }
+    }
 
     /// <summary>World size to draw at instead of the sprite's own size, or none.</summary>
-    public Vector2? Size { get; set; }
+    public Vector2? Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            _known = false;
+        }
+    }
 
     /// <summary>
     /// A sprite drawn after this one whose opaque middle may hide part of it (a snake's next segment, say): that part is
@@ -54,6 +98,10 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         if (Sprite is null)
         {
             return null;
+        }
+        if (!_known)
+        {
+            Learn(Sprite);
         }
         Corners(Transform.WorldMatrix, out var a, out var b, out var c, out var d);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
@@ -71,7 +119,11 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// <summary>Places the quad on screen and picks what of it to draw; false when none of it shows.</summary>
     private bool Place(in DrawView view)
     {
-        var sprite = Sprite!;
+        var sprite = _sprite!;
+        if (!_known)
+        {
+            Learn(sprite);
+        }
         var world = Transform.WorldMatrix;
         // Most renderers of a large arena are far off screen: a world-space box test turns them away before any
         // corner is carried to the screen.
@@ -79,67 +131,113 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         {
             return false;
         }
-        Corners(world * view.WorldToScreen, out _quad.P0, out _quad.P1, out _quad.P2, out _quad.P3);
-        if (!view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3))
+        Corners(world * view.WorldToScreen, out CulledQuad.P0, out CulledQuad.P1, out CulledQuad.P2, out CulledQuad.P3);
+        if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
         {
             return false;
         }
-        var u0 = sprite.UvMin.X;
-        var u1 = sprite.UvMax.X;
-        var v0 = sprite.UvMin.Y;
-        var v1 = sprite.UvMax.Y;
-        if (FlipX)
-        {
-            (u0, u1) = (u1, u0);
-        }
-        if (FlipY)
-        {
-            (v0, v1) = (v1, v0);
-        }
-        _quad.Uv0 = new Vector2(u0, v0);
-        _quad.Uv1 = new Vector2(u0, v1);
-        _quad.Uv2 = new Vector2(u1, v1);
-        _quad.Uv3 = new Vector2(u1, v0);
-        _quad.Color = Color;
+        CulledQuad.Uv0 = _uvMin;
+        CulledQuad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
+        CulledQuad.Uv2 = _uvMax;
+        CulledQuad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
+        CulledQuad.Color = Color;
         _cells = null;
         _octagon = false;
-        FindCore(sprite);
+        _coreRadius = 0f;
+        _large = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
+        // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
+        EmitsCulledQuad = CoveredBy is null || !_large;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
-        if (Material?.Shader is null && sprite.Coverage is { Trims: true } coverage)
+        var read = Material?.Shader is null ? sprite.Coverage : null;
+        if (read is { OpaqueRadius: > 0f })
         {
-            var area = MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0));
+            FindCore(sprite, read);
+        }
+        if (read is { Trims: true } coverage)
+        {
+            var area = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0));
             if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
             {
                 _cells = coverage;
+                EmitsCulledQuad = false;
                 return true;
             }
-            // In the quad's own terms: a flipped sprite's texels run the other way along its edges.
-            var shown = coverage.Shown;
-            var shape = new Octagon(sprite.Rect.Width, sprite.Rect.Height, shown.X, shown.XMax, shown.Y, shown.YMax, coverage.Cuts);
-            if (FlipX)
+            if (!ReferenceEquals(_trimmedBy, coverage))
             {
-                shape = shape with { X0 = shape.W - shown.XMax, X1 = shape.W - shown.X, Cuts = shape.Cuts.MirrorX() };
+                LearnTrim(sprite, coverage);
             }
-            if (FlipY)
-            {
-                shape = shape with { Y0 = shape.H - shown.YMax, Y1 = shape.H - shown.Y, Cuts = shape.Cuts.MirrorY() };
-            }
-            _whole = _quad;
-            Part(_whole, shape.X0 / shape.W, shape.X1 / shape.W, shape.Y0 / shape.H, shape.Y1 / shape.H, out _quad);
-            if (!view.OnScreen(_quad.P0, _quad.P1, _quad.P2, _quad.P3))
+            _whole = CulledQuad;
+            Part(_whole, _s0, _s1, _t0, _t1, out CulledQuad);
+            if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
             {
                 return false;
             }
-            _octagon = shape.Cuts.Any && MathF.Abs(Cross(_quad.P3 - _quad.P0, _quad.P1 - _quad.P0)) > OctagonArea;
-            _shape = shape;
+            _octagon = _shape.Cuts.Any && MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
+            EmitsCulledQuad &= !_octagon;
             return true;
         }
         return true;
     }
 
+    /// <summary>Works out the local box and the corners' texture coordinates of the sprite at its size and flips.</summary>
+    private void Learn(Sprite sprite)
+    {
+        var size = _size ?? sprite.Size;
+        _minX = -sprite.Pivot.X * size.X;
+        _maxX = _minX + size.X;
+        _minY = -sprite.Pivot.Y * size.Y;
+        _maxY = _minY + size.Y;
+        if (_flipX)
+        {
+            (_minX, _maxX) = (-_maxX, -_minX);
+        }
+        if (_flipY)
+        {
+            (_minY, _maxY) = (-_maxY, -_minY);
+        }
+        var u0 = sprite.UvMin.X;
+        var u1 = sprite.UvMax.X;
+        var v0 = sprite.UvMin.Y;
+        var v1 = sprite.UvMax.Y;
+        if (_flipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+        if (_flipY)
+        {
+            (v0, v1) = (v1, v0);
+        }
+        _uvMin = new Vector2(u0, v0);
+        _uvMax = new Vector2(u1, v1);
+        _trimmedBy = null;
+        _known = true;
+    }
+
+    /// <summary>Works out which part of the quad the coverage keeps, and its corner cuts, in the quad's own terms.</summary>
+    private void LearnTrim(Sprite sprite, SpriteCoverage coverage)
+    {
+        // A flipped sprite's texels run the other way along its edges.
+        var shown = coverage.Shown;
+        var shape = new Octagon(sprite.Rect.Width, sprite.Rect.Height, shown.X, shown.XMax, shown.Y, shown.YMax, coverage.Cuts);
+        if (_flipX)
+        {
+            shape = shape with { X0 = shape.W - shown.XMax, X1 = shape.W - shown.X, Cuts = shape.Cuts.MirrorX() };
+        }
+        if (_flipY)
+        {
+            shape = shape with { Y0 = shape.H - shown.YMax, Y1 = shape.H - shown.Y, Cuts = shape.Cuts.MirrorY() };
+        }
+        _shape = shape;
+        _s0 = shape.X0 / shape.W;
+        _s1 = shape.X1 / shape.W;
+        _t0 = shape.Y0 / shape.H;
+        _t1 = shape.Y1 / shape.H;
+        _trimmedBy = coverage;
+    }
+
     internal override void Emit(WorldBatcher batcher, in DrawView view)
     {
-        if (_cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
+        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
         {
             return;
         }
@@ -150,7 +248,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         if (_cells is not { } cells)
         {
-            batcher.Add() = _quad;
+            batcher.Add() = CulledQuad;
             return;
         }
         var rect = Sprite!.Rect;
@@ -166,7 +264,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
                     continue;
                 }
                 Span(Math.Max(shown.X, cx * size), Math.Min(shown.XMax, (cx + 1) * size), rect.Width, FlipX, out var s0, out var s1);
-                Part(_quad, s0, s1, t0, t1, out var part);
+                Part(CulledQuad, s0, s1, t0, t1, out var part);
                 if (view.OnScreen(part.P0, part.P1, part.P2, part.P3))
                 {
                     batcher.Add() = part;
@@ -208,22 +306,21 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// The round middle of the whole quad in which every sample is opaque, when the sprite is plain, untinted in alpha
     /// and its texels are square on screen (the circle in texels is then a circle in pixels).
     /// </summary>
-    private void FindCore(Sprite sprite)
+    private void FindCore(Sprite sprite, SpriteCoverage coverage)
     {
-        _coreRadius = 0f;
-        if (Material?.Shader is not null || Color.A < 1f || sprite.Coverage is not { OpaqueRadius: > 0f } coverage)
+        if (Color.A < 1f)
         {
             return;
         }
-        var across = _quad.P3 - _quad.P0;
-        var down = _quad.P1 - _quad.P0;
+        var across = CulledQuad.P3 - CulledQuad.P0;
+        var down = CulledQuad.P1 - CulledQuad.P0;
         var sx = across.Length() / sprite.Rect.Width;
         var sy = down.Length() / sprite.Rect.Height;
         if (MathF.Abs(sx - sy) > 0.01f * sx || MathF.Abs(Vector2.Dot(across, down)) > 0.01f * across.Length() * down.Length())
         {
             return;
         }
-        _coreCentre = (_quad.P0 + _quad.P2) * 0.5f;
+        _coreCentre = (CulledQuad.P0 + CulledQuad.P2) * 0.5f;
         // Half a pixel less, against rounding where the rasteriser places an edge.
         _coreRadius = MathF.Max(0f, coverage.OpaqueRadius * MathF.Min(sx, sy) - 0.5f);
     }
@@ -255,16 +352,16 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         else
         {
-            positions[0] = _quad.P0;
-            positions[1] = _quad.P1;
-            positions[2] = _quad.P2;
-            positions[3] = _quad.P3;
-            uvs[0] = _quad.Uv0;
-            uvs[1] = _quad.Uv1;
-            uvs[2] = _quad.Uv2;
-            uvs[3] = _quad.Uv3;
+            positions[0] = CulledQuad.P0;
+            positions[1] = CulledQuad.P1;
+            positions[2] = CulledQuad.P2;
+            positions[3] = CulledQuad.P3;
+            uvs[0] = CulledQuad.Uv0;
+            uvs[1] = CulledQuad.Uv1;
+            uvs[2] = CulledQuad.Uv2;
+            uvs[3] = CulledQuad.Uv3;
         }
-        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], _quad.Color, cover._coreCentre, cover._coreRadius);
+        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], CulledQuad.Color, cover._coreCentre, cover._coreRadius);
     }
 
     private static void Point(in Quad q, Vector2 st, out Vector2 position, out Vector2 uv)
@@ -313,10 +410,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// <summary>True when the world-aligned box around the sprite, placed by <paramref name="m"/>, touches <paramref name="rect"/>.</summary>
     private bool WorldBoxOverlaps(in Matrix3x2 m, in Rect rect)
     {
-        LocalBox(out var minX, out var maxX, out var minY, out var maxY);
-        var ex = (maxX - minX) * 0.5f;
-        var ey = (maxY - minY) * 0.5f;
-        var centre = Vector2.Transform(new Vector2(minX + ex, minY + ey), m);
+        var ex = (_maxX - _minX) * 0.5f;
+        var ey = (_maxY - _minY) * 0.5f;
+        var centre = Vector2.Transform(new Vector2(_minX + ex, _minY + ey), m);
         var hx = MathF.Abs(m.M11) * ex + MathF.Abs(m.M21) * ey;
         var hy = MathF.Abs(m.M12) * ex + MathF.Abs(m.M22) * ey;
         return centre.X + hx >= rect.X && centre.X - hx <= rect.X + rect.Width
@@ -326,29 +422,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// <summary>Top-left, bottom-left, bottom-right, top-right of the sprite, through <paramref name="m"/>.</summary>
     private void Corners(in Matrix3x2 m, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
     {
-        LocalBox(out var minX, out var maxX, out var minY, out var maxY);
-        tl = Vector2.Transform(new Vector2(minX, maxY), m);
-        bl = Vector2.Transform(new Vector2(minX, minY), m);
-        br = Vector2.Transform(new Vector2(maxX, minY), m);
-        tr = Vector2.Transform(new Vector2(maxX, maxY), m);
-    }
-
-    /// <summary>The sprite's rectangle in the object's own space, pivot at the origin, mirrored by the flips.</summary>
-    private void LocalBox(out float minX, out float maxX, out float minY, out float maxY)
-    {
-        var sprite = Sprite!;
-        var size = Size ?? sprite.Size;
-        minX = -sprite.Pivot.X * size.X;
-        maxX = minX + size.X;
-        minY = -sprite.Pivot.Y * size.Y;
-        maxY = minY + size.Y;
-        if (FlipX)
-        {
-            (minX, maxX) = (-maxX, -minX);
-        }
-        if (FlipY)
-        {
-            (minY, maxY) = (-maxY, -minY);
-        }
+        tl = Vector2.Transform(new Vector2(_minX, _maxY), m);
+        bl = Vector2.Transform(new Vector2(_minX, _minY), m);
+        br = Vector2.Transform(new Vector2(_maxX, _minY), m);
+        tr = Vector2.Transform(new Vector2(_maxX, _maxY), m);
     }
 }

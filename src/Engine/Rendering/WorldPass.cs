@@ -15,19 +15,26 @@ internal static class WorldPass
     private static readonly WorldBatcher Batcher = new();
     // Holds only what passed the cull, a fraction of the registered renderers. Sized for a crowded view (a match shows
     // about a thousand at 1280 x 720, more in a bigger window), so that the first frames of a busy arena copy nothing;
-    // a frame that shows more than ever grows the three arrays together, once.
+    // a frame that shows more than ever grows the arrays together, once.
     private const int FirstCapacity = 4096;
     private static DrawItem[] _items = new DrawItem[FirstCapacity];
+    // The quads of the items that draw one quad each, by the item's place among what was gathered.
+    private static Quad[] _staged = new Quad[FirstCapacity];
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
     private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
     private static DrawItem[] _fresh = new DrawItem[FirstCapacity];
+    // The place in the order of what each slot of a draw gathered: the last draw's, read while gathering, and this one's.
+    private static int[] _lastRanks = new int[FirstCapacity];
+    private static int[] _ranks = new int[FirstCapacity];
+    private static int _ranksPass = -1;
     private static int _lastCount;
-    // Counts draws, so that a renderer can tell whether its place is from the draw just before.
-    private static int _pass;
 
     public static DrawStats Stats { get; } = new();
 
-    /// <summary>Counts the culls, so that a renderer can tell whether what its cull found is from this frame's.</summary>
+    /// <summary>
+    /// Counts the culls, so that a renderer can tell whether what its cull found is from this frame's, and whether its
+    /// place is from the draw just before.
+    /// </summary>
     internal static int PrepareCount { get; private set; }
 
     public static int RegisteredCount
@@ -157,19 +164,27 @@ internal static class WorldPass
         var count = _count;
         _count = 0;
         Batcher.Begin(renderer);
+        if (_ranks.Length < _items.Length)
+        {
+            _ranks = new int[_items.Length];
+        }
         for (var i = 0; i < count; i++)
         {
-            var r = _items[i].Renderer;
-            Batcher.SetState(r.DrawTexture!, r.Material, r.Overrides);
-            r.Emit(Batcher, view);
+            ref readonly var item = ref _items[i];
+            Batcher.SetState(item.Texture, item.Material, item.Properties);
+            if (item.Staged)
+            {
+                Batcher.Add() = _staged[item.Slot];
+            }
+            else
+            {
+                item.Renderer.Emit(Batcher, view);
+            }
+            _ranks[item.Slot] = i;
         }
         Batcher.Flush();
-        for (var i = 0; i < count; i++)
-        {
-            var r = _items[i].Renderer;
-            r.DrawPass = _pass;
-            r.DrawRank = i;
-        }
+        (_ranks, _lastRanks) = (_lastRanks, _ranks);
+        _ranksPass = PrepareCount;
         _lastCount = count;
         Array.Clear(_items, 0, count);
         Stats.Drawn = count;
@@ -185,7 +200,6 @@ internal static class WorldPass
     /// </summary>
     private static void Order(int count)
     {
-        _pass++;
         // Last frame's count fitted in the items then, and so fits in the ranks, which grow with them.
         if (_fresh.Length < _items.Length)
         {
@@ -195,10 +209,10 @@ internal static class WorldPass
         var fresh = 0;
         for (var i = 0; i < count; i++)
         {
-            var r = _items[i].Renderer;
-            if (r.DrawPass == _pass - 1 && r.DrawRank < _lastCount)
+            var rank = _items[i].LastRank;
+            if (rank >= 0 && rank < _lastCount)
             {
-                _ranked[r.DrawRank] = _items[i];
+                _ranked[rank] = _items[i];
             }
             else
             {
@@ -279,8 +293,19 @@ internal static class WorldPass
             if (count == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _staged, _items.Length);
             }
-            _items[count++] = new DrawItem(r, texture.Id);
+            var last = PrepareCount - 1;
+            var lastRank = r.DrawPass == last && _ranksPass == last ? _lastRanks[r.DrawSlot] : -1;
+            r.DrawPass = PrepareCount;
+            r.DrawSlot = count;
+            var staged = r.EmitsCulledQuad;
+            if (staged)
+            {
+                _staged[count] = r.CulledQuad;
+            }
+            _items[count] = new DrawItem(r, texture, lastRank, count, staged);
+            count++;
         }
         Stats.Considered += considered;
         Stats.Culled += culled;
@@ -288,18 +313,41 @@ internal static class WorldPass
 
     private readonly struct DrawItem : IComparable<DrawItem>
     {
-        public DrawItem(Renderer2D renderer, int textureId)
+        public DrawItem(Renderer2D renderer, Texture texture, int lastRank, int slot, bool staged)
         {
             Renderer = renderer;
+            Texture = texture;
+            Material = renderer.Material;
+            Properties = renderer.Overrides;
+            LastRank = lastRank;
+            Slot = slot;
+            Staged = staged;
+            var textureId = texture.Id;
             // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
             // the order's bits as a signed int would.
             Primary = ((long)renderer.SortingOrder << 32) | (uint)(renderer.SortingLayer ^ int.MinValue);
             // Material, then texture: both ids are small non-negative counters.
-            Secondary = ((long)(renderer.Material?.Id ?? 0) << 32) | (uint)textureId;
+            Secondary = ((long)(Material?.Id ?? 0) << 32) | (uint)textureId;
             Creation = renderer.CreationIndex;
         }
 
         public Renderer2D Renderer { get; }
+
+        // Carried so that drawing reads the state to batch by without going back to the renderer.
+        public Texture Texture { get; }
+
+        public Material? Material { get; }
+
+        public MaterialPropertyBlock? Properties { get; }
+
+        /// <summary>The item's place among what this draw gathered.</summary>
+        public int Slot { get; }
+
+        /// <summary>True when the item draws the one quad staged at its slot.</summary>
+        public bool Staged { get; }
+
+        /// <summary>The renderer's place in the last draw's order, or -1 when that draw did not draw it.</summary>
+        public int LastRank { get; }
 
         public long Primary { get; }
 

@@ -201,6 +201,53 @@ public sealed class WorldPassTests
         AssertNear(new Vector2(-0.25f, 0), scene.Camera.ScreenToWorld(q.Center));
     }
 
+    // A renderer keeps what its sprite, size and flips give between frames: a change after it was drawn must show in the
+    // next frame just as it does in a renderer set that way from the start.
+    [Theory]
+    [InlineData("flipX")]
+    [InlineData("flipY")]
+    [InlineData("size")]
+    [InlineData("sprite")]
+    public void A_change_after_a_draw_shows_in_the_next_frame(string change)
+    {
+        var scene = new DrawScene();
+        var texture = new Texture(16, 8);
+        texture.Fill(Color.White);
+        // Clear texels on one side, so the trimmed quad is lopsided and a flip moves it.
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 10; x < 16; x++)
+            {
+                texture.SetPixel(x, y, Color.Clear);
+            }
+        }
+        texture.Apply();
+        var wide = new Sprite(texture, new RectInt(0, 0, 16, 8), new Vector2(0.25f, 0.5f), 8);
+        var narrow = new Sprite(texture, new RectInt(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8);
+        void Apply(SpriteRenderer r)
+        {
+            switch (change)
+            {
+                case "flipX": r.FlipX = true; break;
+                case "flipY": r.FlipY = true; break;
+                case "size": r.Size = new Vector2(3, 1); break;
+                default: r.Sprite = narrow; break;
+            }
+        }
+        var changed = scene.Add("changed", wide, Vector2.Zero);
+        scene.Frame();
+        var before = scene.Renderer.Quads[0];
+        Apply(changed);
+        scene.Frame();
+        var after = scene.Renderer.Quads[0];
+        Assert.NotEqual(before, after);
+        changed.Enabled = false;
+        var fresh = scene.Add("fresh", wide, Vector2.Zero);
+        Apply(fresh);
+        scene.Frame();
+        Assert.Equal(scene.Renderer.Quads[0], after);
+    }
+
     [Fact]
     public void Size_override_and_scale_set_the_drawn_size()
     {

@@ -14,12 +14,16 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
     // growing a snake allocates nothing once the pool is warm.
     private readonly Dictionary<Component, SnakeSegment> _segments = new(ReferenceEqualityComparer.Instance);
 
+    // Records not yet given an object, made in runs (see SnakeSegment.MakeRun).
+    private const int RecordRun = 256;
+    private readonly Stack<SnakeSegment> _spareRecords = new(RecordRun);
+
     public override string Name => PoolName;
 
     protected override Component OnCreate()
     {
         var element = base.OnCreate();
-        _segments.Add(element, new SnakeSegment(element.GameObject));
+        _segments.Add(element, NewRecord(element.GameObject));
         return element;
     }
 
@@ -28,7 +32,7 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
     {
         if (!_segments.TryGetValue(element, out var segment))
         {
-            segment = new SnakeSegment(element.GameObject);
+            segment = NewRecord(element.GameObject);
             _segments.Add(element, segment);
             return segment;
         }
@@ -46,8 +50,19 @@ public sealed class SnakeSegmentPool : ObjectPoolBase<Component>
     {
         if (_segments.TryGetValue(element, out var held) && ReferenceEquals(held, segment))
         {
-            _segments[element] = new SnakeSegment(element.GameObject);
+            _segments[element] = NewRecord(element.GameObject);
         }
+    }
+
+    private SnakeSegment NewRecord(GameObject sceneObject)
+    {
+        if (_spareRecords.Count == 0)
+        {
+            SnakeSegment.MakeRun(_spareRecords, RecordRun);
+        }
+        var segment = _spareRecords.Pop();
+        segment.Bind(sceneObject);
+        return segment;
     }
 
     protected override void OnDestroyElement(Component element)

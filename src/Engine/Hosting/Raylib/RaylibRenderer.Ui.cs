@@ -16,9 +16,9 @@ namespace Engine.Hosting.Raylib;
 internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
 {
     /// <summary>Font sizes loaded; text is drawn from the nearest one at or above the size asked for.</summary>
-    private static readonly int[] FontSteps = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
+    internal static readonly int[] FontSteps = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
     private readonly HashSet<string> _badFonts = new(StringComparer.Ordinal);
@@ -243,7 +243,7 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
         {
             return loaded;
         }
-        var f = RL.LoadFontEx(path, step, Codepoints, Codepoints.Length);
+        var f = FontAtlases.TryTake(path, step, out var prepared) ? prepared : RL.LoadFontEx(path, step, Codepoints, Codepoints.Length);
         if (!RL.IsFontValid(f) || f.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             _badFonts.Add(path);

@@ -16,6 +16,7 @@ internal sealed partial class RaylibRenderer : IRenderer
 {
     private string? _screenshotPath;
     private RaylibShaders.NativeShader? _activeShader;
+    private readonly QuadStream _quads = new();
 
     public RaylibRenderer() => RaylibContext.Begin();
 
@@ -48,6 +49,21 @@ internal sealed partial class RaylibRenderer : IRenderer
         var id = RaylibTextures.Get(texture).Id;
         // A software rasteriser pays for blending on every pixel; an opaque untinted floor need not read what is below.
         var opaque = shader is null && texture.IsOpaque && AllOpaque(quads);
+        if (shader is null && _quads.EnsureReady())
+        {
+            // Drawn at once, so what rlgl has queued goes out first, under the blend it was queued with.
+            Rlgl.DrawRenderBatchActive();
+            if (opaque)
+            {
+                Rlgl.DisableColorBlend();
+            }
+            _quads.Draw(id, quads);
+            if (opaque)
+            {
+                Rlgl.EnableColorBlend();
+            }
+            return;
+        }
         if (opaque)
         {
             // rlgl does not flush on a blend switch: the quads queued so far must go out under the old state.

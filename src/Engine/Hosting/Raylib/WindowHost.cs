@@ -37,6 +37,8 @@ public sealed class WindowHost : IHost, IDisposable
         {
             throw new NoDisplayException();
         }
+        // The glyphs of the first frames' text are rasterised while the window opens.
+        FontAtlases.PrepareDefaultOnce();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
