@@ -88,7 +88,30 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// A sprite drawn after this one whose opaque middle may hide part of it (a snake's next segment, say): that part is
     /// then left undrawn. Only a help: when that sprite is not drawn later this frame, or not opaque, this one is drawn whole.
     /// </summary>
-    public SpriteRenderer? CoveredBy { get; set; }
+    public SpriteRenderer? CoveredBy
+    {
+        get => _coveredBy;
+        set
+        {
+            if (ReferenceEquals(_coveredBy, value))
+            {
+                return;
+            }
+            if (_coveredBy is not null)
+            {
+                _coveredBy._covers--;
+            }
+            _coveredBy = value;
+            if (value is not null)
+            {
+                value._covers++;
+            }
+        }
+    }
+
+    private SpriteRenderer? _coveredBy;
+    // How many sprites name this one their cover: only then does its cull look for its opaque middle.
+    private int _covers;
 
     internal override Texture? DrawTexture => Sprite?.Texture;
 
@@ -149,7 +172,8 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         EmitsCulledQuad = CoveredBy is null || !_large;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         var read = Material?.Shader is null ? sprite.Coverage : null;
-        if (read is { OpaqueRadius: > 0f })
+        // Only a sprite another names its cover needs its opaque middle.
+        if (_covers > 0 && read is { OpaqueRadius: > 0f })
         {
             FindCore(sprite, read);
         }

@@ -43,6 +43,12 @@ public sealed class MinimapPin : Component
 
     private Tween? _pulseGrow;
     private Tween? _pulseFade;
+    // The halo's readers and writers are made once per pin: in a crowded match pins change look often, and every change
+    // starts the halo afresh.
+    private Func<Vector2>? _haloSize;
+    private Action<Vector2>? _setHaloSize;
+    private Func<Color>? _haloColor;
+    private Action<Color>? _setHaloColor;
 
     public RectTransform RectTransform => rectTransform ??= Engine.UI.RectTransform.Of(GameObject);
 
@@ -90,11 +96,13 @@ public sealed class MinimapPin : Component
         halo.SizeDelta = size;
         var color = image?.Color ?? preset.Color;
         pulseImage.Color = color;
-        _pulseGrow = Tweens.To(() => halo.SizeDelta, v => halo.SizeDelta = v, size * pulseSize, preset.Duration)
+        _pulseGrow = Tweens.To(_haloSize ??= () => pulseRectTransform!.SizeDelta, _setHaloSize ??= v => pulseRectTransform!.SizeDelta = v, size * pulseSize, preset.Duration)
             .SetTarget(halo)
             .SetLoops(-1, LoopType.Restart);
         // Fading to the same hue (rather than to black) keeps the halo clean over the dark panel.
-        _pulseFade = pulseImage.ColorTo(color.WithAlpha(0f), preset.Duration).SetLoops(-1, LoopType.Restart);
+        _pulseFade = Tweens.To(_haloColor ??= () => pulseImage!.Color, _setHaloColor ??= c => pulseImage!.Color = c, color.WithAlpha(0f), preset.Duration)
+            .SetTarget(pulseImage)
+            .SetLoops(-1, LoopType.Restart);
     }
 
     public void SetRotationTarget(Transform transform, float targetRotation)

@@ -98,7 +98,7 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
         {
             return;
         }
-        // The objects keep the places they had until the body moves again, as a moved tail does.
+        // Placed before the tail's record jumps to the removed segment: its object stays where it was until the body moves.
         cullGroup?.Place();
         var removed = segments[index];
         SegmentRemoved?.Invoke(index, removed);

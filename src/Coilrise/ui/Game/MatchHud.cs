@@ -50,8 +50,6 @@ public static class MatchHud
     {
         var plate = Place("MassCounter", panel, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(280, 84));
         AddImage(plate, HudArt.CounterPlate, ImageType.Sliced);
-        // The panels change a few times a second at most: each is kept as one picture until it does.
-        plate.GameObject.AddComponent<UiLayerCache>();
         var orb = Place("Orb", plate, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(60, 60), new Vector2(0f, 0.5f));
         AddImage(orb, HudArt.Orb);
         var number = Place("Mass", plate, new Vector2(0f, 0.5f), new Vector2(84, 0), new Vector2(180, 70), new Vector2(0f, 0.5f));
@@ -77,7 +75,6 @@ public static class MatchHud
             item.canvasGroup = root.AddComponent<CanvasGroup>();
         });
         var row = Place("Boosters", panel, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(300, 88));
-        row.GameObject.AddComponent<UiLayerCache>();
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 14f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -119,6 +116,8 @@ public static class MatchHud
         var height = header + rows * (rowHeight + spacing) + 10f;
         var board = Place("Leaderboard", panel, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(340, height));
         AddImage(board, HudArt.BoardPanel, ImageType.Sliced);
+        // The board's layered plates and texts change at its refreshes, twice a second: it is kept as one picture
+        // between them. (The counter and the boosters change while they animate and cover few pixels: they draw as usual.)
         board.GameObject.AddComponent<UiLayerCache>();
         var title = Place("Title", board, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(320, 44));
         AddText(title, "LEADERBOARD", 26, TextAnchor.MiddleCenter, Cream.WithAlpha(0.85f));

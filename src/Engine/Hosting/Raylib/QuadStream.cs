@@ -30,13 +30,14 @@ internal sealed unsafe class QuadStream
     /// <summary>True once the vertex array exists (made on the first draw, inside the window's GL context).</summary>
     public bool Ready => _vao != 0;
 
-    /// <summary>Makes the buffers on first use; false when they cannot be made.</summary>
-    public bool EnsureReady()
+    /// <summary>
+    /// True when quads can be drawn from the buffer now: it is made on first use (false when it cannot be), and rlgl must
+    /// not be moving its vertices by a pushed matrix, which its own calls would carry and this buffer would not.
+    /// </summary>
+    public bool CanDraw() => (_tried ? Ready : Make()) && Rlgl.GetMatrixTransform().IsIdentity;
+
+    private bool Make()
     {
-        if (_tried)
-        {
-            return Ready;
-        }
         _tried = true;
         // The default shader's attribute places, as rlgl lists them.
         var locations = Rlgl.GetShaderLocsDefault();

@@ -49,7 +49,7 @@ internal sealed partial class RaylibRenderer : IRenderer
         var id = RaylibTextures.Get(texture).Id;
         // A software rasteriser pays for blending on every pixel; an opaque untinted floor need not read what is below.
         var opaque = shader is null && texture.IsOpaque && AllOpaque(quads);
-        if (shader is null && _quads.EnsureReady())
+        if (shader is null && _quads.CanDraw())
         {
             // Drawn at once, so what rlgl has queued goes out first, under the blend it was queued with.
             Rlgl.DrawRenderBatchActive();

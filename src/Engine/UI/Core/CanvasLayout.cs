@@ -170,22 +170,23 @@ internal sealed class CanvasLayout
         var depth = _comparer.Depth;
         var key = _comparer.Key;
         var runStart = 0;
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         for (var i = 0; i < n; i++)
         {
             _order[i] = i;
-            var e = _entries[i];
+            ref readonly var e = ref entries[i];
             // A kept element's group is ordered as one graphic of its own, over all its graphics' bounds.
             key[i] = e.Group >= 0 ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_groups[e.Group].Cache) : e.Graphic.BatchKey;
-            if (i > 0 && e.Clip != _entries[i - 1].Clip)
+            if (i > 0 && e.Clip != entries[i - 1].Clip)
             {
                 _order.AsSpan(runStart, i - runStart).Sort(_compare);
                 runStart = i;
             }
             var d = 0;
-            var bounds = OrderBounds(i);
-            for (var j = runStart; j < i && Ordered(i); j++)
+            var bounds = OrderBounds(entries, i);
+            for (var j = runStart; j < i && Ordered(entries, i); j++)
             {
-                if (Ordered(j) && OrderBounds(j).Overlaps(bounds))
+                if (Ordered(entries, j) && OrderBounds(entries, j).Overlaps(bounds))
                 {
                     var after = depth[j] + (key[j] == key[i] ? 0 : 1);
                     if (after > d)
@@ -200,15 +201,15 @@ internal sealed class CanvasLayout
     }
 
     /// <summary>Takes part in ordering: visible, and not a graphic of a kept group other than its first.</summary>
-    private bool Ordered(int i)
+    private bool Ordered(ReadOnlySpan<Entry> entries, int i)
     {
-        var e = _entries[i];
+        ref readonly var e = ref entries[i];
         return e.Visible && (e.Group < 0 || _groups[e.Group].Start == i);
     }
 
-    private UiRect OrderBounds(int i)
+    private UiRect OrderBounds(ReadOnlySpan<Entry> entries, int i)
     {
-        var e = _entries[i];
+        ref readonly var e = ref entries[i];
         return e.Group >= 0 ? _groups[e.Group].Bounds : e.Bounds;
     }
 
