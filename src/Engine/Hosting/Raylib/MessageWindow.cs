@@ -35,6 +35,7 @@ public static class MessageWindow
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(0);
         RL.InitWindow(Width, 240, title);
+        X11Display.Release();
         if (!RL.IsWindowReady())
         {
             return false;

@@ -42,6 +42,7 @@ public sealed class WindowHost : IHost, IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
+        X11Display.Release();
         // A display that cannot be opened leaves the backend without a window, and any further call would crash natively.
         if (!RL.IsWindowReady())
         {

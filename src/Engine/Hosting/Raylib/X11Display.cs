@@ -10,7 +10,14 @@ internal static partial class X11Display
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>False when an X display is named but cannot be opened; true when it opens or X is not what will be used.</summary>
+    // The probe's own connection, held until the backend has connected: an X server with no other client resets itself
+    // when its last client leaves (Xvfb does by default), and the backend's connection made during that reset fails.
+    private static IntPtr _probe;
+
+    /// <summary>
+    /// False when an X display is named but cannot be opened; true when it opens or X is not what will be used. An opened
+    /// connection is kept until <see cref="Release"/>.
+    /// </summary>
     public static bool CanOpen()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -33,8 +40,19 @@ internal static partial class X11Display
         {
             return false;
         }
-        _ = XCloseDisplay(display);
+        Release();
+        _probe = display;
         return true;
+    }
+
+    /// <summary>Closes the probe's connection, once the backend holds its own (or has given up).</summary>
+    public static void Release()
+    {
+        if (_probe != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_probe);
+            _probe = IntPtr.Zero;
+        }
     }
 
     [LibraryImport(Library)]
