@@ -167,7 +167,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _cells = null;
         _octagon = false;
         _coreRadius = 0f;
-        _large = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
+        _large = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > CoverArea;
         // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
         EmitsCulledQuad = CoveredBy is null || !_large;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
@@ -398,6 +398,12 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
 
     /// <summary>Screen pixels above which a trimmed sprite is drawn as an octagon.</summary>
     private const float OctagonArea = 1600f;
+
+    /// <summary>
+    /// Screen pixels of the whole quad above which a covered sprite is cut by its cover: the cut's pieces are up to eight
+    /// times the triangles, which a smaller sprite (a snake in a 1280 x 720 window) does not win back in pixels.
+    /// </summary>
+    private const float CoverArea = 2500f;
 
     /// <summary>The shown rectangle and its corner cuts in texels of a <see cref="W"/> x <see cref="H"/> sprite, along the quad's edges.</summary>
     private readonly record struct Octagon(float W, float H, float X0, float X1, float Y0, float Y1, SpriteCoverage.Corners Cuts);

@@ -35,7 +35,7 @@ public sealed class CoveredSpriteTests
     private static Sprite Round(Texture t) => new(t, new RectInt(0, 0, t.Width, t.Height), new Vector2(0.5f), 32f);
 
     [Theory]
-    // Offset along a diagonal, turned, mirrored, scaled unevenly against each other; small (a quad) and large (an octagon).
+    // Offset along a diagonal, turned, mirrored, the cover smaller and larger than the sprite, over its edge or its middle.
     [InlineData(0.9f, 0.3f, 0f, false, 1f, 1f)]
     [InlineData(0.5f, -0.6f, 35f, true, 1.5f, 1.2f)]
     [InlineData(-0.2f, 0.1f, -80f, false, 3f, 3f)]
