@@ -401,9 +401,10 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
 
     /// <summary>
     /// Screen pixels of the whole quad above which a covered sprite is cut by its cover: the cut's pieces are up to eight
-    /// times the triangles, which a smaller sprite (a snake in a 1280 x 720 window) does not win back in pixels.
+    /// times the triangles and cost CPU work every frame, which a snake's segment at 1280 x 720 or 1920 x 1080 does not win
+    /// back in pixels (both the headless match and the 1920 x 1080 window were slower with a 2,500-pixel limit).
     /// </summary>
-    private const float CoverArea = 2500f;
+    private const float CoverArea = 10000f;
 
     /// <summary>The shown rectangle and its corner cuts in texels of a <see cref="W"/> x <see cref="H"/> sprite, along the quad's edges.</summary>
     private readonly record struct Octagon(float W, float H, float X0, float X1, float Y0, float Y1, SpriteCoverage.Corners Cuts);
