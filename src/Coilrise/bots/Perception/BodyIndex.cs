@@ -8,16 +8,18 @@ namespace Coilrise.Bots.Perception;
 
 /// <summary>
 /// Where the snakes' bodies lie, for the bots' body scans: once a frame, at the first scan, a box around every run of
-/// <see cref="RunLength"/> segments of every snake, grown by the most a segment can move before the frame ends. A scan
-/// then tests the current positions of only the runs whose box reaches its circle, so a bot's cost follows what it can
-/// see rather than every body in the arena; the answers and their order are those of a full scan.
+/// <see cref="RunLength"/> segments of every snake, grown by the most a segment can move before the frame ends, filed in
+/// a grid of cells over the arena. A scan looks only in the cells its circle covers and tests the current positions of
+/// only the runs whose box reaches the circle, so a bot's cost follows what it can see rather than every body in the
+/// arena; the answers and their order are those of a full scan.
 /// </summary>
 /// <remarks>
 /// Within a frame each snake moves once (the head a step of at most its top speed, each body segment pulled at most as
 /// far as the one before it or a part of the body spacing), grows or shrinks by one segment next to its tail (the new
 /// segment takes the tail's place, the tail moves by part of its radius), and snakes enter or leave the match. The growth
-/// of the boxes covers the first two; segments beyond those indexed are always tested; a changed list of snakes, or a
-/// new frame, builds the index again.
+/// of the boxes covers the first two, so a segment grown since lies in the box of the body's last run; segments beyond
+/// those indexed are tested whenever a run of their body is; a changed list of snakes, or a new frame, builds the index
+/// again.
 /// </remarks>
 internal sealed class BodyIndex
 {
@@ -36,6 +38,7 @@ internal sealed class BodyIndex
     private Box[] _runs = new Box[256];
     private int _frame = int.MinValue;
     private SnakeSegment[] _segmentBuffer = [];
+    private readonly RunGrid _grid = new();
 
     /// <summary>The index of one match's list of snakes, brought up to date for this frame.</summary>
     public static BodyIndex For(IReadOnlyList<ISnake> snakes)
@@ -52,33 +55,30 @@ internal sealed class BodyIndex
     public ISnake this[int i] => _snakes[i];
 
     /// <summary>
-    /// The first place at or after <paramref name="from"/> in the list whose snake may have a segment closer than the
-    /// radius to <paramref name="look"/>, or <see cref="Count"/>; a segment grown since the index was made takes the
-    /// tail's place, within the body's box. A scan visits only those, in the list's order, and asks nothing of the snakes
-    /// it passes over.
+    /// Finds the runs whose box reaches the circle around <paramref name="look"/>, in the list's order and head first
+    /// within a body, and gives how many there are; <see cref="SnakeOf"/> and <see cref="BodyEnd"/> walk them. A snake
+    /// none of whose runs reaches the circle has no segment in it, and a scan asks nothing of it.
     /// </summary>
-    public int NextReaching(int from, Vector2 look, float radiusSquared)
-    {
-        var entries = _entries.AsSpan(0, _snakes.Count);
-        for (var i = from; i < entries.Length; i++)
-        {
-            if (entries[i].Bounds.Reaches(look, radiusSquared))
-            {
-                return i;
-            }
-        }
-        return entries.Length;
-    }
+    public int Find(Vector2 look, float radiusSquared) => _grid.Find(look, radiusSquared, _runs);
 
-    /// <summary>True when a segment of the snake at <paramref name="i"/> in the list lies closer than the radius to <paramref name="look"/>.</summary>
-    public bool AnyWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
+    /// <summary>The place in the list of the snake whose run is the <paramref name="k"/>-th found.</summary>
+    public int SnakeOf(int k) => _grid.Owner(k);
+
+    /// <summary>The first found run after <paramref name="k"/> that belongs to another snake, or the count found.</summary>
+    public int BodyEnd(int k) => _grid.BodyEnd(k);
+
+    /// <summary>
+    /// True when a segment of the snake owning the found runs <paramref name="from"/> to <paramref name="to"/> lies closer
+    /// than the radius to <paramref name="look"/>.
+    /// </summary>
+    public bool AnyWithin(int from, int to, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
     {
-        ref readonly var entry = ref _entries[i];
+        ref readonly var entry = ref _entries[_grid.Owner(from)];
         var indexed = Math.Min(entry.Indexed, segments.Length);
-        for (var run = 0; run * RunLength < indexed; run++)
+        for (var k = from; k < to; k++)
         {
-            if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared)
-                && AnyWithin(segments, run * RunLength, Math.Min(indexed, (run + 1) * RunLength), look, radiusSquared))
+            var start = (_grid.Run(k) - entry.FirstRun) * RunLength;
+            if (AnyWithin(segments, start, Math.Min(indexed, start + RunLength), look, radiusSquared))
             {
                 return true;
             }
@@ -87,21 +87,19 @@ internal sealed class BodyIndex
     }
 
     /// <summary>
-    /// Adds, head first, the unit vector from <paramref name="from"/> to every segment of the snake at <paramref name="i"/>
-    /// closer than the radius to <paramref name="look"/>.
+    /// Adds, head first, the unit vector from <paramref name="origin"/> to every segment closer than the radius to
+    /// <paramref name="look"/> of the snake owning the found runs <paramref name="from"/> to <paramref name="to"/>.
     /// </summary>
-    public void CollectWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared, Vector2 from, List<Vector2> directions)
+    public void CollectWithin(int from, int to, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared, Vector2 origin, List<Vector2> directions)
     {
-        ref readonly var entry = ref _entries[i];
+        ref readonly var entry = ref _entries[_grid.Owner(from)];
         var indexed = Math.Min(entry.Indexed, segments.Length);
-        for (var run = 0; run * RunLength < indexed; run++)
+        for (var k = from; k < to; k++)
         {
-            if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared))
-            {
-                CollectWithin(segments, run * RunLength, Math.Min(indexed, (run + 1) * RunLength), look, radiusSquared, from, directions);
-            }
+            var start = (_grid.Run(k) - entry.FirstRun) * RunLength;
+            CollectWithin(segments, start, Math.Min(indexed, start + RunLength), look, radiusSquared, origin, directions);
         }
-        CollectWithin(segments, entry.Indexed, segments.Length, look, radiusSquared, from, directions);
+        CollectWithin(segments, entry.Indexed, segments.Length, look, radiusSquared, origin, directions);
     }
 
     /// <summary>The same value as Vector2.DistanceSquared (two rounded squares, one rounded sum) in plain float arithmetic.</summary>
@@ -156,6 +154,19 @@ internal sealed class BodyIndex
             _snakes.Add(snakes[i]);
             _entries[i] = IndexBody(snakes[i], step);
         }
+        FileRuns();
+    }
+
+    /// <summary>Files every indexed run in the grid, in the list's order and head first within a body.</summary>
+    private void FileRuns()
+    {
+        _grid.Begin(_runs, _runCount);
+        for (var i = 0; i < _snakes.Count; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            _grid.AddBody(i, entry.FirstRun, (entry.Indexed + RunLength - 1) / RunLength);
+        }
+        _grid.Build(_runs);
     }
 
     /// <summary>
@@ -202,6 +213,7 @@ internal sealed class BodyIndex
         {
             _snakes.Add(snakes[i]);
         }
+        FileRuns();
         return true;
     }
 
@@ -216,7 +228,6 @@ internal sealed class BodyIndex
             Array.Resize(ref _runs, Math.Max(needed, 2 * _runs.Length));
         }
         var growth = step + Slack(snake.Scaler);
-        var bounds = Box.Empty;
         var first = _runCount;
         var runs = _runs;
         for (var start = 0; start < count; start += RunLength)
@@ -234,11 +245,9 @@ internal sealed class BodyIndex
                 maxX = p.X > maxX ? p.X : maxX;
                 maxY = p.Y > maxY ? p.Y : maxY;
             }
-            var box = new Box(minX - growth, minY - growth, maxX + growth, maxY + growth);
-            runs[_runCount++] = box;
-            bounds = bounds.With(box);
+            runs[_runCount++] = new Box(minX - growth, minY - growth, maxX + growth, maxY + growth);
         }
-        return new Entry(bounds, first, count);
+        return new Entry(first, count);
     }
 
     private bool SameSnakes(IReadOnlyList<ISnake> snakes)
@@ -310,14 +319,10 @@ internal sealed class BodyIndex
     private static float Slack(ISnakeScaler scaler) =>
         2f * (scaler.ActualBodyDistance + scaler.Radius) + 0.25f * scaler.Size + 0.01f;
 
-    private readonly record struct Entry(Box Bounds, int FirstRun, int Indexed);
+    private readonly record struct Entry(int FirstRun, int Indexed);
 
-    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    internal readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
     {
-        public static Box Empty => new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
-
-        public Box With(Box b) => new(b.MinX < MinX ? b.MinX : MinX, b.MinY < MinY ? b.MinY : MinY, b.MaxX > MaxX ? b.MaxX : MaxX, b.MaxY > MaxY ? b.MaxY : MaxY);
-
         /// <summary>True when a point of the box may lie closer than the radius to <paramref name="p"/>; an empty box reaches nothing.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Reaches(Vector2 p, float radiusSquared)

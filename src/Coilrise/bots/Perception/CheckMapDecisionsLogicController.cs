@@ -187,17 +187,17 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             return null;
         }
         var index = BodyIndex.For(snakes);
-        for (var i = index.NextReaching(0, lookPosition, lookRadiusSquared); i < index.Count; i = index.NextReaching(i + 1, lookPosition, lookRadiusSquared))
+        var found = index.Find(lookPosition, lookRadiusSquared);
+        for (var k = 0; k < found;)
         {
-            var s = index[i];
-            if (s.ID == snake!.ID || !s.IsAlive)
-            {
-                continue;
-            }
-            if (index.AnyWithin(i, SegmentSpan(s.SegmentsLogic.Segments), lookPosition, lookRadiusSquared))
+            var end = index.BodyEnd(k);
+            var s = index[index.SnakeOf(k)];
+            if (s.ID != snake!.ID && s.IsAlive
+                && index.AnyWithin(k, end, SegmentSpan(s.SegmentsLogic.Segments), lookPosition, lookRadiusSquared))
             {
                 return s;
             }
+            k = end;
         }
         return null;
     }
@@ -221,9 +221,13 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 return blockageDirections;
             }
             var index = BodyIndex.For(snakes);
-            for (var i = index.NextReaching(0, lookPosition, lookRadiusSquared); i < index.Count; i = index.NextReaching(i + 1, lookPosition, lookRadiusSquared))
+            var found = index.Find(lookPosition, lookRadiusSquared);
+            for (var k = 0; k < found;)
             {
-                var s = index[i];
+                var end = index.BodyEnd(k);
+                var s = index[index.SnakeOf(k)];
+                var from = k;
+                k = end;
                 if (s.ID == snake.ID || !s.IsAlive || (excludeBots && s.Player is null))
                 {
                     continue;
@@ -234,7 +238,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 {
                     continue;
                 }
-                index.CollectWithin(i, segments, lookPosition, lookRadiusSquared, botHeadPosition, blockageDirections);
+                index.CollectWithin(from, end, segments, lookPosition, lookRadiusSquared, botHeadPosition, blockageDirections);
             }
         }
         catch (Exception e)
