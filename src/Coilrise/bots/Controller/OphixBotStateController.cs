@@ -87,15 +87,16 @@ public sealed class OphixBotStateController : BaseStateController
         }
     }
 
-    public SetBoostActionsLogicController? SetBoostActionsLogicController => GetLogicController<SetBoostActionsLogicController>();
+    // Looked up once the controllers are made: the decisions and actions ask for them many times a frame.
+    public SetBoostActionsLogicController? SetBoostActionsLogicController { get; private set; }
 
-    public DestinationActionsLogicController? DestinationActionsLogicController => GetLogicController<DestinationActionsLogicController>();
+    public DestinationActionsLogicController? DestinationActionsLogicController { get; private set; }
 
-    public StateTrackingActionsLogicController? StateTrackingActionsLogicController => GetLogicController<StateTrackingActionsLogicController>();
+    public StateTrackingActionsLogicController? StateTrackingActionsLogicController { get; private set; }
 
-    public CheckConditionDecisionsLogicController? CheckConditionDecisionsLogicController => GetLogicController<CheckConditionDecisionsLogicController>();
+    public CheckConditionDecisionsLogicController? CheckConditionDecisionsLogicController { get; private set; }
 
-    public CheckMapDecisionsLogicController? CheckMapDecisionsLogicController => GetLogicController<CheckMapDecisionsLogicController>();
+    public CheckMapDecisionsLogicController? CheckMapDecisionsLogicController { get; private set; }
 
     /// <summary>The radius of the last drop question, searched by the drop picker.</summary>
     public float TraitLookRadius => CheckMapDecisionsLogicController?.TraitLookRadius ?? 10f;
@@ -178,6 +179,11 @@ public sealed class OphixBotStateController : BaseStateController
         {
             _logicControllers.Add(create(this));
         }
+        SetBoostActionsLogicController = GetLogicController<SetBoostActionsLogicController>();
+        DestinationActionsLogicController = GetLogicController<DestinationActionsLogicController>();
+        StateTrackingActionsLogicController = GetLogicController<StateTrackingActionsLogicController>();
+        CheckConditionDecisionsLogicController = GetLogicController<CheckConditionDecisionsLogicController>();
+        CheckMapDecisionsLogicController = GetLogicController<CheckMapDecisionsLogicController>();
         foreach (var controller in _logicControllers)
         {
             controller.DoAwake();

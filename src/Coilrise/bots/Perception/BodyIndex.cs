@@ -31,6 +31,8 @@ internal sealed class BodyIndex
 
     private static readonly ConditionalWeakTable<IReadOnlyList<ISnake>, BodyIndex> Indexes = new();
 
+    // The list this index is kept for (a table entry may refer to its own key).
+    private readonly IReadOnlyList<ISnake> _list;
     private readonly List<ISnake> _snakes = new();
     private Entry[] _entries = new Entry[32];
     private Entry[] _spare = new Entry[32];
@@ -40,13 +42,21 @@ internal sealed class BodyIndex
     private SnakeSegment[] _segmentBuffer = [];
     private readonly RunGrid _grid = new();
 
-    /// <summary>The index of one match's list of snakes, brought up to date for this frame.</summary>
-    public static BodyIndex For(IReadOnlyList<ISnake> snakes)
+    /// <summary>
+    /// The index of one match's list of snakes, brought up to date for this frame. <paramref name="last"/> is the caller's
+    /// own memory of the index it was given last: the same list finds it again without a look-up in the table.
+    /// </summary>
+    public static BodyIndex For(IReadOnlyList<ISnake> snakes, ref BodyIndex? last)
     {
-        var index = Indexes.GetValue(snakes, static _ => new BodyIndex());
-        index.Refresh(snakes);
-        return index;
+        if (last is null || !ReferenceEquals(last._list, snakes))
+        {
+            last = Indexes.GetValue(snakes, static list => new BodyIndex(list));
+        }
+        last.Refresh(snakes);
+        return last;
     }
+
+    private BodyIndex(IReadOnlyList<ISnake> list) => _list = list;
 
     /// <summary>How many snakes the list held when the index was brought up to date.</summary>
     public int Count => _snakes.Count;

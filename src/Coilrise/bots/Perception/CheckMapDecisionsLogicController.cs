@@ -186,7 +186,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         {
             return null;
         }
-        var index = BodyIndex.For(snakes);
+        var index = BodyIndex.For(snakes, ref _index);
         var found = index.Find(lookPosition, lookRadiusSquared);
         for (var k = 0; k < found;)
         {
@@ -220,7 +220,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             {
                 return blockageDirections;
             }
-            var index = BodyIndex.For(snakes);
+            var index = BodyIndex.For(snakes, ref _index);
             var found = index.Find(lookPosition, lookRadiusSquared);
             for (var k = 0; k < found;)
             {
@@ -247,6 +247,8 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         }
         return blockageDirections;
     }
+
+    private BodyIndex? _index;
 
     // A body kept in a list type other than the match's own is copied here before a scan.
     private SnakeSegment[] _segmentBuffer = [];

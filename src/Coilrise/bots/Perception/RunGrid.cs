@@ -202,11 +202,7 @@ internal sealed class RunGrid
         {
             Consider(_wide[w], look, radiusSquared, runs);
         }
-        var found = _found.AsSpan(0, _foundCount);
-        if (found.Length > 1)
-        {
-            found.Sort();
-        }
+        SortFound();
         return _foundCount;
     }
 
@@ -246,6 +242,27 @@ internal sealed class RunGrid
             Array.Resize(ref _found, 2 * _found.Length);
         }
         _found[_foundCount++] = o;
+    }
+
+    // A search finds a handful of runs, mostly in order already: an insertion sort beats the general one there.
+    private void SortFound()
+    {
+        var found = _found.AsSpan(0, _foundCount);
+        if (found.Length > 32)
+        {
+            found.Sort();
+            return;
+        }
+        for (var i = 1; i < found.Length; i++)
+        {
+            var o = found[i];
+            var j = i - 1;
+            for (; j >= 0 && found[j] > o; j--)
+            {
+                found[j + 1] = found[j];
+            }
+            found[j + 1] = o;
+        }
     }
 
     private void AddWide(int o)
