@@ -69,7 +69,7 @@ internal sealed class BodyIndex
     /// within a body, and gives how many there are; <see cref="SnakeOf"/> and <see cref="BodyEnd"/> walk them. A snake
     /// none of whose runs reaches the circle has no segment in it, and a scan asks nothing of it.
     /// </summary>
-    public int Find(Vector2 look, float radiusSquared) => _grid.Find(look, radiusSquared, _runs);
+    public int Find(Vector2 look, float radiusSquared) => _grid.Find(look, radiusSquared);
 
     /// <summary>The place in the list of the snake whose run is the <paramref name="k"/>-th found.</summary>
     public int SnakeOf(int k) => _grid.Owner(k);
@@ -87,7 +87,7 @@ internal sealed class BodyIndex
         var indexed = Math.Min(entry.Indexed, segments.Length);
         for (var k = from; k < to; k++)
         {
-            var start = (_grid.Run(k) - entry.FirstRun) * RunLength;
+            var start = _grid.RunInBody(k) * RunLength;
             if (AnyWithin(segments, start, Math.Min(indexed, start + RunLength), look, radiusSquared))
             {
                 return true;
@@ -106,7 +106,7 @@ internal sealed class BodyIndex
         var indexed = Math.Min(entry.Indexed, segments.Length);
         for (var k = from; k < to; k++)
         {
-            var start = (_grid.Run(k) - entry.FirstRun) * RunLength;
+            var start = _grid.RunInBody(k) * RunLength;
             CollectWithin(segments, start, Math.Min(indexed, start + RunLength), look, radiusSquared, origin, directions);
         }
         CollectWithin(segments, entry.Indexed, segments.Length, look, radiusSquared, origin, directions);
@@ -170,13 +170,13 @@ internal sealed class BodyIndex
     /// <summary>Files every indexed run in the grid, in the list's order and head first within a body.</summary>
     private void FileRuns()
     {
-        _grid.Begin(_runs, _runCount);
+        _grid.Begin(_runCount);
         for (var i = 0; i < _snakes.Count; i++)
         {
             ref readonly var entry = ref _entries[i];
-            _grid.AddBody(i, entry.FirstRun, (entry.Indexed + RunLength - 1) / RunLength);
+            _grid.AddBody(i, _runs, entry.FirstRun, (entry.Indexed + RunLength - 1) / RunLength);
         }
-        _grid.Build(_runs);
+        _grid.Build();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coilrise.Abstraction;
 using Coilrise.Bots.Perception;
 using Coilrise.Game.Drops;
@@ -141,11 +142,14 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         {
             return false;
         }
-        for (var i = 0; i < snakes.Count; i++)
+        // The player's snake joins after the bots and keeps its place, so most of the list is passed over: read as a span.
+        var list = SnakeSpan(snakes);
+        for (var i = 0; i < list.Length; i++)
         {
-            if (snakes[i].Player is not null)
+            var s = list[i];
+            if (s.Player is not null)
             {
-                return snakes[i].IsAlive && snakes[i].Head is { } h
+                return s.IsAlive && s.Head is { } h
                     && Vector2.DistanceSquared(h.Position, BotLookPosition) < lookRadius * lookRadius;
             }
         }
@@ -254,6 +258,26 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
     private SnakeSegment[] _segmentBuffer = [];
 
     private ReadOnlySpan<SnakeSegment> SegmentSpan(IReadOnlyList<SnakeSegment> segments) => segments.AsSpan(ref _segmentBuffer);
+
+    // A list of snakes other than the match's own (a stand-in's) is copied here.
+    private ISnake[] _snakeBuffer = [];
+
+    private ReadOnlySpan<ISnake> SnakeSpan(IReadOnlyList<ISnake> snakes)
+    {
+        if (snakes is List<ISnake> own)
+        {
+            return CollectionsMarshal.AsSpan(own);
+        }
+        if (_snakeBuffer.Length < snakes.Count)
+        {
+            _snakeBuffer = new ISnake[snakes.Count];
+        }
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            _snakeBuffer[i] = snakes[i];
+        }
+        return _snakeBuffer.AsSpan(0, snakes.Count);
+    }
 
     /// <summary>The last answer to one drop question, its radius and the frame it was worked out in.</summary>
     private struct RecentAnswer

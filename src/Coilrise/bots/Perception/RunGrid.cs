@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Coilrise.Bots.Perception;
 
@@ -18,7 +19,9 @@ internal sealed class RunGrid
 
     private int _count;
     private int[] _owner = new int[256];
-    private int[] _run = new int[256];
+    private int[] _runInBody = new int[256];
+    private BodyIndex.Box[] _box = new BodyIndex.Box[256];
+    private Cells[] _cells = new Cells[256];
     private int[] _stamp = new int[256];
     private int _search;
     private int[] _cellStart = new int[2];
@@ -34,72 +37,69 @@ internal sealed class RunGrid
     private float _maxX;
     private float _maxY;
     private float _inverseCell;
+    private double _sides;
+    private int _finite;
 
-    /// <summary>Starts a filing over the first <paramref name="runCount"/> boxes of the index.</summary>
-    public void Begin(BodyIndex.Box[] runs, int runCount)
+    /// <summary>Starts a filing of at most <paramref name="runCount"/> boxes.</summary>
+    public void Begin(int runCount)
     {
         _count = 0;
+        _minX = _minY = float.PositiveInfinity;
+        _maxX = _maxY = float.NegativeInfinity;
+        _sides = 0d;
+        _finite = 0;
         if (_owner.Length < runCount)
         {
             var size = Math.Max(runCount, 2 * _owner.Length);
             _owner = new int[size];
-            _run = new int[size];
+            _runInBody = new int[size];
+            _box = new BodyIndex.Box[size];
+            _cells = new Cells[size];
             _stamp = new int[size];
         }
     }
 
-    /// <summary>Files the <paramref name="runs"/> boxes from <paramref name="firstRun"/> on as the body of the snake at <paramref name="owner"/>.</summary>
-    public void AddBody(int owner, int firstRun, int runs)
+    /// <summary>Files the <paramref name="count"/> boxes of <paramref name="runs"/> from <paramref name="first"/> on as the body of the snake at <paramref name="owner"/>, head first.</summary>
+    public void AddBody(int owner, BodyIndex.Box[] runs, int first, int count)
     {
-        for (var j = 0; j < runs; j++)
+        for (var j = 0; j < count; j++)
         {
+            var box = runs[first + j];
             _owner[_count] = owner;
-            _run[_count] = firstRun + j;
+            _runInBody[_count] = j;
+            _box[_count] = box;
             _count++;
+            if (IsFinite(box))
+            {
+                _minX = MathF.Min(_minX, box.MinX);
+                _minY = MathF.Min(_minY, box.MinY);
+                _maxX = MathF.Max(_maxX, box.MaxX);
+                _maxY = MathF.Max(_maxY, box.MaxY);
+                _sides += (box.MaxX - box.MinX) + (box.MaxY - box.MinY);
+                _finite++;
+            }
         }
     }
 
     /// <summary>Lays the grid over the filed boxes and files each in the cells it covers.</summary>
-    public void Build(BodyIndex.Box[] runs)
+    public void Build()
     {
         Array.Clear(_stamp, 0, _count);
         _search = 0;
         _wideCount = 0;
         _columns = _rows = 0;
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        var sides = 0d;
-        var finite = 0;
-        for (var o = 0; o < _count; o++)
-        {
-            var box = runs[_run[o]];
-            if (!IsFinite(box))
-            {
-                continue;
-            }
-            minX = MathF.Min(minX, box.MinX);
-            minY = MathF.Min(minY, box.MinY);
-            maxX = MathF.Max(maxX, box.MaxX);
-            maxY = MathF.Max(maxY, box.MaxY);
-            sides += (box.MaxX - box.MinX) + (box.MaxY - box.MinY);
-            finite++;
-        }
-        if (finite > 0)
+        if (_finite > 0)
         {
             // Cells about as wide as a run's box: a box then covers a few cells, and a scan's circle a few more.
-            var width = maxX - minX;
-            var height = maxY - minY;
-            var cell = MathF.Max((float)(sides / (2 * finite)), 1e-3f);
-            var most = (double)MostCellsPerRun * finite + 16;
+            var width = _maxX - _minX;
+            var height = _maxY - _minY;
+            var cell = MathF.Max((float)(_sides / (2 * _finite)), 1e-3f);
+            var most = (double)MostCellsPerRun * _finite + 16;
             var cells = Math.Ceiling(width / cell + 1e-3) * Math.Ceiling(height / cell + 1e-3);
             if (cells > most)
             {
                 cell *= (float)Math.Sqrt(cells / most) * 1.01f;
             }
-            _minX = minX;
-            _minY = minY;
-            _maxX = maxX;
-            _maxY = maxY;
             _inverseCell = 1f / cell;
             _columns = Math.Max(1, (int)MathF.Ceiling(width * _inverseCell));
             _rows = Math.Max(1, (int)MathF.Ceiling(height * _inverseCell));
@@ -114,25 +114,29 @@ internal sealed class RunGrid
         var filed = 0;
         for (var o = 0; o < _count; o++)
         {
-            var box = runs[_run[o]];
+            var box = _box[o];
             if (!(box.MinX <= box.MaxX && box.MinY <= box.MaxY))
             {
                 // Empty (every segment at no number): it reaches nothing.
+                _cells[o] = Cells.None;
                 continue;
             }
-            if (!IsFinite(box) || Covered(box, out var x0, out var x1, out var y0, out var y1) > MostCellsPerBox)
+            var covered = IsFinite(box) ? Cover(box) : Cells.None;
+            if (covered.Count is 0 or > MostCellsPerBox)
             {
+                _cells[o] = Cells.None;
                 AddWide(o);
                 continue;
             }
-            for (var y = y0; y <= y1; y++)
+            _cells[o] = covered;
+            for (var y = covered.Y0; y <= covered.Y1; y++)
             {
-                for (var x = x0; x <= x1; x++)
+                for (var x = covered.X0; x <= covered.X1; x++)
                 {
                     starts[y * _columns + x]++;
                 }
             }
-            filed += (x1 - x0 + 1) * (y1 - y0 + 1);
+            filed += covered.Count;
         }
         // Each cell's count becomes its end; filling from the ends back leaves each cell's start, and the last entry the total.
         for (var c = 1; c < cellCount; c++)
@@ -144,18 +148,13 @@ internal sealed class RunGrid
         {
             _items = new int[Math.Max(filed, 2 * _items.Length)];
         }
-        // Filled from each cell's end back, in reverse filing order, so each cell lists its runs in filing order.
+        // In reverse filing order, so each cell lists its runs in filing order.
         for (var o = _count - 1; o >= 0; o--)
         {
-            var box = runs[_run[o]];
-            if (!(box.MinX <= box.MaxX && box.MinY <= box.MaxY) || !IsFinite(box)
-                || Covered(box, out var x0, out var x1, out var y0, out var y1) > MostCellsPerBox)
+            var covered = _cells[o];
+            for (var y = covered.Y0; y <= covered.Y1; y++)
             {
-                continue;
-            }
-            for (var y = y0; y <= y1; y++)
-            {
-                for (var x = x0; x <= x1; x++)
+                for (var x = covered.X0; x <= covered.X1; x++)
                 {
                     _items[--starts[y * _columns + x]] = o;
                 }
@@ -164,7 +163,7 @@ internal sealed class RunGrid
     }
 
     /// <summary>Finds the filed runs whose box reaches the circle, in filing order; returns how many.</summary>
-    public int Find(Vector2 look, float radiusSquared, BodyIndex.Box[] runs)
+    public int Find(Vector2 look, float radiusSquared)
     {
         _foundCount = 0;
         if (_count == 0)
@@ -193,14 +192,14 @@ internal sealed class RunGrid
                     var end = starts[row + x + 1];
                     for (var n = starts[row + x]; n < end; n++)
                     {
-                        Consider(items[n], look, radiusSquared, runs);
+                        Consider(items[n], look, radiusSquared);
                     }
                 }
             }
         }
         for (var w = 0; w < _wideCount; w++)
         {
-            Consider(_wide[w], look, radiusSquared, runs);
+            Consider(_wide[w], look, radiusSquared);
         }
         SortFound();
         return _foundCount;
@@ -209,8 +208,8 @@ internal sealed class RunGrid
     /// <summary>The place in the list of the snake whose run is the <paramref name="k"/>-th found.</summary>
     public int Owner(int k) => _owner[_found[k]];
 
-    /// <summary>The index's box of the <paramref name="k"/>-th found run.</summary>
-    public int Run(int k) => _run[_found[k]];
+    /// <summary>The place in its body of the <paramref name="k"/>-th found run: 0 for the run at the head.</summary>
+    public int RunInBody(int k) => _runInBody[_found[k]];
 
     /// <summary>The first found run after <paramref name="k"/> of another snake, or the count found.</summary>
     public int BodyEnd(int k)
@@ -226,14 +225,14 @@ internal sealed class RunGrid
         return _foundCount;
     }
 
-    private void Consider(int o, Vector2 look, float radiusSquared, BodyIndex.Box[] runs)
+    private void Consider(int o, Vector2 look, float radiusSquared)
     {
         if (_stamp[o] == _search)
         {
             return;
         }
         _stamp[o] = _search;
-        if (!runs[_run[o]].Reaches(look, radiusSquared))
+        if (!_box[o].Reaches(look, radiusSquared))
         {
             return;
         }
@@ -274,14 +273,7 @@ internal sealed class RunGrid
         _wide[_wideCount++] = o;
     }
 
-    private int Covered(BodyIndex.Box box, out int x0, out int x1, out int y0, out int y1)
-    {
-        x0 = Column(box.MinX);
-        x1 = Column(box.MaxX);
-        y0 = Row(box.MinY);
-        y1 = Row(box.MaxY);
-        return (x1 - x0 + 1) * (y1 - y0 + 1);
-    }
+    private Cells Cover(BodyIndex.Box box) => new(Column(box.MinX), Column(box.MaxX), Row(box.MinY), Row(box.MaxY));
 
     // The same clamped mapping for boxes and circles: monotone, so a box that meets a circle's span shares a cell with it.
     private int Column(float x)
@@ -296,6 +288,15 @@ internal sealed class RunGrid
         return c <= 0f ? 0 : c >= _rows - 1 ? _rows - 1 : (int)c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsFinite(BodyIndex.Box box) =>
         float.IsFinite(box.MinX) && float.IsFinite(box.MinY) && float.IsFinite(box.MaxX) && float.IsFinite(box.MaxY);
+
+    /// <summary>The cells a box covers, corner to corner; <see cref="None"/> covers none.</summary>
+    private readonly record struct Cells(int X0, int X1, int Y0, int Y1)
+    {
+        public static Cells None => new(0, -1, 0, -1);
+
+        public int Count => X1 < X0 ? 0 : (X1 - X0 + 1) * (Y1 - Y0 + 1);
+    }
 }
