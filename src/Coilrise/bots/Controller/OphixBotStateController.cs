@@ -39,6 +39,8 @@ public sealed class OphixBotStateController : BaseStateController
     private double _spawnTime = -1d;
     private ISnakeGame? _vaultGame;
     private IVaultManager? _vaultManager;
+    private Vector2 _facing = Vector2.UnitX;
+    private int _facingAngleBits;
 
     public IReadOnlyList<IOphixBotLogicController> LogicControllers => _logicControllers;
 
@@ -134,9 +136,15 @@ public sealed class OphixBotStateController : BaseStateController
             {
                 return Vector2.Zero;
             }
-            var radians = head.ClientInfo.Placement.Rotation * (MathF.PI / 180f);
-            var facing = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
-            return head.Position + facing * BotConfig.LookOriginDistance;
+            // Asked several times a frame for the same facing: the sine and cosine are kept for the angle they came from.
+            var rotation = head.ClientInfo.Placement.Rotation;
+            if (BitConverter.SingleToInt32Bits(rotation) != _facingAngleBits)
+            {
+                var radians = rotation * (MathF.PI / 180f);
+                _facing = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+                _facingAngleBits = BitConverter.SingleToInt32Bits(rotation);
+            }
+            return head.Position + _facing * BotConfig.LookOriginDistance;
         }
     }
 

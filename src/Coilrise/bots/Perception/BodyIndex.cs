@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using OphixBots;
@@ -240,22 +241,21 @@ internal sealed class BodyIndex
         var growth = step + Slack(snake.Scaler);
         var first = _runCount;
         var runs = _runs;
+        // A run's box is kept as one vector (largest x, largest y, negated smallest x, negated smallest y), so each
+        // segment costs one comparison and one select, with no branch on where it lies.
+        var flip = Vector128.Create(0f, 0f, -0f, -0f);
         for (var start = 0; start < count; start += RunLength)
         {
-            // The box is kept in locals: as a struct it went through memory once per segment.
-            float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
-            float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+            var box = Vector128.Create(float.NegativeInfinity);
             var end = Math.Min(count, start + RunLength);
             for (var k = start; k < end; k++)
             {
-                // Comparisons rather than MathF.Min: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
+                // A comparison rather than Max: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
                 var p = segments[k].Position;
-                minX = p.X < minX ? p.X : minX;
-                minY = p.Y < minY ? p.Y : minY;
-                maxX = p.X > maxX ? p.X : maxX;
-                maxY = p.Y > maxY ? p.Y : maxY;
+                var v = Vector128.Create(p.X, p.Y, p.X, p.Y) ^ flip;
+                box = Vector128.ConditionalSelect(Vector128.GreaterThan(v, box), v, box);
             }
-            runs[_runCount++] = new Box(minX - growth, minY - growth, maxX + growth, maxY + growth);
+            runs[_runCount++] = new Box(-box[2] - growth, -box[3] - growth, box[0] + growth, box[1] + growth);
         }
         return new Entry(first, count);
     }
