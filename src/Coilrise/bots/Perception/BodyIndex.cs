@@ -331,19 +331,6 @@ internal sealed class BodyIndex
 
     private readonly record struct Entry(int FirstRun, int Indexed);
 
-    internal readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
-    {
-        /// <summary>True when a point of the box may lie closer than the radius to <paramref name="p"/>; an empty box reaches nothing.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Reaches(Vector2 p, float radiusSquared)
-        {
-            if (!(MinX <= MaxX))
-            {
-                return false;
-            }
-            var dx = MathF.Max(0f, MathF.Max(MinX - p.X, p.X - MaxX));
-            var dy = MathF.Max(0f, MathF.Max(MinY - p.Y, p.Y - MaxY));
-            return dx * dx + dy * dy < radiusSquared;
-        }
-    }
+    /// <summary>A run's box, grown; empty (smallest above largest) when none of its segments is at a number.</summary>
+    internal readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY);
 }

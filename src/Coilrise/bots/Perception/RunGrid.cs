@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Coilrise.Bots.Perception;
 
@@ -21,6 +22,8 @@ internal sealed class RunGrid
     private int[] _owner = new int[256];
     private int[] _runInBody = new int[256];
     private BodyIndex.Box[] _box = new BodyIndex.Box[256];
+    // The same boxes for the searches: (smallest x, smallest y, negated largest x, negated largest y).
+    private Vector128<float>[] _reach = new Vector128<float>[256];
     private Cells[] _cells = new Cells[256];
     private int[] _stamp = new int[256];
     private int _search;
@@ -28,7 +31,7 @@ internal sealed class RunGrid
     private int[] _items = new int[256];
     private int[] _wide = new int[16];
     private int _wideCount;
-    private int[] _found = new int[64];
+    private int[] _found = new int[256];
     private int _foundCount;
     private int _columns;
     private int _rows;
@@ -54,6 +57,8 @@ internal sealed class RunGrid
             _owner = new int[size];
             _runInBody = new int[size];
             _box = new BodyIndex.Box[size];
+            _reach = new Vector128<float>[size];
+            _found = new int[size];
             _cells = new Cells[size];
             _stamp = new int[size];
         }
@@ -68,6 +73,7 @@ internal sealed class RunGrid
             _owner[_count] = owner;
             _runInBody[_count] = j;
             _box[_count] = box;
+            _reach[_count] = Vector128.Create(box.MinX, box.MinY, -box.MaxX, -box.MaxY);
             _count++;
             if (IsFinite(box))
             {
@@ -179,6 +185,7 @@ internal sealed class RunGrid
         // Widened a little, so that a box whose distance rounds to just under the radius is never outside the cells looked in.
         var pad = r + (r + MathF.Abs(look.X) + MathF.Abs(look.Y)) * 1e-5f + 1e-6f;
         float left = look.X - pad, right = look.X + pad, bottom = look.Y - pad, top = look.Y + pad;
+        var point = Vector128.Create(look.X, look.Y, -look.X, -look.Y);
         if (_columns > 0 && right >= _minX && left <= _maxX && top >= _minY && bottom <= _maxY)
         {
             int x0 = Column(left), x1 = Column(right), y0 = Row(bottom), y1 = Row(top);
@@ -192,14 +199,14 @@ internal sealed class RunGrid
                     var end = starts[row + x + 1];
                     for (var n = starts[row + x]; n < end; n++)
                     {
-                        Consider(items[n], look, radiusSquared);
+                        Consider(items[n], point, radiusSquared);
                     }
                 }
             }
         }
         for (var w = 0; w < _wideCount; w++)
         {
-            Consider(_wide[w], look, radiusSquared);
+            Consider(_wide[w], point, radiusSquared);
         }
         SortFound();
         return _foundCount;
@@ -225,22 +232,26 @@ internal sealed class RunGrid
         return _foundCount;
     }
 
-    private void Consider(int o, Vector2 look, float radiusSquared)
+    // Every filed run has room in the found list (it is as long as the filing), so a search never grows it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Consider(int o, Vector128<float> point, float radiusSquared)
     {
         if (_stamp[o] == _search)
         {
             return;
         }
         _stamp[o] = _search;
-        if (!_box[o].Reaches(look, radiusSquared))
+        // (smallest x - x, smallest y - y, x - largest x, y - largest y): the larger of each pair, or 0 inside, is how far
+        // the point lies off the box along that axis, as the index's own box test works it out.
+        var off = _reach[o] - point;
+        var other = Vector128.Shuffle(off, Vector128.Create(2, 3, 0, 1));
+        off = Vector128.ConditionalSelect(Vector128.GreaterThan(off, other), off, other);
+        off = Vector128.ConditionalSelect(Vector128.GreaterThan(off, Vector128<float>.Zero), off, Vector128<float>.Zero);
+        var squares = off * off;
+        if (squares.GetElement(0) + squares.GetElement(1) < radiusSquared)
         {
-            return;
+            _found[_foundCount++] = o;
         }
-        if (_foundCount == _found.Length)
-        {
-            Array.Resize(ref _found, 2 * _found.Length);
-        }
-        _found[_foundCount++] = o;
     }
 
     // A search finds a handful of runs, mostly in order already: an insertion sort beats the general one there.
