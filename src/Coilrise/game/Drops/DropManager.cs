@@ -378,7 +378,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
                     if (orbs != 0)
                     {
                         var room = _table.OrbRoom(QuadTreeRuns<DropQuadEntity>.Lanes);
-                        var at = _table.OrbPositions.Length;
+                        var at = _table.OrbCount;
                         var n = 0;
                         while (orbs != 0)
                         {
@@ -410,7 +410,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
                     var isOrb = runs.Kinds[i] == DropQuadEntity.OrbKind;
                     if (isOrb)
                     {
-                        _table.OrbRoom(1)[_table.OrbPositions.Length] = p;
+                        _table.OrbRoom(1)[_table.OrbCount] = p;
                         _table.AddedOrbs(1);
                     }
                     else

@@ -37,6 +37,9 @@ public sealed class NearbyDrops
     /// <summary>Whether this fill kept every drop's record (<see cref="All"/>, <see cref="ById"/>), not only what the bots read.</summary>
     public bool KeepsRecords => _keepsRecords;
 
+    /// <summary>How many orbs the table holds.</summary>
+    public int OrbCount => _orbCount;
+
     /// <summary>The positions of the table's orbs, in the order found.</summary>
     public ReadOnlySpan<Vector2> OrbPositions => _orbs.AsSpan(0, _orbCount);
 
@@ -125,7 +128,18 @@ public sealed class NearbyDrops
     /// The orbs' array with room for <paramref name="room"/> more after the <see cref="OrbPositions"/>, for a search that
     /// writes positions straight in and then counts them with <see cref="AddedOrbs"/>. Only for a fill without records.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector2[] OrbRoom(int room)
+    {
+        if (_keepsRecords || _orbCount + room > _orbs.Length)
+        {
+            MakeOrbRoom(room);
+        }
+        return _orbs;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void MakeOrbRoom(int room)
     {
         if (_keepsRecords)
         {
@@ -135,10 +149,10 @@ public sealed class NearbyDrops
         {
             Array.Resize(ref _orbs, Math.Max(16, _orbs.Length * 2));
         }
-        return _orbs;
     }
 
     /// <summary>Counts <paramref name="count"/> orbs written after the <see cref="OrbPositions"/> into <see cref="OrbRoom"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddedOrbs(int count)
     {
         _orbCount += count;
