@@ -55,9 +55,11 @@ public sealed class SetDestinationToNearbyOrbLogic
         _nextPickFrame = frame + PickInterval;
         _pickRadius = r;
         _pickFill = sync.Table.Fills;
-        var orbs = GetEveryOrbPositionInViewRadius(sync.Table, _logicController.BotLookPosition, r * r);
-        var kept = FilterOutOrbsTooNearToHead(orbs, snake, TooNearInRadii * snake.Scaler.Radius);
-        if (kept.Count == 0)
+        GetEveryOrbPositionInViewRadius(sync.Table, _logicController.BotLookPosition, r * r);
+        FilterOutOrbsTooNearToHead(CollectionsMarshal.AsSpan(_inView), snake, TooNearInRadii * snake.Scaler.Radius);
+        // The lists are read as spans: an orb at a time through the list's interface cost more than the tests.
+        var kept = CollectionsMarshal.AsSpan(_kept);
+        if (kept.Length == 0)
         {
             return;
         }
@@ -101,7 +103,7 @@ public sealed class SetDestinationToNearbyOrbLogic
     }
 
     /// <summary>The positions at least <paramref name="tooNearRadius"/> from the head, in order.</summary>
-    public IReadOnlyList<Vector2> FilterOutOrbsTooNearToHead(IReadOnlyList<Vector2> orbsPositions, ISnake? snake, float tooNearRadius)
+    public IReadOnlyList<Vector2> FilterOutOrbsTooNearToHead(ReadOnlySpan<Vector2> orbsPositions, ISnake? snake, float tooNearRadius)
     {
         _kept.Clear();
         if (snake?.Head is not { } head)
@@ -109,7 +111,7 @@ public sealed class SetDestinationToNearbyOrbLogic
             return _kept;
         }
         var limit = tooNearRadius * tooNearRadius;
-        for (var i = 0; i < orbsPositions.Count; i++)
+        for (var i = 0; i < orbsPositions.Length; i++)
         {
             if (Vector2.DistanceSquared(orbsPositions[i], head.Position) >= limit)
             {
@@ -120,22 +122,22 @@ public sealed class SetDestinationToNearbyOrbLogic
     }
 
     /// <summary>The mean of at least one position.</summary>
-    public static Vector2 GetAveragePosition(IReadOnlyList<Vector2> positions)
+    public static Vector2 GetAveragePosition(ReadOnlySpan<Vector2> positions)
     {
         var sum = Vector2.Zero;
-        for (var i = 0; i < positions.Count; i++)
+        for (var i = 0; i < positions.Length; i++)
         {
             sum += positions[i];
         }
-        return sum / positions.Count;
+        return sum / positions.Length;
     }
 
     /// <summary>The position nearest the origin; the first wins a tie, and one exactly on the origin gives way to the next.</summary>
-    public static Vector2 GetNearestOrbPosition(IReadOnlyList<Vector2> orbsPositions, Vector2 originPosition)
+    public static Vector2 GetNearestOrbPosition(ReadOnlySpan<Vector2> orbsPositions, Vector2 originPosition)
     {
         var best = 0f;
         var result = Vector2.Zero;
-        for (var i = 0; i < orbsPositions.Count; i++)
+        for (var i = 0; i < orbsPositions.Length; i++)
         {
             var s = Vector2.DistanceSquared(orbsPositions[i], originPosition);
             if (best == 0f || s < best)
