@@ -132,15 +132,15 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         return Rect.FromMinMax(min, max);
     }
 
-    internal override bool Cull(in DrawView view)
+    internal override CullResult Cull(in DrawView view, ref Quad quad)
     {
-        var shown = Place(view);
-        _corePass = shown && _coreRadius > 0f ? WorldPass.PrepareCount : -1;
-        return shown;
+        var result = Place(view, ref quad);
+        _corePass = result != CullResult.Hidden && _coreRadius > 0f ? WorldPass.PrepareCount : -1;
+        return result;
     }
 
-    /// <summary>Places the quad on screen and picks what of it to draw; false when none of it shows.</summary>
-    private bool Place(in DrawView view)
+    /// <summary>Places the quad on screen and picks what of it to draw.</summary>
+    private CullResult Place(in DrawView view, ref Quad quad)
     {
         var sprite = _sprite!;
         if (!_known)
@@ -152,55 +152,58 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         // corner is carried to the screen.
         if (!WorldBoxOverlaps(world, view.WorldRect))
         {
-            return false;
+            return CullResult.Hidden;
         }
-        Corners(world * view.WorldToScreen, out CulledQuad.P0, out CulledQuad.P1, out CulledQuad.P2, out CulledQuad.P3);
-        if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
+        Corners(world * view.WorldToScreen, out quad.P0, out quad.P1, out quad.P2, out quad.P3);
+        if (!view.OnScreen(quad.P0, quad.P1, quad.P2, quad.P3))
         {
-            return false;
+            return CullResult.Hidden;
         }
-        CulledQuad.Uv0 = _uvMin;
-        CulledQuad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
-        CulledQuad.Uv2 = _uvMax;
-        CulledQuad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
-        CulledQuad.Color = Color;
+        quad.Uv0 = _uvMin;
+        quad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
+        quad.Uv2 = _uvMax;
+        quad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
+        quad.Color = Color;
         _cells = null;
         _octagon = false;
         _coreRadius = 0f;
-        _large = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > CoverArea;
+        var area = MathF.Abs(Cross(quad.P3 - quad.P0, quad.P1 - quad.P0));
+        _large = area > CoverArea;
         // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
-        EmitsCulledQuad = CoveredBy is null || !_large;
+        var result = CoveredBy is null || !_large ? CullResult.Quad : CullResult.Emit;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         var read = Material?.Shader is null ? sprite.Coverage : null;
         // Only a sprite another names its cover needs its opaque middle.
         if (_covers > 0 && read is { OpaqueRadius: > 0f })
         {
-            FindCore(sprite, read);
+            FindCore(sprite, read, quad);
         }
-        if (read is { Trims: true } coverage)
+        if (read is not { Trims: true } coverage)
         {
-            var area = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0));
-            if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
-            {
-                _cells = coverage;
-                EmitsCulledQuad = false;
-                return true;
-            }
-            if (!ReferenceEquals(_trimmedBy, coverage))
-            {
-                LearnTrim(sprite, coverage);
-            }
-            _whole = CulledQuad;
-            Part(_whole, _s0, _s1, _t0, _t1, out CulledQuad);
-            if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
-            {
-                return false;
-            }
-            _octagon = _shape.Cuts.Any && MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
-            EmitsCulledQuad &= !_octagon;
-            return true;
+            return result;
         }
-        return true;
+        if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
+        {
+            _cells = coverage;
+            return CullResult.Emit;
+        }
+        if (!ReferenceEquals(_trimmedBy, coverage))
+        {
+            LearnTrim(sprite, coverage);
+        }
+        var whole = quad;
+        Part(whole, _s0, _s1, _t0, _t1, out quad);
+        if (!view.OnScreen(quad.P0, quad.P1, quad.P2, quad.P3))
+        {
+            return CullResult.Hidden;
+        }
+        if (_shape.Cuts.Any && MathF.Abs(Cross(quad.P3 - quad.P0, quad.P1 - quad.P0)) > OctagonArea)
+        {
+            _octagon = true;
+            _whole = whole;
+            return CullResult.Emit;
+        }
+        return result;
     }
 
     /// <summary>Works out the local box and the corners' texture coordinates of the sprite at its size and flips.</summary>
@@ -259,9 +262,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _trimmedBy = coverage;
     }
 
-    internal override void Emit(WorldBatcher batcher, in DrawView view)
+    internal override void Emit(WorldBatcher batcher, in DrawView view, in Quad culled)
     {
-        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
+        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover, culled))
         {
             return;
         }
@@ -272,7 +275,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         if (_cells is not { } cells)
         {
-            batcher.Add() = CulledQuad;
+            batcher.Add() = culled;
             return;
         }
         var rect = Sprite!.Rect;
@@ -288,7 +291,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
                     continue;
                 }
                 Span(Math.Max(shown.X, cx * size), Math.Min(shown.XMax, (cx + 1) * size), rect.Width, FlipX, out var s0, out var s1);
-                Part(CulledQuad, s0, s1, t0, t1, out var part);
+                Part(culled, s0, s1, t0, t1, out var part);
                 if (view.OnScreen(part.P0, part.P1, part.P2, part.P3))
                 {
                     batcher.Add() = part;
@@ -330,21 +333,21 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// The round middle of the whole quad in which every sample is opaque, when the sprite is plain, untinted in alpha
     /// and its texels are square on screen (the circle in texels is then a circle in pixels).
     /// </summary>
-    private void FindCore(Sprite sprite, SpriteCoverage coverage)
+    private void FindCore(Sprite sprite, SpriteCoverage coverage, in Quad quad)
     {
         if (Color.A < 1f)
         {
             return;
         }
-        var across = CulledQuad.P3 - CulledQuad.P0;
-        var down = CulledQuad.P1 - CulledQuad.P0;
+        var across = quad.P3 - quad.P0;
+        var down = quad.P1 - quad.P0;
         var sx = across.Length() / sprite.Rect.Width;
         var sy = down.Length() / sprite.Rect.Height;
         if (MathF.Abs(sx - sy) > 0.01f * sx || MathF.Abs(Vector2.Dot(across, down)) > 0.01f * across.Length() * down.Length())
         {
             return;
         }
-        _coreCentre = (CulledQuad.P0 + CulledQuad.P2) * 0.5f;
+        _coreCentre = (quad.P0 + quad.P2) * 0.5f;
         // Half a pixel less, against rounding where the rasteriser places an edge.
         _coreRadius = MathF.Max(0f, coverage.OpaqueRadius * MathF.Min(sx, sy) - 0.5f);
     }
@@ -354,7 +357,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _corePass == WorldPass.PrepareCount && _corePass >= 0 && SortingOrder > below.SortingOrder && SortingLayer == below.SortingLayer;
 
     /// <summary>Draws the quad or octagon less what <paramref name="cover"/>'s middle hides; false when it hides nothing.</summary>
-    private bool EmitUncovered(WorldBatcher batcher, SpriteRenderer cover)
+    private bool EmitUncovered(WorldBatcher batcher, SpriteRenderer cover, in Quad culled)
     {
         Span<Vector2> positions = stackalloc Vector2[8];
         Span<Vector2> uvs = stackalloc Vector2[8];
@@ -376,16 +379,16 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         else
         {
-            positions[0] = CulledQuad.P0;
-            positions[1] = CulledQuad.P1;
-            positions[2] = CulledQuad.P2;
-            positions[3] = CulledQuad.P3;
-            uvs[0] = CulledQuad.Uv0;
-            uvs[1] = CulledQuad.Uv1;
-            uvs[2] = CulledQuad.Uv2;
-            uvs[3] = CulledQuad.Uv3;
+            positions[0] = culled.P0;
+            positions[1] = culled.P1;
+            positions[2] = culled.P2;
+            positions[3] = culled.P3;
+            uvs[0] = culled.Uv0;
+            uvs[1] = culled.Uv1;
+            uvs[2] = culled.Uv2;
+            uvs[3] = culled.Uv3;
         }
-        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], CulledQuad.Color, cover._coreCentre, cover._coreRadius);
+        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], culled.Color, cover._coreCentre, cover._coreRadius);
     }
 
     private static void Point(in Quad q, Vector2 st, out Vector2 position, out Vector2 uv)

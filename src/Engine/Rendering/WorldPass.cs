@@ -17,8 +17,10 @@ internal static class WorldPass
     // about a thousand at 1280 x 720, more in a bigger window), so that the first frames of a busy arena copy nothing;
     // a frame that shows more than ever grows the arrays together, once.
     private const int FirstCapacity = 4096;
+    // What was gathered, in gather order, then sorted: only the keys and the slot, so ordering moves little.
     private static DrawItem[] _items = new DrawItem[FirstCapacity];
-    // The quads of the items that draw one quad each, by the item's place among what was gathered.
+    // By slot (the place among what was gathered): what to draw and with what state; and the quad its cull left.
+    private static Gathered[] _gathered = new Gathered[FirstCapacity];
     private static Quad[] _staged = new Quad[FirstCapacity];
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
     private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
@@ -154,7 +156,7 @@ internal static class WorldPass
         Order(count);
         _view = view;
         _count = count;
-        return paintClear && count > 0 && _items[0].Renderer is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
+        return paintClear && count > 0 && _gathered[_items[0].Slot].Renderer is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
     }
 
     /// <summary>Draws what <see cref="Prepare"/> ordered.</summary>
@@ -170,23 +172,25 @@ internal static class WorldPass
         }
         for (var i = 0; i < count; i++)
         {
-            ref readonly var item = ref _items[i];
-            Batcher.SetState(item.Texture, item.Material, item.Properties);
-            if (item.Staged)
+            var slot = _items[i].Slot;
+            ref readonly var what = ref _gathered[slot];
+            Batcher.SetState(what.Texture, what.Material, what.Properties);
+            if (what.Staged)
             {
-                Batcher.Add() = _staged[item.Slot];
+                Batcher.Add() = _staged[slot];
             }
             else
             {
-                item.Renderer.Emit(Batcher, view);
+                what.Renderer.Emit(Batcher, view, _staged[slot]);
             }
-            _ranks[item.Slot] = i;
+            _ranks[slot] = i;
         }
         Batcher.Flush();
         (_ranks, _lastRanks) = (_lastRanks, _ranks);
         _ranksPass = PrepareCount;
         _lastCount = count;
-        Array.Clear(_items, 0, count);
+        // Drops this frame's renderers, so that the pass keeps no destroyed object alive.
+        Array.Clear(_gathered, 0, count);
         Stats.Drawn = count;
         Stats.Batches = Batcher.Batches;
         Stats.Quads = Batcher.QuadCount;
@@ -224,7 +228,8 @@ internal static class WorldPass
         for (var k = 0; k < _lastCount; k++)
         {
             var item = _ranked[k];
-            if (item.Renderer is null)
+            // An empty place: what was drawn there last frame is not drawn now.
+            if (item.Creation == 0)
             {
                 continue;
             }
@@ -240,14 +245,20 @@ internal static class WorldPass
             // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per
             // item: three longs where it used to read five fields.
             _items.AsSpan(0, count).Sort();
+            Array.Clear(_ranked, 0, run);
+        }
+        else if (fresh == 0)
+        {
+            // Nothing new and nothing moved: last frame's order is this frame's, already in place in the ranked array.
+            (_items, _ranked) = (_ranked, _items);
+            Array.Clear(_ranked, 0, count);
         }
         else
         {
             _fresh.AsSpan(0, fresh).Sort();
             Merge(_ranked.AsSpan(0, run), _fresh.AsSpan(0, fresh), _items.AsSpan(0, count));
+            Array.Clear(_ranked, 0, run);
         }
-        Array.Clear(_ranked, 0, run);
-        Array.Clear(_fresh, 0, fresh);
     }
 
     private static void Merge(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, Span<DrawItem> into)
@@ -285,66 +296,79 @@ internal static class WorldPass
                 continue;
             }
             considered++;
-            if (!r.Cull(view))
+            if (count == _items.Length)
+            {
+                Grow();
+            }
+            var result = r.Cull(view, ref _staged[count]);
+            if (result == CullResult.Hidden)
             {
                 culled++;
                 continue;
-            }
-            if (count == _items.Length)
-            {
-                Array.Resize(ref _items, _items.Length * 2);
-                Array.Resize(ref _staged, _items.Length);
             }
             var last = PrepareCount - 1;
             var lastRank = r.DrawPass == last && _ranksPass == last ? _lastRanks[r.DrawSlot] : -1;
             r.DrawPass = PrepareCount;
             r.DrawSlot = count;
-            var staged = r.EmitsCulledQuad;
-            if (staged)
-            {
-                _staged[count] = r.CulledQuad;
-            }
-            _items[count] = new DrawItem(r, texture, lastRank, count, staged);
+            var material = r.Material;
+            _gathered[count] = new Gathered(r, texture, material, r.Overrides, result == CullResult.Quad);
+            _items[count] = new DrawItem(r, texture, material, lastRank, count);
             count++;
         }
         Stats.Considered += considered;
         Stats.Culled += culled;
     }
 
-    private readonly struct DrawItem : IComparable<DrawItem>
+    private static void Grow()
     {
-        public DrawItem(Renderer2D renderer, Texture texture, int lastRank, int slot, bool staged)
+        var size = _items.Length * 2;
+        Array.Resize(ref _items, size);
+        Array.Resize(ref _gathered, size);
+        Array.Resize(ref _staged, size);
+    }
+
+    /// <summary>A gathered renderer and the state it draws with, read by drawing without going back to the renderer.</summary>
+    private readonly struct Gathered
+    {
+        public Gathered(Renderer2D renderer, Texture texture, Material? material, MaterialPropertyBlock? properties, bool staged)
         {
             Renderer = renderer;
             Texture = texture;
-            Material = renderer.Material;
-            Properties = renderer.Overrides;
-            LastRank = lastRank;
-            Slot = slot;
+            Material = material;
+            Properties = properties;
             Staged = staged;
-            var textureId = texture.Id;
-            // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
-            // the order's bits as a signed int would.
-            Primary = ((long)renderer.SortingOrder << 32) | (uint)(renderer.SortingLayer ^ int.MinValue);
-            // Material, then texture: both ids are small non-negative counters.
-            Secondary = ((long)(Material?.Id ?? 0) << 32) | (uint)textureId;
-            Creation = renderer.CreationIndex;
         }
 
         public Renderer2D Renderer { get; }
 
-        // Carried so that drawing reads the state to batch by without going back to the renderer.
         public Texture Texture { get; }
 
         public Material? Material { get; }
 
         public MaterialPropertyBlock? Properties { get; }
 
+        /// <summary>True when the renderer draws just the one quad its cull staged.</summary>
+        public bool Staged { get; }
+    }
+
+    /// <summary>A gathered renderer's place in the global order: its keys and its slot, small so that ordering moves little.</summary>
+    private readonly struct DrawItem : IComparable<DrawItem>
+    {
+        public DrawItem(Renderer2D renderer, Texture texture, Material? material, int lastRank, int slot)
+        {
+            LastRank = lastRank;
+            Slot = slot;
+            // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
+            // the order's bits as a signed int would.
+            Primary = ((long)renderer.SortingOrder << 32) | (uint)(renderer.SortingLayer ^ int.MinValue);
+            // Material, then texture: both ids are small non-negative counters.
+            Secondary = ((long)(material?.Id ?? 0) << 32) | (uint)texture.Id;
+            // Never 0 for a renderer: an item left at its default marks an empty place.
+            Creation = renderer.CreationIndex;
+        }
+
         /// <summary>The item's place among what this draw gathered.</summary>
         public int Slot { get; }
-
-        /// <summary>True when the item draws the one quad staged at its slot.</summary>
-        public bool Staged { get; }
 
         /// <summary>The renderer's place in the last draw's order, or -1 when that draw did not draw it.</summary>
         public int LastRank { get; }
