@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -22,6 +23,7 @@ internal readonly struct DrawView
     public float ScreenHeight { get; }
 
     /// <summary>True when the screen-space box of four corners touches the screen.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool OnScreen(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));

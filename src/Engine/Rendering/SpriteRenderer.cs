@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -154,20 +155,26 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         {
             return CullResult.Hidden;
         }
-        Corners(world * view.WorldToScreen, out quad.P0, out quad.P1, out quad.P2, out quad.P3);
-        if (!view.OnScreen(quad.P0, quad.P1, quad.P2, quad.P3))
+        // Worked out in registers and written to the pass's slot once, past the tests.
+        Corners(world * view.WorldToScreen, out var p0, out var p1, out var p2, out var p3);
+        if (!view.OnScreen(p0, p1, p2, p3))
         {
             return CullResult.Hidden;
         }
-        quad.Uv0 = _uvMin;
-        quad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
-        quad.Uv2 = _uvMax;
-        quad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
-        quad.Color = Color;
+        Quad whole;
+        whole.P0 = p0;
+        whole.P1 = p1;
+        whole.P2 = p2;
+        whole.P3 = p3;
+        whole.Uv0 = _uvMin;
+        whole.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
+        whole.Uv2 = _uvMax;
+        whole.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
+        whole.Color = Color;
         _cells = null;
         _octagon = false;
         _coreRadius = 0f;
-        var area = MathF.Abs(Cross(quad.P3 - quad.P0, quad.P1 - quad.P0));
+        var area = MathF.Abs(Cross(p3 - p0, p1 - p0));
         _large = area > CoverArea;
         // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
         var result = CoveredBy is null || !_large ? CullResult.Quad : CullResult.Emit;
@@ -176,28 +183,30 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         // Only a sprite another names its cover needs its opaque middle.
         if (_covers > 0 && read is { OpaqueRadius: > 0f })
         {
-            FindCore(sprite, read, quad);
+            FindCore(sprite, read, whole);
         }
         if (read is not { Trims: true } coverage)
         {
+            quad = whole;
             return result;
         }
         if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
         {
             _cells = coverage;
+            quad = whole;
             return CullResult.Emit;
         }
         if (!ReferenceEquals(_trimmedBy, coverage))
         {
             LearnTrim(sprite, coverage);
         }
-        var whole = quad;
-        Part(whole, _s0, _s1, _t0, _t1, out quad);
-        if (!view.OnScreen(quad.P0, quad.P1, quad.P2, quad.P3))
+        Part(whole, _s0, _s1, _t0, _t1, out var part);
+        if (!view.OnScreen(part.P0, part.P1, part.P2, part.P3))
         {
             return CullResult.Hidden;
         }
-        if (_shape.Cuts.Any && MathF.Abs(Cross(quad.P3 - quad.P0, quad.P1 - quad.P0)) > OctagonArea)
+        quad = part;
+        if (_shape.Cuts.Any && MathF.Abs(Cross(part.P3 - part.P0, part.P1 - part.P0)) > OctagonArea)
         {
             _octagon = true;
             _whole = whole;
@@ -424,6 +433,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>The part of <paramref name="q"/> from <paramref name="s0"/> to <paramref name="s1"/> along its top edge and <paramref name="t0"/> to <paramref name="t1"/> down its left edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Part(in Quad q, float s0, float s1, float t0, float t1, out Quad part)
     {
         var ds = q.P3 - q.P0;
@@ -442,6 +452,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>True when the world-aligned box around the sprite, placed by <paramref name="m"/>, touches <paramref name="rect"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool WorldBoxOverlaps(in Matrix3x2 m, in Rect rect)
     {
         var ex = (_maxX - _minX) * 0.5f;
@@ -454,6 +465,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>Top-left, bottom-left, bottom-right, top-right of the sprite, through <paramref name="m"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Corners(in Matrix3x2 m, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
     {
         tl = Vector2.Transform(new Vector2(_minX, _maxY), m);

@@ -19,9 +19,14 @@ internal static class WorldPass
     private const int FirstCapacity = 4096;
     // What was gathered, in gather order, then sorted: only the keys and the slot, so ordering moves little.
     private static DrawItem[] _items = new DrawItem[FirstCapacity];
-    // By slot (the place among what was gathered): what to draw and with what state; and the quad its cull left.
+    // By slot (the place among what was gathered): the state it draws with and, when its cull did not stage its one
+    // quad, the renderer to emit; and the quad its cull left.
     private static Gathered[] _gathered = new Gathered[FirstCapacity];
     private static Quad[] _staged = new Quad[FirstCapacity];
+    // The states gathered renderers draw with, one entry for each run of renderers gathered one after another with the
+    // same state, so that a slot names its state by number and holds a reference only when it must be emitted.
+    private static DrawState[] _states = new DrawState[64];
+    private static int _stateCount;
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
     private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
     private static DrawItem[] _fresh = new DrawItem[FirstCapacity];
@@ -109,6 +114,8 @@ internal static class WorldPass
             group.RegistryIndex = -1;
         }
         Groups.Clear();
+        Forget(_count);
+        _count = 0;
         _lastCount = 0;
         Stats.Clear();
     }
@@ -139,6 +146,12 @@ internal static class WorldPass
     {
         Stats.Clear();
         PrepareCount++;
+        // What a cull that was not drawn left behind; drawing clears what it drew.
+        if (_count > 0)
+        {
+            Forget(_count);
+            _count = 0;
+        }
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
         Gather(Renderers, view, ref count);
@@ -156,7 +169,7 @@ internal static class WorldPass
         Order(count);
         _view = view;
         _count = count;
-        return paintClear && count > 0 && _gathered[_items[0].Slot].Renderer is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
+        return paintClear && count > 0 && _gathered[_items[0].Slot].Emitter is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
     }
 
     /// <summary>Draws what <see cref="Prepare"/> ordered.</summary>
@@ -170,18 +183,24 @@ internal static class WorldPass
         {
             _ranks = new int[_items.Length];
         }
+        var state = -1;
         for (var i = 0; i < count; i++)
         {
             var slot = _items[i].Slot;
             ref readonly var what = ref _gathered[slot];
-            Batcher.SetState(what.Texture, what.Material, what.Properties);
-            if (what.Staged)
+            if (what.State != state)
             {
-                Batcher.Add() = _staged[slot];
+                state = what.State;
+                ref readonly var s = ref _states[state];
+                Batcher.SetState(s.Texture, s.Material, s.Properties);
+            }
+            if (what.Emitter is { } emitter)
+            {
+                emitter.Emit(Batcher, view, _staged[slot]);
             }
             else
             {
-                what.Renderer.Emit(Batcher, view, _staged[slot]);
+                Batcher.Add() = _staged[slot];
             }
             _ranks[slot] = i;
         }
@@ -189,8 +208,7 @@ internal static class WorldPass
         (_ranks, _lastRanks) = (_lastRanks, _ranks);
         _ranksPass = PrepareCount;
         _lastCount = count;
-        // Drops this frame's renderers, so that the pass keeps no destroyed object alive.
-        Array.Clear(_gathered, 0, count);
+        Forget(count);
         Stats.Drawn = count;
         Stats.Batches = Batcher.Batches;
         Stats.Quads = Batcher.QuadCount;
@@ -311,7 +329,13 @@ internal static class WorldPass
             r.DrawPass = PrepareCount;
             r.DrawSlot = count;
             var material = r.Material;
-            _gathered[count] = new Gathered(r, texture, material, r.Overrides, result == CullResult.Quad);
+            ref var gathered = ref _gathered[count];
+            gathered.State = StateOf(texture, material, r.Overrides);
+            // Written only when needed: a reference stored costs a write barrier, and staged slots are left empty.
+            if (result == CullResult.Emit)
+            {
+                gathered.Emitter = r;
+            }
             _items[count] = new DrawItem(r, texture, material, lastRank, count);
             count++;
         }
@@ -327,29 +351,42 @@ internal static class WorldPass
         Array.Resize(ref _staged, size);
     }
 
-    /// <summary>A gathered renderer and the state it draws with, read by drawing without going back to the renderer.</summary>
-    private readonly struct Gathered
+    /// <summary>The number of the state <paramref name="texture"/>, <paramref name="material"/> and <paramref name="properties"/> make, new unless the last one gathered is the same.</summary>
+    private static int StateOf(Texture texture, Material? material, MaterialPropertyBlock? properties)
     {
-        public Gathered(Renderer2D renderer, Texture texture, Material? material, MaterialPropertyBlock? properties, bool staged)
+        var last = _stateCount - 1;
+        if (last >= 0)
         {
-            Renderer = renderer;
-            Texture = texture;
-            Material = material;
-            Properties = properties;
-            Staged = staged;
+            ref readonly var s = ref _states[last];
+            if (ReferenceEquals(s.Texture, texture) && ReferenceEquals(s.Material, material) && ReferenceEquals(s.Properties, properties))
+            {
+                return last;
+            }
         }
-
-        public Renderer2D Renderer { get; }
-
-        public Texture Texture { get; }
-
-        public Material? Material { get; }
-
-        public MaterialPropertyBlock? Properties { get; }
-
-        /// <summary>True when the renderer draws just the one quad its cull staged.</summary>
-        public bool Staged { get; }
+        if (_stateCount == _states.Length)
+        {
+            Array.Resize(ref _states, _states.Length * 2);
+        }
+        _states[_stateCount] = new DrawState(texture, material, properties);
+        return _stateCount++;
     }
+
+    /// <summary>Drops the renderers and states of a draw of <paramref name="count"/> items, so that the pass keeps no destroyed object alive.</summary>
+    private static void Forget(int count)
+    {
+        Array.Clear(_gathered, 0, count);
+        Array.Clear(_states, 0, _stateCount);
+        _stateCount = 0;
+    }
+
+    /// <summary>A gathered renderer's state by number and, unless its cull staged its one quad, the renderer to emit.</summary>
+    private struct Gathered
+    {
+        public int State;
+        public Renderer2D? Emitter;
+    }
+
+    private readonly record struct DrawState(Texture Texture, Material? Material, MaterialPropertyBlock? Properties);
 
     /// <summary>A gathered renderer's place in the global order: its keys and its slot, small so that ordering moves little.</summary>
     private readonly struct DrawItem : IComparable<DrawItem>
