@@ -14,16 +14,12 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private SpriteCoverage? _cells;
     // Set by the cull when the trimmed quad is large enough on screen for its clear corners to be worth leaving out.
     private bool _octagon;
-    private Quad _whole;
-    private Octagon _shape;
     // This frame's opaque middle on screen, when the cull found one: see CoveredBy.
-    private Vector2 _coreCentre;
     private float _coreRadius;
     private int _corePass = -1;
     // Whether the whole quad is large enough on screen for a cut by a cover to save more than its extra triangles cost.
     private bool _large;
     private Sprite? _sprite;
-    private Vector2? _size;
     private bool _flipX;
     private bool _flipY;
     // What the sprite, size and flips give, kept until one of them changes: the local box and the corners' texture
@@ -33,6 +29,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private Vector2 _uvMin, _uvMax;
     private SpriteCoverage? _trimmedBy;
     private float _s0, _s1, _t0, _t1;
+    private Color _color = Color.White;
 
     public Sprite? Sprite
     {
@@ -45,7 +42,11 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>Multiplies the sprite's pixels; its alpha fades the sprite.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
 
     /// <summary>The tint's opacity, so fades can drive it.</summary>
     public float Alpha
@@ -113,6 +114,13 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private SpriteRenderer? _coveredBy;
     // How many sprites name this one their cover: only then does its cull look for its opaque middle.
     private int _covers;
+
+    // Read only for sprites large on screen or covering others, or when the size changes. Declared last: the runtime lays out a class's struct
+    // fields after its other fields, in the order they are declared, so these keep out of the cache lines every cull reads.
+    private Quad _whole;
+    private Octagon _shape;
+    private Vector2 _coreCentre;
+    private Vector2? _size;
 
     internal override Texture? DrawTexture => Sprite?.Texture;
 
