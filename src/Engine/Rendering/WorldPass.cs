@@ -25,7 +25,7 @@ internal static class WorldPass
     private static Quad[] _staged = new Quad[FirstCapacity];
     // The states gathered renderers draw with, one entry for each run of renderers gathered one after another with the
     // same state, so that a slot names its state by number and holds a reference only when it must be emitted.
-    private static DrawState[] _states = new DrawState[64];
+    private static DrawState[] _states = new DrawState[FirstCapacity];
     private static int _stateCount;
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
     private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
@@ -349,6 +349,7 @@ internal static class WorldPass
         Array.Resize(ref _items, size);
         Array.Resize(ref _gathered, size);
         Array.Resize(ref _staged, size);
+        Array.Resize(ref _states, size);
     }
 
     /// <summary>The number of the state <paramref name="texture"/>, <paramref name="material"/> and <paramref name="properties"/> make, new unless the last one gathered is the same.</summary>
@@ -363,10 +364,7 @@ internal static class WorldPass
                 return last;
             }
         }
-        if (_stateCount == _states.Length)
-        {
-            Array.Resize(ref _states, _states.Length * 2);
-        }
+        // At most one state an item: the states grow with the items.
         _states[_stateCount] = new DrawState(texture, material, properties);
         return _stateCount++;
     }
