@@ -26,7 +26,15 @@ public sealed class WindowHost : IHost, IDisposable
     private readonly Action _pollWhileWaiting;
     private bool _open;
 
-    public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720)
+    /// <summary>Opens the window on a fresh engine.</summary>
+    /// <remarks>
+    /// <c>whileOpening</c> is work that needs no window (building the first scene, say), run on a worker while the window
+    /// opens: the engine is reset and the window's renderer installed when it starts, and the main thread touches nothing
+    /// of the engine until it ends. It must not draw. What it throws is thrown here, on the caller's thread, once the
+    /// window is closed again.
+    /// </remarks>
+    public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720,
+        Action? whileOpening = null)
     {
         EngineRuntime.Reset(seed);
         EngineRuntime.IsHeadless = false;
@@ -39,23 +47,64 @@ public sealed class WindowHost : IHost, IDisposable
         }
         // The glyphs of the first frames' text are rasterised while the window opens.
         FontAtlases.PrepareDefaultOnce();
+        Graphics.Use(_renderer);
+        Input.InputState.Source = _input;
+        var opening = whileOpening is null ? null : RunBeside(whileOpening);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         X11Display.Release();
         // A display that cannot be opened leaves the backend without a window, and any further call would crash natively.
-        if (!RL.IsWindowReady())
+        var ready = RL.IsWindowReady();
+        if (ready)
+        {
+            _open = true;
+            Timeline.WindowOpened();
+        }
+        if (opening is not null)
+        {
+            try
+            {
+                opening.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                Dispose();
+                throw;
+            }
+        }
+        if (!ready)
         {
             throw new NoDisplayException();
         }
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (FramePacer); Raylib's own wait overshoots under load.
         RL.SetTargetFPS(0);
-        _open = true;
-        Timeline.WindowOpened();
-        Graphics.Use(_renderer);
-        Input.InputState.Source = _input;
         _audio = RaylibAudioBackend.Install();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a thread of its own, with the frame loop's main-thread context as its own: an
+    /// await inside it comes back on the main thread, in a frame, as it would have from the main thread.
+    /// </summary>
+    private static Task RunBeside(Action work)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            SynchronizationContext.SetSynchronizationContext(FrameLoop.MainThread);
+            try
+            {
+                work();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }, maxStackSize: 8 * 1024 * 1024) { IsBackground = true, Name = "start: first scene" };
+        thread.Start();
+        return done.Task;
     }
 
     public FrameStats Stats { get; } = new();
