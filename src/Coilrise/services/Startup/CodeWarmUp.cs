@@ -17,16 +17,18 @@ namespace Coilrise.Services.Startup;
 public static class CodeWarmUp
 {
     /// <summary>
-    /// Namespaces by prefix in the order the start needs them: the boot scene's first build reads assets; the engine's
-    /// frame (objects, scenes, the window's drawing, the UI) runs from the first frame on; then the title card's steps
-    /// and the menu; everything else (the match's code) follows.
+    /// Types by the start of their full name, in the order the start needs them: the boot scene's first build reads
+    /// assets; the engine's objects, scenes, UI and the window's drawing run from the first frame on; the save's hand-out
+    /// to the profile models and the platform's services come next; then the menu. Everything else (the match's code)
+    /// follows.
     /// </summary>
-    private static readonly string[] MenuFirst =
+    private static readonly string[] StartFirst =
     [
-        "Engine.Assets", "Engine.Core", "Engine.Scenes", "Engine.Diagnostics", "Engine.DeviceServices", "Engine.Hosting",
-        "Engine.Rendering", "Engine.UI", "Engine.Input", "Engine.Tweening", "Coilrise.Services", "Coilrise.Model",
-        "Coilrise.ModelProvider", "Framework", "Coilrise.Framework", "Coilrise.Scenes", "Coilrise.UI", "Coilrise.Art",
-        "Coilrise.Abstraction", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
+        "Engine.Assets", "Engine.Core", "Engine.Scenes", "Engine.UI", "Engine.Rendering", "Engine.Hosting",
+        "Engine.Diagnostics", "Coilrise.Game.Startup", "Coilrise.Model", "Coilrise.Services", "Coilrise.ModelProvider",
+        "Coilrise.Game.Catalogue", "Coilrise.Game.Appearance", "Engine.DeviceServices", "Framework", "Coilrise.Framework",
+        "Coilrise.Scenes", "Coilrise.UI", "Coilrise.Art", "Engine.Input", "Engine.Tweening", "Coilrise.Abstraction",
+        "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
     ];
 
     /// <summary>
@@ -81,9 +83,9 @@ public static class CodeWarmUp
 
     private static int Rank(Type type)
     {
-        var name = type.Namespace ?? string.Empty;
-        var rank = Array.FindIndex(MenuFirst, prefix => name.StartsWith(prefix, StringComparison.Ordinal));
-        return rank < 0 ? MenuFirst.Length : rank;
+        var name = type.FullName ?? string.Empty;
+        var rank = Array.FindIndex(StartFirst, prefix => name.StartsWith(prefix, StringComparison.Ordinal));
+        return rank < 0 ? StartFirst.Length : rank;
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)
