@@ -77,7 +77,7 @@ public static class GameApp
             Services.Startup.StartupWarmUp.Start(() => BootSceneBuilder.ReadAssetsAhead());
             var load = 0;
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height,
-                whileOpening: () => load = LoadFirstScene(scene, options));
+                whileOpening: () => load = LoadFirstScene(scene, options), drawFirstFrame: false);
             return load != 0 ? load : RunScene(window, options);
         }
         catch (NoDisplayException e)

@@ -24,18 +24,22 @@ public sealed class WindowHost : IHost, IDisposable
     private const double UnpacedDrawSeconds = 1.0 / 30.0;
 
     private readonly Action _pollWhileWaiting;
+    private readonly bool _drawFirstFrame;
     private bool _open;
 
     /// <summary>Opens the window on a fresh engine.</summary>
     /// <remarks>
+    /// Without <c>drawFirstFrame</c> the first frame only runs (the first scene's start hooks and first updates): the
+    /// next frame draws the first picture, so the start's two heaviest pieces of work are not one long frame.
     /// <c>whileOpening</c> is work that needs no window (building the first scene, say), run on a worker while the window
     /// opens: the engine is reset and the window's renderer installed when it starts, and the main thread touches nothing
     /// of the engine until it ends. It must not draw. What it throws is thrown here, on the caller's thread, once the
     /// window is closed again.
     /// </remarks>
     public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720,
-        Action? whileOpening = null)
+        Action? whileOpening = null, bool drawFirstFrame = true)
     {
+        _drawFirstFrame = drawFirstFrame;
         EngineRuntime.Reset(seed);
         EngineRuntime.IsHeadless = false;
         _frames = frames;
@@ -152,7 +156,8 @@ public sealed class WindowHost : IHost, IDisposable
             var started = Stopwatch.GetTimestamp();
             Pacer.FramesPerSecond = Time.Unpaced ? 0 : Time.TargetFrameRate;
             // Unpaced frames run back to back behind a loading screen: one in a while is drawn, and the last of the run.
-            FrameLoop.DrawsThisFrame = !Time.Unpaced || last || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= UnpacedDrawSeconds;
+            FrameLoop.DrawsThisFrame = last || ((frame > 1 || _drawFirstFrame)
+                && (!Time.Unpaced || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= UnpacedDrawSeconds));
             if (FrameLoop.DrawsThisFrame)
             {
                 lastDrawn = started;
