@@ -20,10 +20,10 @@ public interface IUiRenderer
     void EndScissor();
 
     /// <summary>Draws one line of text whose top-left corner is <paramref name="position"/>, turned clockwise by <paramref name="rotation"/> degrees.</summary>
-    void DrawTextEx(UiFont font, string text, Vector2 position, float size, float rotation, Color color);
+    void DrawTextEx(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, float rotation, Color color);
 
     /// <summary>Width in pixels of one line of <paramref name="text"/> at <paramref name="size"/>.</summary>
-    float MeasureTextEx(UiFont font, string text, float size);
+    float MeasureTextEx(UiFont font, ReadOnlySpan<char> text, float size);
 
     /// <summary>Shows or hides the system's pointer (a custom cursor image hides it).</summary>
     void SetSystemCursorVisible(bool visible);

@@ -17,6 +17,7 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
 
     // Room for a HUD's frame from the start, as the world's record has.
     private readonly List<UiDrawCall> _uiCalls = new(512);
+    private readonly CharStore _uiTexts = new(4096);
     private int _uiFrame = -1;
     private UiRect? _scissor;
 
@@ -28,7 +29,7 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
             // Calls are stamped with the count of frames finished when they were made; older stamps are stale.
             if (_uiFrame != FramesDrawn && _uiFrame != FramesDrawn - 1)
             {
-                _uiCalls.Clear();
+                ForgetCalls();
             }
             return _uiCalls;
         }
@@ -60,6 +61,7 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
         }
         kept.Area = area;
         kept.Calls.Clear();
+        kept.Texts.Clear();
         _drawingInto = kept;
         _lastMade = kept;
         LayersMade++;
@@ -68,7 +70,7 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
     public void EndLayer() => _drawingInto = null;
 
     public void DrawLayer(object layer, RectInt area, Color tint) =>
-        Record(new UiDrawCall(UiDrawCallKind.Layer, new UiRect(area.X, area.Y, area.Width, area.Height), tint, null, null, _scissor));
+        Record(new UiDrawCall(UiDrawCallKind.Layer, new UiRect(area.X, area.Y, area.Width, area.Height), tint, null, _scissor));
 
     public void ReleaseLayer(object layer)
     {
@@ -83,29 +85,32 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
     {
         var min = Vector2.Min(Vector2.Min(quad.A.Position, quad.B.Position), Vector2.Min(quad.C.Position, quad.D.Position));
         var max = Vector2.Max(Vector2.Max(quad.A.Position, quad.B.Position), Vector2.Max(quad.C.Position, quad.D.Position));
-        Record(new UiDrawCall(UiDrawCallKind.Quad, UiRect.MinMax(min.X, min.Y, max.X, max.Y), tint, texture, null, _scissor));
+        Record(new UiDrawCall(UiDrawCallKind.Quad, UiRect.MinMax(min.X, min.Y, max.X, max.Y), tint, texture, _scissor));
     }
 
     public void BeginScissor(int x, int y, int width, int height)
     {
         _scissor = new UiRect(x, y, width, height);
-        Record(new UiDrawCall(UiDrawCallKind.BeginScissor, _scissor.Value, Color.Clear, null, null, _scissor));
+        Record(new UiDrawCall(UiDrawCallKind.BeginScissor, _scissor.Value, Color.Clear, null, _scissor));
     }
 
     public void EndScissor()
     {
-        Record(new UiDrawCall(UiDrawCallKind.EndScissor, default, Color.Clear, null, null, _scissor));
+        Record(new UiDrawCall(UiDrawCallKind.EndScissor, default, Color.Clear, null, _scissor));
         _scissor = null;
     }
 
-    public void DrawTextEx(UiFont font, string text, Vector2 position, float size, float rotation, Color color)
+    public void DrawTextEx(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, float rotation, Color color)
     {
-        Texts.Add(text);
-        Record(new UiDrawCall(UiDrawCallKind.Text, new UiRect(position.X, position.Y, MeasureTextEx(font, text, size), size), color, null, text, _scissor));
+        KeepText(text);
+        var bounds = new UiRect(position.X, position.Y, MeasureTextEx(font, text, size), size);
+        StartFrameOfCalls();
+        var store = _drawingInto?.Texts ?? _uiTexts;
+        Record(new UiDrawCall(UiDrawCallKind.Text, bounds, color, store, text, _scissor));
     }
 
     /// <summary>A fixed advance per character, so layouts are the same on every machine.</summary>
-    public float MeasureTextEx(UiFont font, string text, float size) => MeasureText(text, size);
+    public float MeasureTextEx(UiFont font, ReadOnlySpan<char> text, float size) => text.Length * size * 0.55f;
 
     public void SetSystemCursorVisible(bool visible) => SystemCursorVisible = visible;
 
@@ -116,12 +121,24 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
             _drawingInto.Calls.Add(call);
             return;
         }
-        if (_uiFrame != FramesDrawn)
+        StartFrameOfCalls();
+        _uiCalls.Add(call);
+    }
+
+    /// <summary>The first call of a frame forgets the last frame's calls and their texts.</summary>
+    private void StartFrameOfCalls()
+    {
+        if (_drawingInto is null && _uiFrame != FramesDrawn)
         {
-            _uiCalls.Clear();
+            ForgetCalls();
             _uiFrame = FramesDrawn;
         }
-        _uiCalls.Add(call);
+    }
+
+    private void ForgetCalls()
+    {
+        _uiCalls.Clear();
+        _uiTexts.Clear();
     }
 
     /// <summary>A kept picture: its place on screen and the calls last drawn into it.</summary>
@@ -130,6 +147,9 @@ public sealed partial class RecordingRenderer : IUiRenderer, IUiLayerRenderer
         public RectInt Area { get; internal set; }
 
         public List<UiDrawCall> Calls { get; } = new();
+
+        /// <summary>The characters of the picture's text calls.</summary>
+        internal CharStore Texts { get; } = new(256);
 
         public bool Released { get; internal set; }
     }

@@ -26,8 +26,25 @@ public sealed partial class RecordingRenderer : IRenderer
     /// <summary>The colour the last frame was cleared to.</summary>
     public Color LastClear { get; private set; }
 
-    /// <summary>The texts drawn during the last frame.</summary>
-    public List<string> Texts { get; } = new(256);
+    // The texts of the frame, back to back, with where each ends: a string of each is made only when a test asks.
+    private readonly UI.CharStore _texts = new(4096);
+    private readonly List<int> _textEnds = new(256);
+
+    /// <summary>The texts drawn during the last frame, in order (made anew at each ask).</summary>
+    public IReadOnlyList<string> Texts
+    {
+        get
+        {
+            var texts = new List<string>(_textEnds.Count);
+            var start = 0;
+            foreach (var end in _textEnds)
+            {
+                texts.Add(new string(_texts.Slice(start, end - start)));
+                start = end;
+            }
+            return texts;
+        }
+    }
 
     public int RectCount { get; private set; }
 
@@ -43,7 +60,8 @@ public sealed partial class RecordingRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         LastClear = clear;
-        Texts.Clear();
+        _texts.Clear();
+        _textEnds.Clear();
         Rects.Clear();
         RectCount = 0;
         _draws.Clear();
@@ -62,7 +80,7 @@ public sealed partial class RecordingRenderer : IRenderer
         Rects.Add((x, y, width, height, color));
     }
 
-    public void DrawText(string text, Vector2 position, float size, Color color) => Texts.Add(text);
+    public void DrawText(string text, Vector2 position, float size, Color color) => KeepText(text);
 
     public float MeasureText(string text, float size) => text.Length * size * 0.55f;
 
@@ -71,4 +89,10 @@ public sealed partial class RecordingRenderer : IRenderer
     }
 
     public void EndFrame() => FramesDrawn++;
+
+    private void KeepText(ReadOnlySpan<char> text)
+    {
+        _texts.Append(text);
+        _textEnds.Add(_texts.Length);
+    }
 }

@@ -98,6 +98,40 @@ public sealed class TextTests
         }
     }
 
+    [Theory]
+    // Each step is a text given as characters ("=" first: as a string), shown for a frame; a longer text, then a
+    // shorter one, then a string, then characters again.
+    [InlineData("a count, a name, a count", new[] { "1,204", "87", "=LEADER", "9" })]
+    [InlineData("coloured runs", new[] { "<color=#FF0000>12</color>3", "4", "=<color=#00FF00>56</color>" })]
+    [InlineData("wrapped lines and none", new[] { "aaaa bbbb cccc dddd", "aaaa", "", "bb cc" })]
+    public void A_text_given_as_characters_shows_just_them_whatever_was_shown_before(string kind, string[] steps)
+    {
+        Assert.NotEmpty(kind);
+        var ui = new UiFixture();
+        var text = AddText(ui, 100, "placeholder");
+        ui.Step();
+        foreach (var step in steps)
+        {
+            var asString = step.StartsWith('=');
+            var shown = asString ? step[1..] : step;
+            if (asString)
+            {
+                text.Value = shown;
+            }
+            else
+            {
+                text.SetText(shown.ToCharArray());
+            }
+            ui.Step();
+
+            var plain = System.Text.RegularExpressions.Regex.Replace(shown, "<[^>]*>", "");
+            Assert.Equal(shown, text.Value);
+            Assert.Equal(shown, new string(text.Chars));
+            Assert.Equal(plain, text.PlainText);
+            Assert.Equal(plain.Replace(" ", ""), string.Concat(TextCalls(ui).Select(c => c.Text)).Replace(" ", ""));
+        }
+    }
+
     private static Text AddText(UiFixture ui, float width, string value)
     {
         var text = ui.At("Text", 0, 0, width, 200).GameObject.AddComponent<Text>();

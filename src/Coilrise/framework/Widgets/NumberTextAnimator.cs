@@ -57,6 +57,12 @@ public class NumberTextAnimator : Component
     /// <summary>Everything from the first character that is not "0"; a text of zeros only, or an empty one, gives "0".</summary>
     public static string RemoveLeadingZeros(string text)
     {
+        var kept = RemoveLeadingZeros(text.AsSpan());
+        return kept.Length == text.Length ? text : kept.ToString();
+    }
+
+    private static ReadOnlySpan<char> RemoveLeadingZeros(ReadOnlySpan<char> text)
+    {
         for (var i = 0; i < text.Length; i++)
         {
             if (text[i] != '0')
@@ -77,7 +83,9 @@ public class NumberTextAnimator : Component
             lastShown = float.NaN;
             if (numberText is not null)
             {
-                numberText.Value = newNumber.ToString(CultureInfo.InvariantCulture);
+                Span<char> digits = stackalloc char[16];
+                newNumber.TryFormat(digits, out var written, provider: CultureInfo.InvariantCulture);
+                numberText.SetText(digits[..written]);
             }
             return;
         }
@@ -124,16 +132,18 @@ public class NumberTextAnimator : Component
         }
         // A count shows a new text only when its shown digits change, not at every frame of the count.
         var shown = format == WITH_SEPARATOR_AND_DECIMAL ? MathF.Round(value, 2, MidpointRounding.AwayFromZero) : MathF.Round(value, MidpointRounding.AwayFromZero);
-        if (shown == lastShown && format == lastFormat && numberText.Value.Length > 0)
+        if (shown == lastShown && format == lastFormat && numberText.Chars.Length > 0)
         {
             return;
         }
         lastShown = shown;
         lastFormat = format;
-        var text = Parsed(format) is { } parsed
-            ? string.Format(CultureInfo.InvariantCulture, parsed, value)
+        // The count's texts are formatted into a span and copied into the text's own buffer: a count makes no strings.
+        Span<char> buffer = stackalloc char[64];
+        ReadOnlySpan<char> text = Parsed(format) is { } parsed && buffer.TryWrite(CultureInfo.InvariantCulture, parsed, out var written, value)
+            ? buffer[..written]
             : string.Format(CultureInfo.InvariantCulture, format, value);
-        numberText.Value = value > 9f ? text : RemoveLeadingZeros(text);
+        numberText.SetText(value > 9f ? text : RemoveLeadingZeros(text));
     }
 
     protected override void Awake()

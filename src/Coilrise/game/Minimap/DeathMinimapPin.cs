@@ -33,7 +33,7 @@ public sealed class DeathMinimapPin : MinimapPresetBase
             if (pinLifetimes[i] < now)
             {
                 pinLifetimes.RemoveAt(i);
-                positions.RemoveAt(i);
+                RemovePositionAt(i);
             }
         }
         base.OnUpdate(game, minimap);

@@ -89,7 +89,7 @@ public sealed class DropMinimapPin : MinimapPresetBase
             if (dropPins[i].Origin == position && dropPins[i].Type == dropType)
             {
                 dropPins.RemoveAt(i);
-                positions.RemoveAt(i);
+                RemovePositionAt(i);
                 return;
             }
         }

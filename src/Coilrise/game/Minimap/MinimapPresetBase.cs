@@ -103,6 +103,22 @@ public abstract class MinimapPresetBase : DataAsset, IMinimapPinPreset
         Pins = null;
     }
 
+    /// <summary>
+    /// Forgets position <paramref name="index"/>. Its pin moves to the end of <see cref="Pins"/>, where the next refresh
+    /// gives it back, so every later pin goes on showing its own position's look (colour and running halo) instead of
+    /// taking its neighbour's.
+    /// </summary>
+    protected void RemovePositionAt(int index)
+    {
+        positions.RemoveAt(index);
+        if (Pins is { } pins && index < pins.Count)
+        {
+            var pin = pins[index];
+            pins.RemoveAt(index);
+            pins.Add(pin);
+        }
+    }
+
     /// <summary>Pin <paramref name="index"/> of this preset, taking pins from the minimap until there is one.</summary>
     public MinimapPin GetPin(int index, IMinimap minimap)
     {

@@ -31,7 +31,7 @@ public sealed class RankingUiItem : BaseCardUi<ISnakeRank>
         GameObject.SetActive(true);
         if (subTitleTextMesh is not null)
         {
-            subTitleTextMesh.Value = RankNumbers.Of(data.Rank);
+            ShowNumber(subTitleTextMesh, data.Rank);
         }
         if (titleTextMesh is not null)
         {
@@ -39,7 +39,7 @@ public sealed class RankingUiItem : BaseCardUi<ISnakeRank>
         }
         if (scoreText is not null)
         {
-            scoreText.Value = RankNumbers.Of(data.Score);
+            ShowNumber(scoreText, data.Score);
         }
         if (mainImage is not null)
         {
@@ -61,21 +61,11 @@ public sealed class RankingUiItem : BaseCardUi<ISnakeRank>
         }
     }
 
-    /// <summary>
-    /// Decimal texts of the numbers a board shows, each made once: masses change a little between refreshes and come back
-    /// to values already shown, so a refresh in a steady match allocates nothing for them.
-    /// </summary>
-    private static class RankNumbers
+    /// <summary>A rank or a mass in decimal digits, written into the text's own buffer: a refresh makes no strings.</summary>
+    private static void ShowNumber(Text text, int value)
     {
-        private static readonly string?[] Cache = new string?[1 << 16];
-
-        public static string Of(int value)
-        {
-            if (value < 0 || value >= Cache.Length)
-            {
-                return value.ToString(CultureInfo.InvariantCulture);
-            }
-            return Cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
-        }
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out var written, provider: CultureInfo.InvariantCulture);
+        text.SetText(digits[..written]);
     }
 }

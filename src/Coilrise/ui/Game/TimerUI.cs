@@ -39,7 +39,10 @@ public sealed class TimerUI : Component
     {
         if (_value is not null)
         {
-            _value.Value = endTime.ToString("0", CultureInfo.InvariantCulture) + "s";
+            Span<char> text = stackalloc char[24];
+            endTime.TryFormat(text, out var written, "0", CultureInfo.InvariantCulture);
+            text[written++] = 's';
+            _value.SetText(text[..written]);
         }
     }
 

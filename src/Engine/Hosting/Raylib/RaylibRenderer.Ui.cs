@@ -23,6 +23,7 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
     private readonly HashSet<string> _badFonts = new(StringComparer.Ordinal);
     private readonly Dictionary<uint, GlyphTable> _glyphTables = new();
+    private byte[] _measureBytes = new byte[256];
     private UiRect _clip;
     private bool _clipping;
 
@@ -48,7 +49,7 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
     /// Lays the glyphs out as Raylib's own text drawing does (same advances, padding and texture rectangles, turned about
     /// the top-left corner), but as quads of this renderer, so they batch and clip like every other UI quad.
     /// </summary>
-    public unsafe void DrawTextEx(UiFont font, string text, Vector2 position, float size, float rotation, EngineColor color)
+    public unsafe void DrawTextEx(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, float rotation, EngineColor color)
     {
         if (text.Length == 0)
         {
@@ -69,7 +70,7 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
         var i = 0;
         while (i < text.Length)
         {
-            var codepoint = Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) == OperationStatus.Done ? rune.Value : '?';
+            var codepoint = Rune.DecodeFromUtf16(text[i..], out var rune, out var used) == OperationStatus.Done ? rune.Value : '?';
             i += Math.Max(1, used);
             if (codepoint == '\n')
             {
@@ -99,14 +100,25 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
         }
     }
 
-    public float MeasureTextEx(UiFont font, string text, float size)
+    public unsafe float MeasureTextEx(UiFont font, ReadOnlySpan<char> text, float size)
     {
         if (text.Length == 0)
         {
             return 0f;
         }
         var f = FontFor(font, size, out var spacing);
-        return RL.MeasureTextEx(f, text, size, spacing).X;
+        // Raylib measures a zero-ended UTF-8 text: encoded into a buffer kept for it, as its own string form would be.
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_measureBytes.Length < length)
+        {
+            _measureBytes = new byte[Math.Max(length, _measureBytes.Length * 2)];
+        }
+        var used = Encoding.UTF8.GetBytes(text, _measureBytes);
+        _measureBytes[used] = 0;
+        fixed (byte* bytes = _measureBytes)
+        {
+            return RL.MeasureTextEx(f, (sbyte*)bytes, size, spacing).X;
+        }
     }
 
     public void SetSystemCursorVisible(bool visible)

@@ -26,10 +26,11 @@ internal sealed class UiRendererAdapter : IUiRenderer
     {
     }
 
-    public void DrawTextEx(UiFont font, string text, Vector2 position, float size, float rotation, Color color) =>
-        Inner.DrawText(text, position, size, color);
+    // A renderer this plain draws its own text from strings.
+    public void DrawTextEx(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, float rotation, Color color) =>
+        Inner.DrawText(text.ToString(), position, size, color);
 
-    public float MeasureTextEx(UiFont font, string text, float size) => Inner.MeasureText(text, size);
+    public float MeasureTextEx(UiFont font, ReadOnlySpan<char> text, float size) => Inner.MeasureText(text.ToString(), size);
 
     public void SetSystemCursorVisible(bool visible)
     {

@@ -18,7 +18,48 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = string.Empty;
+    // The text is either the string last given to Value, or characters last given to SetText (kept in _chars); the
+    // string of those is made only when Value is read.
+    private string _value = string.Empty;
+    private bool _valueIsCurrent = true;
+    private readonly CharStore _chars = new(16);
+
+    /// <summary>The text. A text given by <see cref="SetText"/> is made into a string here, when it is asked for.</summary>
+    public string Value
+    {
+        get
+        {
+            if (!_valueIsCurrent)
+            {
+                _value = new string(_chars.Slice(0, _chars.Length));
+                _valueIsCurrent = true;
+            }
+            return _value;
+        }
+        set
+        {
+            _value = value ?? string.Empty;
+            _valueIsCurrent = true;
+        }
+    }
+
+    /// <summary>The text's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => _valueIsCurrent ? _value.AsSpan() : _chars.Slice(0, _chars.Length);
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into a buffer of the text's own: a text that changes often (a count, a
+    /// score) is formatted into a span and shown without a string made for each value.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars))
+        {
+            return;
+        }
+        _chars.Clear();
+        _chars.Append(text);
+        _valueIsCurrent = false;
+    }
 
     /// <summary>The font; null means <see cref="UiFont.Default"/>.</summary>
     public UiFont? Font
@@ -127,7 +168,7 @@ public sealed class Text : Graphic
             {
                 var run = runs[ri];
                 var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
-                context.Renderer.DrawTextEx(font, run.Text, context.ToScreen(new Vector2(x + run.X, y)), pixelSize, rotation, runColor);
+                context.Renderer.DrawTextEx(font, _layout.TextOf(run), context.ToScreen(new Vector2(x + run.X, y)), pixelSize, rotation, runColor);
             }
             caretX = x + line.Width;
             caretTop = y;
@@ -144,5 +185,5 @@ public sealed class Text : Graphic
     }
 
     private void Refresh(float width) =>
-        _layout.Update(Value ?? string.Empty, ResolvedFont, FontSize, width, Wrap, RichText, TextMeasure.Renderer);
+        _layout.Update(Chars, ResolvedFont, FontSize, width, Wrap, RichText, TextMeasure.Renderer);
 }

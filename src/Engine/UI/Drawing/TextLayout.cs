@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -6,17 +5,23 @@ namespace Engine.UI;
 
 /// <summary>
 /// The lines and colour runs of a text, cached until the text, font, size, width or wrapping change: the per-frame
-/// draw reuses the run strings and measures nothing.
+/// draw hands on slices of the kept characters and measures nothing. A text that changes is laid out again in the same
+/// buffers, without making a string.
 /// </summary>
 internal sealed class TextLayout
 {
-    private readonly List<Run> _runs = new();
-    private readonly List<Line> _lines = new();
-    private readonly StringBuilder _plain = new();
-    private readonly List<int> _colorOfChar = new();
+    // Room for the texts of a HUD (a count, a name, a score) from the start, so a text that grows a digit lays out
+    // again in place; a longer text grows them once.
+    private readonly List<Run> _runs = new(4);
+    private readonly List<Line> _lines = new(2);
+    private readonly CharStore _text = new();
+    private readonly CharStore _plain = new();
+    private readonly List<int> _colorOfChar = new(64);
     private readonly List<Color> _colors = new();
+    private readonly Stack<int> _open = new();
 
-    private string? _text;
+    private bool _laidOut;
+    private string? _plainText;
     private UiFont? _font;
     private float _size;
     private float _width;
@@ -32,16 +37,23 @@ internal sealed class TextLayout
     public float Width { get; private set; }
 
     /// <summary>The text without its tags.</summary>
-    public string PlainText { get; private set; } = string.Empty;
+    public string PlainText => _plainText ??= new string(Plain);
 
-    public void Update(string text, UiFont font, float size, float width, bool wrap, bool rich, IUiRenderer measurer)
+    private ReadOnlySpan<char> Plain => _plain.Slice(0, _plain.Length);
+
+    /// <summary>The characters of <paramref name="run"/>, valid until the next layout.</summary>
+    public ReadOnlySpan<char> TextOf(in Run run) => _plain.Slice(run.Start, run.Length);
+
+    public void Update(ReadOnlySpan<char> text, UiFont font, float size, float width, bool wrap, bool rich, IUiRenderer measurer)
     {
-        if (string.Equals(text, _text, StringComparison.Ordinal) && font == _font && size == _size && wrap == _wrap && rich == _rich
-            && measurer == _measurer && (!wrap || width == _width))
+        if (_laidOut && font == _font && size == _size && wrap == _wrap && rich == _rich && measurer == _measurer
+            && (!wrap || width == _width) && text.SequenceEqual(_text.Slice(0, _text.Length)))
         {
             return;
         }
-        _text = text;
+        _laidOut = true;
+        _text.Clear();
+        _text.Append(text);
         _font = font;
         _size = size;
         _width = width;
@@ -51,14 +63,13 @@ internal sealed class TextLayout
         Build(text, font, size, wrap ? width : float.PositiveInfinity, rich, measurer);
     }
 
-    private void Build(string text, UiFont font, float size, float maxWidth, bool rich, IUiRenderer measurer)
+    private void Build(ReadOnlySpan<char> text, UiFont font, float size, float maxWidth, bool rich, IUiRenderer measurer)
     {
         _runs.Clear();
         _lines.Clear();
         Strip(text, rich);
-        // Stripping only removes characters: a text of the same length had no tags, and is its own plain text.
-        var plain = _plain.Length == text.Length ? text : _plain.ToString();
-        PlainText = plain;
+        _plainText = null;
+        var plain = Plain;
         Width = 0;
         var lineStart = 0;
         var i = 0;
@@ -66,21 +77,22 @@ internal sealed class TextLayout
         {
             if (i == plain.Length || plain[i] == '\n')
             {
-                WrapParagraph(plain, lineStart, i, font, size, maxWidth, measurer);
+                WrapParagraph(lineStart, i, font, size, maxWidth, measurer);
                 lineStart = i + 1;
             }
             i++;
         }
     }
 
-    /// <summary>Greedy word wrap of plain[start, end); a word wider than the line stays whole on its own line.</summary>
-    private void WrapParagraph(string plain, int start, int end, UiFont font, float size, float maxWidth, IUiRenderer measurer)
+    /// <summary>Greedy word wrap of the plain text's [start, end); a word wider than the line stays whole on its own line.</summary>
+    private void WrapParagraph(int start, int end, UiFont font, float size, float maxWidth, IUiRenderer measurer)
     {
         if (start >= end)
         {
-            AddLine(plain, start, start, font, size, measurer);
+            AddLine(start, start, font, size, measurer);
             return;
         }
+        var plain = Plain;
         var lineStart = start;
         var lineEnd = start;
         var pos = start;
@@ -95,9 +107,9 @@ internal sealed class TextLayout
             {
                 wordEnd++;
             }
-            if (lineEnd > lineStart && !float.IsPositiveInfinity(maxWidth) && Measure(plain, lineStart, wordEnd, font, size, measurer) > maxWidth)
+            if (lineEnd > lineStart && !float.IsPositiveInfinity(maxWidth) && measurer.MeasureTextEx(font, plain[lineStart..wordEnd], size) > maxWidth)
             {
-                AddLine(plain, lineStart, lineEnd, font, size, measurer);
+                AddLine(lineStart, lineEnd, font, size, measurer);
                 lineStart = pos;
                 while (lineStart < end && plain[lineStart] == ' ')
                 {
@@ -107,11 +119,12 @@ internal sealed class TextLayout
             lineEnd = wordEnd;
             pos = wordEnd;
         }
-        AddLine(plain, lineStart, lineEnd, font, size, measurer);
+        AddLine(lineStart, lineEnd, font, size, measurer);
     }
 
-    private void AddLine(string plain, int start, int end, UiFont font, float size, IUiRenderer measurer)
+    private void AddLine(int start, int end, UiFont font, float size, IUiRenderer measurer)
     {
+        var plain = Plain;
         var firstRun = _runs.Count;
         var x = 0f;
         var runStart = start;
@@ -121,10 +134,9 @@ internal sealed class TextLayout
             {
                 if (i > runStart)
                 {
-                    var s = runStart == 0 && i == plain.Length ? plain : plain.Substring(runStart, i - runStart);
-                    var w = measurer.MeasureTextEx(font, s, size);
+                    var w = measurer.MeasureTextEx(font, plain[runStart..i], size);
                     var c = _colorOfChar[runStart];
-                    _runs.Add(new Run(s, c < 0 ? null : _colors[c], x, w));
+                    _runs.Add(new Run(runStart, i - runStart, c < 0 ? null : _colors[c], x, w));
                     x += w;
                 }
                 runStart = i;
@@ -134,20 +146,17 @@ internal sealed class TextLayout
         Width = MathF.Max(Width, x);
     }
 
-    private static float Measure(string plain, int start, int end, UiFont font, float size, IUiRenderer measurer) =>
-        measurer.MeasureTextEx(font, plain.Substring(start, end - start), size);
-
     /// <summary>Removes the tags, recording each character's colour (-1 for the text's own colour).</summary>
-    private void Strip(string text, bool rich)
+    private void Strip(ReadOnlySpan<char> text, bool rich)
     {
         _plain.Clear();
         _colorOfChar.Clear();
         _colors.Clear();
-        var stack = new Stack<int>();
+        _open.Clear();
         var i = 0;
         while (i < text.Length)
         {
-            if (rich && text[i] == '<' && TryTag(text, i, stack, out var next))
+            if (rich && text[i] == '<' && TryTag(text, i, out var next))
             {
                 i = next;
                 continue;
@@ -155,36 +164,36 @@ internal sealed class TextLayout
             if (text[i] != '\r')
             {
                 _plain.Append(text[i]);
-                _colorOfChar.Add(stack.Count > 0 ? stack.Peek() : -1);
+                _colorOfChar.Add(_open.Count > 0 ? _open.Peek() : -1);
             }
             i++;
         }
     }
 
-    private bool TryTag(string text, int at, Stack<int> stack, out int next)
+    private bool TryTag(ReadOnlySpan<char> text, int at, out int next)
     {
         next = at;
-        var close = text.IndexOf('>', at);
+        var close = text[at..].IndexOf('>');
         if (close < 0)
         {
             return false;
         }
-        var tag = text.AsSpan(at + 1, close - at - 1).Trim();
+        close += at;
+        var tag = text.Slice(at + 1, close - at - 1).Trim();
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
-            var value = tag[6..].Trim().Trim('"').Trim('\'').ToString();
-            if (!TryParseColor(value, out var color))
+            if (!TryParseColor(tag[6..].Trim().Trim('"').Trim('\''), out var color))
             {
                 return false;
             }
             _colors.Add(color);
-            stack.Push(_colors.Count - 1);
+            _open.Push(_colors.Count - 1);
         }
         else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (stack.Count > 0)
+            if (_open.Count > 0)
             {
-                stack.Pop();
+                _open.Pop();
             }
         }
         else if (!(tag.Equals("b", StringComparison.OrdinalIgnoreCase) || tag.Equals("/b", StringComparison.OrdinalIgnoreCase)
@@ -196,28 +205,27 @@ internal sealed class TextLayout
         return true;
     }
 
-    private static bool TryParseColor(string value, out Color color)
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
         if (value.StartsWith('#'))
         {
-            return Color.TryFromHex(value, out color);
+            return Color.TryFromHex(value.ToString(), out color);
         }
-        color = value.ToLowerInvariant() switch
-        {
-            "white" => Color.White,
-            "black" => Color.Black,
-            "red" => Color.Red,
-            "green" => Color.Green,
-            "blue" => Color.Blue,
-            "yellow" => new Color(1, 0.92f, 0.016f),
-            "grey" or "gray" => Color.Gray,
-            _ => Color.Clear,
-        };
+        color = Named(value, "white") ? Color.White
+            : Named(value, "black") ? Color.Black
+            : Named(value, "red") ? Color.Red
+            : Named(value, "green") ? Color.Green
+            : Named(value, "blue") ? Color.Blue
+            : Named(value, "yellow") ? new Color(1, 0.92f, 0.016f)
+            : Named(value, "grey") || Named(value, "gray") ? Color.Gray
+            : Color.Clear;
         return color != Color.Clear;
     }
 
-    /// <summary>A stretch of one colour on one line; X is its offset from the line's start.</summary>
-    internal readonly record struct Run(string Text, Color? Color, float X, float Width);
+    private static bool Named(ReadOnlySpan<char> value, string name) => value.Equals(name, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A stretch of one colour on one line: where it starts in the plain text and how long it is; X is its offset from the line's start.</summary>
+    internal readonly record struct Run(int Start, int Length, Color? Color, float X, float Width);
 
     internal readonly record struct Line(int FirstRun, int RunCount, float Width);
 }

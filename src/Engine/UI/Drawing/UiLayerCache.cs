@@ -15,6 +15,8 @@ public sealed class UiLayerCache : UiBehaviour
     private readonly Recorder _recorder;
     private List<UiLayerCall> _calls = new(128);
     private List<UiLayerCall> _shown = new(128);
+    private CharStore _callTexts = new(256);
+    private CharStore _shownTexts = new(256);
     private object? _layer;
     private IUiLayerRenderer? _owner;
     private RectInt _area;
@@ -45,6 +47,7 @@ public sealed class UiLayerCache : UiBehaviour
     internal IUiRenderer Begin(IUiRenderer screen)
     {
         _calls.Clear();
+        _callTexts.Clear();
         _recorder.Screen = screen;
         _recorder.Turned = false;
         return _recorder;
@@ -60,16 +63,16 @@ public sealed class UiLayerCache : UiBehaviour
         if (_recorder.Turned)
         {
             // Turned glyphs reach past the box the picture is sized by: draw them as they are.
-            Replay(_calls, screen);
+            Replay(_calls, _callTexts, screen);
             _valid = false;
             return;
         }
-        var area = Bounds(_calls, screen, screenWidth, screenHeight);
+        var area = Bounds(_calls, _callTexts, screen, screenWidth, screenHeight);
         if (area.Width <= 0 || area.Height <= 0)
         {
             return;
         }
-        if (!_valid || _owner != layers || area != _area || !Same(_calls, _shown))
+        if (!_valid || _owner != layers || area != _area || !Same(_calls, _callTexts, _shown, _shownTexts))
         {
             if (_owner is not null && _owner != layers && _layer is not null)
             {
@@ -78,10 +81,11 @@ public sealed class UiLayerCache : UiBehaviour
             }
             _owner = layers;
             layers.BeginLayer(ref _layer, area);
-            Replay(_calls, screen);
+            Replay(_calls, _callTexts, screen);
             layers.EndLayer();
             _area = area;
             (_shown, _calls) = (_calls, _shown);
+            (_shownTexts, _callTexts) = (_callTexts, _shownTexts);
             _valid = true;
             Renders++;
         }
@@ -101,17 +105,18 @@ public sealed class UiLayerCache : UiBehaviour
         _owner = null;
         _valid = false;
         _shown.Clear();
+        _shownTexts.Clear();
     }
 
-    private static void Replay(List<UiLayerCall> calls, IUiRenderer renderer)
+    private static void Replay(List<UiLayerCall> calls, CharStore texts, IUiRenderer renderer)
     {
         for (var i = 0; i < calls.Count; i++)
         {
-            calls[i].Replay(renderer);
+            calls[i].Replay(renderer, texts);
         }
     }
 
-    private static bool Same(List<UiLayerCall> a, List<UiLayerCall> b)
+    private static bool Same(List<UiLayerCall> a, CharStore aTexts, List<UiLayerCall> b, CharStore bTexts)
     {
         if (a.Count != b.Count)
         {
@@ -119,7 +124,7 @@ public sealed class UiLayerCache : UiBehaviour
         }
         for (var i = 0; i < a.Count; i++)
         {
-            if (!a[i].Equals(b[i]))
+            if (!a[i].SameAs(b[i], aTexts, bTexts))
             {
                 return false;
             }
@@ -131,14 +136,14 @@ public sealed class UiLayerCache : UiBehaviour
     /// Whole pixels round every quad and line of text, within the screen. A line is given half its size of room on every
     /// side and one and a half below its top, more than any glyph of the fonts reaches.
     /// </summary>
-    private static RectInt Bounds(List<UiLayerCall> calls, IUiRenderer screen, int screenWidth, int screenHeight)
+    private static RectInt Bounds(List<UiLayerCall> calls, CharStore texts, IUiRenderer screen, int screenWidth, int screenHeight)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < calls.Count; i++)
         {
             var c = calls[i];
-            if (c.Text is null)
+            if (!c.IsText)
             {
                 var q = c.Quad;
                 min = Vector2.Min(min, Vector2.Min(Vector2.Min(q.A.Position, q.B.Position), Vector2.Min(q.C.Position, q.D.Position)));
@@ -146,7 +151,7 @@ public sealed class UiLayerCache : UiBehaviour
             }
             else
             {
-                var width = screen.MeasureTextEx(c.Font!, c.Text, c.Size);
+                var width = screen.MeasureTextEx(c.Font!, c.TextIn(texts), c.Size);
                 min = Vector2.Min(min, c.Position - new Vector2(c.Size * 0.5f));
                 max = Vector2.Max(max, c.Position + new Vector2(width + c.Size * 0.5f, c.Size * 1.5f));
             }
@@ -166,20 +171,21 @@ public sealed class UiLayerCache : UiBehaviour
         public bool Turned { get; set; }
 
         public void DrawQuad(Texture? texture, in UiQuad quad, Color tint) =>
-            owner._calls.Add(new UiLayerCall(texture, texture?.Version ?? 0, quad, tint, null, null, default, 0f, 0f));
+            owner._calls.Add(new UiLayerCall(texture, texture?.Version ?? 0, quad, tint, null, 0, 0, default, 0f, 0f));
 
         // A mask inside the element keeps it out of the cache, so no clip reaches here.
         public void BeginScissor(int x, int y, int width, int height) => Screen.BeginScissor(x, y, width, height);
 
         public void EndScissor() => Screen.EndScissor();
 
-        public void DrawTextEx(UiFont font, string text, Vector2 position, float size, float rotation, Color color)
+        public void DrawTextEx(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, float rotation, Color color)
         {
             Turned |= rotation != 0f;
-            owner._calls.Add(new UiLayerCall(null, 0, default, color, font, text, position, size, rotation));
+            var start = owner._callTexts.Append(text);
+            owner._calls.Add(new UiLayerCall(null, 0, default, color, font, start, text.Length, position, size, rotation));
         }
 
-        public float MeasureTextEx(UiFont font, string text, float size) => Screen.MeasureTextEx(font, text, size);
+        public float MeasureTextEx(UiFont font, ReadOnlySpan<char> text, float size) => Screen.MeasureTextEx(font, text, size);
 
         public void SetSystemCursorVisible(bool visible) => Screen.SetSystemCursorVisible(visible);
     }

@@ -5,20 +5,30 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// One UI call kept by a <see cref="UiLayerCache"/>: a quad (no font) or a line of text (no texture). The texture's version
-/// is kept too, so a texture painted anew counts as a change.
+/// One UI call kept by a <see cref="UiLayerCache"/>: a quad (no font) or a line of text (no texture), whose characters
+/// lie in the cache's store at <see cref="TextStart"/>. The texture's version is kept too, so a texture painted anew
+/// counts as a change.
 /// </summary>
-internal readonly record struct UiLayerCall(Texture? Texture, int TextureVersion, UiQuad Quad, Color Color, UiFont? Font, string? Text, Vector2 Position, float Size, float Rotation)
+internal readonly record struct UiLayerCall(Texture? Texture, int TextureVersion, UiQuad Quad, Color Color, UiFont? Font, int TextStart, int TextLength, Vector2 Position, float Size, float Rotation)
 {
-    public void Replay(IUiRenderer renderer)
+    public bool IsText => Font is not null;
+
+    public ReadOnlySpan<char> TextIn(CharStore texts) => texts.Slice(TextStart, TextLength);
+
+    /// <summary>The same call, its text read from each call's own store.</summary>
+    public bool SameAs(in UiLayerCall other, CharStore texts, CharStore otherTexts) =>
+        (this with { TextStart = 0 }).Equals(other with { TextStart = 0 })
+        && (!IsText || TextIn(texts).SequenceEqual(other.TextIn(otherTexts)));
+
+    public void Replay(IUiRenderer renderer, CharStore texts)
     {
-        if (Text is null)
+        if (IsText)
         {
-            renderer.DrawQuad(Texture, Quad, Color);
+            renderer.DrawTextEx(Font!, TextIn(texts), Position, Size, Rotation, Color);
         }
         else
         {
-            renderer.DrawTextEx(Font!, Text, Position, Size, Rotation, Color);
+            renderer.DrawQuad(Texture, Quad, Color);
         }
     }
 }

@@ -89,6 +89,50 @@ public sealed class DropMinimapPinTests
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void PinsLeftAfterTwoRemovalsAreTheSamePinsWithTheirOwnLookAndHaloAndAFreedPinComesBackClean()
+    {
+        var drops = Preset();
+        using var f = new MinimapFixture([drops]);
+        f.Start();
+        var a = new Vector2(10, 10);
+        var b = new Vector2(-40, 5);
+        var c = new Vector2(30, -50);
+        var d = new Vector2(-20, -35);
+        f.Drops.SpawnDrop(a, "0001", "trait", 1f);
+        f.Drops.SpawnDrop(b, "gift", "gift", 0f);
+        f.Drops.SpawnDrop(c, "0002", "trait", 1f);
+        f.Drops.SpawnDrop(d, "gift", "gift", 0f);
+        f.Step(1);
+        var before = Shown(drops);
+        Assert.Equal(4, before.Count);
+        Assert.All(before, pin => Assert.True(pin.PulseImage!.GameObject.ActiveSelf));
+
+        PastExpiry(f);
+
+        // The pins of b and d are the very pins that showed them, halo and all: none took a neighbour's place and look.
+        var after = Shown(drops);
+        Assert.Equal([before[1], before[3]], after);
+        AssertAt(b, after[0]);
+        AssertAt(d, after[1]);
+        Assert.All(after, pin => Assert.Equal(Color.FromHex(Gift), pin.Image!.Color));
+        Assert.All(after, pin => Assert.True(pin.isPulsing && pin.PulseImage!.GameObject.ActiveSelf));
+        Assert.False(before[0].GameObject.ActiveSelf);
+        Assert.False(before[2].GameObject.ActiveSelf);
+
+        // A pin given back and lent again shows the new drop's look from scratch, not the one it had.
+        var e = new Vector2(45, 20);
+        f.Drops.SpawnDrop(e, "0003", "trait", 0f);
+        f.Step(1);
+        var again = Shown(drops);
+        Assert.Equal(3, again.Count);
+        Assert.Equal([before[1], before[3]], again.Take(2));
+        AssertAt(e, again[2]);
+        Assert.Equal(Color.FromHex(Trait), again[2].Image!.Color);
+        Assert.True(again[2].PulseImage!.GameObject.ActiveSelf);
+        Assert.Empty(f.Errors);
+    }
+
     [Theory]
     [InlineData("orb")]
     [InlineData("boost_zoom")]

@@ -225,6 +225,8 @@ public sealed class CompendiumTests : ServiceTestBase
         Assert.Equal(3, Find("S012").CurrentIngredients);
     }
 
+#if DEBUG
+    // The unlock is a developer's button, built into debug builds only.
     [Fact]
     public void TheDebugUnlockOwnsEverySpecialSkinWithoutASave()
     {
@@ -234,4 +236,5 @@ public sealed class CompendiumTests : ServiceTestBase
         Assert.All(_compendium.GetCompendium(), i => Assert.Equal(i.Category == CompendiumItemCategory.SpecialSkins, i.IsAcquired));
         Assert.Equal([("S012", false), ("S020", false)], _acquired);
     }
+#endif
 }

@@ -271,6 +271,8 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         Assert.Equal(2, record.achievementsProgression["retired"]);
     }
 
+#if DEBUG
+    // The reset is a developer's button, built into debug builds only.
     [Fact]
     public void AResetWritesNoGemsNoInventoryAndNoOwnedItems()
     {
@@ -293,6 +295,7 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         Assert.DoesNotContain(CompendiumModelProvider.Instance!.GetCompendium(), i => i.IsAcquired);
         Assert.Equal(("Resetter", 600L), (reloaded.CurrentData.playerName, reloaded.CurrentData.xp));
     }
+#endif
 
     [Fact]
     public void ANotifiedRenameIsWrittenAtOnce()

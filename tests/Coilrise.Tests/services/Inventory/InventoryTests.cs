@@ -130,6 +130,8 @@ public sealed class InventoryTests : ServiceTestBase
         Assert.Equal((item.ID, item.Name, item.Quantity, item.Type, item.IsNotification), (copy.ID, copy.Name, copy.Quantity, copy.Type, copy.IsNotification));
     }
 
+#if DEBUG
+    // The dummy data is a developer's button, built into debug builds only.
     [Fact]
     public void DummyDataAddsTenOfEachCatalogueTraitInOneChange()
     {
@@ -144,6 +146,7 @@ public sealed class InventoryTests : ServiceTestBase
         var held = model.GetInventory().ToDictionary(i => i.ID, i => i.Quantity);
         Assert.Equal(new Dictionary<string, int> { ["0001"] = 10, ["0006"] = 10, ["0016"] = 10, ["0085"] = 10 }, held);
     }
+#endif
 
     [Fact]
     public void AColourEntryShowsItsDropPictureAndOtherKindsShowNone()
