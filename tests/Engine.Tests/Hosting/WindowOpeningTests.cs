@@ -54,6 +54,28 @@ public sealed class WindowOpeningTests
         Assert.True(resumedInFrame >= 1, "the rest of the work ran inside a frame");
     }
 
+    [DisplayFact]
+    public void Without_a_drawn_first_frame_the_second_draws_and_a_run_of_one_frame_still_draws_its_screenshot()
+    {
+        using (var host = new WindowHost("opening test", seed: 1, frames: 3, width: 320, height: 240, drawFirstFrame: false))
+        {
+            host.Run();
+            Assert.Equal([false, true, true], host.Timeline.Frames.Select(f => f.Drawn));
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"coilrise-opening-{Guid.NewGuid():N}.png");
+        try
+        {
+            using var one = new WindowHost("opening test", seed: 1, frames: 1, screenshot: path, width: 320, height: 240,
+                drawFirstFrame: false);
+            Assert.Equal(0, one.Run());
+            Assert.True(File.Exists(path), "the only frame of the run is drawn for its screenshot");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static byte[] Shot(bool beside)
     {
         var path = Path.Combine(Path.GetTempPath(), $"coilrise-opening-{Guid.NewGuid():N}.png");
