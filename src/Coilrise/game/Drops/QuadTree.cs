@@ -30,7 +30,18 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
 
     // A node keeps its list when it splits and nodes merged away wait in the spare stack shared by the whole tree,
     // so splitting allocates nothing while spares last.
-    private readonly List<T> _entities;
+    private List<T> _entities;
+
+    // A leaf at the deepest level cannot split, and a dead snake's spill crowds orbs into it: when its list is full it
+    // takes a roomy one made with the tree (its own waits in _ownList), and gives it back when it is spared.
+    private readonly Stack<List<T>> _roomyLists;
+    private List<T>? _ownList;
+
+    /// <summary>Entities a roomy list holds; the fullest deepest leaves of crowded held arenas hold about 13.</summary>
+    internal const int RoomyListCapacity = 24;
+
+    /// <summary>Roomy lists made with the tree, for each node reserved.</summary>
+    internal const float RoomyListsPerReservedNode = 1f / 32f;
 
     // This subtree's run in the flat copy: where it starts from its parent's start, how long it is (struck entities
     // included), and whether an entity came or went in it since the copy was last made.
@@ -46,17 +57,23 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     /// <param name="maxDepth">The deepest level; the root is level 1.</param>
     /// <param name="reservedNodes">Nodes made up front for later splits.</param>
     public QuadTree(AABB box, int maxEntityCount, int maxDepth, int reservedNodes = 0)
-        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes), new FlatCopy())
+        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes), new FlatCopy(),
+            new Stack<List<T>>((int)(reservedNodes * RoomyListsPerReservedNode)))
     {
         _flat.Root = this;
         for (var i = 0; i < reservedNodes; i++)
         {
-            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes, _flat));
+            _spareNodes.Push(new QuadTree<T>(box, 1, maxEntityCount, maxDepth, _spareNodes, _flat, _roomyLists));
+        }
+        for (var i = (int)(reservedNodes * RoomyListsPerReservedNode); i > 0; i--)
+        {
+            _roomyLists.Push(new List<T>(RoomyListCapacity));
         }
     }
 
-    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes, FlatCopy flat)
+    private QuadTree(AABB box, int depth, int maxEntityCount, int maxDepth, Stack<QuadTree<T>> spareNodes, FlatCopy flat, Stack<List<T>> roomyLists)
     {
+        _roomyLists = roomyLists;
         _aabb = box;
         _depth = depth;
         _maxEntityCount = maxEntityCount;
@@ -91,6 +108,10 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             node._flatChanged = true;
             if (node._isLeaf)
             {
+                if (node._depth >= node._maxDepth && node._entities.Count == node._entities.Capacity)
+                {
+                    node.TakeRoomyList();
+                }
                 node._entities.Add(entity);
                 if (node.EntityCount > node._maxEntityCount && node._depth < node._maxDepth)
                 {
@@ -473,7 +494,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     {
         if (!_spareNodes.TryPop(out var node))
         {
-            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes, _flat);
+            return new QuadTree<T>(box, depth, _maxEntityCount, _maxDepth, _spareNodes, _flat, _roomyLists);
         }
         node._aabb = box;
         node._depth = depth;
@@ -494,8 +515,27 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             node._isLeaf = true;
         }
         node._entities.Clear();
+        if (node._ownList is { } own)
+        {
+            _roomyLists.Push(node._entities);
+            node._entities = own;
+            node._ownList = null;
+        }
         node.EntityCount = 0;
         _spareNodes.Push(node);
+    }
+
+    /// <summary>A full deepest leaf moves its entities into a roomy list, while one is left, rather than grow its own.</summary>
+    private void TakeRoomyList()
+    {
+        if (_ownList is not null || _entities.Count >= RoomyListCapacity || !_roomyLists.TryPop(out var roomy))
+        {
+            return;
+        }
+        roomy.AddRange(_entities);
+        _entities.Clear();
+        _ownList = _entities;
+        _entities = roomy;
     }
 
     /// <summary>

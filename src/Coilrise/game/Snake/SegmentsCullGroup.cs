@@ -24,16 +24,26 @@ internal sealed class SegmentsCullGroup : CullGroup
     // Room for the layers of a long body, so a growing snake does not regrow its group's list on the way.
     private const int LayerRoom = 512;
 
-    // Bodies moved since their objects were last placed. A body placed since (drawn, shrunk, released) stays listed
-    // until the next physics read, or until the list is long enough to be worth pruning.
-    private static readonly List<SegmentsCullGroup> Unplaced = new(256);
-    private static readonly Predicate<SegmentsCullGroup> IsPlaced = g => !g._unplaced;
+    // Bodies moved since their objects were last placed, each listed once. A body placed since (drawn, shrunk,
+    // released) stays listed until the next physics read, or until the list is full and worth pruning. Room for every
+    // body of a crowded arena from the start.
+    private static readonly List<SegmentsCullGroup> Unplaced = new(1024);
+    private static readonly Predicate<SegmentsCullGroup> Unlist = g =>
+    {
+        if (g._unplaced)
+        {
+            return false;
+        }
+        g._listed = false;
+        return true;
+    };
     private static bool _hooked;
 
     private readonly Transform _body;
     private readonly IReadOnlyList<SnakeSegment> _segments;
     private SnakeSegment[] _segmentBuffer = [];
     private bool _unplaced;
+    private bool _listed;
     private float _scale;
     private MovedBox? _moved;
 
@@ -73,10 +83,17 @@ internal sealed class SegmentsCullGroup : CullGroup
             return;
         }
         _unplaced = true;
+        // A body drawn between its moves is placed but still listed: listing it again would fill the list with copies
+        // of the bodies in view until the next physics read.
+        if (_listed)
+        {
+            return;
+        }
         if (Unplaced.Count == Unplaced.Capacity)
         {
-            Unplaced.RemoveAll(IsPlaced);
+            Unplaced.RemoveAll(Unlist);
         }
+        _listed = true;
         Unplaced.Add(this);
     }
 
@@ -111,6 +128,7 @@ internal sealed class SegmentsCullGroup : CullGroup
         foreach (var group in Unplaced)
         {
             group.Place();
+            group._listed = false;
         }
         Unplaced.Clear();
     }
