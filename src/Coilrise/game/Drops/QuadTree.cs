@@ -648,6 +648,10 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         private float[] _oldYs = Array.Empty<float>();
         private float[] _oldSizes = Array.Empty<float>();
         private int[] _oldKinds = Array.Empty<int>();
+        // The run moves gathered so far: where they start in the old copy and the new, and how long they are together.
+        private int _moveOld;
+        private int _moveNew;
+        private int _moveLength;
 
         public void Build()
         {
@@ -668,19 +672,44 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
                 Kinds = new int[needed * 2];
             }
             Count = Root.CopyInto(this, 0, 0);
+            FlushMove();
             Root._flatOffset = 0;
             Valid = true;
         }
 
         public QuadTreeRuns<T> Runs() => new(Xs, Ys, Sizes, Kinds, Entities);
 
+        /// <summary>
+        /// Moves an unchanged subtree's run over. The unchanged subtrees between two changed paths lie side by side in
+        /// both copies, so their runs are gathered into one move, made when the next one does not follow on.
+        /// </summary>
         public void MoveRun(int oldStart, int start, int length)
         {
-            Array.Copy(_oldEntities, oldStart, Entities, start, length);
-            Array.Copy(_oldXs, oldStart, Xs, start, length);
-            Array.Copy(_oldYs, oldStart, Ys, start, length);
-            Array.Copy(_oldSizes, oldStart, Sizes, start, length);
-            Array.Copy(_oldKinds, oldStart, Kinds, start, length);
+            if (length == 0)
+            {
+                return;
+            }
+            if (_moveLength > 0 && _moveOld + _moveLength == oldStart && _moveNew + _moveLength == start)
+            {
+                _moveLength += length;
+                return;
+            }
+            FlushMove();
+            (_moveOld, _moveNew, _moveLength) = (oldStart, start, length);
+        }
+
+        private void FlushMove()
+        {
+            if (_moveLength == 0)
+            {
+                return;
+            }
+            Array.Copy(_oldEntities, _moveOld, Entities, _moveNew, _moveLength);
+            Array.Copy(_oldXs, _moveOld, Xs, _moveNew, _moveLength);
+            Array.Copy(_oldYs, _moveOld, Ys, _moveNew, _moveLength);
+            Array.Copy(_oldSizes, _moveOld, Sizes, _moveNew, _moveLength);
+            Array.Copy(_oldKinds, _moveOld, Kinds, _moveNew, _moveLength);
+            _moveLength = 0;
         }
 
         public void Write(int index, in T entity)
