@@ -91,19 +91,29 @@ public static class Log
         }
     }
 
-    public static void Info(string message) => Write(message, string.Empty, LogLevel.Info);
+    public static void Info(string message) => Write(message, message, string.Empty, LogLevel.Info);
 
-    public static void Warning(string message) => Write(message, string.Empty, LogLevel.Warning);
+    /// <summary>
+    /// An info line given as characters (formatted into a span by a caller that logs often): the line is written from
+    /// them, and a string of them is made only for the <see cref="MessageReceived"/> subscribers, when there are any.
+    /// </summary>
+    public static void Info(ReadOnlySpan<char> message) => Write(message, null, string.Empty, LogLevel.Info);
 
-    public static void Error(string message) => Write(message, string.Empty, LogLevel.Error);
+    public static void Warning(string message) => Write(message, message, string.Empty, LogLevel.Warning);
 
-    public static void Exception(Exception exception) =>
-        Write(exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty, LogLevel.Exception);
+    public static void Error(string message) => Write(message, message, string.Empty, LogLevel.Error);
+
+    public static void Exception(Exception exception)
+    {
+        var message = exception.GetType().Name + ": " + exception.Message;
+        Write(message, message, exception.StackTrace ?? string.Empty, LogLevel.Exception);
+    }
 
     /// <summary>Removes every subscriber of <see cref="MessageReceived"/>; hosts call it when they reset process-wide state.</summary>
     public static void ClearSubscribers() => MessageReceived = null;
 
-    private static void Write(string message, string stackTrace, LogLevel level)
+    // text is the message's characters; message the same as a string, when the caller has one.
+    private static void Write(ReadOnlySpan<char> text, string? message, string stackTrace, LogLevel level)
     {
         if (level >= MinimumLevel)
         {
@@ -111,7 +121,7 @@ public static class Log
             {
                 if (ConsoleEnabled || _file is not null)
                 {
-                    var line = Line(DateTime.UtcNow, level, message);
+                    var line = Line(DateTime.UtcNow, level, text);
                     if (ConsoleEnabled)
                     {
                         try
@@ -127,11 +137,14 @@ public static class Log
                 }
             }
         }
-        MessageReceived?.Invoke(message, stackTrace, level);
+        if (MessageReceived is { } received)
+        {
+            received(message ?? text.ToString(), stackTrace, level);
+        }
     }
 
     /// <summary>"HH:mm:ss.fff [Level] message" in the shared line buffer, which grows for a longer message.</summary>
-    private static ReadOnlySpan<char> Line(DateTime now, LogLevel level, string message)
+    private static ReadOnlySpan<char> Line(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
         int written;
         while (!_line.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{now:HH:mm:ss.fff} [{level}] {message}", out written))

@@ -46,19 +46,27 @@ public sealed class LogFileTests : IDisposable
         var path = Path.Combine(_dir.FullName, "coilrise.log");
         var longer = new string('x', 600);
 
+        var heard = new List<string>();
+        void Hear(string message, string stack, LogLevel level) => heard.Add(message);
+        Log.MessageReceived += Hear;
         Log.OpenFile(path);
         Log.Info("first " + longer);
         Log.Info("short");
+        Log.Info("from chars, a reused buffer".AsSpan(0, 10));
         Log.Warning("after a long one");
         Log.Exception(new InvalidOperationException("boom"));
         Log.Info("last");
         Log.CloseFile();
+        Log.MessageReceived -= Hear;
+        // The subscribers hear each message as it was given, a message from characters as its own string.
+        Assert.Equal(["first " + longer, "short", "from chars", "after a long one", "InvalidOperationException: boom", "last"], heard);
 
         var lines = File.ReadAllLines(path);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] first x{600}$", lines[0]);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] short$", lines[1]);
-        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Warning\] after a long one$", lines[2]);
-        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Exception\] InvalidOperationException: boom$", lines[3]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] from chars$", lines[2]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Warning\] after a long one$", lines[3]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Exception\] InvalidOperationException: boom$", lines[4]);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] last$", lines[^1]);
     }
 

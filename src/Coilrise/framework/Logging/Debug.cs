@@ -20,6 +20,11 @@ public static class Debug
 
     public static void Log(object? message, object? context) => Log(message);
 
+    public static void Log(string? message) => EngineLog.Info(message ?? "Null");
+
+    /// <summary>A message formatted into a span: no string is made for it unless the log has subscribers.</summary>
+    public static void Log(ReadOnlySpan<char> message) => EngineLog.Info(message);
+
     public static void LogFormat(string format, params object?[] args) => EngineLog.Info(Format(format, args));
 
     public static void LogFormat(object? context, string format, params object?[] args) => LogFormat(format, args);

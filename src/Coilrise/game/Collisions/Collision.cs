@@ -14,7 +14,8 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
 {
     private readonly Dictionary<uint, bool> _ophixCollisionsInFrame = new(10);
     private readonly List<uint> _hitOrder = new(10);
-    private readonly List<SegmentQuadEntity> _querySegments = new(100);
+    // Room for the segments of a crowded head's cells from the start: it grew to a new high in the middle of play.
+    private readonly List<SegmentQuadEntity> _querySegments = new(1024);
     private ISnakeGame? game;
     private float _maximumOphixSize;
     private SectorCollection<SegmentQuadEntity>? _segmentsSector;

@@ -24,17 +24,31 @@ internal sealed class SegmentsCullGroup : CullGroup
     // Room for the layers of a long body, so a growing snake does not regrow its group's list on the way.
     private const int LayerRoom = 512;
 
-    // Bodies moved since their objects were last placed. A body placed since (drawn, shrunk, released) stays listed
-    // until the next physics read, or until the list is long enough to be worth pruning.
-    private static readonly List<SegmentsCullGroup> Unplaced = new(256);
-    private static readonly Predicate<SegmentsCullGroup> IsPlaced = g => !g._unplaced;
+    // Bodies moved since their objects were last placed, each listed once. A body placed since (drawn, shrunk,
+    // released) stays listed until the next physics read, or until the list is full and worth pruning. Room for every
+    // body of a crowded arena from the start.
+    private static readonly List<SegmentsCullGroup> Unplaced = new(1024);
+    private static readonly Predicate<SegmentsCullGroup> Unlist = g =>
+    {
+        if (g._unplaced)
+        {
+            return false;
+        }
+        g._listed = false;
+        return true;
+    };
     private static bool _hooked;
 
     private readonly Transform _body;
     private readonly IReadOnlyList<SnakeSegment> _segments;
     private SnakeSegment[] _segmentBuffer = [];
     private bool _unplaced;
+    private bool _listed;
     private float _scale;
+    private MovedBox? _moved;
+
+    /// <summary>The segments' centres' bounds as movement left them, with what tells whether they still hold.</summary>
+    private readonly record struct MovedBox(Vector2 Min, Vector2 Max, int Count, Vector2 Head, Vector2 Tail);
 
     public SegmentsCullGroup(Transform body, IReadOnlyList<SnakeSegment> segments)
         : base(LayerRoom)
@@ -51,19 +65,35 @@ internal sealed class SegmentsCullGroup : CullGroup
 
     /// <summary>
     /// Tells the group that the segments' records have moved (positions and angles from the second segment on): their
-    /// objects are placed when next looked at.
+    /// objects are placed when next looked at. Movement bounded the segments' centres on the way: the cull box is made
+    /// from <paramref name="min"/> and <paramref name="max"/> while the body keeps its length, head and tail, which no
+    /// other writer of the records leaves as they were.
     /// </summary>
-    public void Moved()
+    public void Moved(Vector2 min, Vector2 max)
+    {
+        var segments = _segments.AsSpan(ref _segmentBuffer);
+        _moved = segments.Length == 0 ? null : new MovedBox(min, max, segments.Length, segments[0].Position, segments[^1].Position);
+        MarkUnplaced();
+    }
+
+    private void MarkUnplaced()
     {
         if (_unplaced)
         {
             return;
         }
         _unplaced = true;
+        // A body drawn between its moves is placed but still listed: listing it again would fill the list with copies
+        // of the bodies in view until the next physics read.
+        if (_listed)
+        {
+            return;
+        }
         if (Unplaced.Count == Unplaced.Capacity)
         {
-            Unplaced.RemoveAll(IsPlaced);
+            Unplaced.RemoveAll(Unlist);
         }
+        _listed = true;
         Unplaced.Add(this);
     }
 
@@ -98,6 +128,7 @@ internal sealed class SegmentsCullGroup : CullGroup
         foreach (var group in Unplaced)
         {
             group.Place();
+            group._listed = false;
         }
         Unplaced.Clear();
     }
@@ -111,13 +142,23 @@ internal sealed class SegmentsCullGroup : CullGroup
         {
             return default;
         }
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < segments.Length; i++)
+        Vector2 min;
+        Vector2 max;
+        if (_moved is { } moved && moved.Count == segments.Length && moved.Head == segments[0].Position && moved.Tail == segments[^1].Position)
         {
-            var p = segments[i].Position;
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
+            (min, max) = (moved.Min, moved.Max);
+        }
+        else
+        {
+            _moved = null;
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            for (var i = 0; i < segments.Length; i++)
+            {
+                var p = segments[i].Position;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
         }
         var reach = new Vector2(DrawReach * MathF.Abs(_scale));
         min -= reach;

@@ -172,6 +172,47 @@ public sealed class QuadTreeTests
         Assert.Equal(2, tree.GetQuadTree(Quadrant.TopRight).Depth);
     }
 
+    [Fact]
+    public void Crowded_deepest_leaves_hold_every_drop_and_a_roomy_list_given_back_comes_back_empty()
+    {
+        // Two levels only, and 64 reserved nodes: two roomy lists for three crowds of 20, so the third grows its own.
+        var tree = new QuadTree<DropQuadEntity>(new AABB(Vector2.Zero, 50f), 2, 2, reservedNodes: 64);
+        List<DropQuadEntity> Crowd(float x, float y) =>
+            Enumerable.Range(0, 20).Select(i => At(x + i * 0.1f, y + i * 0.05f)).ToList();
+        var crowds = new[] { Crowd(-30, -30), Crowd(30, 30), Crowd(30, -30) };
+        foreach (var drop in crowds.SelectMany(c => c))
+        {
+            tree.Add(drop);
+        }
+        foreach (var crowd in crowds)
+        {
+            var found = new List<DropQuadEntity>();
+            tree.Query(new AABB(crowd[0].Position, 5f), found);
+            Assert.Equal(crowd.Select(d => d.Id), found.Select(d => d.Id));
+        }
+
+        foreach (var drop in crowds.SelectMany(c => c))
+        {
+            Assert.True(tree.Remove(drop));
+        }
+        tree.ClearEmpty();
+        Assert.Equal(1, tree.CountNodes());
+
+        // Two crowds again, in squares whose lists were roomy before: each holds its own drops and nothing else.
+        var again = new[] { Crowd(-30, 30), Crowd(-30, -30) };
+        foreach (var drop in again.SelectMany(c => c))
+        {
+            tree.Add(drop);
+        }
+        Assert.Equal(again.SelectMany(c => c).Select(d => d.Id).Order(), tree.GetAllEntities().Select(d => d.Id).Order());
+        foreach (var crowd in again)
+        {
+            var found = new List<DropQuadEntity>();
+            tree.Query(new AABB(crowd[0].Position, 5f), found);
+            Assert.Equal(crowd.Select(d => d.Id), found.Select(d => d.Id));
+        }
+    }
+
     // Whole leaves whose square meets the box, walked through the nodes themselves in bottom-left, top-left,
     // bottom-right, top-right order: what the queries must give, however they get it.
     private static void LeavesMeeting(QuadTree<DropQuadEntity> node, AABB box, List<int> ids)

@@ -95,14 +95,15 @@ public sealed class DropMinimapPinTests
         var drops = Preset();
         using var f = new MinimapFixture([drops]);
         f.Start();
-        var a = new Vector2(10, 10);
-        var b = new Vector2(-40, 5);
-        var c = new Vector2(30, -50);
-        var d = new Vector2(-20, -35);
-        f.Drops.SpawnDrop(a, "0001", "trait", 1f);
-        f.Drops.SpawnDrop(b, "gift", "gift", 0f);
-        f.Drops.SpawnDrop(c, "0002", "trait", 1f);
-        f.Drops.SpawnDrop(d, "gift", "gift", 0f);
+        // Traits that go after a second, between gifts that stay.
+        (Vector2 At, string Id, string Type, float Lifetime)[] spawned =
+            [(new(10, 10), "0001", "trait", 1f), (new(-40, 5), "gift", "gift", 0f), (new(30, -50), "0002", "trait", 1f), (new(-20, -35), "gift", "gift", 0f)];
+        foreach (var (at, id, type, lifetime) in spawned)
+        {
+            f.Drops.SpawnDrop(at, id, type, lifetime);
+        }
+        var b = spawned[1].At;
+        var d = spawned[3].At;
         f.Step(1);
         var before = Shown(drops);
         Assert.Equal(4, before.Count);

@@ -11,8 +11,10 @@ public sealed class TraitDropEvent : DropEventBase
 
     public override void Invoke(ISnakeGame game, ISnake snake, DropQuadEntity drop)
     {
-        // One text, made directly: the format's argument array and boxed id would be made on every pickup.
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Snake {snake.ID} Ate Trait {drop.ItemId}"));
+        // Formatted into a span: a crowded match's pickups make no strings for their log lines.
+        Span<char> line = stackalloc char[64 + drop.ItemId.Length];
+        line.TryWrite(CultureInfo.InvariantCulture, $"Snake {snake.ID} Ate Trait {drop.ItemId}", out var written);
+        Debug.Log(line[..written]);
         snake.TraitsCollected += 1;
         if (snake.Player is not null)
         {
