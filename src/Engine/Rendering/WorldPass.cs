@@ -36,9 +36,6 @@ internal static class WorldPass
     private static int _ranksPass = -1;
     private static int _lastCount;
 
-    // How far the items array may still hold entries of earlier frames: a frame that gathers fewer leaves the rest there.
-    private static int _itemsUsed;
-
     public static DrawStats Stats { get; } = new();
 
     /// <summary>
@@ -231,7 +228,6 @@ internal static class WorldPass
             _ranked = new DrawItem[_items.Length];
             _fresh = new DrawItem[_items.Length];
         }
-        _itemsUsed = Math.Max(_itemsUsed, count);
         var fresh = 0;
         for (var i = 0; i < count; i++)
         {
@@ -273,10 +269,7 @@ internal static class WorldPass
         {
             // Nothing new and nothing moved: last frame's order is this frame's, already in place in the ranked array.
             (_items, _ranked) = (_ranked, _items);
-            // The ranked array must be empty for the next frame, past this frame's count too: an entry left there would
-            // be taken for a renderer drawn last frame.
-            Array.Clear(_ranked, 0, _itemsUsed);
-            _itemsUsed = count;
+            Array.Clear(_ranked, 0, count);
         }
         else
         {

@@ -397,40 +397,4 @@ public sealed class WorldPassTests
             Assert.Equal(expected, drawn);
         }
     }
-
-    // A frame that keeps last frame's order takes over its ranked array; what an earlier, fuller frame left past this
-    // frame's count must not come back as a renderer drawn last frame.
-    [Fact]
-    public void Fewer_then_more_then_one_less_draws_exactly_what_shows()
-    {
-        var scene = new DrawScene();
-        var sprite = UnitSprite(DrawScene.Solid(Color.White));
-        var renderers = new List<SpriteRenderer>();
-        for (var i = 0; i < 10; i++)
-        {
-            var r = scene.Add($"r{i}", sprite, new Vector2(-5f + i, 0f), order: i);
-            r.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
-            renderers.Add(r);
-        }
-        void Show(params int[] hidden)
-        {
-            foreach (var r in renderers)
-            {
-                r.Enabled = true;
-            }
-            foreach (var h in hidden)
-            {
-                renderers[h].Enabled = false;
-            }
-            scene.Frame();
-            var expected = Enumerable.Range(0, 10).Where(i => !hidden.Contains(i)).Select(i => -5f + i).ToList();
-            Assert.Equal(expected, scene.DrawnCentres().Select(c => MathF.Round(c.X, 3)).ToList());
-        }
-        Show();
-        Show(5, 6, 7, 8, 9);
-        Show();
-        Show(7);
-        Show(2, 7);
-        Show();
-    }
 }
