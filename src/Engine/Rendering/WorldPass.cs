@@ -228,6 +228,8 @@ internal static class WorldPass
             _ranked = new DrawItem[_items.Length];
             _fresh = new DrawItem[_items.Length];
         }
+        // Emptied first, not after: whatever a frame left in it (the ranked and item arrays trade places) cannot show.
+        Array.Clear(_ranked, 0, _lastCount);
         var fresh = 0;
         for (var i = 0; i < count; i++)
         {
@@ -251,7 +253,6 @@ internal static class WorldPass
             {
                 continue;
             }
-            _ranked[k] = default;
             if (run > 0 && _ranked[run - 1].CompareTo(item) > 0)
             {
                 inOrder = false;
@@ -263,19 +264,16 @@ internal static class WorldPass
             // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per
             // item: three longs where it used to read five fields.
             _items.AsSpan(0, count).Sort();
-            Array.Clear(_ranked, 0, run);
         }
         else if (fresh == 0)
         {
             // Nothing new and nothing moved: last frame's order is this frame's, already in place in the ranked array.
             (_items, _ranked) = (_ranked, _items);
-            Array.Clear(_ranked, 0, count);
         }
         else
         {
             _fresh.AsSpan(0, fresh).Sort();
             Merge(_ranked.AsSpan(0, run), _fresh.AsSpan(0, fresh), _items.AsSpan(0, count));
-            Array.Clear(_ranked, 0, run);
         }
     }
 
