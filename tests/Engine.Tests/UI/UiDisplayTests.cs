@@ -171,7 +171,7 @@ public sealed class UiDisplayTests
             });
     }
 
-    private static void Build()
+    internal static void Build()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
