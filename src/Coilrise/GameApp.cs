@@ -67,15 +67,18 @@ public static class GameApp
             if (options.Headless)
             {
                 var host = new HeadlessHost(seed, options.Frames);
-                return RunScene(host, scene, options);
+                var headlessLoad = LoadFirstScene(scene, options);
+                return headlessLoad != 0 ? headlessLoad : RunScene(host, options);
             }
             // The art, the sounds, the first data assets and the save codec are made on workers while the window opens and
             // the title card runs; code is compiled ahead by the runtime, in the order the last window run first needed
-            // it, and by workers of our own.
+            // it, and by workers of our own. The first scene is built while the window opens.
             Services.Startup.StartupJitProfile.Begin();
             Services.Startup.StartupWarmUp.Start(() => BootSceneBuilder.ReadAssetsAhead());
-            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height);
-            return RunScene(window, scene, options);
+            var load = 0;
+            using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height,
+                whileOpening: () => load = LoadFirstScene(scene, options), drawFirstFrame: false);
+            return load != 0 ? load : RunScene(window, options);
         }
         catch (NoDisplayException e)
         {
@@ -99,7 +102,8 @@ public static class GameApp
         return code;
     }
 
-    private static int RunScene(IHost host, string scene, HostOptions options)
+    /// <summary>Builds the first scene in the fresh engine of a host: 0, or the exit code of a build that failed.</summary>
+    private static int LoadFirstScene(string scene, HostOptions options)
     {
         // Asked once the host exists: a host starts from a fresh engine, which forgets earlier scene-load listeners.
         Scenes.MainMenu.MenuOpener.Request(options.Open);
@@ -116,10 +120,11 @@ public static class GameApp
             SceneManager.ReportBuildFailure(scene, e);
             return 1;
         }
-        if (Scenes.MainMenu.MenuOpener.Failed)
-        {
-            return 2;
-        }
+        return Scenes.MainMenu.MenuOpener.Failed ? 2 : 0;
+    }
+
+    private static int RunScene(IHost host, HostOptions options)
+    {
         AppEvents.HandleTerminationSignals();
         var code = host.Run();
         // The window closed, the frame budget ran out or a signal asked to stop: pending writes go to disk first.

@@ -1,9 +1,10 @@
 namespace Coilrise.Art;
 
 /// <summary>
-/// Draws the menus' and the match's sheets, and makes their sounds, on a worker while the window opens, the title card runs its steps and the
-/// screen fades: the main thread then finds them drawn instead of drawing them inside a scene's build. Whatever the
-/// worker has not reached yet, the main thread draws itself, as without it (<see cref="ArtOnce"/>).
+/// Draws the menus' and the match's sheets on one worker, and makes their sounds on another, while the window opens, the
+/// title card runs its steps and the screen fades: the main thread then finds them made instead of making them inside a
+/// scene's build. Whatever the workers have not reached yet, the main thread makes itself, as without them
+/// (<see cref="ArtOnce"/>).
 /// </summary>
 public static class ArtWarmUp
 {
@@ -13,8 +14,6 @@ public static class ArtWarmUp
     private static readonly Action[] Sheets =
     [
         MenuAtlas.Warm,
-        () => Sounds.SoundBank.Get("ui_click"),
-        () => Sounds.SoundBank.Get("music_theme"),
         () => _ = DialogArt.Field,
         () => _ = SnakeArt.Atlas,
         CardArt.Warm,
@@ -34,31 +33,40 @@ public static class ArtWarmUp
         () => _ = HudArt.CounterPlate,
         () => _ = DropsArt.Orbs,
         () => _ = DropsArt.Glow,
-        () =>
-        {
-            foreach (var clip in Sounds.SoundBank.Names)
-            {
-                Sounds.SoundBank.Get(clip);
-            }
-        },
     ];
 
-    /// <summary>Starts the worker once; later calls do nothing.</summary>
-    public static void Start() => _running ??= Task.Run(DrawAll);
+    /// <summary>The clips, the menu's first: the sound bank has its own gate, so they are made beside the drawing.</summary>
+    private static readonly string[] ClipsFirst = ["ui_click", "music_theme"];
+
+    /// <summary>Starts the workers once; later calls do nothing.</summary>
+    public static void Start() => _running ??= Task.WhenAll(Task.Run(DrawAll), Task.Run(MakeSounds));
 
     internal static void DrawAll()
     {
         foreach (var sheet in Sheets)
         {
-            try
-            {
-                sheet();
-            }
-            catch (Exception)
-            {
-                // A sheet that cannot be drawn stays undrawn: the main thread draws it when asked and reports the fault
-                // where it happens, in the scene that needs it.
-            }
+            Try(sheet);
+        }
+    }
+
+    internal static void MakeSounds()
+    {
+        foreach (var clip in ClipsFirst.Concat(Sounds.SoundBank.Names))
+        {
+            Try(() => Sounds.SoundBank.Get(clip));
+        }
+    }
+
+    private static void Try(Action make)
+    {
+        try
+        {
+            make();
+        }
+        catch (Exception)
+        {
+            // What cannot be made stays unmade: the main thread makes it when asked and reports the fault where it
+            // happens, in the scene that needs it.
         }
     }
 }

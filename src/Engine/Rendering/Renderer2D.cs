@@ -59,14 +59,6 @@ public abstract class Renderer2D : Component
 
     internal int DrawSlot { get; set; }
 
-    /// <summary>
-    /// Set by <see cref="Cull"/> when all this renderer draws this frame is <see cref="CulledQuad"/>: the pass takes the
-    /// quad while the renderer is at hand and need not come back to it to emit.
-    /// </summary>
-    internal bool EmitsCulledQuad;
-
-    internal Quad CulledQuad;
-
     /// <summary>The renderer's own property values, or none.</summary>
     internal MaterialPropertyBlock? Overrides => _overrides is { IsEmpty: false } ? _overrides : null;
 
@@ -109,9 +101,14 @@ public abstract class Renderer2D : Component
 
     protected override void OnDisable() => WorldPass.Unregister(this);
 
-    /// <summary>Decides whether any of this renderer shows in <paramref name="view"/>, preparing what it will emit.</summary>
-    internal abstract bool Cull(in DrawView view);
+    /// <summary>
+    /// Decides whether any of this renderer shows in <paramref name="view"/>, preparing what it will emit. A renderer
+    /// whose whole draw this frame is one quad writes it into <paramref name="quad"/> and answers
+    /// <see cref="CullResult.Quad"/>: the pass then draws it without coming back to the renderer. Whatever else it leaves
+    /// in <paramref name="quad"/> is handed back to <see cref="Emit"/>.
+    /// </summary>
+    internal abstract CullResult Cull(in DrawView view, ref Quad quad);
 
-    /// <summary>Adds this renderer's quads, in screen pixels, to the current batch.</summary>
-    internal abstract void Emit(WorldBatcher batcher, in DrawView view);
+    /// <summary>Adds this renderer's quads, in screen pixels, to the current batch; <paramref name="culled"/> is what its cull left.</summary>
+    internal abstract void Emit(WorldBatcher batcher, in DrawView view, in Quad culled);
 }

@@ -127,23 +127,24 @@ public sealed class SplineBand : Renderer2D
         return EvaluateSpan(i, f - i);
     }
 
-    internal override bool Cull(in DrawView view)
+    internal override CullResult Cull(in DrawView view, ref Quad quad)
     {
         Rebuild();
         if (_samples < 2)
         {
-            return false;
+            return CullResult.Hidden;
         }
         var m = Transform.WorldMatrix * view.WorldToScreen;
         var b = _localBounds;
-        return view.OnScreen(
+        var shown = view.OnScreen(
             Vector2.Transform(new Vector2(b.X, b.Y), m),
             Vector2.Transform(new Vector2(b.X + b.Width, b.Y), m),
             Vector2.Transform(new Vector2(b.X + b.Width, b.Y + b.Height), m),
             Vector2.Transform(new Vector2(b.X, b.Y + b.Height), m));
+        return shown ? CullResult.Emit : CullResult.Hidden;
     }
 
-    internal override void Emit(WorldBatcher batcher, in DrawView view)
+    internal override void Emit(WorldBatcher batcher, in DrawView view, in Quad culled)
     {
         var m = Transform.WorldMatrix * view.WorldToScreen;
         var texture = Texture!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -13,16 +14,12 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private SpriteCoverage? _cells;
     // Set by the cull when the trimmed quad is large enough on screen for its clear corners to be worth leaving out.
     private bool _octagon;
-    private Quad _whole;
-    private Octagon _shape;
     // This frame's opaque middle on screen, when the cull found one: see CoveredBy.
-    private Vector2 _coreCentre;
     private float _coreRadius;
     private int _corePass = -1;
     // Whether the whole quad is large enough on screen for a cut by a cover to save more than its extra triangles cost.
     private bool _large;
     private Sprite? _sprite;
-    private Vector2? _size;
     private bool _flipX;
     private bool _flipY;
     // What the sprite, size and flips give, kept until one of them changes: the local box and the corners' texture
@@ -32,6 +29,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     private Vector2 _uvMin, _uvMax;
     private SpriteCoverage? _trimmedBy;
     private float _s0, _s1, _t0, _t1;
+    private Color _color = Color.White;
 
     public Sprite? Sprite
     {
@@ -44,7 +42,11 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>Multiplies the sprite's pixels; its alpha fades the sprite.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
 
     /// <summary>The tint's opacity, so fades can drive it.</summary>
     public float Alpha
@@ -113,6 +115,13 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     // How many sprites name this one their cover: only then does its cull look for its opaque middle.
     private int _covers;
 
+    // Read only for sprites large on screen or covering others, or when the size changes. Declared last: the runtime lays out a class's struct
+    // fields after its other fields, in the order they are declared, so these keep out of the cache lines every cull reads.
+    private Quad _whole;
+    private Octagon _shape;
+    private Vector2 _coreCentre;
+    private Vector2? _size;
+
     internal override Texture? DrawTexture => Sprite?.Texture;
 
     /// <summary>The world-space box around the drawn sprite, or none without a sprite.</summary>
@@ -132,15 +141,15 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         return Rect.FromMinMax(min, max);
     }
 
-    internal override bool Cull(in DrawView view)
+    internal override CullResult Cull(in DrawView view, ref Quad quad)
     {
-        var shown = Place(view);
-        _corePass = shown && _coreRadius > 0f ? WorldPass.PrepareCount : -1;
-        return shown;
+        var result = Place(view, ref quad);
+        _corePass = result != CullResult.Hidden && _coreRadius > 0f ? WorldPass.PrepareCount : -1;
+        return result;
     }
 
-    /// <summary>Places the quad on screen and picks what of it to draw; false when none of it shows.</summary>
-    private bool Place(in DrawView view)
+    /// <summary>Places the quad on screen and picks what of it to draw.</summary>
+    private CullResult Place(in DrawView view, ref Quad quad)
     {
         var sprite = _sprite!;
         if (!_known)
@@ -152,55 +161,66 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         // corner is carried to the screen.
         if (!WorldBoxOverlaps(world, view.WorldRect))
         {
-            return false;
+            return CullResult.Hidden;
         }
-        Corners(world * view.WorldToScreen, out CulledQuad.P0, out CulledQuad.P1, out CulledQuad.P2, out CulledQuad.P3);
-        if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
+        // Worked out in registers and written to the pass's slot once, past the tests.
+        Corners(world * view.WorldToScreen, out var p0, out var p1, out var p2, out var p3);
+        if (!view.OnScreen(p0, p1, p2, p3))
         {
-            return false;
+            return CullResult.Hidden;
         }
-        CulledQuad.Uv0 = _uvMin;
-        CulledQuad.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
-        CulledQuad.Uv2 = _uvMax;
-        CulledQuad.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
-        CulledQuad.Color = Color;
+        Quad whole;
+        whole.P0 = p0;
+        whole.P1 = p1;
+        whole.P2 = p2;
+        whole.P3 = p3;
+        whole.Uv0 = _uvMin;
+        whole.Uv1 = new Vector2(_uvMin.X, _uvMax.Y);
+        whole.Uv2 = _uvMax;
+        whole.Uv3 = new Vector2(_uvMax.X, _uvMin.Y);
+        whole.Color = Color;
         _cells = null;
         _octagon = false;
         _coreRadius = 0f;
-        _large = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > CoverArea;
+        var area = MathF.Abs(Cross(p3 - p0, p1 - p0));
+        _large = area > CoverArea;
         // A sprite another may cover is drawn by Emit, which asks the cover once its cull has run too.
-        EmitsCulledQuad = CoveredBy is null || !_large;
+        var result = CoveredBy is null || !_large ? CullResult.Quad : CullResult.Emit;
         // A shader may draw where the texture is clear, so only plain sprites leave clear texels out.
         var read = Material?.Shader is null ? sprite.Coverage : null;
         // Only a sprite another names its cover needs its opaque middle.
         if (_covers > 0 && read is { OpaqueRadius: > 0f })
         {
-            FindCore(sprite, read);
+            FindCore(sprite, read, whole);
         }
-        if (read is { Trims: true } coverage)
+        if (read is not { Trims: true } coverage)
         {
-            var area = MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0));
-            if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
-            {
-                _cells = coverage;
-                EmitsCulledQuad = false;
-                return true;
-            }
-            if (!ReferenceEquals(_trimmedBy, coverage))
-            {
-                LearnTrim(sprite, coverage);
-            }
-            _whole = CulledQuad;
-            Part(_whole, _s0, _s1, _t0, _t1, out CulledQuad);
-            if (!view.OnScreen(CulledQuad.P0, CulledQuad.P1, CulledQuad.P2, CulledQuad.P3))
-            {
-                return false;
-            }
-            _octagon = _shape.Cuts.Any && MathF.Abs(Cross(CulledQuad.P3 - CulledQuad.P0, CulledQuad.P1 - CulledQuad.P0)) > OctagonArea;
-            EmitsCulledQuad &= !_octagon;
-            return true;
+            quad = whole;
+            return result;
         }
-        return true;
+        if (coverage.HasClearCell && area > view.ScreenWidth * view.ScreenHeight * 0.25f)
+        {
+            _cells = coverage;
+            quad = whole;
+            return CullResult.Emit;
+        }
+        if (!ReferenceEquals(_trimmedBy, coverage))
+        {
+            LearnTrim(sprite, coverage);
+        }
+        Part(whole, _s0, _s1, _t0, _t1, out var part);
+        if (!view.OnScreen(part.P0, part.P1, part.P2, part.P3))
+        {
+            return CullResult.Hidden;
+        }
+        quad = part;
+        if (_shape.Cuts.Any && MathF.Abs(Cross(part.P3 - part.P0, part.P1 - part.P0)) > OctagonArea)
+        {
+            _octagon = true;
+            _whole = whole;
+            return CullResult.Emit;
+        }
+        return result;
     }
 
     /// <summary>Works out the local box and the corners' texture coordinates of the sprite at its size and flips.</summary>
@@ -259,9 +279,9 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _trimmedBy = coverage;
     }
 
-    internal override void Emit(WorldBatcher batcher, in DrawView view)
+    internal override void Emit(WorldBatcher batcher, in DrawView view, in Quad culled)
     {
-        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover))
+        if (_large && _cells is null && CoveredBy is { } cover && cover.HidesLater(this) && EmitUncovered(batcher, cover, culled))
         {
             return;
         }
@@ -272,7 +292,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         if (_cells is not { } cells)
         {
-            batcher.Add() = CulledQuad;
+            batcher.Add() = culled;
             return;
         }
         var rect = Sprite!.Rect;
@@ -288,7 +308,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
                     continue;
                 }
                 Span(Math.Max(shown.X, cx * size), Math.Min(shown.XMax, (cx + 1) * size), rect.Width, FlipX, out var s0, out var s1);
-                Part(CulledQuad, s0, s1, t0, t1, out var part);
+                Part(culled, s0, s1, t0, t1, out var part);
                 if (view.OnScreen(part.P0, part.P1, part.P2, part.P3))
                 {
                     batcher.Add() = part;
@@ -330,21 +350,21 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     /// The round middle of the whole quad in which every sample is opaque, when the sprite is plain, untinted in alpha
     /// and its texels are square on screen (the circle in texels is then a circle in pixels).
     /// </summary>
-    private void FindCore(Sprite sprite, SpriteCoverage coverage)
+    private void FindCore(Sprite sprite, SpriteCoverage coverage, in Quad quad)
     {
         if (Color.A < 1f)
         {
             return;
         }
-        var across = CulledQuad.P3 - CulledQuad.P0;
-        var down = CulledQuad.P1 - CulledQuad.P0;
+        var across = quad.P3 - quad.P0;
+        var down = quad.P1 - quad.P0;
         var sx = across.Length() / sprite.Rect.Width;
         var sy = down.Length() / sprite.Rect.Height;
         if (MathF.Abs(sx - sy) > 0.01f * sx || MathF.Abs(Vector2.Dot(across, down)) > 0.01f * across.Length() * down.Length())
         {
             return;
         }
-        _coreCentre = (CulledQuad.P0 + CulledQuad.P2) * 0.5f;
+        _coreCentre = (quad.P0 + quad.P2) * 0.5f;
         // Half a pixel less, against rounding where the rasteriser places an edge.
         _coreRadius = MathF.Max(0f, coverage.OpaqueRadius * MathF.Min(sx, sy) - 0.5f);
     }
@@ -354,7 +374,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         _corePass == WorldPass.PrepareCount && _corePass >= 0 && SortingOrder > below.SortingOrder && SortingLayer == below.SortingLayer;
 
     /// <summary>Draws the quad or octagon less what <paramref name="cover"/>'s middle hides; false when it hides nothing.</summary>
-    private bool EmitUncovered(WorldBatcher batcher, SpriteRenderer cover)
+    private bool EmitUncovered(WorldBatcher batcher, SpriteRenderer cover, in Quad culled)
     {
         Span<Vector2> positions = stackalloc Vector2[8];
         Span<Vector2> uvs = stackalloc Vector2[8];
@@ -376,16 +396,16 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
         }
         else
         {
-            positions[0] = CulledQuad.P0;
-            positions[1] = CulledQuad.P1;
-            positions[2] = CulledQuad.P2;
-            positions[3] = CulledQuad.P3;
-            uvs[0] = CulledQuad.Uv0;
-            uvs[1] = CulledQuad.Uv1;
-            uvs[2] = CulledQuad.Uv2;
-            uvs[3] = CulledQuad.Uv3;
+            positions[0] = culled.P0;
+            positions[1] = culled.P1;
+            positions[2] = culled.P2;
+            positions[3] = culled.P3;
+            uvs[0] = culled.Uv0;
+            uvs[1] = culled.Uv1;
+            uvs[2] = culled.Uv2;
+            uvs[3] = culled.Uv3;
         }
-        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], CulledQuad.Color, cover._coreCentre, cover._coreRadius);
+        return CoveredSprite.Emit(batcher, positions[..count], uvs[..count], culled.Color, cover._coreCentre, cover._coreRadius);
     }
 
     private static void Point(in Quad q, Vector2 st, out Vector2 position, out Vector2 uv)
@@ -421,6 +441,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>The part of <paramref name="q"/> from <paramref name="s0"/> to <paramref name="s1"/> along its top edge and <paramref name="t0"/> to <paramref name="t1"/> down its left edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Part(in Quad q, float s0, float s1, float t0, float t1, out Quad part)
     {
         var ds = q.P3 - q.P0;
@@ -439,6 +460,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>True when the world-aligned box around the sprite, placed by <paramref name="m"/>, touches <paramref name="rect"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool WorldBoxOverlaps(in Matrix3x2 m, in Rect rect)
     {
         var ex = (_maxX - _minX) * 0.5f;
@@ -451,6 +473,7 @@ public sealed class SpriteRenderer : Renderer2D, Tweening.IColorTarget, Tweening
     }
 
     /// <summary>Top-left, bottom-left, bottom-right, top-right of the sprite, through <paramref name="m"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Corners(in Matrix3x2 m, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
     {
         tl = Vector2.Transform(new Vector2(_minX, _maxY), m);

@@ -42,7 +42,7 @@ public sealed class TiledFloor : Renderer2D
 
     internal override Texture? DrawTexture => Sprite?.Texture;
 
-    internal override bool Cull(in DrawView view)
+    internal override CullResult Cull(in DrawView view, ref Quad quad)
     {
         // The visible part, in the floor's local space: the view's corners brought back through the object's transform.
         Matrix3x2.Invert(Transform.WorldMatrix, out var toLocal);
@@ -60,10 +60,10 @@ public sealed class TiledFloor : Renderer2D
         _visMaxY = MathF.Min(max.Y, half.Y);
         _coversView = min.X >= -half.X && min.Y >= -half.Y && max.X <= half.X && max.Y <= half.Y;
         _cleared = null;
-        return _visMinX < _visMaxX && _visMinY < _visMaxY;
+        return _visMinX < _visMaxX && _visMinY < _visMaxY ? CullResult.Emit : CullResult.Hidden;
     }
 
-    internal override void Emit(WorldBatcher batcher, in DrawView view)
+    internal override void Emit(WorldBatcher batcher, in DrawView view, in Quad culled)
     {
         var sprite = Sprite!;
         var m = Transform.WorldMatrix * view.WorldToScreen;

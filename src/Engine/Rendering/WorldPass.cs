@@ -17,9 +17,16 @@ internal static class WorldPass
     // about a thousand at 1280 x 720, more in a bigger window), so that the first frames of a busy arena copy nothing;
     // a frame that shows more than ever grows the arrays together, once.
     private const int FirstCapacity = 4096;
+    // What was gathered, in gather order, then sorted: only the keys and the slot, so ordering moves little.
     private static DrawItem[] _items = new DrawItem[FirstCapacity];
-    // The quads of the items that draw one quad each, by the item's place among what was gathered.
+    // By slot (the place among what was gathered): the state it draws with and, when its cull did not stage its one
+    // quad, the renderer to emit; and the quad its cull left.
+    private static Gathered[] _gathered = new Gathered[FirstCapacity];
     private static Quad[] _staged = new Quad[FirstCapacity];
+    // The states gathered renderers draw with, one entry for each run of renderers gathered one after another with the
+    // same state, so that a slot names its state by number and holds a reference only when it must be emitted.
+    private static DrawState[] _states = new DrawState[FirstCapacity];
+    private static int _stateCount;
     // Last frame's drawn items by their place in its order, and this frame's newcomers; see Order.
     private static DrawItem[] _ranked = new DrawItem[FirstCapacity];
     private static DrawItem[] _fresh = new DrawItem[FirstCapacity];
@@ -107,6 +114,8 @@ internal static class WorldPass
             group.RegistryIndex = -1;
         }
         Groups.Clear();
+        Forget(_count);
+        _count = 0;
         _lastCount = 0;
         Stats.Clear();
     }
@@ -137,6 +146,12 @@ internal static class WorldPass
     {
         Stats.Clear();
         PrepareCount++;
+        // What a cull that was not drawn left behind; drawing clears what it drew.
+        if (_count > 0)
+        {
+            Forget(_count);
+            _count = 0;
+        }
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
         Gather(Renderers, view, ref count);
@@ -154,7 +169,7 @@ internal static class WorldPass
         Order(count);
         _view = view;
         _count = count;
-        return paintClear && count > 0 && _items[0].Renderer is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
+        return paintClear && count > 0 && _gathered[_items[0].Slot].Emitter is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
     }
 
     /// <summary>Draws what <see cref="Prepare"/> ordered.</summary>
@@ -168,25 +183,32 @@ internal static class WorldPass
         {
             _ranks = new int[_items.Length];
         }
+        var state = -1;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var item = ref _items[i];
-            Batcher.SetState(item.Texture, item.Material, item.Properties);
-            if (item.Staged)
+            var slot = _items[i].Slot;
+            ref readonly var what = ref _gathered[slot];
+            if (what.State != state)
             {
-                Batcher.Add() = _staged[item.Slot];
+                state = what.State;
+                ref readonly var s = ref _states[state];
+                Batcher.SetState(s.Texture, s.Material, s.Properties);
+            }
+            if (what.Emitter is { } emitter)
+            {
+                emitter.Emit(Batcher, view, _staged[slot]);
             }
             else
             {
-                item.Renderer.Emit(Batcher, view);
+                Batcher.Add() = _staged[slot];
             }
-            _ranks[item.Slot] = i;
+            _ranks[slot] = i;
         }
         Batcher.Flush();
         (_ranks, _lastRanks) = (_lastRanks, _ranks);
         _ranksPass = PrepareCount;
         _lastCount = count;
-        Array.Clear(_items, 0, count);
+        Forget(count);
         Stats.Drawn = count;
         Stats.Batches = Batcher.Batches;
         Stats.Quads = Batcher.QuadCount;
@@ -224,7 +246,8 @@ internal static class WorldPass
         for (var k = 0; k < _lastCount; k++)
         {
             var item = _ranked[k];
-            if (item.Renderer is null)
+            // An empty place: what was drawn there last frame is not drawn now.
+            if (item.Creation == 0)
             {
                 continue;
             }
@@ -240,14 +263,20 @@ internal static class WorldPass
             // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per
             // item: three longs where it used to read five fields.
             _items.AsSpan(0, count).Sort();
+            Array.Clear(_ranked, 0, run);
+        }
+        else if (fresh == 0)
+        {
+            // Nothing new and nothing moved: last frame's order is this frame's, already in place in the ranked array.
+            (_items, _ranked) = (_ranked, _items);
+            Array.Clear(_ranked, 0, count);
         }
         else
         {
             _fresh.AsSpan(0, fresh).Sort();
             Merge(_ranked.AsSpan(0, run), _fresh.AsSpan(0, fresh), _items.AsSpan(0, count));
+            Array.Clear(_ranked, 0, run);
         }
-        Array.Clear(_ranked, 0, run);
-        Array.Clear(_fresh, 0, fresh);
     }
 
     private static void Merge(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, Span<DrawItem> into)
@@ -285,66 +314,96 @@ internal static class WorldPass
                 continue;
             }
             considered++;
-            if (!r.Cull(view))
+            if (count == _items.Length)
+            {
+                Grow();
+            }
+            var result = r.Cull(view, ref _staged[count]);
+            if (result == CullResult.Hidden)
             {
                 culled++;
                 continue;
-            }
-            if (count == _items.Length)
-            {
-                Array.Resize(ref _items, _items.Length * 2);
-                Array.Resize(ref _staged, _items.Length);
             }
             var last = PrepareCount - 1;
             var lastRank = r.DrawPass == last && _ranksPass == last ? _lastRanks[r.DrawSlot] : -1;
             r.DrawPass = PrepareCount;
             r.DrawSlot = count;
-            var staged = r.EmitsCulledQuad;
-            if (staged)
+            var material = r.Material;
+            ref var gathered = ref _gathered[count];
+            gathered.State = StateOf(texture, material, r.Overrides);
+            // Written only when needed: a reference stored costs a write barrier, and staged slots are left empty.
+            if (result == CullResult.Emit)
             {
-                _staged[count] = r.CulledQuad;
+                gathered.Emitter = r;
             }
-            _items[count] = new DrawItem(r, texture, lastRank, count, staged);
+            _items[count] = new DrawItem(r, texture, material, lastRank, count);
             count++;
         }
         Stats.Considered += considered;
         Stats.Culled += culled;
     }
 
+    private static void Grow()
+    {
+        var size = _items.Length * 2;
+        Array.Resize(ref _items, size);
+        Array.Resize(ref _gathered, size);
+        Array.Resize(ref _staged, size);
+        Array.Resize(ref _states, size);
+    }
+
+    /// <summary>The number of the state <paramref name="texture"/>, <paramref name="material"/> and <paramref name="properties"/> make, new unless the last one gathered is the same.</summary>
+    private static int StateOf(Texture texture, Material? material, MaterialPropertyBlock? properties)
+    {
+        var last = _stateCount - 1;
+        if (last >= 0)
+        {
+            ref readonly var s = ref _states[last];
+            if (ReferenceEquals(s.Texture, texture) && ReferenceEquals(s.Material, material) && ReferenceEquals(s.Properties, properties))
+            {
+                return last;
+            }
+        }
+        // At most one state an item: the states grow with the items.
+        _states[_stateCount] = new DrawState(texture, material, properties);
+        return _stateCount++;
+    }
+
+    /// <summary>Drops the renderers and states of a draw of <paramref name="count"/> items, so that the pass keeps no destroyed object alive.</summary>
+    private static void Forget(int count)
+    {
+        Array.Clear(_gathered, 0, count);
+        Array.Clear(_states, 0, _stateCount);
+        _stateCount = 0;
+    }
+
+    /// <summary>A gathered renderer's state by number and, unless its cull staged its one quad, the renderer to emit.</summary>
+    private struct Gathered
+    {
+        public int State;
+        public Renderer2D? Emitter;
+    }
+
+    private readonly record struct DrawState(Texture Texture, Material? Material, MaterialPropertyBlock? Properties);
+
+    /// <summary>A gathered renderer's place in the global order: its keys and its slot, small so that ordering moves little.</summary>
     private readonly struct DrawItem : IComparable<DrawItem>
     {
-        public DrawItem(Renderer2D renderer, Texture texture, int lastRank, int slot, bool staged)
+        public DrawItem(Renderer2D renderer, Texture texture, Material? material, int lastRank, int slot)
         {
-            Renderer = renderer;
-            Texture = texture;
-            Material = renderer.Material;
-            Properties = renderer.Overrides;
             LastRank = lastRank;
             Slot = slot;
-            Staged = staged;
-            var textureId = texture.Id;
             // Order, then layer, in one signed key: the layer is shifted into the unsigned range so that it sorts below
             // the order's bits as a signed int would.
             Primary = ((long)renderer.SortingOrder << 32) | (uint)(renderer.SortingLayer ^ int.MinValue);
             // Material, then texture: both ids are small non-negative counters.
-            Secondary = ((long)(Material?.Id ?? 0) << 32) | (uint)textureId;
+            Secondary = ((long)(material?.Id ?? 0) << 32) | (uint)texture.Id;
+            // Never 0 for a renderer: an item left at its default marks an empty place.
             Creation = renderer.CreationIndex;
         }
 
-        public Renderer2D Renderer { get; }
-
-        // Carried so that drawing reads the state to batch by without going back to the renderer.
-        public Texture Texture { get; }
-
-        public Material? Material { get; }
-
-        public MaterialPropertyBlock? Properties { get; }
-
         /// <summary>The item's place among what this draw gathered.</summary>
         public int Slot { get; }
-
-        /// <summary>True when the item draws the one quad staged at its slot.</summary>
-        public bool Staged { get; }
 
         /// <summary>The renderer's place in the last draw's order, or -1 when that draw did not draw it.</summary>
         public int LastRank { get; }

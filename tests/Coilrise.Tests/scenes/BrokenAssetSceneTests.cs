@@ -26,6 +26,26 @@ public sealed class BrokenAssetSceneTests : IDisposable
     [Fact]
     public void Headless_the_failed_build_is_one_line_on_standard_error_and_exit_code_1_with_the_stack_only_in_the_log()
     {
+        var line = Assert.Single(RunBroken(headless: true));
+        Assert.Contains("OphixData.json", line);
+        Assert.Contains("_headLayer", line);
+        var log = File.ReadAllText(Path.Combine(_dataDir, "coilrise.log"));
+        Assert.Contains(" at ", log);
+    }
+
+    /// <summary>The window's first scene is built while the window opens, on a worker: its failure ends the run the same way.</summary>
+    [DisplayFact]
+    public void In_a_window_the_first_scene_that_fails_to_build_ends_the_run_with_its_one_error_and_exit_code_1()
+    {
+        var line = Assert.Single(RunBroken(headless: false), l => l.Contains("failed to build", StringComparison.Ordinal));
+        Assert.Contains("OphixData.json", line);
+        Assert.Contains("_headLayer", line);
+        Assert.Contains(" at ", File.ReadAllText(Path.Combine(_dataDir, "coilrise.log")));
+    }
+
+    /// <summary>Starts in the match with a broken snake asset: the lines on standard error; the run must exit with code 1.</summary>
+    private string[] RunBroken(bool headless)
+    {
         using var assets = BrokenSnakeData();
         var errors = new StringWriter();
         var previousError = Console.Error;
@@ -36,7 +56,7 @@ public sealed class BrokenAssetSceneTests : IDisposable
         int code;
         try
         {
-            code = GameApp.Run(new HostOptions { Scene = SnakeGameSceneBuilder.SceneName, Headless = true, Frames = 5, DataDir = _dataDir, SeedGiven = true });
+            code = GameApp.Run(new HostOptions { Scene = SnakeGameSceneBuilder.SceneName, Headless = headless, Frames = 5, DataDir = _dataDir, SeedGiven = true });
         }
         finally
         {
@@ -44,13 +64,8 @@ public sealed class BrokenAssetSceneTests : IDisposable
             Console.SetOut(previousOut);
             Log.ConsoleEnabled = false;
         }
-
         Assert.Equal(1, code);
-        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("OphixData.json", line);
-        Assert.Contains("_headLayer", line);
-        var log = File.ReadAllText(Path.Combine(_dataDir, "coilrise.log"));
-        Assert.Contains(" at ", log);
+        return errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]

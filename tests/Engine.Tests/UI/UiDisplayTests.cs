@@ -49,6 +49,50 @@ public sealed class UiDisplayTests
     }
 
     [DisplayFact]
+    public void The_interface_keeps_its_colours_after_a_world_batch_drawn_with_its_own_shader()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"coilrise-ui-shader-{Guid.NewGuid():N}.png");
+        using (var host = new WindowHost("UI shader test", seed: 1, frames: 3, screenshot: path, width: 640, height: 480))
+        {
+            var camera = new GameObject("camera").AddComponent<Camera2D>();
+            camera.OrthographicSize = 5;
+            camera.BackgroundColor = Color.Black;
+            // The world's last batch paints every texel one colour through a shader of its own.
+            var fill = new Material("fill", new Shader("fill", """
+                #version 330
+                in vec2 fragTexCoord;
+                in vec4 fragColor;
+                uniform sampler2D texture0;
+                uniform vec4 _Fill;
+                out vec4 finalColor;
+                void main() { finalColor = vec4(_Fill.rgb, texture(texture0, fragTexCoord).a); }
+                """));
+            var sprite = new GameObject("filled").AddComponent<SpriteRenderer>();
+            sprite.Sprite = new Sprite(Rendering.DrawScene.Solid(Color.White, 8, "white"), new RectInt(0, 0, 8, 8), new Vector2(0.5f), 4f);
+            sprite.Transform.Position = new Vector3(-3f, 0f, 0f);
+            sprite.Material = fill;
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Fill", Color.FromBytes(255, 0, 255));
+            sprite.SetPropertyBlock(block);
+
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            UiFixture.Panel(UiFixture.At("Panel", canvas.RectTransform, 400, 100, 160, 120), ButtonColor);
+            var label = UiFixture.At("Label", canvas.RectTransform, 400, 300, 200, 60).GameObject.AddComponent<Text>();
+            label.FontSize = 40;
+            label.Color = Color.FromBytes(255, 220, 60);
+            label.Value = "HHHH";
+            host.Run();
+            Assert.Equal(ShaderStatus.Ready, fill.Shader!.Status);
+        }
+        var png = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        File.Delete(path);
+        AssertPixel(png, 320 - 144, 240, Color.FromBytes(255, 0, 255));
+        AssertPixel(png, 480, 160, ButtonColor);
+        Assert.True(CountBright(png, 400, 300, 200, 60) > 30, "the label's glyphs are drawn in their own colour");
+    }
+
+    [DisplayFact]
     public void A_panel_animated_in_is_seen_at_its_centre_and_gone_after_it_is_animated_out()
     {
         var shownPath = Path.Combine(Path.GetTempPath(), $"coilrise-ui-in-{Guid.NewGuid():N}.png");
@@ -127,7 +171,7 @@ public sealed class UiDisplayTests
             });
     }
 
-    private static void Build()
+    internal static void Build()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;

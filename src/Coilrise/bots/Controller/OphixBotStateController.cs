@@ -39,6 +39,8 @@ public sealed class OphixBotStateController : BaseStateController
     private double _spawnTime = -1d;
     private ISnakeGame? _vaultGame;
     private IVaultManager? _vaultManager;
+    private Vector2 _facing = Vector2.UnitX;
+    private int _facingAngleBits;
 
     public IReadOnlyList<IOphixBotLogicController> LogicControllers => _logicControllers;
 
@@ -87,15 +89,16 @@ public sealed class OphixBotStateController : BaseStateController
         }
     }
 
-    public SetBoostActionsLogicController? SetBoostActionsLogicController => GetLogicController<SetBoostActionsLogicController>();
+    // Looked up once the controllers are made: the decisions and actions ask for them many times a frame.
+    public SetBoostActionsLogicController? SetBoostActionsLogicController { get; private set; }
 
-    public DestinationActionsLogicController? DestinationActionsLogicController => GetLogicController<DestinationActionsLogicController>();
+    public DestinationActionsLogicController? DestinationActionsLogicController { get; private set; }
 
-    public StateTrackingActionsLogicController? StateTrackingActionsLogicController => GetLogicController<StateTrackingActionsLogicController>();
+    public StateTrackingActionsLogicController? StateTrackingActionsLogicController { get; private set; }
 
-    public CheckConditionDecisionsLogicController? CheckConditionDecisionsLogicController => GetLogicController<CheckConditionDecisionsLogicController>();
+    public CheckConditionDecisionsLogicController? CheckConditionDecisionsLogicController { get; private set; }
 
-    public CheckMapDecisionsLogicController? CheckMapDecisionsLogicController => GetLogicController<CheckMapDecisionsLogicController>();
+    public CheckMapDecisionsLogicController? CheckMapDecisionsLogicController { get; private set; }
 
     /// <summary>The radius of the last drop question, searched by the drop picker.</summary>
     public float TraitLookRadius => CheckMapDecisionsLogicController?.TraitLookRadius ?? 10f;
@@ -133,9 +136,15 @@ public sealed class OphixBotStateController : BaseStateController
             {
                 return Vector2.Zero;
             }
-            var radians = head.ClientInfo.Placement.Rotation * (MathF.PI / 180f);
-            var facing = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
-            return head.Position + facing * BotConfig.LookOriginDistance;
+            // Asked several times a frame for the same facing: the sine and cosine are kept for the angle they came from.
+            var rotation = head.ClientInfo.Placement.Rotation;
+            if (BitConverter.SingleToInt32Bits(rotation) != _facingAngleBits)
+            {
+                var radians = rotation * (MathF.PI / 180f);
+                _facing = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+                _facingAngleBits = BitConverter.SingleToInt32Bits(rotation);
+            }
+            return head.Position + _facing * BotConfig.LookOriginDistance;
         }
     }
 
@@ -178,6 +187,11 @@ public sealed class OphixBotStateController : BaseStateController
         {
             _logicControllers.Add(create(this));
         }
+        SetBoostActionsLogicController = GetLogicController<SetBoostActionsLogicController>();
+        DestinationActionsLogicController = GetLogicController<DestinationActionsLogicController>();
+        StateTrackingActionsLogicController = GetLogicController<StateTrackingActionsLogicController>();
+        CheckConditionDecisionsLogicController = GetLogicController<CheckConditionDecisionsLogicController>();
+        CheckMapDecisionsLogicController = GetLogicController<CheckMapDecisionsLogicController>();
         foreach (var controller in _logicControllers)
         {
             controller.DoAwake();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using OphixBots;
@@ -8,16 +9,18 @@ namespace Coilrise.Bots.Perception;
 
 /// <summary>
 /// Where the snakes' bodies lie, for the bots' body scans: once a frame, at the first scan, a box around every run of
-/// <see cref="RunLength"/> segments of every snake, grown by the most a segment can move before the frame ends. A scan
-/// then tests the current positions of only the runs whose box reaches its circle, so a bot's cost follows what it can
-/// see rather than every body in the arena; the answers and their order are those of a full scan.
+/// <see cref="RunLength"/> segments of every snake, grown by the most a segment can move before the frame ends, filed in
+/// a grid of cells over the arena. A scan looks only in the cells its circle covers and tests the current positions of
+/// only the runs whose box reaches the circle, so a bot's cost follows what it can see rather than every body in the
+/// arena; the answers and their order are those of a full scan.
 /// </summary>
 /// <remarks>
 /// Within a frame each snake moves once (the head a step of at most its top speed, each body segment pulled at most as
 /// far as the one before it or a part of the body spacing), grows or shrinks by one segment next to its tail (the new
 /// segment takes the tail's place, the tail moves by part of its radius), and snakes enter or leave the match. The growth
-/// of the boxes covers the first two; segments beyond those indexed are always tested; a changed list of snakes, or a
-/// new frame, builds the index again.
+/// of the boxes covers the first two, so a segment grown since lies in the box of the body's last run; segments beyond
+/// those indexed are tested whenever a run of their body is; a changed list of snakes, or a new frame, builds the index
+/// again.
 /// </remarks>
 internal sealed class BodyIndex
 {
@@ -29,6 +32,8 @@ internal sealed class BodyIndex
 
     private static readonly ConditionalWeakTable<IReadOnlyList<ISnake>, BodyIndex> Indexes = new();
 
+    // The list this index is kept for (a table entry may refer to its own key).
+    private readonly IReadOnlyList<ISnake> _list;
     private readonly List<ISnake> _snakes = new();
     private Entry[] _entries = new Entry[32];
     private Entry[] _spare = new Entry[32];
@@ -36,14 +41,23 @@ internal sealed class BodyIndex
     private Box[] _runs = new Box[256];
     private int _frame = int.MinValue;
     private SnakeSegment[] _segmentBuffer = [];
+    private readonly RunGrid _grid = new();
 
-    /// <summary>The index of one match's list of snakes, brought up to date for this frame.</summary>
-    public static BodyIndex For(IReadOnlyList<ISnake> snakes)
+    /// <summary>
+    /// The index of one match's list of snakes, brought up to date for this frame. <paramref name="last"/> is the caller's
+    /// own memory of the index it was given last: the same list finds it again without a look-up in the table.
+    /// </summary>
+    public static BodyIndex For(IReadOnlyList<ISnake> snakes, ref BodyIndex? last)
     {
-        var index = Indexes.GetValue(snakes, static _ => new BodyIndex());
-        index.Refresh(snakes);
-        return index;
+        if (last is null || !ReferenceEquals(last._list, snakes))
+        {
+            last = Indexes.GetValue(snakes, static list => new BodyIndex(list));
+        }
+        last.Refresh(snakes);
+        return last;
     }
+
+    private BodyIndex(IReadOnlyList<ISnake> list) => _list = list;
 
     /// <summary>How many snakes the list held when the index was brought up to date.</summary>
     public int Count => _snakes.Count;
@@ -52,33 +66,30 @@ internal sealed class BodyIndex
     public ISnake this[int i] => _snakes[i];
 
     /// <summary>
-    /// The first place at or after <paramref name="from"/> in the list whose snake may have a segment closer than the
-    /// radius to <paramref name="look"/>, or <see cref="Count"/>; a segment grown since the index was made takes the
-    /// tail's place, within the body's box. A scan visits only those, in the list's order, and asks nothing of the snakes
-    /// it passes over.
+    /// Finds the runs whose box reaches the circle around <paramref name="look"/>, in the list's order and head first
+    /// within a body, and gives how many there are; <see cref="SnakeOf"/> and <see cref="BodyEnd"/> walk them. A snake
+    /// none of whose runs reaches the circle has no segment in it, and a scan asks nothing of it.
     /// </summary>
-    public int NextReaching(int from, Vector2 look, float radiusSquared)
-    {
-        var entries = _entries.AsSpan(0, _snakes.Count);
-        for (var i = from; i < entries.Length; i++)
-        {
-            if (entries[i].Bounds.Reaches(look, radiusSquared))
-            {
-                return i;
-            }
-        }
-        return entries.Length;
-    }
+    public int Find(Vector2 look, float radiusSquared) => _grid.Find(look, radiusSquared);
 
-    /// <summary>True when a segment of the snake at <paramref name="i"/> in the list lies closer than the radius to <paramref name="look"/>.</summary>
-    public bool AnyWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
+    /// <summary>The place in the list of the snake whose run is the <paramref name="k"/>-th found.</summary>
+    public int SnakeOf(int k) => _grid.Owner(k);
+
+    /// <summary>The first found run after <paramref name="k"/> that belongs to another snake, or the count found.</summary>
+    public int BodyEnd(int k) => _grid.BodyEnd(k);
+
+    /// <summary>
+    /// True when a segment of the snake owning the found runs <paramref name="from"/> to <paramref name="to"/> lies closer
+    /// than the radius to <paramref name="look"/>.
+    /// </summary>
+    public bool AnyWithin(int from, int to, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared)
     {
-        ref readonly var entry = ref _entries[i];
+        ref readonly var entry = ref _entries[_grid.Owner(from)];
         var indexed = Math.Min(entry.Indexed, segments.Length);
-        for (var run = 0; run * RunLength < indexed; run++)
+        for (var k = from; k < to; k++)
         {
-            if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared)
-                && AnyWithin(segments, run * RunLength, Math.Min(indexed, (run + 1) * RunLength), look, radiusSquared))
+            var start = _grid.RunInBody(k) * RunLength;
+            if (AnyWithin(segments, start, Math.Min(indexed, start + RunLength), look, radiusSquared))
             {
                 return true;
             }
@@ -87,21 +98,19 @@ internal sealed class BodyIndex
     }
 
     /// <summary>
-    /// Adds, head first, the unit vector from <paramref name="from"/> to every segment of the snake at <paramref name="i"/>
-    /// closer than the radius to <paramref name="look"/>.
+    /// Adds, head first, the unit vector from <paramref name="origin"/> to every segment closer than the radius to
+    /// <paramref name="look"/> of the snake owning the found runs <paramref name="from"/> to <paramref name="to"/>.
     /// </summary>
-    public void CollectWithin(int i, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared, Vector2 from, List<Vector2> directions)
+    public void CollectWithin(int from, int to, ReadOnlySpan<SnakeSegment> segments, Vector2 look, float radiusSquared, Vector2 origin, List<Vector2> directions)
     {
-        ref readonly var entry = ref _entries[i];
+        ref readonly var entry = ref _entries[_grid.Owner(from)];
         var indexed = Math.Min(entry.Indexed, segments.Length);
-        for (var run = 0; run * RunLength < indexed; run++)
+        for (var k = from; k < to; k++)
         {
-            if (_runs[entry.FirstRun + run].Reaches(look, radiusSquared))
-            {
-                CollectWithin(segments, run * RunLength, Math.Min(indexed, (run + 1) * RunLength), look, radiusSquared, from, directions);
-            }
+            var start = _grid.RunInBody(k) * RunLength;
+            CollectWithin(segments, start, Math.Min(indexed, start + RunLength), look, radiusSquared, origin, directions);
         }
-        CollectWithin(segments, entry.Indexed, segments.Length, look, radiusSquared, from, directions);
+        CollectWithin(segments, entry.Indexed, segments.Length, look, radiusSquared, origin, directions);
     }
 
     /// <summary>The same value as Vector2.DistanceSquared (two rounded squares, one rounded sum) in plain float arithmetic.</summary>
@@ -156,6 +165,19 @@ internal sealed class BodyIndex
             _snakes.Add(snakes[i]);
             _entries[i] = IndexBody(snakes[i], step);
         }
+        FileRuns();
+    }
+
+    /// <summary>Files every indexed run in the grid, in the list's order and head first within a body.</summary>
+    private void FileRuns()
+    {
+        _grid.Begin(_runCount);
+        for (var i = 0; i < _snakes.Count; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            _grid.AddBody(i, _runs, entry.FirstRun, (entry.Indexed + RunLength - 1) / RunLength);
+        }
+        _grid.Build();
     }
 
     /// <summary>
@@ -202,6 +224,7 @@ internal sealed class BodyIndex
         {
             _snakes.Add(snakes[i]);
         }
+        FileRuns();
         return true;
     }
 
@@ -216,29 +239,25 @@ internal sealed class BodyIndex
             Array.Resize(ref _runs, Math.Max(needed, 2 * _runs.Length));
         }
         var growth = step + Slack(snake.Scaler);
-        var bounds = Box.Empty;
         var first = _runCount;
         var runs = _runs;
+        // A run's box is kept as one vector (largest x, largest y, negated smallest x, negated smallest y), so each
+        // segment costs one comparison and one select, with no branch on where it lies.
+        var flip = Vector128.Create(0f, 0f, -0f, -0f);
         for (var start = 0; start < count; start += RunLength)
         {
-            // The box is kept in locals: as a struct it went through memory once per segment.
-            float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
-            float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+            var box = Vector128.Create(float.NegativeInfinity);
             var end = Math.Min(count, start + RunLength);
             for (var k = start; k < end; k++)
             {
-                // Comparisons rather than MathF.Min: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
+                // A comparison rather than Max: a segment at no number (NaN) never meets a scan, and must not blank its run's box.
                 var p = segments[k].Position;
-                minX = p.X < minX ? p.X : minX;
-                minY = p.Y < minY ? p.Y : minY;
-                maxX = p.X > maxX ? p.X : maxX;
-                maxY = p.Y > maxY ? p.Y : maxY;
+                var v = Vector128.Create(p.X, p.Y, p.X, p.Y) ^ flip;
+                box = Vector128.ConditionalSelect(Vector128.GreaterThan(v, box), v, box);
             }
-            var box = new Box(minX - growth, minY - growth, maxX + growth, maxY + growth);
-            runs[_runCount++] = box;
-            bounds = bounds.With(box);
+            runs[_runCount++] = new Box(-box[2] - growth, -box[3] - growth, box[0] + growth, box[1] + growth);
         }
-        return new Entry(bounds, first, count);
+        return new Entry(first, count);
     }
 
     private bool SameSnakes(IReadOnlyList<ISnake> snakes)
@@ -310,25 +329,8 @@ internal sealed class BodyIndex
     private static float Slack(ISnakeScaler scaler) =>
         2f * (scaler.ActualBodyDistance + scaler.Radius) + 0.25f * scaler.Size + 0.01f;
 
-    private readonly record struct Entry(Box Bounds, int FirstRun, int Indexed);
+    private readonly record struct Entry(int FirstRun, int Indexed);
 
-    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
-    {
-        public static Box Empty => new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
-
-        public Box With(Box b) => new(b.MinX < MinX ? b.MinX : MinX, b.MinY < MinY ? b.MinY : MinY, b.MaxX > MaxX ? b.MaxX : MaxX, b.MaxY > MaxY ? b.MaxY : MaxY);
-
-        /// <summary>True when a point of the box may lie closer than the radius to <paramref name="p"/>; an empty box reaches nothing.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Reaches(Vector2 p, float radiusSquared)
-        {
-            if (!(MinX <= MaxX))
-            {
-                return false;
-            }
-            var dx = MathF.Max(0f, MathF.Max(MinX - p.X, p.X - MaxX));
-            var dy = MathF.Max(0f, MathF.Max(MinY - p.Y, p.Y - MaxY));
-            return dx * dx + dy * dy < radiusSquared;
-        }
-    }
+    /// <summary>A run's box, grown; empty (smallest above largest) when none of its segments is at a number.</summary>
+    internal readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coilrise.Abstraction;
 using Coilrise.Bots.Perception;
 using Coilrise.Game.Drops;
@@ -141,11 +142,14 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         {
             return false;
         }
-        for (var i = 0; i < snakes.Count; i++)
+        // The player's snake joins after the bots and keeps its place, so most of the list is passed over: read as a span.
+        var list = SnakeSpan(snakes);
+        for (var i = 0; i < list.Length; i++)
         {
-            if (snakes[i].Player is not null)
+            var s = list[i];
+            if (s.Player is not null)
             {
-                return snakes[i].IsAlive && snakes[i].Head is { } h
+                return s.IsAlive && s.Head is { } h
                     && Vector2.DistanceSquared(h.Position, BotLookPosition) < lookRadius * lookRadius;
             }
         }
@@ -186,18 +190,18 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         {
             return null;
         }
-        var index = BodyIndex.For(snakes);
-        for (var i = index.NextReaching(0, lookPosition, lookRadiusSquared); i < index.Count; i = index.NextReaching(i + 1, lookPosition, lookRadiusSquared))
+        var index = BodyIndex.For(snakes, ref _index);
+        var found = index.Find(lookPosition, lookRadiusSquared);
+        for (var k = 0; k < found;)
         {
-            var s = index[i];
-            if (s.ID == snake!.ID || !s.IsAlive)
-            {
-                continue;
-            }
-            if (index.AnyWithin(i, SegmentSpan(s.SegmentsLogic.Segments), lookPosition, lookRadiusSquared))
+            var end = index.BodyEnd(k);
+            var s = index[index.SnakeOf(k)];
+            if (s.ID != snake!.ID && s.IsAlive
+                && index.AnyWithin(k, end, SegmentSpan(s.SegmentsLogic.Segments), lookPosition, lookRadiusSquared))
             {
                 return s;
             }
+            k = end;
         }
         return null;
     }
@@ -220,10 +224,14 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
             {
                 return blockageDirections;
             }
-            var index = BodyIndex.For(snakes);
-            for (var i = index.NextReaching(0, lookPosition, lookRadiusSquared); i < index.Count; i = index.NextReaching(i + 1, lookPosition, lookRadiusSquared))
+            var index = BodyIndex.For(snakes, ref _index);
+            var found = index.Find(lookPosition, lookRadiusSquared);
+            for (var k = 0; k < found;)
             {
-                var s = index[i];
+                var end = index.BodyEnd(k);
+                var s = index[index.SnakeOf(k)];
+                var from = k;
+                k = end;
                 if (s.ID == snake.ID || !s.IsAlive || (excludeBots && s.Player is null))
                 {
                     continue;
@@ -234,7 +242,7 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
                 {
                     continue;
                 }
-                index.CollectWithin(i, segments, lookPosition, lookRadiusSquared, botHeadPosition, blockageDirections);
+                index.CollectWithin(from, end, segments, lookPosition, lookRadiusSquared, botHeadPosition, blockageDirections);
             }
         }
         catch (Exception e)
@@ -244,10 +252,32 @@ public sealed class CheckMapDecisionsLogicController : IOphixBotLogicController
         return blockageDirections;
     }
 
+    private BodyIndex? _index;
+
     // A body kept in a list type other than the match's own is copied here before a scan.
     private SnakeSegment[] _segmentBuffer = [];
 
     private ReadOnlySpan<SnakeSegment> SegmentSpan(IReadOnlyList<SnakeSegment> segments) => segments.AsSpan(ref _segmentBuffer);
+
+    // A list of snakes other than the match's own (a stand-in's) is copied here.
+    private ISnake[] _snakeBuffer = [];
+
+    private ReadOnlySpan<ISnake> SnakeSpan(IReadOnlyList<ISnake> snakes)
+    {
+        if (snakes is List<ISnake> own)
+        {
+            return CollectionsMarshal.AsSpan(own);
+        }
+        if (_snakeBuffer.Length < snakes.Count)
+        {
+            _snakeBuffer = new ISnake[snakes.Count];
+        }
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            _snakeBuffer[i] = snakes[i];
+        }
+        return _snakeBuffer.AsSpan(0, snakes.Count);
+    }
 
     /// <summary>The last answer to one drop question, its radius and the frame it was worked out in.</summary>
     private struct RecentAnswer

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Coilrise.Abstraction;
 using Coilrise.Game.Drops;
 using Engine.Core;
@@ -66,11 +68,33 @@ public sealed class SetDestinationToNearbyOrbLogic
     public IReadOnlyList<Vector2> GetEveryOrbPositionInViewRadius(NearbyDrops drops, Vector2 lookPosition, float lookRadiusSquared)
     {
         _inView.Clear();
-        foreach (var orb in drops.OrbPositions)
+        var orbs = drops.OrbPositions;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            if (Vector2.DistanceSquared(orb, lookPosition) < lookRadiusSquared)
+            // Four orbs at a time, most of them outside the view. Each distance is the same two rounded squares and one
+            // rounded sum as Vector2.DistanceSquared, so the same orbs are kept, in the same order.
+            var coordinates = MemoryMarshal.Cast<Vector2, float>(orbs);
+            var look = Vector256.Create(lookPosition.X, lookPosition.Y, lookPosition.X, lookPosition.Y, lookPosition.X, lookPosition.Y, lookPosition.X, lookPosition.Y);
+            var limit = Vector256.Create(lookRadiusSquared);
+            var swap = Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6);
+            for (; i + 4 <= orbs.Length; i += 4)
             {
-                _inView.Add(orb);
+                var d = Vector256.Create(coordinates.Slice(2 * i, 8)) - look;
+                var squares = d * d;
+                // Both halves of an orb's pair carry its answer: the even bit stands for it.
+                var inside = Vector256.LessThan(squares + Vector256.Shuffle(squares, swap), limit).ExtractMostSignificantBits() & 0b0101_0101u;
+                for (; inside != 0; inside &= inside - 1)
+                {
+                    _inView.Add(orbs[i + BitOperations.TrailingZeroCount(inside) / 2]);
+                }
+            }
+        }
+        for (; i < orbs.Length; i++)
+        {
+            if (Vector2.DistanceSquared(orbs[i], lookPosition) < lookRadiusSquared)
+            {
+                _inView.Add(orbs[i]);
             }
         }
         return _inView;

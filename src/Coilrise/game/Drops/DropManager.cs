@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Coilrise.Abstraction;
 using Engine.Core;
 using Engine.Rendering;
@@ -168,7 +170,15 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         {
             // A bot reads only within its box (its widest look from its look point, the reach of its head), so what lies
             // beyond, in leaves the box only grazes, is left out.
-            Tree.QueryInside(box, ref search);
+            if (table is { KeepsRecords: false })
+            {
+                var lean = new LeanHeadSearch(table, _reachedDrops, h, searchedBonus, box);
+                Tree.QueryInsideRuns(box, ref lean);
+            }
+            else
+            {
+                Tree.QueryInside(box, ref search);
+            }
             if (table is not null && ReachesMoreThanOrbs())
             {
                 // A booster among the drops taken may widen the reach, which then reads every record the search found:
@@ -315,6 +325,113 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         }
     }
 
+    /// <summary>
+    /// <see cref="HeadSearch"/> for a table that keeps no records, eight drops a step: the orbs' positions go into the
+    /// table in bulk and a record is read only for a drop that is not an orb or may be within reach.
+    /// </summary>
+    internal readonly struct LeanHeadSearch : IQuadTreeRunVisitor<DropQuadEntity>
+    {
+        // The lane-wise distance is only a filter, widened so that no drop the exact test takes is missed by it.
+        private const float ReachSlack = 1.001f;
+
+        private readonly NearbyDrops _table;
+        private readonly List<DropQuadEntity> _reached;
+        private readonly Vector2 _head;
+        private readonly float _bonus;
+        private readonly AABB _box;
+
+        public LeanHeadSearch(NearbyDrops table, List<DropQuadEntity> reached, Vector2 head, float bonus, in AABB box)
+        {
+            _table = table;
+            _reached = reached;
+            _head = head;
+            _bonus = bonus;
+            _box = box;
+        }
+
+        public void VisitRun(in QuadTreeRuns<DropQuadEntity> runs, int from, int to)
+        {
+            var xs = runs.Xs;
+            var ys = runs.Ys;
+            var i = from;
+            if (QuadTreeRuns<DropQuadEntity>.Wide)
+            {
+                var wide = new QuadTreeRuns<DropQuadEntity>.WideBox(_box);
+                var hx = Vector256.Create(_head.X);
+                var hy = Vector256.Create(_head.Y);
+                var bonus = Vector256.Create(_bonus);
+                var slack = Vector256.Create(ReachSlack);
+                var orbKind = Vector256.Create((int)DropQuadEntity.OrbKind);
+                for (; i + QuadTreeRuns<DropQuadEntity>.Lanes <= to; i += QuadTreeRuns<DropQuadEntity>.Lanes)
+                {
+                    var inside = runs.InsideLanes(i, wide);
+                    if (inside == 0)
+                    {
+                        continue;
+                    }
+                    var orbs = inside & Vector256.Equals(runs.KindLanes(i), orbKind).ExtractMostSignificantBits();
+                    var others = inside & ~orbs;
+                    var dx = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(xs), (nuint)i) - hx;
+                    var dy = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(ys), (nuint)i) - hy;
+                    var reach = (Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(runs.Sizes), (nuint)i) + bonus) * slack + slack;
+                    var near = inside & Vector256.LessThanOrEqual(dx * dx + dy * dy, reach).ExtractMostSignificantBits();
+                    if (orbs != 0)
+                    {
+                        var room = _table.OrbRoom(QuadTreeRuns<DropQuadEntity>.Lanes);
+                        var at = _table.OrbCount;
+                        var n = 0;
+                        while (orbs != 0)
+                        {
+                            var k = i + BitOperations.TrailingZeroCount(orbs);
+                            room[at + n++] = new Vector2(xs[k], ys[k]);
+                            orbs &= orbs - 1;
+                        }
+                        _table.AddedOrbs(n);
+                    }
+                    while (others != 0)
+                    {
+                        var k = i + BitOperations.TrailingZeroCount(others);
+                        _table.Add(in runs.Entities[k], new Vector2(xs[k], ys[k]), isOrb: false);
+                        others &= others - 1;
+                    }
+                    while (near != 0)
+                    {
+                        var k = i + BitOperations.TrailingZeroCount(near);
+                        Reach(runs, k);
+                        near &= near - 1;
+                    }
+                }
+            }
+            for (; i < to; i++)
+            {
+                var p = new Vector2(xs[i], ys[i]);
+                if (_box.Contains(p))
+                {
+                    var isOrb = runs.Kinds[i] == DropQuadEntity.OrbKind;
+                    if (isOrb)
+                    {
+                        _table.OrbRoom(1)[_table.OrbCount] = p;
+                        _table.AddedOrbs(1);
+                    }
+                    else
+                    {
+                        _table.Add(in runs.Entities[i], p, isOrb: false);
+                    }
+                    Reach(runs, i);
+                }
+            }
+        }
+
+        /// <summary>The exact test of <see cref="HeadSearch"/>.</summary>
+        private void Reach(in QuadTreeRuns<DropQuadEntity> runs, int k)
+        {
+            if (Vector2.DistanceSquared(new Vector2(runs.Xs[k], runs.Ys[k]), _head) <= runs.Sizes[k] + _bonus)
+            {
+                _reached.Add(runs.Entities[k]);
+            }
+        }
+    }
+
     /// <summary>One head's search: every drop found goes into the snake's table, those within reach into the reached list.</summary>
     private readonly struct HeadSearch : IQuadTreeVisitor<DropQuadEntity>
     {
@@ -331,13 +448,15 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
             _bonus = bonus;
         }
 
-        public void Visit(in DropQuadEntity drop)
+        // The position, pickup size and kind come from the tree's compact arrays: an orb's record is read only when it
+        // is kept whole or within reach.
+        public void Visit(in DropQuadEntity drop, Vector2 position, float colliderSize, byte kind)
         {
             if (_table is not null)
             {
-                _table.Add(in drop);
+                _table.Add(in drop, position, kind == DropQuadEntity.OrbKind);
             }
-            if (Vector2.DistanceSquared(drop.Position, _head) <= drop.ColliderSize + _bonus)
+            if (Vector2.DistanceSquared(position, _head) <= colliderSize + _bonus)
             {
                 _reached.Add(drop);
             }

@@ -4,7 +4,7 @@ using Coilrise.Game.Collisions;
 namespace Coilrise.Game.Drops;
 
 /// <summary>One live drop; two records are the same drop when their ids match, whatever else differs.</summary>
-public readonly struct DropQuadEntity : IQuadEntity, IEquatable<DropQuadEntity>
+public readonly struct DropQuadEntity : IQuadTreeEntity, IEquatable<DropQuadEntity>
 {
     public DropQuadEntity(Vector2 position, int id, string itemId, string type, double spawnTime, double lifeTime, float colliderSize)
     {
@@ -35,6 +35,15 @@ public readonly struct DropQuadEntity : IQuadEntity, IEquatable<DropQuadEntity>
     public Vector2 Position { get; }
 
     public bool Permanent => LifeTime == 0;
+
+    /// <summary>The <see cref="IQuadTreeEntity.Kind"/> of an orb; every other drop is <see cref="OtherKind"/>.</summary>
+    public const byte OrbKind = 0;
+
+    public const byte OtherKind = 1;
+
+    float IQuadTreeEntity.Size => ColliderSize;
+
+    byte IQuadTreeEntity.Kind => Type == DropTypes.Orb ? OrbKind : OtherKind;
 
     public bool Equals(DropQuadEntity other) => Id == other.Id;
 

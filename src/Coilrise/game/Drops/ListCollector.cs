@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Coilrise.Game.Drops;
 
 /// <summary>A quad tree visitor that appends every entity it is given to a list.</summary>
@@ -7,5 +9,5 @@ public readonly struct ListCollector<T> : IQuadTreeVisitor<T>
 
     public ListCollector(List<T> results) => _results = results;
 
-    public void Visit(in T entity) => _results.Add(entity);
+    public void Visit(in T entity, Vector2 position, float size, byte kind) => _results.Add(entity);
 }

@@ -37,6 +37,9 @@ public sealed class NearbyDrops
     /// <summary>Whether this fill kept every drop's record (<see cref="All"/>, <see cref="ById"/>), not only what the bots read.</summary>
     public bool KeepsRecords => _keepsRecords;
 
+    /// <summary>How many orbs the table holds.</summary>
+    public int OrbCount => _orbCount;
+
     /// <summary>The positions of the table's orbs, in the order found.</summary>
     public ReadOnlySpan<Vector2> OrbPositions => _orbs.AsSpan(0, _orbCount);
 
@@ -92,10 +95,16 @@ public sealed class NearbyDrops
     }
 
     /// <summary>Appends a drop; a search finds each drop once, so ids do not repeat.</summary>
+    public void Add(in DropQuadEntity drop) => Add(in drop, drop.Position, drop.Type == DropTypes.Orb);
+
+    /// <summary>
+    /// Appends a drop whose position and kind the caller already has: an orb's record is then read only when the table
+    /// keeps records.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Add(in DropQuadEntity drop)
+    public void Add(in DropQuadEntity drop, Vector2 position, bool isOrb)
     {
-        if (_count == _drops.Length)
+        if (_count >= _drops.Length)
         {
             Grow();
         }
@@ -104,15 +113,50 @@ public sealed class NearbyDrops
             _drops[_count] = drop;
         }
         _count++;
-        // Ordinal, and at once when the type is the shared literal, as it is for every orb the field spawns.
-        if (drop.Type == DropTypes.Orb)
+        if (isOrb)
         {
-            _orbs[_orbCount++] = drop.Position;
+            _orbs[_orbCount++] = position;
         }
         else
         {
             _others[_otherCount++] = drop;
         }
+        _byIdFresh = false;
+    }
+
+    /// <summary>
+    /// The orbs' array with room for <paramref name="room"/> more after the <see cref="OrbPositions"/>, for a search that
+    /// writes positions straight in and then counts them with <see cref="AddedOrbs"/>. Only for a fill without records.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Vector2[] OrbRoom(int room)
+    {
+        if (_keepsRecords || _orbCount + room > _orbs.Length)
+        {
+            MakeOrbRoom(room);
+        }
+        return _orbs;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void MakeOrbRoom(int room)
+    {
+        if (_keepsRecords)
+        {
+            throw new InvalidOperationException("NearbyDrops - a fill that keeps records takes its orbs one by one.");
+        }
+        while (_orbCount + room > _orbs.Length)
+        {
+            Array.Resize(ref _orbs, Math.Max(16, _orbs.Length * 2));
+        }
+    }
+
+    /// <summary>Counts <paramref name="count"/> orbs written after the <see cref="OrbPositions"/> into <see cref="OrbRoom"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AddedOrbs(int count)
+    {
+        _orbCount += count;
+        _count += count;
         _byIdFresh = false;
     }
 
@@ -123,9 +167,10 @@ public sealed class NearbyDrops
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow()
     {
+        // Orbs written in bulk count without growing the records, so the count may have passed them.
         var size = Math.Max(16, _count * 2);
         Array.Resize(ref _drops, size);
-        Array.Resize(ref _orbs, size);
+        Array.Resize(ref _orbs, Math.Max(size, _orbs.Length));
         Array.Resize(ref _others, size);
     }
 }

@@ -11,13 +11,13 @@ namespace Coilrise.Game.Drops;
 /// maximum depth. A query returns whole leaves (the caller does the exact test on the few entities it gets) or only the
 /// entities inside the box.
 /// </summary>
-public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
+public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
 {
     private readonly int _maxEntityCount;
     private readonly int _maxDepth;
     private readonly Stack<QuadTree<T>> _spareNodes;
-    // A point at infinity, which no finite box meets: the square of a removed entity's place in the flat copy.
-    private static readonly AABB Nowhere = new(new Vector2(float.PositiveInfinity), 0f);
+    // The kind of a removed entity's place in the flat copy, whose coordinates are then NaN, inside no box.
+    private const int Struck = -1;
 
     private readonly FlatCopy _flat;
     private AABB _aabb;
@@ -171,15 +171,37 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     public void Query<TVisitor>(AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
     {
         var flat = FlatCopyOfTree();
-        var leaves = flat.Leaves.AsSpan(0, flat.Count);
-        var entities = flat.Entities;
-        for (var i = 0; i < leaves.Length; i++)
+        ScanLeaves(this, 0, box, flat, ref visitor);
+    }
+
+    /// <summary>
+    /// Hands over the runs of the leaves whose squares meet the box. A leaf's square lies inside its parent's, so a
+    /// subtree whose square misses the box holds no such leaf.
+    /// </summary>
+    private static void ScanLeaves<TVisitor>(QuadTree<T> node, int start, in AABB box, FlatCopy flat, ref TVisitor visitor)
+        where TVisitor : struct, IQuadTreeVisitor<T>
+    {
+        if (node.EntityCount == 0 || !node._aabb.Intersects(box))
         {
-            if (leaves[i].Intersects(box))
-            {
-                visitor.Visit(in entities[i]);
-            }
+            return;
         }
+        // Every leaf under a square wholly inside the box meets it.
+        if (node._isLeaf || Covers(box, node._aabb))
+        {
+            var kinds = flat.Kinds;
+            for (int i = start, end = start + node._flatLength; i < end; i++)
+            {
+                if (kinds[i] != Struck)
+                {
+                    visitor.Visit(in flat.Entities[i], new Vector2(flat.Xs[i], flat.Ys[i]), flat.Sizes[i], (byte)kinds[i]);
+                }
+            }
+            return;
+        }
+        ScanLeaves(node._bl!, start + node._bl!._flatOffset, box, flat, ref visitor);
+        ScanLeaves(node._tl!, start + node._tl!._flatOffset, box, flat, ref visitor);
+        ScanLeaves(node._br!, start + node._br!._flatOffset, box, flat, ref visitor);
+        ScanLeaves(node._tr!, start + node._tr!._flatOffset, box, flat, ref visitor);
     }
 
     /// <summary>
@@ -190,28 +212,69 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     public void QueryInside<TVisitor>(in AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeVisitor<T>
     {
         var flat = FlatCopyOfTree();
-        ScanInside(this, 0, box, flat, ref visitor);
+        var runs = CollectRuns(flat, box);
+        for (var r = 0; r < runs.Length; r += 2)
+        {
+            ScanRun(flat, runs[r], runs[r + 1], box, ref visitor);
+        }
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visitor"/>, in the order of <see cref="QueryInside{TVisitor}"/>, the runs of the flat copy that
+    /// hold every entity inside <paramref name="box"/>, for a visitor that tests many entities at once. A run may hold
+    /// entities outside the box, and removed ones, whose coordinates are NaN. Only the root answers it.
+    /// </summary>
+    public void QueryInsideRuns<TVisitor>(in AABB box, ref TVisitor visitor) where TVisitor : struct, IQuadTreeRunVisitor<T>
+    {
+        var flat = FlatCopyOfTree();
+        var runs = CollectRuns(flat, box);
+        var view = flat.Runs();
+        for (var r = 0; r < runs.Length; r += 2)
+        {
+            visitor.VisitRun(view, runs[r], runs[r + 1]);
+        }
+    }
+
+    private static ReadOnlySpan<int> CollectRuns(FlatCopy flat, in AABB box)
+    {
+        var count = 0;
+        CollectRuns(flat.Root, 0, box, flat, ref count);
+        return flat.Spans.AsSpan(0, count);
     }
 
     // Below this many places a subtree's run is scanned whole rather than split further by its children's squares.
-    private const int ScannedRun = 48;
+    private const int ScannedRun = 128;
 
     /// <summary>
     /// Scans the runs of the subtrees that can hold an entity inside the box, in the flat copy's order. A child is passed
     /// over only when the box lies wholly on the far side of one of its parent's centre lines, which holds for every
     /// entity the child was given, even one placed from outside the root's square.
     /// </summary>
-    private static void ScanInside<TVisitor>(QuadTree<T> node, int start, in AABB box, FlatCopy flat, ref TVisitor visitor)
-        where TVisitor : struct, IQuadTreeVisitor<T>
+    private static bool Covers(in AABB box, in AABB square) =>
+        box.MinX <= square.MinX && box.MaxX >= square.MaxX && box.MinY <= square.MinY && box.MaxY >= square.MaxY;
+
+    private static void CollectRuns(QuadTree<T> node, int start, in AABB box, FlatCopy flat, ref int count)
     {
         var length = node._flatLength;
         if (length == 0)
         {
             return;
         }
-        if (node._isLeaf || length <= ScannedRun)
+        // A square wholly inside the box is scanned whole too: none of its entities can be passed over.
+        if (node._isLeaf || length <= ScannedRun || Covers(box, node._aabb))
         {
-            ScanRun(flat, start, start + length, box, ref visitor);
+            if (count > 0 && flat.Spans[count - 1] == start)
+            {
+                // Runs side by side are scanned as one.
+                flat.Spans[count - 1] = start + length;
+                return;
+            }
+            if (count + 2 > flat.Spans.Length)
+            {
+                Array.Resize(ref flat.Spans, flat.Spans.Length * 2);
+            }
+            flat.Spans[count++] = start;
+            flat.Spans[count++] = start + length;
             return;
         }
         var c = node._aabb.Center;
@@ -222,19 +285,19 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         var top = box.MaxY >= c.Y;
         if (left && bottom)
         {
-            ScanInside(node._bl!, start + node._bl!._flatOffset, box, flat, ref visitor);
+            CollectRuns(node._bl!, start + node._bl!._flatOffset, box, flat, ref count);
         }
         if (left && top)
         {
-            ScanInside(node._tl!, start + node._tl!._flatOffset, box, flat, ref visitor);
+            CollectRuns(node._tl!, start + node._tl!._flatOffset, box, flat, ref count);
         }
         if (right && bottom)
         {
-            ScanInside(node._br!, start + node._br!._flatOffset, box, flat, ref visitor);
+            CollectRuns(node._br!, start + node._br!._flatOffset, box, flat, ref count);
         }
         if (right && top)
         {
-            ScanInside(node._tr!, start + node._tr!._flatOffset, box, flat, ref visitor);
+            CollectRuns(node._tr!, start + node._tr!._flatOffset, box, flat, ref count);
         }
     }
 
@@ -243,36 +306,32 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     {
         var xs = flat.Xs;
         var ys = flat.Ys;
+        var sizes = flat.Sizes;
+        var kinds = flat.Kinds;
         var entities = flat.Entities;
         var i = from;
-        if (Vector256.IsHardwareAccelerated)
+        if (QuadTreeRuns<T>.Wide)
         {
             // Eight entities a step, tested without a branch; the ones inside are then handed over in order.
-            var minX = Vector256.Create(box.MinX);
-            var maxX = Vector256.Create(box.MaxX);
-            var minY = Vector256.Create(box.MinY);
-            var maxY = Vector256.Create(box.MaxY);
-            ref var x0 = ref MemoryMarshal.GetArrayDataReference(xs);
-            ref var y0 = ref MemoryMarshal.GetArrayDataReference(ys);
-            for (; i + Vector256<float>.Count <= to; i += Vector256<float>.Count)
+            var runs = flat.Runs();
+            var wide = new QuadTreeRuns<T>.WideBox(box);
+            for (; i + QuadTreeRuns<T>.Lanes <= to; i += QuadTreeRuns<T>.Lanes)
             {
-                var x = Vector256.LoadUnsafe(ref x0, (nuint)i);
-                var y = Vector256.LoadUnsafe(ref y0, (nuint)i);
-                var inside = Vector256.GreaterThanOrEqual(x, minX) & Vector256.LessThanOrEqual(x, maxX)
-                    & Vector256.GreaterThanOrEqual(y, minY) & Vector256.LessThanOrEqual(y, maxY);
-                var bits = inside.ExtractMostSignificantBits();
+                var bits = runs.InsideLanes(i, wide);
                 while (bits != 0)
                 {
-                    visitor.Visit(in entities[i + BitOperations.TrailingZeroCount(bits)]);
+                    var k = i + BitOperations.TrailingZeroCount(bits);
+                    visitor.Visit(in entities[k], new Vector2(xs[k], ys[k]), sizes[k], (byte)kinds[k]);
                     bits &= bits - 1;
                 }
             }
         }
         for (; i < to; i++)
         {
-            if (box.Contains(new Vector2(xs[i], ys[i])))
+            var p = new Vector2(xs[i], ys[i]);
+            if (box.Contains(p))
             {
-                visitor.Visit(in entities[i]);
+                visitor.Visit(in entities[i], p, sizes[i], (byte)kinds[i]);
             }
         }
     }
@@ -518,7 +577,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             {
                 flat.Xs[i] = float.NaN;
                 flat.Ys[i] = float.NaN;
-                flat.Leaves[i] = Nowhere;
+                flat.Kinds[i] = Struck;
                 return;
             }
         }
@@ -547,7 +606,7 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
             var entities = CollectionsMarshal.AsSpan(_entities);
             for (var i = 0; i < entities.Length; i++)
             {
-                flat.Write(start + i, entities[i], _aabb);
+                flat.Write(start + i, entities[i]);
             }
             _flatLength = entities.Length;
             return _flatLength;
@@ -569,8 +628,8 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
     }
 
     /// <summary>
-    /// The whole tree's entities in query order, with their coordinates and their leaves' squares side by side for a
-    /// quick scan. Two sets of arrays take turns: a new copy is written from the old one.
+    /// The whole tree's entities in query order, with their coordinates, sizes and kinds side by side for a quick scan
+    /// that reads no record it does not hand over. Two sets of arrays take turns: a new copy is written from the old one.
     /// </summary>
     private sealed class FlatCopy
     {
@@ -578,20 +637,29 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
         public T[] Entities = Array.Empty<T>();
         public float[] Xs = Array.Empty<float>();
         public float[] Ys = Array.Empty<float>();
-        public AABB[] Leaves = Array.Empty<AABB>();
+        public float[] Sizes = Array.Empty<float>();
+        public int[] Kinds = Array.Empty<int>();
+        // A query's runs, as start and end pairs.
+        public int[] Spans = new int[64];
         public int Count;
         public bool Valid;
         private T[] _oldEntities = Array.Empty<T>();
         private float[] _oldXs = Array.Empty<float>();
         private float[] _oldYs = Array.Empty<float>();
-        private AABB[] _oldLeaves = Array.Empty<AABB>();
+        private float[] _oldSizes = Array.Empty<float>();
+        private int[] _oldKinds = Array.Empty<int>();
+        // The run moves gathered so far: where they start in the old copy and the new, and how long they are together.
+        private int _moveOld;
+        private int _moveNew;
+        private int _moveLength;
 
         public void Build()
         {
             (_oldEntities, Entities) = (Entities, _oldEntities);
             (_oldXs, Xs) = (Xs, _oldXs);
             (_oldYs, Ys) = (Ys, _oldYs);
-            (_oldLeaves, Leaves) = (Leaves, _oldLeaves);
+            (_oldSizes, Sizes) = (Sizes, _oldSizes);
+            (_oldKinds, Kinds) = (Kinds, _oldKinds);
             // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
             var needed = Root.EntityCount;
             if (Entities.Length < needed)
@@ -600,28 +668,58 @@ public sealed class QuadTree<T> where T : IQuadEntity, IEquatable<T>
                 Entities = new T[needed * 2];
                 Xs = new float[needed * 2];
                 Ys = new float[needed * 2];
-                Leaves = new AABB[needed * 2];
+                Sizes = new float[needed * 2];
+                Kinds = new int[needed * 2];
             }
             Count = Root.CopyInto(this, 0, 0);
+            FlushMove();
             Root._flatOffset = 0;
             Valid = true;
         }
 
+        public QuadTreeRuns<T> Runs() => new(Xs, Ys, Sizes, Kinds, Entities);
+
+        /// <summary>
+        /// Moves an unchanged subtree's run over. The unchanged subtrees between two changed paths lie side by side in
+        /// both copies, so their runs are gathered into one move, made when the next one does not follow on.
+        /// </summary>
         public void MoveRun(int oldStart, int start, int length)
         {
-            Array.Copy(_oldEntities, oldStart, Entities, start, length);
-            Array.Copy(_oldXs, oldStart, Xs, start, length);
-            Array.Copy(_oldYs, oldStart, Ys, start, length);
-            Array.Copy(_oldLeaves, oldStart, Leaves, start, length);
+            if (length == 0)
+            {
+                return;
+            }
+            if (_moveLength > 0 && _moveOld + _moveLength == oldStart && _moveNew + _moveLength == start)
+            {
+                _moveLength += length;
+                return;
+            }
+            FlushMove();
+            (_moveOld, _moveNew, _moveLength) = (oldStart, start, length);
         }
 
-        public void Write(int index, in T entity, in AABB leaf)
+        private void FlushMove()
+        {
+            if (_moveLength == 0)
+            {
+                return;
+            }
+            Array.Copy(_oldEntities, _moveOld, Entities, _moveNew, _moveLength);
+            Array.Copy(_oldXs, _moveOld, Xs, _moveNew, _moveLength);
+            Array.Copy(_oldYs, _moveOld, Ys, _moveNew, _moveLength);
+            Array.Copy(_oldSizes, _moveOld, Sizes, _moveNew, _moveLength);
+            Array.Copy(_oldKinds, _moveOld, Kinds, _moveNew, _moveLength);
+            _moveLength = 0;
+        }
+
+        public void Write(int index, in T entity)
         {
             Entities[index] = entity;
             var p = entity.Position;
             Xs[index] = p.X;
             Ys[index] = p.Y;
-            Leaves[index] = leaf;
+            Sizes[index] = entity.Size;
+            Kinds[index] = entity.Kind;
         }
     }
 }

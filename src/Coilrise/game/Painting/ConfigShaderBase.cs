@@ -17,6 +17,9 @@ public abstract class ConfigShaderBase : Component
     private float _invulMin = 1f;
     private float _invulMax = 1f;
     private float _invulFrequency;
+    // The block the pulse was last written to, and its version just after.
+    private MaterialPropertyBlock? _invulWrittenBlock;
+    private int _invulWrittenVersion;
 
     public Texture? EmptyTexture => _emptyTex;
 
@@ -29,11 +32,17 @@ public abstract class ConfigShaderBase : Component
 
     public void SetInvulVFXAnim(float minAlpha, float maxAlpha, float frequency)
     {
-        (_invulMin, _invulMax, _invulFrequency) = (minAlpha, maxAlpha, frequency);
         var b = BeginWrite();
-        b.SetFloat("_InvulVFXMinAlpha", minAlpha);
-        b.SetFloat("_InvulVFXMaxAlpha", maxAlpha);
-        b.SetFloat("_InvulVFXFreq", frequency);
+        // A blinking snake sets the same pulse every frame: while the block is as this wrote it, it holds these values.
+        if (!ReferenceEquals(b, _invulWrittenBlock) || b.Version != _invulWrittenVersion || (minAlpha, maxAlpha, frequency) != (_invulMin, _invulMax, _invulFrequency))
+        {
+            b.SetFloat("_InvulVFXMinAlpha", minAlpha);
+            b.SetFloat("_InvulVFXMaxAlpha", maxAlpha);
+            b.SetFloat("_InvulVFXFreq", frequency);
+            _invulWrittenBlock = b;
+            _invulWrittenVersion = b.Version;
+        }
+        (_invulMin, _invulMax, _invulFrequency) = (minAlpha, maxAlpha, frequency);
         Refresh();
     }
 

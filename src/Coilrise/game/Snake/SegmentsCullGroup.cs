@@ -45,6 +45,10 @@ internal sealed class SegmentsCullGroup : CullGroup
     private bool _unplaced;
     private bool _listed;
     private float _scale;
+    private MovedBox? _moved;
+
+    /// <summary>The segments' centres' bounds as movement left them, with what tells whether they still hold.</summary>
+    private readonly record struct MovedBox(Vector2 Min, Vector2 Max, int Count, Vector2 Head, Vector2 Tail);
 
     public SegmentsCullGroup(Transform body, IReadOnlyList<SnakeSegment> segments)
         : base(LayerRoom)
@@ -61,9 +65,18 @@ internal sealed class SegmentsCullGroup : CullGroup
 
     /// <summary>
     /// Tells the group that the segments' records have moved (positions and angles from the second segment on): their
-    /// objects are placed when next looked at.
+    /// objects are placed when next looked at. Movement bounded the segments' centres on the way: the cull box is made
+    /// from <paramref name="min"/> and <paramref name="max"/> while the body keeps its length, head and tail, which no
+    /// other writer of the records leaves as they were.
     /// </summary>
-    public void Moved()
+    public void Moved(Vector2 min, Vector2 max)
+    {
+        var segments = _segments.AsSpan(ref _segmentBuffer);
+        _moved = segments.Length == 0 ? null : new MovedBox(min, max, segments.Length, segments[0].Position, segments[^1].Position);
+        MarkUnplaced();
+    }
+
+    private void MarkUnplaced()
     {
         if (_unplaced)
         {
@@ -129,13 +142,23 @@ internal sealed class SegmentsCullGroup : CullGroup
         {
             return default;
         }
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < segments.Length; i++)
+        Vector2 min;
+        Vector2 max;
+        if (_moved is { } moved && moved.Count == segments.Length && moved.Head == segments[0].Position && moved.Tail == segments[^1].Position)
         {
-            var p = segments[i].Position;
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
+            (min, max) = (moved.Min, moved.Max);
+        }
+        else
+        {
+            _moved = null;
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            for (var i = 0; i < segments.Length; i++)
+            {
+                var p = segments[i].Position;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
         }
         var reach = new Vector2(DrawReach * MathF.Abs(_scale));
         min -= reach;

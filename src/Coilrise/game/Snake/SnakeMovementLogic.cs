@@ -199,6 +199,9 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
         var data = ophixData!;
         var follow = data.TailFollowSpeedFactor;
         var turn = Math.Clamp(dt * data.RotationSpeedFactor, 0f, 1f);
+        // The cull box's corners are worked out on the way, so the draw need not walk the body again.
+        var min = segments.Length > 0 ? segments[0].Position : default;
+        var max = min;
         for (var i = 1; i < segments.Length; i++)
         {
             var p = segments[i - 1];
@@ -207,7 +210,10 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
             var len = v.Length();
             var step = MathF.Min(len * follow, b);
             var dir = len > 0.00001f ? v / len : Vector2.Zero;
-            segment.Position = p.Position + dir * step;
+            var moved = p.Position + dir * step;
+            segment.Position = moved;
+            min = Vector2.Min(min, moved);
+            max = Vector2.Max(max, moved);
             var a = segment.Rotation;
             segment.StartRotation = a;
             var target = i == 1 ? p.TargetRotation : p.StartRotation;
@@ -217,7 +223,7 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
         // The objects are placed from the records when they are drawn or the physics queries read them.
         if (entity.SegmentsLogic is SnakeSegmentsLogic own)
         {
-            own.BodyMoved();
+            own.BodyMoved(min, max);
         }
     }
 

@@ -169,7 +169,8 @@ public sealed class SnakeSegmentsLogic : ImpComponent<ISnakeSegmentsLogic>, ISna
     }
 
     /// <summary>The records of the segments behind the head moved: their objects are placed when next looked at.</summary>
-    internal void BodyMoved() => cullGroup?.Moved();
+    /// <summary>Movement moved every segment's record; <paramref name="min"/> and <paramref name="max"/> bound their centres.</summary>
+    internal void BodyMoved(Vector2 min, Vector2 max) => cullGroup?.Moved(min, max);
 
     /// <summary>Every segment object was given <paramref name="scale"/>.</summary>
     internal void BodyScaled(float scale) => cullGroup?.ScaledAll(scale);

@@ -10,26 +10,29 @@ namespace Coilrise.Services.Startup;
 /// first call, as without them.
 /// </summary>
 /// <remarks>
-/// Compiling a method may run the static initialisers of the classes it reads, on the worker. The types skipped here are
-/// the window backend's (its statics belong to the thread that owns the window); the rest initialise plain data only.
+/// Compiling a method may run the static initialisers of the classes it reads, on the worker. They initialise plain data
+/// only; the window backend's one static constructor that looks up native code is explicit, so it runs on first use, on
+/// the thread that owns the window, never at compile time.
 /// </remarks>
 public static class CodeWarmUp
 {
     /// <summary>
-    /// Namespaces by prefix in the order the title card's steps and then the menu need them (the boot scene's first build
-    /// reads assets); everything else (the match's code) follows.
+    /// Types by the start of their full name, in the order the start needs them: the boot scene's first build reads
+    /// assets; the engine's objects, scenes, UI and the window's drawing run from the first frame on; the save's hand-out
+    /// to the profile models and the platform's services come next; then the menu. Everything else (the match's code)
+    /// follows.
     /// </summary>
-    private static readonly string[] MenuFirst =
+    private static readonly string[] StartFirst =
     [
-        "Engine.Assets", "Coilrise.Services", "Coilrise.Model", "Coilrise.ModelProvider", "Framework", "Coilrise.UI",
-        "Coilrise.Scenes", "Coilrise.Art", "Coilrise.Abstraction", "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
-        "Engine.UI", "Engine.Rendering", "Engine.Core", "Engine.Scenes", "Engine.Tweening", "Engine.Input",
+        "Engine.Assets", "Engine.Core", "Engine.Scenes", "Engine.UI", "Engine.Rendering", "Engine.Hosting",
+        "Engine.Diagnostics", "Coilrise.Game.Startup", "Coilrise.Model", "Coilrise.Services", "Coilrise.ModelProvider",
+        "Coilrise.Game.Catalogue", "Coilrise.Game.Appearance", "Engine.DeviceServices", "Framework", "Coilrise.Framework",
+        "Coilrise.Scenes", "Coilrise.UI", "Coilrise.Art", "Engine.Input", "Engine.Tweening", "Coilrise.Abstraction",
+        "Coilrise.Settings", "Coilrise.Sound", "Coilrise.Tutorial",
     ];
 
-    private const string WindowBackend = "Engine.Hosting";
-
     /// <summary>
-    /// Starts <paramref name="workers"/> workers over the methods of <paramref name="assemblies"/>, menu first. Listing
+    /// Starts <paramref name="workers"/> workers over the methods of <paramref name="assemblies"/>, the start's first. Listing
     /// the methods reads every type's metadata, so that too happens on a worker: the caller is the window's start path.
     /// </summary>
     public static Task Start(int workers, params Assembly[] assemblies) => Task.Run(() =>
@@ -50,14 +53,13 @@ public static class CodeWarmUp
     });
 
     /// <summary>
-    /// Every method with a body of the non-generic types outside the window backend, the menu's first; no static
-    /// constructor, which compiling ahead would not run anyway.
+    /// Every method with a body of the non-generic types, the start's first; no static constructor, which compiling ahead
+    /// would not run anyway.
     /// </summary>
     internal static IEnumerable<RuntimeMethodHandle> Methods(params Assembly[] assemblies)
     {
         var types = assemblies.SelectMany(LoadableTypes)
-            .Where(t => !t.ContainsGenericParameters && !t.IsInterface
-                && !(t.Namespace ?? string.Empty).StartsWith(WindowBackend, StringComparison.Ordinal))
+            .Where(t => !t.ContainsGenericParameters && !t.IsInterface)
             .OrderBy(Rank)
             .ToList();
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic
@@ -81,9 +83,9 @@ public static class CodeWarmUp
 
     private static int Rank(Type type)
     {
-        var name = type.Namespace ?? string.Empty;
-        var rank = Array.FindIndex(MenuFirst, prefix => name.StartsWith(prefix, StringComparison.Ordinal));
-        return rank < 0 ? MenuFirst.Length : rank;
+        var name = type.FullName ?? string.Empty;
+        var rank = Array.FindIndex(StartFirst, prefix => name.StartsWith(prefix, StringComparison.Ordinal));
+        return rank < 0 ? StartFirst.Length : rank;
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)

@@ -99,6 +99,7 @@ internal sealed partial class RaylibRenderer : IUiLayerRenderer
         {
             return;
         }
+        UseDefaultShader();
         if (kept.Straight)
         {
             Submit(kept.Shown.Texture.Id, Corners(area), ToRaylib(tint));

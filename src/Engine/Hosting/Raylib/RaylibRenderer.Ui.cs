@@ -29,6 +29,8 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
 
     public void DrawQuad(Rendering.Texture? texture, in UiQuad quad, EngineColor tint)
     {
+        // Interface quads draw with the plain program, whatever the world's last batch left bound.
+        UseDefaultShader();
         var id = texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Get(texture).Id;
         Submit(id, quad, ToRaylib(tint));
     }
@@ -55,6 +57,7 @@ internal sealed partial class RaylibRenderer : Rendering.IUiRenderer
         {
             return;
         }
+        UseDefaultShader();
         var f = FontFor(font, size, out var spacing);
         if (f.Texture.Id == 0)
         {

@@ -30,6 +30,9 @@ internal sealed partial class RaylibRenderer : IRenderer
     public void BeginFrame(EngineColor clear)
     {
         Raylib_cs.Raylib.BeginDrawing();
+        // Nothing here tests depth, yet the clear would also fill the window's depth and stencil buffer (a masked write
+        // to every pixel on a software rasteriser): with depth writes off it clears the colour alone.
+        Rlgl.DisableDepthMask();
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
         // Mirrored sprites (negative scale, flips) wind the other way; none of them may be culled.
         Rlgl.DisableBackfaceCulling();

@@ -24,10 +24,22 @@ public sealed class WindowHost : IHost, IDisposable
     private const double UnpacedDrawSeconds = 1.0 / 30.0;
 
     private readonly Action _pollWhileWaiting;
+    private readonly bool _drawFirstFrame;
     private bool _open;
 
-    public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720)
+    /// <summary>Opens the window on a fresh engine.</summary>
+    /// <remarks>
+    /// Without <c>drawFirstFrame</c> the first frame only runs (the first scene's start hooks and first updates): the
+    /// next frame draws the first picture, so the start's two heaviest pieces of work are not one long frame.
+    /// <c>whileOpening</c> is work that needs no window (building the first scene, say), run on a worker while the window
+    /// opens: the engine is reset and the window's renderer installed when it starts, and the main thread touches nothing
+    /// of the engine until it ends. It must not draw. What it throws is thrown here, on the caller's thread, once the
+    /// window is closed again.
+    /// </remarks>
+    public WindowHost(string title, int seed, int frames = 0, string? screenshot = null, int width = 1280, int height = 720,
+        Action? whileOpening = null, bool drawFirstFrame = true)
     {
+        _drawFirstFrame = drawFirstFrame;
         EngineRuntime.Reset(seed);
         EngineRuntime.IsHeadless = false;
         _frames = frames;
@@ -39,23 +51,64 @@ public sealed class WindowHost : IHost, IDisposable
         }
         // The glyphs of the first frames' text are rasterised while the window opens.
         FontAtlases.PrepareDefaultOnce();
+        Graphics.Use(_renderer);
+        Input.InputState.Source = _input;
+        var opening = whileOpening is null ? null : RunBeside(whileOpening);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         X11Display.Release();
         // A display that cannot be opened leaves the backend without a window, and any further call would crash natively.
-        if (!RL.IsWindowReady())
+        var ready = RL.IsWindowReady();
+        if (ready)
+        {
+            _open = true;
+            Timeline.WindowOpened();
+        }
+        if (opening is not null)
+        {
+            try
+            {
+                opening.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                Dispose();
+                throw;
+            }
+        }
+        if (!ready)
         {
             throw new NoDisplayException();
         }
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (FramePacer); Raylib's own wait overshoots under load.
         RL.SetTargetFPS(0);
-        _open = true;
-        Timeline.WindowOpened();
-        Graphics.Use(_renderer);
-        Input.InputState.Source = _input;
         _audio = RaylibAudioBackend.Install();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a thread of its own, with the frame loop's main-thread context as its own: an
+    /// await inside it comes back on the main thread, in a frame, as it would have from the main thread.
+    /// </summary>
+    private static Task RunBeside(Action work)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            SynchronizationContext.SetSynchronizationContext(FrameLoop.MainThread);
+            try
+            {
+                work();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }, maxStackSize: 8 * 1024 * 1024) { IsBackground = true, Name = "start: first scene" };
+        thread.Start();
+        return done.Task;
     }
 
     public FrameStats Stats { get; } = new();
@@ -103,7 +156,8 @@ public sealed class WindowHost : IHost, IDisposable
             var started = Stopwatch.GetTimestamp();
             Pacer.FramesPerSecond = Time.Unpaced ? 0 : Time.TargetFrameRate;
             // Unpaced frames run back to back behind a loading screen: one in a while is drawn, and the last of the run.
-            FrameLoop.DrawsThisFrame = !Time.Unpaced || last || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= UnpacedDrawSeconds;
+            FrameLoop.DrawsThisFrame = last || ((frame > 1 || _drawFirstFrame)
+                && (!Time.Unpaced || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= UnpacedDrawSeconds));
             if (FrameLoop.DrawsThisFrame)
             {
                 lastDrawn = started;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coilrise.Abstraction;
 using Coilrise.Bots.Perception;
 using Coilrise.Tests.Game;
+using Coilrise.Tests.Game.Match;
 using OphixBots;
 
 namespace Coilrise.Tests.Bots.Perception;
@@ -61,6 +62,26 @@ public sealed class BodyScanTests
         }
         Assert.True(checks > 1000, $"only {checks} checks ran");
         Assert.True(found > checks / 10, $"only {found} of {checks} views saw a snake: the match is not crowded");
+    }
+
+    // A segment at no number never meets a scan, but the rest of its run still must.
+    [Fact]
+    public void ASegmentAtNoNumberLeavesTheRestOfItsRunInView()
+    {
+        using var match = BotArena.StartedMatch(
+            new MatchFixture.SnakePlan(new(-20, -20), 0), new MatchFixture.SnakePlan(new(20, 20), 0), new MatchFixture.SnakePlan(new(30, -30), 0, IsPlayer: true));
+        var bot = match.Snake(0);
+        var other = match.Snake(1);
+        var eyes = BotArena.AttachBrain(bot).CheckMapDecisionsLogicController!;
+        BotArena.Place(other, Vector2.Zero, 0f);
+        var segments = other.SegmentsLogic.Segments;
+        segments[3].Position = new Vector2(float.NaN, 0f);
+        var look = segments[1].Position;
+        var head = bot.Head!.Position;
+
+        Assert.Same(other, eyes.GetOphixInView(0.01f, bot, look));
+        Assert.Equal(FullScanBlocking(match.Game.Snakes, bot, head, look, 0.01f, false), eyes.GetBlockingSegmentsDirections(0.01f, bot, head, look, false));
+        Assert.Single(eyes.GetBlockingSegmentsDirections(0.01f, bot, head, look, false));
     }
 
     private static ISnake? FullScanInView(IReadOnlyList<ISnake> snakes, ISnake self, Vector2 look, float r2)

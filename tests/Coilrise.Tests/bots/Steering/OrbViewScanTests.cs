@@ -1,0 +1,60 @@
+using System.Numerics;
+using Coilrise.Game.Drops;
+using OphixBots;
+
+namespace Coilrise.Tests.Bots.Steering;
+
+/// <summary>
+/// The orb pick's view scan tests several orbs at a time: it keeps exactly the orbs, in table order, that a test of each
+/// orb's squared distance keeps, whatever the table's length (the last few orbs are tested one by one), for orbs on the
+/// circle, beside it by a rounding, and at no number.
+/// </summary>
+public sealed class OrbViewScanTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(7, 4)]
+    [InlineData(13, 5)]
+    [InlineData(600, 6)]
+    public void TheViewKeepsTheOrbsAOneByOneTestKeeps(int orbs, int seed)
+    {
+        var random = new Random(seed);
+        var look = new Vector2(random.NextSingle() * 200f - 100f, random.NextSingle() * 200f - 100f);
+        const float radius = 10f;
+        var table = new NearbyDrops(16);
+        table.Clear(keepRecords: false);
+        for (var i = 0; i < orbs; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            // Every kind of place: well inside, well outside, on the circle and one rounding either side of it.
+            var distance = (i % 5) switch
+            {
+                0 => random.NextSingle() * radius,
+                1 => radius + random.NextSingle() * 30f,
+                2 => radius,
+                3 => MathF.BitDecrement(radius),
+                _ => MathF.BitIncrement(radius),
+            };
+            var position = i % 11 == 10
+                ? new Vector2(float.NaN, look.Y)
+                : look + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            table.Add(new DropQuadEntity(position, i, DropTypes.Orb, DropTypes.Orb, 0d, 0d, 1f));
+        }
+        var expected = new List<Vector2>();
+        foreach (var orb in table.OrbPositions)
+        {
+            if (Vector2.DistanceSquared(orb, look) < radius * radius)
+            {
+                expected.Add(orb);
+            }
+        }
+
+        var picker = new SetDestinationToNearbyOrbLogic(null!, null);
+        var seen = picker.GetEveryOrbPositionInViewRadius(table, look, radius * radius);
+
+        Assert.Equal(expected, seen);
+        Assert.True(orbs < 100 || expected.Count > 10, "the table has orbs in view");
+    }
+}
