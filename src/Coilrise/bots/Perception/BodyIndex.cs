@@ -27,6 +27,10 @@ internal sealed class BodyIndex
     /// <summary>Segments per box: small enough that a long body curled across the arena is not one huge box.</summary>
     public const int RunLength = 8;
 
+    // Room made for runs at once when the index outgrows its arrays, per snake in the list: well above a body's usual
+    // length, so the arrays reach their size while the match fills, not while it plays.
+    private const int RunsPerSnake = 16;
+
     // The most the booster multiplies a snake's speed by, rounded up, so that a booster taken this frame stays covered.
     private const float BoosterBound = 2f;
 
@@ -163,7 +167,7 @@ internal sealed class BodyIndex
         for (var i = 0; i < snakes.Count; i++)
         {
             _snakes.Add(snakes[i]);
-            _entries[i] = IndexBody(snakes[i], step);
+            _entries[i] = IndexBody(snakes[i], step, snakes.Count);
         }
         FileRuns();
     }
@@ -171,7 +175,7 @@ internal sealed class BodyIndex
     /// <summary>Files every indexed run in the grid, in the list's order and head first within a body.</summary>
     private void FileRuns()
     {
-        _grid.Begin(_runCount);
+        _grid.Begin(_runCount, _snakes.Count);
         for (var i = 0; i < _snakes.Count; i++)
         {
             ref readonly var entry = ref _entries[i];
@@ -216,7 +220,7 @@ internal sealed class BodyIndex
         var step = snakes.Count > joined ? HeadStep(snakes[joined].Game) : 0f;
         for (i = joined; i < snakes.Count; i++)
         {
-            _spare[i] = IndexBody(snakes[i], step);
+            _spare[i] = IndexBody(snakes[i], step, snakes.Count);
         }
         (_entries, _spare) = (_spare, _entries);
         _snakes.Clear();
@@ -228,15 +232,18 @@ internal sealed class BodyIndex
         return true;
     }
 
+    /// <summary>How many runs to make room for when <paramref name="needed"/> outgrow the arrays of an index of <paramref name="snakes"/>.</summary>
+    internal static int RunRoom(int needed, int snakes) => Math.Max(2 * needed, RunsPerSnake * snakes);
+
     /// <summary>Boxes the body's runs, grown by <paramref name="step"/> and the snake's own slack, at the end of the run array.</summary>
-    private Entry IndexBody(ISnake snake, float step)
+    private Entry IndexBody(ISnake snake, float step, int listCount)
     {
         var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
         var count = segments.Length;
         var needed = _runCount + (count + RunLength - 1) / RunLength;
         if (_runs.Length < needed)
         {
-            Array.Resize(ref _runs, Math.Max(needed, 2 * _runs.Length));
+            Array.Resize(ref _runs, RunRoom(needed, listCount));
         }
         var growth = step + Slack(snake.Scaler);
         var first = _runCount;

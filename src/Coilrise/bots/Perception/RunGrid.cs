@@ -21,10 +21,8 @@ internal sealed class RunGrid
     private int _count;
     private int[] _owner = new int[256];
     private int[] _runInBody = new int[256];
-    private BodyIndex.Box[] _box = new BodyIndex.Box[256];
     // The same boxes for the searches: (smallest x, smallest y, negated largest x, negated largest y).
     private Vector128<float>[] _reach = new Vector128<float>[256];
-    private Cells[] _cells = new Cells[256];
     private int[] _stamp = new int[256];
     private int _search;
     private int[] _cellStart = new int[2];
@@ -43,8 +41,8 @@ internal sealed class RunGrid
     private double _sides;
     private int _finite;
 
-    /// <summary>Starts a filing of at most <paramref name="runCount"/> boxes.</summary>
-    public void Begin(int runCount)
+    /// <summary>Starts a filing of at most <paramref name="runCount"/> boxes, for a list of <paramref name="snakes"/>.</summary>
+    public void Begin(int runCount, int snakes)
     {
         _count = 0;
         _minX = _minY = float.PositiveInfinity;
@@ -53,13 +51,11 @@ internal sealed class RunGrid
         _finite = 0;
         if (_owner.Length < runCount)
         {
-            var size = Math.Max(runCount, 2 * _owner.Length);
+            var size = BodyIndex.RunRoom(runCount, snakes);
             _owner = new int[size];
             _runInBody = new int[size];
-            _box = new BodyIndex.Box[size];
             _reach = new Vector128<float>[size];
             _found = new int[size];
-            _cells = new Cells[size];
             _stamp = new int[size];
         }
     }
@@ -72,7 +68,6 @@ internal sealed class RunGrid
             var box = runs[first + j];
             _owner[_count] = owner;
             _runInBody[_count] = j;
-            _box[_count] = box;
             _reach[_count] = Vector128.Create(box.MinX, box.MinY, -box.MaxX, -box.MaxY);
             _count++;
             if (IsFinite(box))
@@ -113,28 +108,18 @@ internal sealed class RunGrid
         var cellCount = _columns * _rows;
         if (_cellStart.Length < cellCount + 1)
         {
-            _cellStart = new int[Math.Max(cellCount + 1, 2 * _cellStart.Length)];
+            _cellStart = new int[Math.Max(2 * (cellCount + 1), 2 * _cellStart.Length)];
         }
         var starts = _cellStart.AsSpan(0, cellCount + 1);
         starts.Clear();
         var filed = 0;
         for (var o = 0; o < _count; o++)
         {
-            var box = _box[o];
-            if (!(box.MinX <= box.MaxX && box.MinY <= box.MaxY))
+            var covered = Filing(o, out var wide);
+            if (wide)
             {
-                // Empty (every segment at no number): it reaches nothing.
-                _cells[o] = Cells.None;
-                continue;
-            }
-            var covered = IsFinite(box) ? Cover(box) : Cells.None;
-            if (covered.Count is 0 or > MostCellsPerBox)
-            {
-                _cells[o] = Cells.None;
                 AddWide(o);
-                continue;
             }
-            _cells[o] = covered;
             for (var y = covered.Y0; y <= covered.Y1; y++)
             {
                 for (var x = covered.X0; x <= covered.X1; x++)
@@ -152,12 +137,12 @@ internal sealed class RunGrid
         starts[cellCount] = filed;
         if (_items.Length < filed)
         {
-            _items = new int[Math.Max(filed, 2 * _items.Length)];
+            _items = new int[Math.Max(2 * filed, 2 * _items.Length)];
         }
         // In reverse filing order, so each cell lists its runs in filing order.
         for (var o = _count - 1; o >= 0; o--)
         {
-            var covered = _cells[o];
+            var covered = Filing(o, out _);
             for (var y = covered.Y0; y <= covered.Y1; y++)
             {
                 for (var x = covered.X0; x <= covered.X1; x++)
@@ -166,6 +151,28 @@ internal sealed class RunGrid
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The cells the filed box at <paramref name="o"/> goes in: none for an empty box (every segment at no number: it
+    /// reaches nothing), and none, but <paramref name="wide"/>, for one over too many cells or without bounds.
+    /// </summary>
+    private Cells Filing(int o, out bool wide)
+    {
+        var r = _reach[o];
+        var box = new BodyIndex.Box(r.GetElement(0), r.GetElement(1), -r.GetElement(2), -r.GetElement(3));
+        wide = false;
+        if (!(box.MinX <= box.MaxX && box.MinY <= box.MaxY))
+        {
+            return Cells.None;
+        }
+        var covered = IsFinite(box) ? Cover(box) : Cells.None;
+        if (covered.Count is 0 or > MostCellsPerBox)
+        {
+            wide = true;
+            return Cells.None;
+        }
+        return covered;
     }
 
     /// <summary>Finds the filed runs whose box reaches the circle, in filing order; returns how many.</summary>
