@@ -154,19 +154,29 @@ internal static class WorldPass
         }
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
-        Gather(Renderers, view, ref count);
-        for (var g = 0; g < Groups.Count; g++)
+        try
         {
-            var group = Groups[g];
-            if (!group.ComputeBounds().Overlaps(view.WorldRect))
+            Gather(Renderers, view, ref count);
+            for (var g = 0; g < Groups.Count; g++)
             {
-                Stats.CulledWithGroups += group.Members.Count;
-                continue;
+                var group = Groups[g];
+                if (!group.ComputeBounds().Overlaps(view.WorldRect))
+                {
+                    Stats.CulledWithGroups += group.Members.Count;
+                    continue;
+                }
+                group.OnShown();
+                Gather(group.Members, view, ref count);
             }
-            group.OnShown();
-            Gather(group.Members, view, ref count);
+            Order(count);
         }
-        Order(count);
+        catch
+        {
+            // A throw from a group or a renderer's cull leaves this frame's slots and states filled: emptied here, or
+            // every later frame would start from them and fail too.
+            Forget(count);
+            throw;
+        }
         _view = view;
         _count = count;
         return paintClear && count > 0 && _gathered[_items[0].Slot].Emitter is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
@@ -176,8 +186,8 @@ internal static class WorldPass
     public static void Submit(IRenderer renderer)
     {
         var view = _view;
+        // Kept until the end: should an emit throw, the next prepare still empties what this draw leaves behind.
         var count = _count;
-        _count = 0;
         Batcher.Begin(renderer);
         if (_ranks.Length < _items.Length)
         {
@@ -209,6 +219,7 @@ internal static class WorldPass
         _ranksPass = PrepareCount;
         _lastCount = count;
         Forget(count);
+        _count = 0;
         Stats.Drawn = count;
         Stats.Batches = Batcher.Batches;
         Stats.Quads = Batcher.QuadCount;
