@@ -12,7 +12,12 @@ public sealed class Transform
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    // The world values are worked out when read: again when this transform's own values changed since (dirty), or its
+    // parent's world values were worked out again since (the parent's count of them moved on). A move then costs no
+    // walk of the children, which a body segment with its layers would pay every frame.
     private bool _dirty = true;
+    private int _worldCount;
+    private int _parentWorldCount;
     private Matrix3x2 _world;
     private float _worldZ;
     private float _worldRotation;
@@ -217,24 +222,20 @@ public sealed class Transform
         }
     }
 
-    private void MarkDirty()
-    {
-        // A dirty transform always has dirty descendants, so the walk can stop here.
-        if (_dirty)
-        {
-            return;
-        }
-        _dirty = true;
-        var children = _children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].MarkDirty();
-        }
-    }
+    private void MarkDirty() => _dirty = true;
 
     private void Refresh()
     {
-        if (!_dirty)
+        var parent = Parent;
+        if (parent is not null)
+        {
+            parent.Refresh();
+            if (!_dirty && _parentWorldCount == parent._worldCount)
+            {
+                return;
+            }
+        }
+        else if (!_dirty)
         {
             return;
         }
@@ -244,7 +245,7 @@ public sealed class Transform
         var sx = _localScale.X;
         var sy = _localScale.Y;
         var local = new Matrix3x2(sx * rotation.M11, sx * rotation.M12, sy * rotation.M21, sy * rotation.M22, _localPosition.X, _localPosition.Y);
-        if (Parent is null)
+        if (parent is null)
         {
             _world = local;
             _worldZ = _localPosition.Z;
@@ -252,11 +253,12 @@ public sealed class Transform
         }
         else
         {
-            Parent.Refresh();
-            _world = local * Parent._world;
-            _worldZ = Parent._worldZ + _localPosition.Z;
-            _worldRotation = Parent._worldRotation + _localRotation;
+            _world = local * parent._world;
+            _worldZ = parent._worldZ + _localPosition.Z;
+            _worldRotation = parent._worldRotation + _localRotation;
+            _parentWorldCount = parent._worldCount;
         }
+        _worldCount++;
         _dirty = false;
     }
 }

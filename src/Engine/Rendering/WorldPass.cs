@@ -154,19 +154,29 @@ internal static class WorldPass
         }
         var view = camera.GetDrawView(renderer.ScreenWidth, renderer.ScreenHeight);
         var count = 0;
-        Gather(Renderers, view, ref count);
-        for (var g = 0; g < Groups.Count; g++)
+        try
         {
-            var group = Groups[g];
-            if (!group.ComputeBounds().Overlaps(view.WorldRect))
+            Gather(Renderers, view, ref count);
+            for (var g = 0; g < Groups.Count; g++)
             {
-                Stats.CulledWithGroups += group.Members.Count;
-                continue;
+                var group = Groups[g];
+                if (!group.ComputeBounds().Overlaps(view.WorldRect))
+                {
+                    Stats.CulledWithGroups += group.Members.Count;
+                    continue;
+                }
+                group.OnShown();
+                Gather(group.Members, view, ref count);
             }
-            group.OnShown();
-            Gather(group.Members, view, ref count);
+            Order(count);
         }
-        Order(count);
+        catch
+        {
+            // A throw from a group or a renderer's cull leaves this frame's slots and states filled: emptied here, or
+            // every later frame would start from them and fail too.
+            Forget(count);
+            throw;
+        }
         _view = view;
         _count = count;
         return paintClear && count > 0 && _gathered[_items[0].Slot].Emitter is TiledFloor floor && floor.TryPaintClear(view, out var clear) ? clear : null;
@@ -176,8 +186,8 @@ internal static class WorldPass
     public static void Submit(IRenderer renderer)
     {
         var view = _view;
+        // Kept until the end: should an emit throw, the next prepare still empties what this draw leaves behind.
         var count = _count;
-        _count = 0;
         Batcher.Begin(renderer);
         if (_ranks.Length < _items.Length)
         {
@@ -209,6 +219,7 @@ internal static class WorldPass
         _ranksPass = PrepareCount;
         _lastCount = count;
         Forget(count);
+        _count = 0;
         Stats.Drawn = count;
         Stats.Batches = Batcher.Batches;
         Stats.Quads = Batcher.QuadCount;
@@ -228,6 +239,8 @@ internal static class WorldPass
             _ranked = new DrawItem[_items.Length];
             _fresh = new DrawItem[_items.Length];
         }
+        // Emptied first, not after: whatever a frame left in it (the ranked and item arrays trade places) cannot show.
+        Array.Clear(_ranked, 0, _lastCount);
         var fresh = 0;
         for (var i = 0; i < count; i++)
         {
@@ -251,7 +264,6 @@ internal static class WorldPass
             {
                 continue;
             }
-            _ranked[k] = default;
             if (run > 0 && _ranked[run - 1].CompareTo(item) > 0)
             {
                 inOrder = false;
@@ -263,19 +275,16 @@ internal static class WorldPass
             // The items compare themselves, so the sort calls no delegate per comparison, over keys packed once per
             // item: three longs where it used to read five fields.
             _items.AsSpan(0, count).Sort();
-            Array.Clear(_ranked, 0, run);
         }
         else if (fresh == 0)
         {
             // Nothing new and nothing moved: last frame's order is this frame's, already in place in the ranked array.
             (_items, _ranked) = (_ranked, _items);
-            Array.Clear(_ranked, 0, count);
         }
         else
         {
             _fresh.AsSpan(0, fresh).Sort();
             Merge(_ranked.AsSpan(0, run), _fresh.AsSpan(0, fresh), _items.AsSpan(0, count));
-            Array.Clear(_ranked, 0, run);
         }
     }
 

@@ -53,6 +53,29 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(135f, c.Transform.Rotation, Eps);
     }
 
+    // A move marks only the moved transform: its descendants find out when read, even after the ancestor itself was read
+    // (and so worked out again) in between, or after being moved under another parent that was worked out as often.
+    [Fact]
+    public void A_descendant_follows_an_ancestor_read_before_it_and_a_new_parent()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B", a.Transform);
+        var c = new GameObject("C", b.Transform);
+        var other = new GameObject("Other");
+        c.Transform.LocalPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector2(1, 0), c.Transform.Position);
+        a.Transform.LocalPosition = new Vector3(0, 5, 0);
+        AssertNear(new Vector2(0, 5), b.Transform.Position);
+        AssertNear(new Vector2(1, 5), c.Transform.Position);
+        AssertNear(new Vector2(1, 5), c.Transform.Position);
+        other.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        AssertNear(new Vector2(-3, 0), other.Transform.Position);
+        c.Transform.SetParent(other.Transform, worldPositionStays: false);
+        AssertNear(new Vector2(-2, 0), c.Transform.Position);
+        other.Transform.LocalRotation = 90f;
+        AssertNear(new Vector2(-3, 1), c.Transform.Position);
+    }
+
     [Fact]
     public void Lossy_scale_multiplies_down_the_chain()
     {

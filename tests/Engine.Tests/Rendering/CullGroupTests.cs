@@ -106,4 +106,43 @@ public sealed class CullGroupTests
         Assert.Equal(3, Graphics.Stats.Drawn);
         Assert.Equal(0, group.MemberCount);
     }
+
+    private sealed class FailingGroup : CullGroup
+    {
+        public bool Fails { get; set; }
+
+        public override Rect ComputeBounds() => new(-50f, -50f, 100f, 100f);
+
+        public override void OnShown()
+        {
+            if (Fails)
+            {
+                throw new InvalidOperationException("the group could not place its members");
+            }
+        }
+    }
+
+    // A draw that fails halfway must not leave the next frames to fail from what it had gathered: each of these frames
+    // gathers a few hundred renderers of alternating textures before the group throws.
+    [Fact]
+    public void After_frames_where_a_group_throws_the_world_draws_again()
+    {
+        var scene = new DrawScene();
+        var sprites = new[] { UnitSprite(), UnitSprite() };
+        for (var i = 0; i < 300; i++)
+        {
+            var r = scene.Add($"r{i}", sprites[i % 2], new Vector2(-6f + 0.04f * i, 0f));
+            r.Transform.LocalScale = new Vector3(0.05f, 0.05f, 1f);
+        }
+        var group = new FailingGroup { Fails = true };
+        scene.Add("member", sprites[0], new Vector2(0f, 2f)).CullGroup = group;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            scene.Frame();
+        }
+        group.Fails = false;
+        scene.Frame();
+        Assert.Equal(301, Graphics.Stats.Drawn);
+        Assert.Equal(301, scene.Renderer.Quads.Count);
+    }
 }

@@ -397,4 +397,39 @@ public sealed class WorldPassTests
             Assert.Equal(expected, drawn);
         }
     }
+
+    // Fewer drawn with nothing new reuses last frame's order as it stands; then more, then the same again: each frame
+    // must still draw a full sort's order, whatever an earlier, larger frame left in the pass's arrays.
+    [Fact]
+    public void Frames_that_draw_fewer_then_more_keep_the_order_of_a_full_sort()
+    {
+        var scene = new DrawScene();
+        var sprite = UnitSprite(DrawScene.Solid(Color.White));
+        var renderers = new List<SpriteRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            var r = scene.Add($"r{i}", sprite, new Vector2(-6f + 0.3f * i, 0f), order: (i * 7) % 5);
+            r.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+            renderers.Add(r);
+        }
+        // Counts up and down, each held for a frame or two (the second of which has nothing new).
+        var random = new Random(5);
+        var shown = Enumerable.Range(0, 30).Select(_ => random.Next(41)).SelectMany(n => Enumerable.Repeat(n, 1 + random.Next(2)));
+        foreach (var count in shown)
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                renderers[i].Enabled = i < count;
+            }
+            scene.Frame();
+            var expected = renderers.Take(count)
+                .OrderBy(r => r.SortingOrder).ThenBy(r => r.CreationIndex)
+                .Select(r => r.GameObject.Name)
+                .ToList();
+            var drawn = scene.DrawnCentres()
+                .Select(c => renderers.First(r => MathF.Abs(r.Transform.Position.X - c.X) < 0.05f).GameObject.Name)
+                .ToList();
+            Assert.Equal(expected, drawn);
+        }
+    }
 }

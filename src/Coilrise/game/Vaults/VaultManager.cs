@@ -133,6 +133,9 @@ public sealed class VaultManager : BaseComponent<IVaultManager>, IVaultManager
             Debug.LogError("VaultManager - " + (_vaults.Length == 0 ? "no vault looks are authored" : "no vault template is authored") + "; the match has no vaults.");
             return;
         }
+        // The vault is made with the match, hidden until its first spawn: made at that spawn it built its whole object
+        // in the middle of play.
+        _vaultDrop ??= CreateVault();
         StartRoutine(VaultCycle());
     }
 

@@ -69,6 +69,15 @@ public sealed class WindowHost : IHost, IDisposable
         {
             try
             {
+                if (ready)
+                {
+                    // While the worker builds, the main thread's wait is spent on the drawing's first-time costs (the
+                    // driver's first frame, the first compile of the frame's calls), out of the first frame that shows
+                    // something. The window shows the plain clear colour the first scene draws on.
+                    _renderer.BeginFrame(Graphics.ClearColor);
+                    _renderer.FillRect(0, 0, 1, 1, Graphics.ClearColor);
+                    _renderer.EndFrame();
+                }
                 opening.GetAwaiter().GetResult();
             }
             catch (Exception)
