@@ -10,7 +10,8 @@ namespace Engine.Tests.Rendering;
 [Trait("Category", "Display")]
 public sealed class WindowDrawTests
 {
-    private const string FillShader = """
+    // Paints every texel one colour: shared with the interface's test of a shader left bound by the world.
+    internal const string FillShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -58,15 +58,7 @@ public sealed class UiDisplayTests
             camera.OrthographicSize = 5;
             camera.BackgroundColor = Color.Black;
             // The world's last batch paints every texel one colour through a shader of its own.
-            var fill = new Material("fill", new Shader("fill", """
-                #version 330
-                in vec2 fragTexCoord;
-                in vec4 fragColor;
-                uniform sampler2D texture0;
-                uniform vec4 _Fill;
-                out vec4 finalColor;
-                void main() { finalColor = vec4(_Fill.rgb, texture(texture0, fragTexCoord).a); }
-                """));
+            var fill = new Material("fill", new Shader("fill", Rendering.WindowDrawTests.FillShader));
             var sprite = new GameObject("filled").AddComponent<SpriteRenderer>();
             sprite.Sprite = new Sprite(Rendering.DrawScene.Solid(Color.White, 8, "white"), new RectInt(0, 0, 8, 8), new Vector2(0.5f), 4f);
             sprite.Transform.Position = new Vector3(-3f, 0f, 0f);
