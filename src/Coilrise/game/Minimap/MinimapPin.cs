@@ -43,12 +43,7 @@ public sealed class MinimapPin : Component
 
     private Tween? _pulseGrow;
     private Tween? _pulseFade;
-    // The halo's readers and writers are made once per pin: in a crowded match pins change look often, and every change
-    // starts the halo afresh.
-    private Func<Vector2>? _haloSize;
-    private Action<Vector2>? _setHaloSize;
-    private Func<Color>? _haloColor;
-    private Action<Color>? _setHaloColor;
+    private float _pulseDuration;
 
     public RectTransform RectTransform => rectTransform ??= Engine.UI.RectTransform.Of(GameObject);
 
@@ -96,13 +91,23 @@ public sealed class MinimapPin : Component
         halo.SizeDelta = size;
         var color = image?.Color ?? preset.Color;
         pulseImage.Color = color;
-        _pulseGrow = Tweens.To(_haloSize ??= () => pulseRectTransform!.SizeDelta, _setHaloSize ??= v => pulseRectTransform!.SizeDelta = v, size * pulseSize, preset.Duration)
-            .SetTarget(halo)
-            .SetLoops(-1, LoopType.Restart);
-        // Fading to the same hue (rather than to black) keeps the halo clean over the dark panel.
-        _pulseFade = Tweens.To(_haloColor ??= () => pulseImage!.Color, _setHaloColor ??= c => pulseImage!.Color = c, color.WithAlpha(0f), preset.Duration)
-            .SetTarget(pulseImage)
-            .SetLoops(-1, LoopType.Restart);
+        var grownSize = size * pulseSize;
+        var faded = color.WithAlpha(0f);
+        // A pin is lent again and again in a crowded match: its halo's two tweens are made once and restarted.
+        if (_pulseGrow is null || _pulseFade is null || _pulseDuration != preset.Duration)
+        {
+            _pulseDuration = preset.Duration;
+            _pulseGrow = Tweens.To(() => pulseRectTransform!.SizeDelta, v => pulseRectTransform!.SizeDelta = v, grownSize, preset.Duration)
+                .SetTarget(halo)
+                .SetLoops(-1, LoopType.Restart);
+            // Fading to the same hue (rather than to black) keeps the halo clean over the dark panel.
+            _pulseFade = Tweens.To(() => pulseImage!.Color, c => pulseImage!.Color = c, faded, preset.Duration)
+                .SetTarget(pulseImage)
+                .SetLoops(-1, LoopType.Restart);
+            return;
+        }
+        _pulseGrow.Restart(grownSize);
+        _pulseFade.Restart(faded);
     }
 
     public void SetRotationTarget(Transform transform, float targetRotation)
@@ -172,7 +177,5 @@ public sealed class MinimapPin : Component
     {
         _pulseGrow?.Kill();
         _pulseFade?.Kill();
-        _pulseGrow = null;
-        _pulseFade = null;
     }
 }
