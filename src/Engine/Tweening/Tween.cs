@@ -151,13 +151,16 @@ public abstract class Tween
     /// Plays a value tween again, as <see cref="Restart()"/>, toward <paramref name="endValue"/>: a long-lived tween that
     /// takes a new end each time instead of a new tween each time.
     /// </summary>
-    public void Restart<T>(T endValue)
+    public void Restart<T>(T endValue) => Restart(endValue, Duration);
+
+    /// <summary>Plays a value tween again toward <paramref name="endValue"/>, each loop now <paramref name="duration"/> seconds.</summary>
+    public void Restart<T>(T endValue, float duration)
     {
         if (this is not ValueTween<T> value)
         {
             throw new InvalidOperationException($"Only a tween of {typeof(T).Name} values takes a new end value of that type ({this}).");
         }
-        value.RestartTo(endValue);
+        value.RestartTo(endValue, duration);
     }
 
     public override string ToString() => $"{GetType().Name} ({Duration}s, target {Target?.ToString() ?? "none"})";

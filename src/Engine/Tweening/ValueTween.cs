@@ -22,9 +22,10 @@ internal sealed class ValueTween<T> : Tween
     }
 
     /// <summary>Plays again from the value standing now toward <paramref name="endValue"/>.</summary>
-    internal void RestartTo(T endValue)
+    internal void RestartTo(T endValue, float duration)
     {
         _endValue = endValue;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
         Restart();
     }
 

@@ -72,6 +72,22 @@ public sealed class TweenRestartTests
     }
 
     [Fact]
+    public void A_tween_made_and_killed_ahead_plays_its_new_length_when_restarted()
+    {
+        var f = new TweenFixture();
+        var tween = Tweens.To(() => f.Value, v => f.Value = v, 0f, 1f).SetEase(Ease.Linear);
+        tween.Kill();
+        f.Frames(5);
+        Assert.Equal(0f, f.Value);
+        tween.Restart(4f, 2f);
+        f.Frames(60);
+        Assert.Equal(2f, f.Value, 3);
+        f.Frames(60);
+        Assert.Equal(4f, f.Value, 4);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void A_new_end_of_another_type_is_refused_and_leaves_the_tween_as_it_was()
     {
         var f = new TweenFixture();

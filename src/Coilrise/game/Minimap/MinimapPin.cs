@@ -43,7 +43,6 @@ public sealed class MinimapPin : Component
 
     private Tween? _pulseGrow;
     private Tween? _pulseFade;
-    private float _pulseDuration;
 
     public RectTransform RectTransform => rectTransform ??= Engine.UI.RectTransform.Of(GameObject);
 
@@ -91,23 +90,10 @@ public sealed class MinimapPin : Component
         halo.SizeDelta = size;
         var color = image?.Color ?? preset.Color;
         pulseImage.Color = color;
-        var grownSize = size * pulseSize;
-        var faded = color.WithAlpha(0f);
-        // A pin is lent again and again in a crowded match: its halo's two tweens are made once and restarted.
-        if (_pulseGrow is null || _pulseFade is null || _pulseDuration != preset.Duration)
-        {
-            _pulseDuration = preset.Duration;
-            _pulseGrow = Tweens.To(() => pulseRectTransform!.SizeDelta, v => pulseRectTransform!.SizeDelta = v, grownSize, preset.Duration)
-                .SetTarget(halo)
-                .SetLoops(-1, LoopType.Restart);
-            // Fading to the same hue (rather than to black) keeps the halo clean over the dark panel.
-            _pulseFade = Tweens.To(() => pulseImage!.Color, c => pulseImage!.Color = c, faded, preset.Duration)
-                .SetTarget(pulseImage)
-                .SetLoops(-1, LoopType.Restart);
-            return;
-        }
-        _pulseGrow.Restart(grownSize);
-        _pulseFade.Restart(faded);
+        MakeHaloTweens();
+        _pulseGrow!.Restart(size * pulseSize, preset.Duration);
+        // Fading to the same hue (rather than to black) keeps the halo clean over the dark panel.
+        _pulseFade!.Restart(color.WithAlpha(0f), preset.Duration);
     }
 
     public void SetRotationTarget(Transform transform, float targetRotation)
@@ -140,6 +126,28 @@ public sealed class MinimapPin : Component
             return target;
         }
         return current + (delta > 0f ? step : -step);
+    }
+
+    /// <summary>
+    /// The halo's two tweens, made with the pin and killed at once: a pin is lent again and again in a crowded match,
+    /// and each new look restarts them instead of making new ones in play.
+    /// </summary>
+    protected override void Awake() => MakeHaloTweens();
+
+    private void MakeHaloTweens()
+    {
+        if (_pulseGrow is not null || pulseRectTransform is null || pulseImage is null)
+        {
+            return;
+        }
+        _pulseGrow = Tweens.To(() => pulseRectTransform!.SizeDelta, v => pulseRectTransform!.SizeDelta = v, Vector2.Zero, 1f)
+            .SetTarget(pulseRectTransform)
+            .SetLoops(-1, LoopType.Restart);
+        _pulseFade = Tweens.To(() => pulseImage!.Color, c => pulseImage!.Color = c, Color.Clear, 1f)
+            .SetTarget(pulseImage)
+            .SetLoops(-1, LoopType.Restart);
+        _pulseGrow.Kill();
+        _pulseFade.Kill();
     }
 
     protected override void OnEnable()
