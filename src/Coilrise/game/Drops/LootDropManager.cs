@@ -91,7 +91,7 @@ public sealed class LootDropManager : BaseComponent
         for (var i = 0; i < traits; i++)
         {
             var position = SegmentPosition(segments);
-            if (i > 0 && Taken(position))
+            if (i > 0 && usedPositions.Contains(position))
             {
                 position.X += Rng.Range(-3f, 3f);
                 position.Y += Rng.Range(-3f, 3f);
@@ -103,22 +103,6 @@ public sealed class LootDropManager : BaseComponent
         {
             dropManager.SpawnDrop(SegmentPosition(segments), DropTypes.Gems, DropTypes.Gems, -1f);
         }
-    }
-
-    /// <summary>
-    /// Whether an earlier drop of this death took <paramref name="position"/>: a plain walk, since the list's own search
-    /// over points is generic code compiled on its first call, which was a match's first death.
-    /// </summary>
-    private bool Taken(Vector2 position)
-    {
-        foreach (var used in usedPositions)
-        {
-            if (used.Equals(position))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>A segment's position, never the tail's (a one-segment snake uses its head).</summary>
