@@ -86,14 +86,14 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
 
     public void OverrideInput(float rotation, double duration, int priority)
     {
-        if (movementOverride is not null && movementOverride.priority > priority)
+        if (movementOverride is { } current && current.priority > priority)
         {
             return;
         }
         movementOverride = new MovementOverride { rotation = rotation, priority = priority, endDuration = Time.ElapsedAsDouble + duration };
     }
 
-    public bool IsOverride(int priority) => movementOverride is not null && movementOverride.priority == priority;
+    public bool IsOverride(int priority) => movementOverride is { } current && current.priority == priority;
 
     public void ActivateSpeedBoost(float duration)
     {
@@ -137,15 +137,15 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
             return;
         }
         var dt = Time.DeltaTime;
-        if (movementOverride is not null)
+        if (movementOverride is { } imposed)
         {
-            if (movementOverride.endDuration < Time.ElapsedAsDouble)
+            if (imposed.endDuration < Time.ElapsedAsDouble)
             {
                 movementOverride = null;
             }
             else
             {
-                input.Rotation = movementOverride.rotation;
+                input.Rotation = imposed.rotation;
             }
         }
         UpdateSpeed(entity.RealMass, dt);
