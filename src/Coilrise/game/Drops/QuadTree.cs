@@ -661,7 +661,8 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             (_oldSizes, Sizes) = (Sizes, _oldSizes);
             (_oldKinds, Kinds) = (Kinds, _oldKinds);
             // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
-            var needed = Root.EntityCount;
+            // A run visitor may read one step of lanes past the last place (and mask them off).
+            var needed = Root.EntityCount + QuadTreeRuns<T>.Lanes;
             if (Entities.Length < needed)
             {
                 // Grown with room to spare, so a field that breathes around its size does not grow it again.
