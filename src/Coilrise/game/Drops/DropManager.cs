@@ -28,6 +28,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
     internal bool dropsExpire = true;
 
     private double _nextDynamicRefresh;
+    private int _lastTurnFrame = int.MinValue;
     private int _previousDropId;
     private QuadTree<DropQuadEntity>? dropsQueryTree;
     // Room for the orbs boosting and deaths shed on top of the field, so a busy moment does not regrow the table.
@@ -151,6 +152,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         {
             return;
         }
+        _lastTurnFrame = Time.FrameCount;
         var synchronizer = snake.DropSynchronizer;
         var table = synchronizer?.Table;
         var isPlayer = ReferenceEquals(Game?.LocalPlayer?.Snake, snake);
@@ -296,6 +298,12 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         // Removal leaves emptied squares split; a slice of the tree is merged each frame so a long match does not
         // grow it without end, and no frame pays for a walk of the whole tree.
         dropsQueryTree?.ClearEmptyStep();
+        // The frame after the snakes' drop turns is a light one: the search copy is made whole there when its room for
+        // new drops ran low, so the next turns find it ready.
+        if (Time.FrameCount == _lastTurnFrame + 1)
+        {
+            dropsQueryTree?.RefreshFlatCopy();
+        }
     }
 
     private void RemoveDropCheck()
