@@ -96,6 +96,9 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
 
     public int Depth => _depth;
 
+    /// <summary>How many times the flat copy the queries read was made whole (tests read it).</summary>
+    internal int FlatCopiesMade => _flat.Builds;
+
     /// <summary>Nodes made but not in the tree, ready for splits.</summary>
     public int SpareNodeCount => _spareNodes.Count;
 
@@ -762,8 +765,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         var end = flatStart + _flatLength;
         for (var i = flatStart; i < end; i++)
         {
-            // A struck place may still hold the record of an entity since written elsewhere in the run.
-            if (flat.Kinds[i] != Struck && flat.Entities[i].Equals(entity))
+            if (flat.Entities[i].Equals(entity))
             {
                 flat.Xs[i] = float.NaN;
                 flat.Ys[i] = float.NaN;
@@ -850,6 +852,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         // A query's runs, as start and end pairs.
         public int[] Spans = new int[64];
         public int Count;
+        public int Builds;
         public bool Valid;
         // Whether some addition found no room left in place since the copy was last made whole.
         public bool Low;
@@ -881,6 +884,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             (_oldKinds, Kinds) = (Kinds, _oldKinds);
             // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
             EnsureRoom(Root.EntityCount + Root.EntityCount / 8);
+            Builds++;
             Count = Root.CopyInto(this, 0, 0, insideOwner: false, insideWideOwner: false);
             FlushMove();
             Low = false;
