@@ -77,10 +77,12 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
                 continue;
             }
             var radius = snake.Scaler.Radius;
+            // Read once: an interface call per segment was a good part of the rebuild.
+            var id = snake.ID;
             var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
             for (var k = 0; k < segments.Length; k++)
             {
-                grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, snake.ID));
+                grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, id));
             }
         }
     }
