@@ -36,6 +36,7 @@ public sealed class DropMinimapPin : MinimapPresetBase
     {
         base.Subscribe(game);
         Forget();
+        dropPins.EnsureCapacity(PinRoom);
         dropManager = game.Resolve<IDropManager>();
         if (dropManager is not null)
         {
