@@ -9,9 +9,10 @@ namespace Coilrise.Art;
 public static class ArtWarmUp
 {
     private static Task? _running;
+    private static volatile bool _menuDrawn;
 
-    /// <summary>The sheets and clips in the order the game first needs them: the title card's, the menu's, then the match's.</summary>
-    private static readonly Action[] Sheets =
+    /// <summary>The sheets the title card and the main menu's build take, in the order they first need them.</summary>
+    private static readonly Action[] MenuSheets =
     [
         MenuAtlas.Warm,
         () => _ = DialogArt.Field,
@@ -20,6 +21,11 @@ public static class ArtWarmUp
         StoreArt.Warm,
         () => _ = SettingsArt.ToggleOff,
         () => _ = MissionsArt.Card,
+    ];
+
+    /// <summary>Then the match's.</summary>
+    private static readonly Action[] MatchSheets =
+    [
         () => _ = MatchEndArt.Frame,
         () => _ = PlaceholderArt.Disc,
         () => _ = PlaceholderArt.FloorTile,
@@ -41,9 +47,20 @@ public static class ArtWarmUp
     /// <summary>Starts the workers once; later calls do nothing.</summary>
     public static void Start() => _running ??= Task.WhenAll(Task.Run(DrawAll), Task.Run(MakeSounds));
 
+    /// <summary>
+    /// True once the main menu's sheets are drawn, so its build would not wait on the worker (or no worker draws them,
+    /// and the build draws what it needs itself).
+    /// </summary>
+    public static bool MenuSheetsDrawn => _running is null || _menuDrawn;
+
     internal static void DrawAll()
     {
-        foreach (var sheet in Sheets)
+        foreach (var sheet in MenuSheets)
+        {
+            Try(sheet);
+        }
+        _menuDrawn = true;
+        foreach (var sheet in MatchSheets)
         {
             Try(sheet);
         }

@@ -10,6 +10,7 @@ namespace Engine.Scenes;
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<bool>> ReadyToBuild = new(StringComparer.Ordinal);
     private static readonly List<SceneLoadOperation> PendingLoads = new();
     private static Scene _active = new("Untitled");
     private static Scene _persistent = new("Persistent");
@@ -27,11 +28,24 @@ public static class SceneManager
     internal static Scene SceneForNewObjects => _active;
 
     /// <summary>Registers (or replaces) the builder of a scene: code that creates its objects and sets their fields.</summary>
-    public static void Register(string name, Action<Scene> builder)
+    /// <remarks>
+    /// <paramref name="readyToBuild"/> tells whether the builder would run now without waiting on work of other threads
+    /// (art still being drawn, say): a load held for its activation builds ahead only once it says yes, while a load
+    /// that may activate builds at once, waiting if it must.
+    /// </remarks>
+    public static void Register(string name, Action<Scene> builder, Func<bool>? readyToBuild = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
         Builders[name] = builder;
+        if (readyToBuild is null)
+        {
+            ReadyToBuild.Remove(name);
+        }
+        else
+        {
+            ReadyToBuild[name] = readyToBuild;
+        }
     }
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
@@ -41,12 +55,8 @@ public static class SceneManager
     {
         var builder = FindBuilder(name);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var root in _active.Roots.ToArray())
-        {
-            Objects.DestroyImmediate(root);
-        }
+        DestroyActiveRoots();
         _active = new Scene(name);
-        var roots = _active.Roots;
         var destroysBefore = Lifecycle.QueuedDestroys;
         Lifecycle.BeginBuild();
         try
@@ -55,23 +65,44 @@ public static class SceneManager
         }
         finally
         {
-            Lifecycle.EndBuild(roots);
+            Lifecycle.EndBuild(_active.Roots);
         }
-        // What the creation hooks destroyed (a duplicate of a kept object, say) goes now, so it never gets its start.
-        Lifecycle.FlushDestroys(destroysBefore);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Scene - {name} loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms"));
-        SceneLoaded?.Invoke(_active);
-        return _active;
+        return Loaded(destroysBefore, started, 0);
     }
 
-    /// <summary>Asks for a scene to replace the active one at the end of this frame.</summary>
+    /// <summary>
+    /// Asks for a scene to replace the active one at the end of this frame. Turn the operation's
+    /// <see cref="SceneLoadOperation.AllowSceneActivation"/> off in the same frame to have it built ahead and held.
+    /// </summary>
     public static SceneLoadOperation LoadSceneAsync(string name)
     {
         FindBuilder(name);
         var op = new SceneLoadOperation(name) { DueFrame = Time.FrameCount };
         PendingLoads.Add(op);
         return op;
+    }
+
+    /// <summary>Gives up a load that has not completed: a scene it built ahead is destroyed unseen, without hooks.</summary>
+    public static void Discard(SceneLoadOperation op)
+    {
+        ArgumentNullException.ThrowIfNull(op);
+        if (op.IsDone || op.IsDiscarded)
+        {
+            return;
+        }
+        PendingLoads.Remove(op);
+        if (op.Held is { } held)
+        {
+            Lifecycle.ReleaseHeld(held);
+        }
+        if (op.Staged is { } staged)
+        {
+            foreach (var root in staged.Roots.ToArray())
+            {
+                Objects.DestroyImmediate(root);
+            }
+        }
+        op.Discard();
     }
 
     /// <summary>The first component of type T on an active object, with the component enabled, in scene order.</summary>
@@ -110,6 +141,24 @@ public static class SceneManager
         PendingLoads.Clear();
         foreach (var op in due)
         {
+            if (op.IsDiscarded)
+            {
+                continue;
+            }
+            if (!op.IsStaged && !op.AllowSceneActivation && CanBuildNow(op.SceneName))
+            {
+                Stage(op);
+            }
+            if (!op.AllowSceneActivation)
+            {
+                PendingLoads.Add(op);
+                continue;
+            }
+            if (op.IsStaged)
+            {
+                Activate(op);
+                continue;
+            }
             string? error = null;
             var previous = _active.Name;
             try
@@ -123,6 +172,112 @@ public static class SceneManager
             }
             op.Complete(error);
         }
+    }
+
+    /// <summary>
+    /// Builds the scene of <paramref name="op"/> ahead, beside the active one, which stays as it is. While its builder
+    /// runs the new scene is the active one, so what the builder looks up it finds there, as in a plain load; its
+    /// components' hooks wait for the activation. A builder that throws is reported now, and what it built goes.
+    /// </summary>
+    private static void Stage(SceneLoadOperation op)
+    {
+        var builder = FindBuilder(op.SceneName);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var current = _active;
+        var staged = new Scene(op.SceneName);
+        Exception? failure = null;
+        List<Component> held;
+        _active = staged;
+        Lifecycle.BeginBuild();
+        try
+        {
+            builder(staged);
+        }
+        catch (Exception e)
+        {
+            failure = e;
+        }
+        finally
+        {
+            held = Lifecycle.EndBuildHeld();
+            _active = current;
+        }
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (failure is null)
+        {
+            op.Stage(staged, held, null, ms);
+            return;
+        }
+        Lifecycle.ReleaseHeld(held);
+        foreach (var root in staged.Roots.ToArray())
+        {
+            Objects.DestroyImmediate(root);
+        }
+        op.Stage(null, null, ReportBuildFailure(op.SceneName, failure), ms);
+    }
+
+    /// <summary>
+    /// Swaps a scene built ahead in for the active one: the active scene's objects are destroyed, then the new scene's
+    /// creation and enable hooks run, as in a plain load. One whose build failed leaves the active scene and shows its error.
+    /// </summary>
+    private static void Activate(SceneLoadOperation op)
+    {
+        if (op.Staged is not { } staged || op.Held is not { } held)
+        {
+            var error = op.Error ?? $"Scene '{op.SceneName}' failed to build.";
+            SceneErrorMessage.Show(error);
+            op.Complete(error);
+            return;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var stageMs = op.StageMs;
+        DestroyActiveRoots();
+        _active = staged;
+        var destroysBefore = Lifecycle.QueuedDestroys;
+        Lifecycle.ResumeBuild(held);
+        Lifecycle.EndBuild(_active.Roots);
+        Loaded(destroysBefore, started, stageMs);
+        op.Complete(null);
+    }
+
+    private static bool CanBuildNow(string name)
+    {
+        if (!ReadyToBuild.TryGetValue(name, out var ready))
+        {
+            return true;
+        }
+        try
+        {
+            return ready();
+        }
+        catch (Exception e)
+        {
+            // A check that fails says nothing: the build goes ahead and meets the fault itself.
+            Log.Exception(e);
+            return true;
+        }
+    }
+
+    private static void DestroyActiveRoots()
+    {
+        foreach (var root in _active.Roots.ToArray())
+        {
+            Objects.DestroyImmediate(root);
+        }
+    }
+
+    /// <summary>The end of a load: what the creation hooks destroyed goes, the load is logged and announced.</summary>
+    private static Scene Loaded(int destroysBefore, long started, double builtAheadMs)
+    {
+        // What the creation hooks destroyed (a duplicate of a kept object, say) goes now, so it never gets its start.
+        Lifecycle.FlushDestroys(destroysBefore);
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info(builtAheadMs > 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Scene - {_active.Name} loaded in {ms:F0} ms (built {builtAheadMs:F0} ms ahead)")
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Scene - {_active.Name} loaded in {ms:F0} ms"));
+        SceneLoaded?.Invoke(_active);
+        return _active;
     }
 
     /// <summary>The message of the last scene build that failed in this process, or null; a headless run ends with an error code after one.</summary>
