@@ -75,6 +75,33 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void FromTheTitleCardToTheMenuOnlyTheFadesTurnIsCoveredAndTheMenuWasBuiltBeforeIt()
+    {
+        WriteIdentity("Coiler");
+        var coverWhileMenuBuilt = new List<float>();
+        using var run = new BootRun(_dataDir, beforeBoot: () => SceneManager.Register(MainMenuSceneBuilder.SceneName, scene =>
+        {
+            coverWhileMenuBuilt.Add(Engine.Rendering.ScreenOverlay.Color.A);
+            MainMenuSceneBuilder.Build(scene);
+        }));
+        run.Boot();
+        var frames = new List<(string Scene, float Cover)>();
+        Assert.True(run.RunUntil(() =>
+        {
+            frames.Add((run.Scene, Engine.Rendering.ScreenOverlay.Color.A));
+            return run.Scene == MainMenuSceneBuilder.SceneName && frames[^1].Cover < 1f;
+        }, 240), "stuck at: " + run.Startup?.Step);
+
+        // Built while the title card still showed through the fade, not at the turn: the covered frame is the only one.
+        Assert.InRange(Assert.Single(coverWhileMenuBuilt), 0f, 0.99f);
+        var covered = frames.FindIndex(f => f.Cover == 1f);
+        Assert.True(covered > 0, "the fade never covered the screen");
+        Assert.Equal(covered + 2, frames.Count);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, frames[^1].Scene);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void AReturningPlayerWithNoGemsKeepsNone()
     {
         WriteIdentity("Returner");
