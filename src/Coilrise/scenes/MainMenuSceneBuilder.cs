@@ -35,6 +35,12 @@ public static class MainMenuSceneBuilder
 
     internal const string NotificationsAsset = "Notifications/NotificationTable";
 
+    /// <summary>
+    /// The menu is built while the screen fades to it, once its art is drawn: built earlier, it would wait for the art
+    /// worker inside a frame of the title card.
+    /// </summary>
+    public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.MenuSheetsDrawn;
+
     public static void Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);

@@ -4,8 +4,9 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// A scene load in progress; it completes at the end of the frame after it was asked for. With
-/// <see cref="AllowSceneActivation"/> turned off in the frame it was asked for, the scene's objects are built at that
-/// frame's end but wait, without their hooks, until activation is allowed again: the swap then costs only the hooks.
+/// <see cref="AllowSceneActivation"/> turned off in the frame it was asked for, it waits; a scene registered to build
+/// ahead is then built beside the running one, its objects waiting without their hooks until activation is allowed
+/// again, so the swap costs only the hooks.
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
 {

@@ -10,7 +10,7 @@ namespace Engine.Scenes;
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<bool>> ReadyToBuild = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<bool>> BuildsAhead = new(StringComparer.Ordinal);
     private static readonly List<SceneLoadOperation> PendingLoads = new();
     private static Scene _active = new("Untitled");
     private static Scene _persistent = new("Persistent");
@@ -29,22 +29,23 @@ public static class SceneManager
 
     /// <summary>Registers (or replaces) the builder of a scene: code that creates its objects and sets their fields.</summary>
     /// <remarks>
-    /// <paramref name="readyToBuild"/> tells whether the builder would run now without waiting on work of other threads
-    /// (art still being drawn, say): a load held for its activation builds ahead only once it says yes, while a load
-    /// that may activate builds at once, waiting if it must.
+    /// A scene with <paramref name="buildAhead"/> may be built while its load is held for activation, beside the running
+    /// scene, as soon as that check says the builder would run without waiting on other threads (art still being drawn,
+    /// say). A scene without one is built only once its load may activate, as a plain load; so is a held scene whose
+    /// check has not said yes by then.
     /// </remarks>
-    public static void Register(string name, Action<Scene> builder, Func<bool>? readyToBuild = null)
+    public static void Register(string name, Action<Scene> builder, Func<bool>? buildAhead = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
         Builders[name] = builder;
-        if (readyToBuild is null)
+        if (buildAhead is null)
         {
-            ReadyToBuild.Remove(name);
+            BuildsAhead.Remove(name);
         }
         else
         {
-            ReadyToBuild[name] = readyToBuild;
+            BuildsAhead[name] = buildAhead;
         }
     }
 
@@ -145,7 +146,7 @@ public static class SceneManager
             {
                 continue;
             }
-            if (!op.IsStaged && !op.AllowSceneActivation && CanBuildNow(op.SceneName))
+            if (!op.IsStaged && !op.AllowSceneActivation && CanBuildAhead(op.SceneName))
             {
                 Stage(op);
             }
@@ -240,11 +241,11 @@ public static class SceneManager
         op.Complete(null);
     }
 
-    private static bool CanBuildNow(string name)
+    private static bool CanBuildAhead(string name)
     {
-        if (!ReadyToBuild.TryGetValue(name, out var ready))
+        if (!BuildsAhead.TryGetValue(name, out var ready))
         {
-            return true;
+            return false;
         }
         try
         {
@@ -252,9 +253,10 @@ public static class SceneManager
         }
         catch (Exception e)
         {
-            // A check that fails says nothing: the build goes ahead and meets the fault itself.
+            // A check that fails leaves the build to the activation, which meets the fault itself if there is one.
             Log.Exception(e);
-            return true;
+            BuildsAhead.Remove(name);
+            return false;
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class HeldSceneLoadTests : EngineTest
     private int _builds;
 
     /// <summary>"From" with two probes (one a child), "To" with a root, a child and an inactive object.</summary>
-    private void RegisterScenes(Func<bool>? readyToBuild = null)
+    private void RegisterScenes(Func<bool>? buildAhead = null)
     {
         SceneManager.Register("From", _ =>
         {
@@ -28,7 +28,7 @@ public sealed class HeldSceneLoadTests : EngineTest
             hidden.AddComponent<Probe>();
             hidden.SetActive(false);
             new GameObject("NewLast").AddComponent<Probe>();
-        }, readyToBuild);
+        }, buildAhead ?? (() => true));
         SceneManager.LoadScene("From");
         Host.StepFrames(1);
     }
@@ -108,7 +108,7 @@ public sealed class HeldSceneLoadTests : EngineTest
         {
             new GameObject("Half").AddComponent<Probe>();
             throw new InvalidDataException("no floor");
-        });
+        }, () => true);
         SceneManager.LoadScene("Keep");
         var kept = SceneManager.FindFirst<Probe>()!;
         Host.StepFrames(1);
@@ -156,6 +156,24 @@ public sealed class HeldSceneLoadTests : EngineTest
         Assert.Equal("From", SceneManager.ActiveScene.Name);
         Assert.DoesNotContain(HookLog.Entries, e => e.StartsWith("New", StringComparison.Ordinal));
         Assert.DoesNotContain(HookLog.Entries, e => e.StartsWith("Old", StringComparison.Ordinal) && !e.EndsWith(".Update", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_held_load_of_a_scene_that_does_not_build_ahead_is_built_when_it_may_activate()
+    {
+        RegisterScenes();
+        SceneManager.Register("Plain", _ => new GameObject("Plain").AddComponent<Probe>());
+        HookLog.Entries.Clear();
+        var op = SceneManager.LoadSceneAsync("Plain");
+        op.AllowSceneActivation = false;
+        Host.StepFrames(5);
+        Assert.False(op.IsStaged);
+        Assert.DoesNotContain("new Probe", HookLog.Entries);
+
+        op.AllowSceneActivation = true;
+        Host.StepFrames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal("Plain", SceneManager.ActiveScene.Name);
     }
 
     [Fact]

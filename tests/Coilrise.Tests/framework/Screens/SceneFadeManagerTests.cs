@@ -91,7 +91,7 @@ public sealed class SceneFadeManagerTests : IDisposable
             builtAt.Add((Time.FrameCount, SceneManager.ActiveScene.Name));
             new GameObject("Controller").AddComponent<SceneController>();
             new GameObject("Woken").AddComponent<Woken>();
-        });
+        }, buildAhead: () => true);
         _host.StepFrames(1);
         var start = Time.FrameCount;
 
@@ -120,7 +120,7 @@ public sealed class SceneFadeManagerTests : IDisposable
     public void AChangeAskedDuringAnotherFadeInThrowsAwayTheSceneTheFirstBuiltAhead()
     {
         var controller = Build();
-        SceneManager.Register("Abandoned", _ => new GameObject("Woken").AddComponent<Woken>());
+        SceneManager.Register("Abandoned", _ => new GameObject("Woken").AddComponent<Woken>(), buildAhead: () => true);
         _host.StepFrames(1);
 
         controller.ChangeScene("Abandoned", 1f);

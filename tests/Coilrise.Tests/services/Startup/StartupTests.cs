@@ -83,7 +83,7 @@ public sealed class StartupTests : IDisposable
         {
             coverWhileMenuBuilt.Add(Engine.Rendering.ScreenOverlay.Color.A);
             MainMenuSceneBuilder.Build(scene);
-        }));
+        }, MainMenuSceneBuilder.CanBuildAhead));
         run.Boot();
         var frames = new List<(string Scene, float Cover)>();
         Assert.True(run.RunUntil(() =>
