@@ -9,10 +9,10 @@ namespace Coilrise.Art;
 public static class ArtWarmUp
 {
     private static Task? _running;
-    private static volatile bool _menuDrawn;
+    private static volatile bool _sheetsDrawn;
 
-    /// <summary>The sheets the title card and the main menu's build take, in the order they first need them.</summary>
-    private static readonly Action[] MenuSheets =
+    /// <summary>The sheets and clips in the order the game first needs them: the title card's, the menu's, then the match's.</summary>
+    private static readonly Action[] Sheets =
     [
         MenuAtlas.Warm,
         () => _ = DialogArt.Field,
@@ -21,11 +21,6 @@ public static class ArtWarmUp
         StoreArt.Warm,
         () => _ = SettingsArt.ToggleOff,
         () => _ = MissionsArt.Card,
-    ];
-
-    /// <summary>Then the match's.</summary>
-    private static readonly Action[] MatchSheets =
-    [
         () => _ = MatchEndArt.Frame,
         () => _ = PlaceholderArt.Disc,
         () => _ = PlaceholderArt.FloorTile,
@@ -48,22 +43,18 @@ public static class ArtWarmUp
     public static void Start() => _running ??= Task.WhenAll(Task.Run(DrawAll), Task.Run(MakeSounds));
 
     /// <summary>
-    /// True once the main menu's sheets are drawn, so its build would not wait on the worker (or no worker draws them,
-    /// and the build draws what it needs itself).
+    /// True once the worker has drawn every sheet (or no worker draws them). Until then it holds the art's one gate
+    /// for a sheet at a time, and a build on the main thread that asks for any art may wait for it.
     /// </summary>
-    public static bool MenuSheetsDrawn => _running is null || _menuDrawn;
+    public static bool SheetsDrawn => _running is null || _sheetsDrawn;
 
     internal static void DrawAll()
     {
-        foreach (var sheet in MenuSheets)
+        foreach (var sheet in Sheets)
         {
             Try(sheet);
         }
-        _menuDrawn = true;
-        foreach (var sheet in MatchSheets)
-        {
-            Try(sheet);
-        }
+        _sheetsDrawn = true;
     }
 
     internal static void MakeSounds()

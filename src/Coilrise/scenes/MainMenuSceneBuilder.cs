@@ -36,10 +36,10 @@ public static class MainMenuSceneBuilder
     internal const string NotificationsAsset = "Notifications/NotificationTable";
 
     /// <summary>
-    /// The menu is built while the screen fades to it, once its art is drawn: built earlier, it would wait for the art
-    /// worker inside a frame of the title card.
+    /// The menu is built while the screen fades to it, once the art worker is done: built earlier, it would wait for
+    /// the worker's sheets inside a frame of the fade.
     /// </summary>
-    public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.MenuSheetsDrawn;
+    public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.SheetsDrawn;
 
     public static void Build(Scene scene)
     {
