@@ -41,7 +41,8 @@ public static class MainMenuSceneBuilder
     /// </summary>
     public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.SheetsDrawn;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps, so that built ahead it takes a few short frames instead of one long one.</summary>
+    public static IEnumerable<string> Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);
         BootSceneBuilder.AddProfileServices(authoring, bootScene: false);
@@ -55,12 +56,19 @@ public static class MainMenuSceneBuilder
         var interstitial = ads.AddComponent<InterstitialAd>();
         ads.AddComponent<MainMenuAd>().ad = interstitial;
         new GameObject("Report").AddComponent<ProfileReport>();
+        yield return "services";
 
         var (home, settings) = BuildScreens(authoring);
+        yield return "home and settings";
+
         var collection = CollectionScreensBuilder.Build(authoring);
+        yield return "collection";
+
         MissionsScreenBuilder.Build(authoring, home.Transform.Parent!);
         var store = StoreScreenBuilder.Build(authoring, home.Transform.Parent!);
         DialogsBuilder.Build(authoring, home, store);
+        yield return "missions, store and dialogs";
+
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();

@@ -44,8 +44,28 @@ public sealed class SceneLoadOperation : IAsyncOperation
 
     internal double StageMs { get; private set; }
 
+    /// <summary>A build ahead under way: its scene, the steps still to take and the components held so far.</summary>
+    internal (Scene Scene, IEnumerator<string>? Steps, List<Component> Held)? BuildingAhead { get; private set; }
+
+    internal bool IsBuildingAhead => BuildingAhead is not null;
+
+    /// <summary>Records a step of a build ahead; the last one (no <paramref name="more"/>) leaves the scene staged.</summary>
+    internal void BuildStep(Scene scene, IEnumerator<string> steps, List<Component> held, bool more, double milliseconds)
+    {
+        StageMs += milliseconds;
+        if (more)
+        {
+            BuildingAhead = (scene, steps, held);
+            return;
+        }
+        steps.Dispose();
+        BuildingAhead = null;
+        Stage(scene, held, null, StageMs);
+    }
+
     internal void Stage(Scene? scene, List<Component>? held, string? error, double milliseconds)
     {
+        BuildingAhead = null;
         IsStaged = true;
         Staged = scene;
         Held = held;
@@ -56,6 +76,7 @@ public sealed class SceneLoadOperation : IAsyncOperation
     internal void Discard()
     {
         IsDiscarded = true;
+        BuildingAhead = null;
         Staged = null;
         Held = null;
     }

@@ -9,7 +9,7 @@ namespace Engine.Scenes;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Scene, IEnumerable<string>>> Builders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<bool>> BuildsAhead = new(StringComparer.Ordinal);
     private static readonly List<SceneLoadOperation> PendingLoads = new();
     private static Scene _active = new("Untitled");
@@ -36,9 +36,24 @@ public static class SceneManager
     /// </remarks>
     public static void Register(string name, Action<Scene> builder, Func<bool>? buildAhead = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
-        Builders[name] = builder;
+        RegisterInSteps(name, scene =>
+        {
+            builder(scene);
+            return [];
+        }, buildAhead);
+    }
+
+    /// <summary>
+    /// Registers a builder that yields between steps of its work (the step's name, for a reader). A plain load runs
+    /// every step at once; a load held for its activation runs one step at the end of each frame, so building ahead
+    /// never makes one long frame.
+    /// </summary>
+    public static void RegisterInSteps(string name, Func<Scene, IEnumerable<string>> steps, Func<bool>? buildAhead = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(steps);
+        Builders[name] = steps;
         if (buildAhead is null)
         {
             BuildsAhead.Remove(name);
@@ -62,7 +77,9 @@ public static class SceneManager
         Lifecycle.BeginBuild();
         try
         {
-            builder(_active);
+            foreach (var _ in builder(_active))
+            {
+            }
         }
         finally
         {
@@ -92,11 +109,13 @@ public static class SceneManager
             return;
         }
         PendingLoads.Remove(op);
-        if (op.Held is { } held)
+        var (staged, held) = op.BuildingAhead is { } building ? (building.Scene, building.Held) : (op.Staged, op.Held);
+        (op.BuildingAhead?.Steps as IDisposable)?.Dispose();
+        if (held is not null)
         {
             Lifecycle.ReleaseHeld(held);
         }
-        if (op.Staged is { } staged)
+        if (staged is not null)
         {
             foreach (var root in staged.Roots.ToArray())
             {
@@ -146,17 +165,22 @@ public static class SceneManager
             {
                 continue;
             }
-            if (!op.IsStaged && !op.AllowSceneActivation && CanBuildAhead(op.SceneName))
-            {
-                Stage(op);
-            }
             if (!op.AllowSceneActivation)
             {
+                if (!op.IsStaged && (op.IsBuildingAhead || CanBuildAhead(op.SceneName)))
+                {
+                    StageStep(op);
+                }
                 PendingLoads.Add(op);
                 continue;
             }
-            if (op.IsStaged)
+            if (op.IsBuildingAhead || op.IsStaged)
             {
+                // Steps not taken yet are taken now: the swap waits for no further frame.
+                while (!op.IsStaged)
+                {
+                    StageStep(op);
+                }
                 Activate(op);
                 continue;
             }
@@ -176,23 +200,24 @@ public static class SceneManager
     }
 
     /// <summary>
-    /// Builds the scene of <paramref name="op"/> ahead, beside the active one, which stays as it is. While its builder
-    /// runs the new scene is the active one, so what the builder looks up it finds there, as in a plain load; its
-    /// components' hooks wait for the activation. A builder that throws is reported now, and what it built goes.
+    /// Takes the next step of building the scene of <paramref name="op"/> ahead, beside the active one, which stays as
+    /// it is. While a step runs the new scene is the active one, so what the builder looks up it finds there, as in a
+    /// plain load; its components' hooks wait for the activation. A step that throws is reported now, and what the
+    /// build made so far goes.
     /// </summary>
-    private static void Stage(SceneLoadOperation op)
+    private static void StageStep(SceneLoadOperation op)
     {
-        var builder = FindBuilder(op.SceneName);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var current = _active;
-        var staged = new Scene(op.SceneName);
+        var (staged, steps, held) = op.BuildingAhead ?? (new Scene(op.SceneName), null, new List<Component>());
         Exception? failure = null;
-        List<Component> held;
+        var more = false;
         _active = staged;
         Lifecycle.BeginBuild();
         try
         {
-            builder(staged);
+            steps ??= FindBuilder(op.SceneName)(staged).GetEnumerator();
+            more = steps.MoveNext();
         }
         catch (Exception e)
         {
@@ -200,15 +225,16 @@ public static class SceneManager
         }
         finally
         {
-            held = Lifecycle.EndBuildHeld();
+            held.AddRange(Lifecycle.EndBuildHeld());
             _active = current;
         }
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (failure is null)
         {
-            op.Stage(staged, held, null, ms);
+            op.BuildStep(staged, steps!, held, more, ms);
             return;
         }
+        (steps as IDisposable)?.Dispose();
         Lifecycle.ReleaseHeld(held);
         foreach (var root in staged.Roots.ToArray())
         {
@@ -341,7 +367,7 @@ public static class SceneManager
         SceneLoaded = null;
     }
 
-    private static Action<Scene> FindBuilder(string name)
+    private static Func<Scene, IEnumerable<string>> FindBuilder(string name)
     {
         if (Builders.TryGetValue(name, out var builder))
         {

@@ -200,4 +200,76 @@ public sealed class HeldSceneLoadTests : EngineTest
         Assert.Equal(2, _builds);
         Assert.Equal("To", SceneManager.ActiveScene.Name);
     }
+
+    /// <summary>"Steps": three roots, one a step, each step noting the frame it ran in.</summary>
+    private List<int> RegisterSteps()
+    {
+        var frames = new List<int>();
+        IEnumerable<string> Build(Scene scene)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                new GameObject("Step" + i).AddComponent<Probe>();
+                frames.Add(Time.FrameCount);
+                if (i < 2)
+                {
+                    yield return "step " + i;
+                }
+            }
+        }
+        SceneManager.RegisterInSteps("Steps", Build, () => true);
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_scene_built_in_steps_ahead_takes_a_step_a_frame_and_the_swap_takes_the_rest_at_once(int framesHeld)
+    {
+        RegisterScenes();
+        var frames = RegisterSteps();
+        HookLog.Entries.Clear();
+        var op = SceneManager.LoadSceneAsync("Steps");
+        op.AllowSceneActivation = framesHeld == 0;
+        Host.StepFrames(framesHeld);
+        op.AllowSceneActivation = true;
+        Host.StepFrames(2);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(3, frames.Count);
+        // One step a frame while held; whatever is left runs at the swap, in one frame.
+        var expected = Enumerable.Range(2, Math.Min(framesHeld, 3)).ToList();
+        var swapFrame = 2 + framesHeld;
+        while (expected.Count < 3)
+        {
+            expected.Add(swapFrame);
+        }
+        Assert.Equal(expected, frames);
+        Assert.Equal(
+            ["OldRoot.OnDisable", "OldChild.OnDisable", "OldRoot.OnDestroy", "OldChild.OnDestroy",
+                "Step0.Awake", "Step1.Awake", "Step2.Awake", "Step0.OnEnable", "Step1.OnEnable", "Step2.OnEnable",
+                "Step0.Start", "Step1.Start", "Step2.Start"],
+            HookLog.WithoutUpdates().Where(e => e != "new Probe"));
+    }
+
+    [Fact]
+    public void A_scene_given_up_halfway_through_its_steps_goes_without_hooks()
+    {
+        RegisterScenes();
+        var frames = RegisterSteps();
+        HookLog.Entries.Clear();
+        var op = SceneManager.LoadSceneAsync("Steps");
+        op.AllowSceneActivation = false;
+        Host.StepFrames(1);
+
+        SceneManager.Discard(op);
+        Host.StepFrames(3);
+
+        Assert.Single(frames);
+        Assert.Equal("From", SceneManager.ActiveScene.Name);
+        Assert.DoesNotContain(HookLog.Entries, e => e.StartsWith("Step", StringComparison.Ordinal));
+        Template.Register("Later", root => root.AddComponent<Probe>()).Instantiate();
+        Assert.DoesNotContain(HookLog.Entries, e => e.StartsWith("Step", StringComparison.Ordinal));
+    }
 }
