@@ -69,7 +69,7 @@ public static class Program
         }
         if (parsed.Mode == "match")
         {
-            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold);
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold, parsed.Cold);
         }
         if (parsed.Mode == "scale")
         {
