@@ -18,6 +18,12 @@ public static class SceneManager
     /// <summary>Raised after a scene was built and its creation and enable hooks ran.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised once a scene held for its activation is built ahead, before it is swapped in: a host can prepare what its
+    /// first frame will draw.
+    /// </summary>
+    internal static event Action<Scene>? BuiltAhead;
+
     public static Scene ActiveScene => _active;
 
     /// <summary>The scene that holds the objects kept across loads.</summary>
@@ -232,6 +238,10 @@ public static class SceneManager
         if (failure is null)
         {
             op.BuildStep(staged, steps!, held, more, ms);
+            if (op.IsStaged)
+            {
+                BuiltAhead?.Invoke(staged);
+            }
             return;
         }
         (steps as IDisposable)?.Dispose();
@@ -365,6 +375,7 @@ public static class SceneManager
         _persistent = new Scene("Persistent");
         PendingLoads.Clear();
         SceneLoaded = null;
+        BuiltAhead = null;
     }
 
     private static Func<Scene, IEnumerable<string>> FindBuilder(string name)
