@@ -19,10 +19,10 @@ public static class SceneManager
     public static event Action<Scene>? SceneLoaded;
 
     /// <summary>
-    /// Raised once a scene held for its activation is built ahead, before it is swapped in: a host can prepare what its
-    /// first frame will draw.
+    /// Raised once a scene held for its activation is built ahead, before it is swapped in: a host or the game can
+    /// prepare what the scene's first frame will need (its textures, its code). Its objects must not be changed.
     /// </summary>
-    internal static event Action<Scene>? BuiltAhead;
+    public static event Action<Scene>? BuiltAhead;
 
     public static Scene ActiveScene => _active;
 
@@ -240,7 +240,7 @@ public static class SceneManager
             op.BuildStep(staged, steps!, held, more, ms);
             if (op.IsStaged)
             {
-                BuiltAhead?.Invoke(staged);
+                RaiseBuiltAhead(staged);
             }
             return;
         }
@@ -275,6 +275,26 @@ public static class SceneManager
         Lifecycle.EndBuild(_active.Roots);
         Loaded(destroysBefore, started, stageMs);
         op.Complete(null);
+    }
+
+    private static void RaiseBuiltAhead(Scene scene)
+    {
+        if (BuiltAhead is null)
+        {
+            return;
+        }
+        foreach (var handler in BuiltAhead.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception e)
+            {
+                // Getting ready is an extra: the swap goes on without it.
+                Log.Exception(e);
+            }
+        }
     }
 
     private static bool CanBuildAhead(string name)
