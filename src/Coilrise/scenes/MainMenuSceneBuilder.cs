@@ -36,10 +36,10 @@ public static class MainMenuSceneBuilder
     internal const string NotificationsAsset = "Notifications/NotificationTable";
 
     /// <summary>
-    /// The menu is built while the screen fades to it, once the art worker is done: built earlier, it would wait for
-    /// the worker's sheets inside a frame of the fade.
+    /// The menu is built while the screen fades to it, once its art is drawn: built earlier, it would wait for the art
+    /// worker inside a frame of the fade.
     /// </summary>
-    public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.SheetsDrawn;
+    public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.MenuSheetsDrawn;
 
     /// <summary>Builds the scene in steps, so that built ahead it takes a few short frames instead of one long one.</summary>
     public static IEnumerable<string> Build(Scene scene)
@@ -83,6 +83,7 @@ public static class MainMenuSceneBuilder
         collection.Wire(home);
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));
+        Coilrise.Art.ArtWarmUp.MenuBuilt();
     }
 
     /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>
