@@ -55,8 +55,14 @@ public sealed class SetDestinationToNearbyOrbLogic
         _nextPickFrame = frame + PickInterval;
         _pickRadius = r;
         _pickFill = sync.Table.Fills;
-        GetEveryOrbPositionInViewRadius(sync.Table, _logicController.BotLookPosition, r * r);
-        FilterOutOrbsTooNearToHead(CollectionsMarshal.AsSpan(_inView), snake, TooNearInRadii * snake.Scaler.Radius);
+        if (snake.Head is not { } head)
+        {
+            return;
+        }
+        // The view and the head's too-near circle in one pass over the table: the same orbs, in the same order, as the
+        // orbs in view filtered by FilterOutOrbsTooNearToHead.
+        var tooNear = TooNearInRadii * snake.Scaler.Radius;
+        ScanOrbs(sync.Table.OrbPositions, _logicController.BotLookPosition, r * r, head.Position, tooNear * tooNear, _kept);
         // The lists are read as spans: an orb at a time through the list's interface cost more than the tests.
         var kept = CollectionsMarshal.AsSpan(_kept);
         if (kept.Length == 0)
@@ -69,37 +75,69 @@ public sealed class SetDestinationToNearbyOrbLogic
     /// <summary>The orbs strictly inside the radius of the look point, in table order.</summary>
     public IReadOnlyList<Vector2> GetEveryOrbPositionInViewRadius(NearbyDrops drops, Vector2 lookPosition, float lookRadiusSquared)
     {
-        _inView.Clear();
-        var orbs = drops.OrbPositions;
+        // No orb in view is nearer the head than no distance at all.
+        ScanOrbs(drops.OrbPositions, lookPosition, lookRadiusSquared, lookPosition, 0f, _inView);
+        return _inView;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="kept"/> with the orbs strictly inside the look circle whose squared distance from
+    /// <paramref name="head"/> is at least <paramref name="headLimitSquared"/>, in table order.
+    /// </summary>
+    internal static void ScanOrbs(ReadOnlySpan<Vector2> orbs, Vector2 look, float lookRadiusSquared, Vector2 head, float headLimitSquared, List<Vector2> kept)
+    {
+        kept.Clear();
+        var count = 0;
         var i = 0;
         if (Vector256.IsHardwareAccelerated)
         {
             // Four orbs at a time, most of them outside the view. Each distance is the same two rounded squares and one
-            // rounded sum as Vector2.DistanceSquared, so the same orbs are kept, in the same order.
+            // rounded sum as Vector2.DistanceSquared, so the same orbs are kept, in the same order. The kept ones are
+            // packed straight into the list's room, which grows as the list would.
+            CollectionsMarshal.SetCount(kept, kept.Capacity);
+            var room = CollectionsMarshal.AsSpan(kept);
             var coordinates = MemoryMarshal.Cast<Vector2, float>(orbs);
-            var look = Vector256.Create(lookPosition.X, lookPosition.Y, lookPosition.X, lookPosition.Y, lookPosition.X, lookPosition.Y, lookPosition.X, lookPosition.Y);
-            var limit = Vector256.Create(lookRadiusSquared);
+            var lookLanes = Vector256.Create(look.X, look.Y, look.X, look.Y, look.X, look.Y, look.X, look.Y);
+            var headLanes = Vector256.Create(head.X, head.Y, head.X, head.Y, head.X, head.Y, head.X, head.Y);
+            var lookLimit = Vector256.Create(lookRadiusSquared);
+            var headLimit = Vector256.Create(headLimitSquared);
             var swap = Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6);
             for (; i + 4 <= orbs.Length; i += 4)
             {
-                var d = Vector256.Create(coordinates.Slice(2 * i, 8)) - look;
+                var pairs = Vector256.Create(coordinates.Slice(2 * i, 8));
+                var d = pairs - lookLanes;
                 var squares = d * d;
+                var h = pairs - headLanes;
+                var headSquares = h * h;
                 // Both halves of an orb's pair carry its answer: the even bit stands for it.
-                var inside = Vector256.LessThan(squares + Vector256.Shuffle(squares, swap), limit).ExtractMostSignificantBits() & 0b0101_0101u;
-                for (; inside != 0; inside &= inside - 1)
+                var bits = (Vector256.LessThan(squares + Vector256.Shuffle(squares, swap), lookLimit)
+                    & Vector256.GreaterThanOrEqual(headSquares + Vector256.Shuffle(headSquares, swap), headLimit)).ExtractMostSignificantBits();
+                if ((bits & 0b0101_0101u) == 0)
                 {
-                    _inView.Add(orbs[i + BitOperations.TrailingZeroCount(inside) / 2]);
+                    continue;
                 }
+                if (count + 4 > room.Length)
+                {
+                    CollectionsMarshal.SetCount(kept, count);
+                    kept.Capacity = Math.Max(16, 2 * kept.Capacity);
+                    CollectionsMarshal.SetCount(kept, kept.Capacity);
+                    room = CollectionsMarshal.AsSpan(kept);
+                }
+                // The even bits, one per orb, as a four-bit mask.
+                var mask = bits & 0b0101_0101u;
+                mask = (mask | (mask >> 1)) & 0b0011_0011u;
+                mask = (mask | (mask >> 2)) & 0b0000_1111u;
+                count += PositionLanes.PackPairs(pairs, mask, ref room[count]);
             }
+            CollectionsMarshal.SetCount(kept, count);
         }
         for (; i < orbs.Length; i++)
         {
-            if (Vector2.DistanceSquared(orbs[i], lookPosition) < lookRadiusSquared)
+            if (Vector2.DistanceSquared(orbs[i], look) < lookRadiusSquared && Vector2.DistanceSquared(orbs[i], head) >= headLimitSquared)
             {
-                _inView.Add(orbs[i]);
+                kept.Add(orbs[i]);
             }
         }
-        return _inView;
     }
 
     /// <summary>The positions at least <paramref name="tooNearRadius"/> from the head, in order.</summary>

@@ -28,6 +28,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
     internal bool dropsExpire = true;
 
     private double _nextDynamicRefresh;
+    private int _lastTurnFrame = int.MinValue;
     private int _previousDropId;
     private QuadTree<DropQuadEntity>? dropsQueryTree;
     // Room for the orbs boosting and deaths shed on top of the field, so a busy moment does not regrow the table.
@@ -151,6 +152,7 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         {
             return;
         }
+        _lastTurnFrame = Time.FrameCount;
         var synchronizer = snake.DropSynchronizer;
         var table = synchronizer?.Table;
         var isPlayer = ReferenceEquals(Game?.LocalPlayer?.Snake, snake);
@@ -296,6 +298,12 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
         // Removal leaves emptied squares split; a slice of the tree is merged each frame so a long match does not
         // grow it without end, and no frame pays for a walk of the whole tree.
         dropsQueryTree?.ClearEmptyStep();
+        // The frame after the snakes' drop turns is a light one: the search copy is made whole there when its room for
+        // new drops ran low, so the next turns find it ready.
+        if (Time.FrameCount == _lastTurnFrame + 1)
+        {
+            dropsQueryTree?.RefreshFlatCopy();
+        }
     }
 
     private void RemoveDropCheck()
@@ -356,43 +364,60 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
             var i = from;
             if (QuadTreeRuns<DropQuadEntity>.Wide)
             {
+                const int lanes = QuadTreeRuns<DropQuadEntity>.Lanes;
                 var wide = new QuadTreeRuns<DropQuadEntity>.WideBox(_box);
                 var hx = Vector256.Create(_head.X);
                 var hy = Vector256.Create(_head.Y);
                 var bonus = Vector256.Create(_bonus);
                 var slack = Vector256.Create(ReachSlack);
                 var orbKind = Vector256.Create((int)DropQuadEntity.OrbKind);
-                for (; i + QuadTreeRuns<DropQuadEntity>.Lanes <= to; i += QuadTreeRuns<DropQuadEntity>.Lanes)
+                var room = _table.OrbRoom(PositionLanes.Room);
+                var first = _table.OrbCount;
+                var at = first;
+                // The copy keeps a step's room past its last place, so a run's last few places are tested as one more
+                // step with the lanes past its end masked off.
+                for (; i < to; i += lanes)
                 {
-                    var inside = runs.InsideLanes(i, wide);
+                    var x = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(xs), (nuint)i);
+                    var y = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(ys), (nuint)i);
+                    var inside = (Vector256.GreaterThanOrEqual(x, wide.MinX) & Vector256.LessThanOrEqual(x, wide.MaxX)
+                        & Vector256.GreaterThanOrEqual(y, wide.MinY) & Vector256.LessThanOrEqual(y, wide.MaxY)).ExtractMostSignificantBits();
+                    if (to - i < lanes)
+                    {
+                        inside &= (1u << (to - i)) - 1;
+                    }
                     if (inside == 0)
                     {
                         continue;
                     }
                     var orbs = inside & Vector256.Equals(runs.KindLanes(i), orbKind).ExtractMostSignificantBits();
                     var others = inside & ~orbs;
-                    var dx = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(xs), (nuint)i) - hx;
-                    var dy = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(ys), (nuint)i) - hy;
+                    var dx = x - hx;
+                    var dy = y - hy;
                     var reach = (Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(runs.Sizes), (nuint)i) + bonus) * slack + slack;
                     var near = inside & Vector256.LessThanOrEqual(dx * dx + dy * dy, reach).ExtractMostSignificantBits();
                     if (orbs != 0)
                     {
-                        var room = _table.OrbRoom(QuadTreeRuns<DropQuadEntity>.Lanes);
-                        var at = _table.OrbCount;
-                        var n = 0;
-                        while (orbs != 0)
+                        if (at + PositionLanes.Room > room.Length)
                         {
-                            var k = i + BitOperations.TrailingZeroCount(orbs);
-                            room[at + n++] = new Vector2(xs[k], ys[k]);
-                            orbs &= orbs - 1;
+                            _table.AddedOrbs(at - first);
+                            room = _table.OrbRoom(PositionLanes.Room);
+                            first = at;
                         }
-                        _table.AddedOrbs(n);
+                        at += PositionLanes.Pack(x, y, orbs, ref room[at]);
                     }
-                    while (others != 0)
+                    if (others != 0)
                     {
-                        var k = i + BitOperations.TrailingZeroCount(others);
-                        _table.Add(in runs.Entities[k], new Vector2(xs[k], ys[k]), isOrb: false);
-                        others &= others - 1;
+                        // The table may grow its arrays for another drop: the orbs written so far are counted first.
+                        _table.AddedOrbs(at - first);
+                        first = at;
+                        while (others != 0)
+                        {
+                            var k = i + BitOperations.TrailingZeroCount(others);
+                            _table.Add(in runs.Entities[k], new Vector2(xs[k], ys[k]), isOrb: false);
+                            others &= others - 1;
+                        }
+                        room = _table.OrbRoom(PositionLanes.Room);
                     }
                     while (near != 0)
                     {
@@ -401,6 +426,8 @@ public class DropManager : BaseComponent<IDropManager>, IDropManager
                         near &= near - 1;
                     }
                 }
+                _table.AddedOrbs(at - first);
+                return;
             }
             for (; i < to; i++)
             {

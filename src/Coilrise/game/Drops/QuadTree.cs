@@ -48,6 +48,10 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     private int _flatOffset;
     private int _flatLength;
     private bool _flatChanged = true;
+    // Places at the end of this subtree's run that hold no entity, where an entity added in place can go; and whether
+    // this subtree was given such room when the copy was last made whole (the largest squares of a few dozen entities).
+    private int _flatGap;
+    private bool _flatOwner;
 
     // The root's next square of the spread merge.
     private int _mergeSlice;
@@ -57,7 +61,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     /// <param name="maxDepth">The deepest level; the root is level 1.</param>
     /// <param name="reservedNodes">Nodes made up front for later splits.</param>
     public QuadTree(AABB box, int maxEntityCount, int maxDepth, int reservedNodes = 0)
-        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes), new FlatCopy(),
+        : this(box, 1, maxEntityCount, maxDepth, new Stack<QuadTree<T>>(reservedNodes), new FlatCopy(maxDepth),
             new Stack<List<T>>((int)(reservedNodes * RoomyListsPerReservedNode)))
     {
         _flat.Root = this;
@@ -92,6 +96,9 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
 
     public int Depth => _depth;
 
+    /// <summary>How many times the flat copy the queries read was made whole (tests read it).</summary>
+    internal int FlatCopiesMade => _flat.Builds;
+
     /// <summary>Nodes made but not in the tree, ready for splits.</summary>
     public int SpareNodeCount => _spareNodes.Count;
 
@@ -100,7 +107,49 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
 
     public void Add(T entity)
     {
-        _flat.Valid = false;
+        var flat = _flat;
+        if (!ReferenceEquals(this, flat.Root) || !flat.Valid)
+        {
+            flat.Valid = false;
+            AddBelow(entity);
+            return;
+        }
+        // The copy is kept: the path down is noted, with each node's start, and the leaf the entity went to is written
+        // again in place (see AddInPlace).
+        var path = flat.Path;
+        var starts = flat.PathStarts;
+        var count = 0;
+        var start = 0;
+        var node = this;
+        while (true)
+        {
+            path[count] = node;
+            starts[count++] = start;
+            if (node.EntityCount == 0)
+            {
+                // An empty subtree's nodes may keep the places of an older copy: it is written whole from here.
+                node.AddBelow(entity);
+                break;
+            }
+            node.EntityCount++;
+            node._flatChanged = true;
+            if (node._isLeaf)
+            {
+                node.AddToLeaf(entity);
+                break;
+            }
+            node = node.GetQuadTree(node._aabb.GetQuadrant(entity.Position));
+            start += node._flatOffset;
+        }
+        if (!AddInPlace(path, starts, count))
+        {
+            flat.Valid = false;
+        }
+        Array.Clear(path, 0, count);
+    }
+
+    private void AddBelow(T entity)
+    {
         var node = this;
         while (true)
         {
@@ -108,19 +157,148 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             node._flatChanged = true;
             if (node._isLeaf)
             {
-                if (node._depth >= node._maxDepth && node._entities.Count == node._entities.Capacity)
-                {
-                    node.TakeRoomyList();
-                }
-                node._entities.Add(entity);
-                if (node.EntityCount > node._maxEntityCount && node._depth < node._maxDepth)
-                {
-                    node.Split();
-                }
+                node.AddToLeaf(entity);
                 return;
             }
             node = node.GetQuadTree(node._aabb.GetQuadrant(entity.Position));
         }
+    }
+
+    private void AddToLeaf(T entity)
+    {
+        if (_depth >= _maxDepth && _entities.Count == _entities.Capacity)
+        {
+            TakeRoomyList();
+        }
+        _entities.Add(entity);
+        if (EntityCount > _maxEntityCount && _depth < _maxDepth)
+        {
+            Split();
+        }
+    }
+
+    /// <summary>
+    /// Writes the node an entity was just added to (the leaf, or the square it split into) again in the valid copy, in
+    /// its own run when that has room; else in a run grown into the room at the end of the nearest ancestor's run that
+    /// has enough, the places between moved along; else the nearest square given room at the last whole copy is written
+    /// again without its struck places. False when none fits: the copy must then be made again.
+    /// </summary>
+    private bool AddInPlace(QuadTree<T>[] path, int[] starts, int count)
+    {
+        var flat = _flat;
+        var changed = path[count - 1];
+        var at = starts[count - 1];
+        var place = changed._flatLength;
+        if (changed.EntityCount <= place)
+        {
+            changed.RewriteInPlace(flat, at, place, changed._flatOwner);
+            return true;
+        }
+        var delta = changed.EntityCount - place;
+        for (var a = count - 2; a >= 0; a--)
+        {
+            var room = path[a];
+            if (room._flatGap < delta)
+            {
+                continue;
+            }
+            flat.Shift(at + place, starts[a] + room._flatLength - room._flatGap, delta);
+            room._flatGap -= delta;
+            for (var i = a + 1; i < count - 1; i++)
+            {
+                path[i]._flatLength += delta;
+            }
+            for (var i = a; i < count - 1; i++)
+            {
+                path[i].MoveChildrenAfter(path[i + 1], delta);
+            }
+            changed.WriteSubtree(flat, at);
+            return true;
+        }
+        // The room is used up: the copy is made whole again on a lighter frame (see RefreshFlatCopy), and until then
+        // struck places are taken back.
+        flat.Low = true;
+        for (var o = count - 2; o >= 0; o--)
+        {
+            var owner = path[o];
+            if (owner._flatOwner && owner.EntityCount <= owner._flatLength)
+            {
+                owner.RewriteInPlace(flat, starts[o], owner._flatLength, owner: true);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Makes the flat copy whole again now if it is out of date or its room ran low, so the next query does not: the
+    /// queries give the same answers from either copy, only sooner.
+    /// </summary>
+    public void RefreshFlatCopy()
+    {
+        var flat = FlatCopyOfTree();
+        if (flat.Low)
+        {
+            flat.Build();
+        }
+    }
+
+    /// <summary>Writes this subtree from <paramref name="start"/>, struck places left out, and keeps its run's length: what is left over is its room.</summary>
+    private void RewriteInPlace(FlatCopy flat, int start, int place, bool owner)
+    {
+        var written = WriteSubtree(flat, start);
+        flat.Strike(start + written, start + place);
+        _flatLength = place;
+        _flatGap = place - written;
+        _flatOwner = owner;
+    }
+
+    /// <summary>The children after <paramref name="child"/> in the copy's order (bottom-left, top-left, bottom-right, top-right) start <paramref name="delta"/> places later.</summary>
+    private void MoveChildrenAfter(QuadTree<T> child, int delta)
+    {
+        if (ReferenceEquals(child, _bl))
+        {
+            _tl!._flatOffset += delta;
+            _br!._flatOffset += delta;
+            _tr!._flatOffset += delta;
+        }
+        else if (ReferenceEquals(child, _tl))
+        {
+            _br!._flatOffset += delta;
+            _tr!._flatOffset += delta;
+        }
+        else if (ReferenceEquals(child, _br))
+        {
+            _tr!._flatOffset += delta;
+        }
+    }
+
+    /// <summary>Writes this subtree's entities from <paramref name="start"/> leaf by leaf in query order and returns how many.</summary>
+    private int WriteSubtree(FlatCopy flat, int start)
+    {
+        _flatGap = 0;
+        _flatOwner = false;
+        if (_isLeaf)
+        {
+            var entities = CollectionsMarshal.AsSpan(_entities);
+            for (var i = 0; i < entities.Length; i++)
+            {
+                flat.Write(start + i, entities[i]);
+            }
+            _flatLength = entities.Length;
+            return _flatLength;
+        }
+        var at = start;
+        _bl!._flatOffset = at - start;
+        at += _bl.WriteSubtree(flat, at);
+        _tl!._flatOffset = at - start;
+        at += _tl.WriteSubtree(flat, at);
+        _br!._flatOffset = at - start;
+        at += _br.WriteSubtree(flat, at);
+        _tr!._flatOffset = at - start;
+        at += _tr.WriteSubtree(flat, at);
+        _flatLength = at - start;
+        return _flatLength;
     }
 
     /// <summary>Removes the first stored entity equal to <paramref name="entity"/>, looked up by the position it was added with.</summary>
@@ -339,10 +517,11 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     /// <summary>Merges back into one leaf every subtree that holds no more than the maximum count.</summary>
     public void ClearEmpty()
     {
-        if (Merge())
+        if (!ReferenceEquals(this, _flat.Root))
         {
             _flat.Valid = false;
         }
+        Merge(ReferenceEquals(this, _flat.Root) ? 0 : -1);
     }
 
     /// <summary>How many calls of <see cref="ClearEmptyStep"/> cover the whole tree.</summary>
@@ -371,41 +550,42 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         var quadrant = GetQuadTree(MergeOrder[slice / 4]);
         if (!quadrant._isLeaf)
         {
-            changed = quadrant.GetQuadTree(MergeOrder[slice % 4]).Merge();
+            var square = quadrant.GetQuadTree(MergeOrder[slice % 4]);
+            changed = square.Merge(quadrant._flatOffset + square._flatOffset);
             if (slice % 4 == 3)
             {
-                changed |= quadrant.CollapseIfSmall();
+                changed |= quadrant.CollapseIfSmall(quadrant._flatOffset);
             }
             quadrant._flatChanged |= changed;
         }
         if (slice == ClearEmptySlices - 1)
         {
-            changed |= CollapseIfSmall();
+            changed |= CollapseIfSmall(0);
         }
-        if (changed)
-        {
-            _flatChanged = true;
-            _flat.Valid = false;
-        }
+        _flatChanged |= changed;
     }
 
     private static readonly Quadrant[] MergeOrder = { Quadrant.BottomLeft, Quadrant.BottomRight, Quadrant.TopLeft, Quadrant.TopRight };
 
-    /// <summary>Collapses this subtree where it is small enough, else looks further down; true when anything merged.</summary>
-    private bool Merge()
+    /// <summary>
+    /// Collapses this subtree where it is small enough, else looks further down; true when anything merged.
+    /// <paramref name="flatStart"/> is its start in the flat copy, negative when not known.
+    /// </summary>
+    private bool Merge(int flatStart)
     {
         if (_isLeaf)
         {
             return false;
         }
-        if (CollapseIfSmall())
+        if (CollapseIfSmall(flatStart))
         {
             return true;
         }
-        var changed = _bl!.Merge();
-        changed |= _br!.Merge();
-        changed |= _tl!.Merge();
-        changed |= _tr!.Merge();
+        var known = flatStart >= 0;
+        var changed = _bl!.Merge(known ? flatStart + _bl._flatOffset : -1);
+        changed |= _br!.Merge(known ? flatStart + _br._flatOffset : -1);
+        changed |= _tl!.Merge(known ? flatStart + _tl._flatOffset : -1);
+        changed |= _tr!.Merge(known ? flatStart + _tr._flatOffset : -1);
         _flatChanged |= changed;
         return changed;
     }
@@ -415,7 +595,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     /// bottom-left, bottom-right, top-left, top-right (the order of <see cref="GetAllEntities"/>, and of the children's
     /// making); a query of the leaf gives them in that order, where the inner node gave top-left before bottom-right.
     /// </summary>
-    private bool CollapseIfSmall()
+    private bool CollapseIfSmall(int flatStart)
     {
         if (_isLeaf || EntityCount > _maxEntityCount)
         {
@@ -430,6 +610,15 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         _bl = _br = _tl = _tr = null;
         _isLeaf = true;
         _flatChanged = true;
+        // The leaf's entities are no more than its old run held: written there again, the rest of the run is its room.
+        if (_flat.Valid && flatStart >= 0)
+        {
+            RewriteInPlace(_flat, flatStart, _flatLength, _flatOwner);
+        }
+        else
+        {
+            _flat.Valid = false;
+        }
         return true;
     }
 
@@ -485,7 +674,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         for (var i = 0; i < list.Count; i++)
         {
             var entity = list[i];
-            GetQuadTree(_aabb.GetQuadrant(entity.Position)).Add(entity);
+            GetQuadTree(_aabb.GetQuadrant(entity.Position)).AddBelow(entity);
         }
         list.Clear();
     }
@@ -499,6 +688,9 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         node._aabb = box;
         node._depth = depth;
         node._flatChanged = true;
+        node._flatLength = 0;
+        node._flatGap = 0;
+        node._flatOwner = false;
         return node;
     }
 
@@ -587,7 +779,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     /// Writes this subtree's run of the new copy at <paramref name="start"/>, leaf by leaf in query order, and returns its
     /// length; <paramref name="oldStart"/> is where its run began in the old copy.
     /// </summary>
-    private int CopyInto(FlatCopy flat, int oldStart, int start)
+    private int CopyInto(FlatCopy flat, int oldStart, int start, bool insideOwner, bool insideWideOwner)
     {
         if (!_flatChanged)
         {
@@ -595,34 +787,52 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             return _flatLength;
         }
         _flatChanged = false;
+        // The largest squares of a few dozen entities end their runs with room, so most additions are written in place,
+        // and so do the largest of about a thousand, for a square whose own room ran out.
+        var owner = EntityCount <= OwnerEntities ? !insideOwner : EntityCount <= WideOwnerEntities && !insideWideOwner;
+        var length = 0;
         if (EntityCount == 0)
         {
-            // Nothing to copy; the nodes below are walked again once something comes to them.
-            _flatLength = 0;
-            return 0;
+            // Nothing to copy; the nodes below are written again once something comes to them.
         }
-        if (_isLeaf)
+        else if (_isLeaf)
         {
             var entities = CollectionsMarshal.AsSpan(_entities);
+            flat.EnsureRoom(start + entities.Length);
             for (var i = 0; i < entities.Length; i++)
             {
                 flat.Write(start + i, entities[i]);
             }
-            _flatLength = entities.Length;
-            return _flatLength;
+            length = entities.Length;
         }
-        var at = start;
-        at += _bl!.CopyChildInto(flat, oldStart, start, at);
-        at += _tl!.CopyChildInto(flat, oldStart, start, at);
-        at += _br!.CopyChildInto(flat, oldStart, start, at);
-        at += _tr!.CopyChildInto(flat, oldStart, start, at);
-        _flatLength = at - start;
+        else
+        {
+            var at = start;
+            var inside = insideOwner || (owner && EntityCount <= OwnerEntities);
+            var insideWide = insideWideOwner || owner;
+            at += _bl!.CopyChildInto(flat, oldStart, start, at, inside, insideWide);
+            at += _tl!.CopyChildInto(flat, oldStart, start, at, inside, insideWide);
+            at += _br!.CopyChildInto(flat, oldStart, start, at, inside, insideWide);
+            at += _tr!.CopyChildInto(flat, oldStart, start, at, inside, insideWide);
+            length = at - start;
+        }
+        _flatOwner = owner;
+        _flatGap = !owner ? 0 : EntityCount <= OwnerEntities ? 2 + EntityCount / 16 : 2 + EntityCount / 64;
+        flat.EnsureRoom(start + length + _flatGap);
+        flat.Strike(start + length, start + length + _flatGap);
+        _flatLength = length + _flatGap;
         return _flatLength;
     }
 
-    private int CopyChildInto(FlatCopy flat, int parentOldStart, int parentStart, int start)
+    /// <summary>The most entities of a subtree given room at the end of its run when the copy is made whole.</summary>
+    private const int OwnerEntities = 64;
+
+    /// <summary>The most entities of a subtree given room at the end of its run for the squares inside it.</summary>
+    private const int WideOwnerEntities = 1024;
+
+    private int CopyChildInto(FlatCopy flat, int parentOldStart, int parentStart, int start, bool insideOwner, bool insideWideOwner)
     {
-        var length = CopyInto(flat, parentOldStart + _flatOffset, start);
+        var length = CopyInto(flat, parentOldStart + _flatOffset, start, insideOwner, insideWideOwner);
         _flatOffset = start - parentStart;
         return length;
     }
@@ -642,7 +852,19 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         // A query's runs, as start and end pairs.
         public int[] Spans = new int[64];
         public int Count;
+        public int Builds;
         public bool Valid;
+        // Whether some addition found no room left in place since the copy was last made whole.
+        public bool Low;
+        // The nodes an addition passes on its way down, with their starts.
+        public readonly QuadTree<T>[] Path;
+        public readonly int[] PathStarts;
+
+        public FlatCopy(int maxDepth)
+        {
+            Path = new QuadTree<T>[Math.Max(1, maxDepth) + 1];
+            PathStarts = new int[Path.Length];
+        }
         private T[] _oldEntities = Array.Empty<T>();
         private float[] _oldXs = Array.Empty<float>();
         private float[] _oldYs = Array.Empty<float>();
@@ -661,18 +883,11 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             (_oldSizes, Sizes) = (Sizes, _oldSizes);
             (_oldKinds, Kinds) = (Kinds, _oldKinds);
             // Every struck entity lies in a changed subtree, so the new copy holds exactly the tree's entities.
-            var needed = Root.EntityCount;
-            if (Entities.Length < needed)
-            {
-                // Grown with room to spare, so a field that breathes around its size does not grow it again.
-                Entities = new T[needed * 2];
-                Xs = new float[needed * 2];
-                Ys = new float[needed * 2];
-                Sizes = new float[needed * 2];
-                Kinds = new int[needed * 2];
-            }
-            Count = Root.CopyInto(this, 0, 0);
+            EnsureRoom(Root.EntityCount + Root.EntityCount / 8);
+            Builds++;
+            Count = Root.CopyInto(this, 0, 0, insideOwner: false, insideWideOwner: false);
             FlushMove();
+            Low = false;
             Root._flatOffset = 0;
             Valid = true;
         }
@@ -689,6 +904,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             {
                 return;
             }
+            EnsureRoom(start + length);
             if (_moveLength > 0 && _moveOld + _moveLength == oldStart && _moveNew + _moveLength == start)
             {
                 _moveLength += length;
@@ -710,6 +926,55 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             Array.Copy(_oldSizes, _moveOld, Sizes, _moveNew, _moveLength);
             Array.Copy(_oldKinds, _moveOld, Kinds, _moveNew, _moveLength);
             _moveLength = 0;
+        }
+
+        /// <summary>
+        /// Makes room in the copy being written for places up to <paramref name="end"/>, and one step of lanes past them,
+        /// which a run visitor may read and mask off. Grown with room to spare, so a field that breathes around its size
+        /// does not grow it again; what is written so far is kept.
+        /// </summary>
+        public void EnsureRoom(int end)
+        {
+            var needed = end + QuadTreeRuns<T>.Lanes;
+            if (Entities.Length >= needed)
+            {
+                return;
+            }
+            var size = Math.Max(needed * 2, 64);
+            Array.Resize(ref Entities, size);
+            Array.Resize(ref Xs, size);
+            Array.Resize(ref Ys, size);
+            Array.Resize(ref Sizes, size);
+            Array.Resize(ref Kinds, size);
+        }
+
+        /// <summary>Makes the places from <paramref name="from"/> to <paramref name="to"/> hold nothing.</summary>
+        public void Strike(int from, int to)
+        {
+            var length = to - from;
+            if (length <= 0)
+            {
+                return;
+            }
+            Array.Clear(Entities, from, length);
+            Xs.AsSpan(from, length).Fill(float.NaN);
+            Ys.AsSpan(from, length).Fill(float.NaN);
+            Kinds.AsSpan(from, length).Fill(Struck);
+        }
+
+        /// <summary>Moves the places from <paramref name="from"/> to <paramref name="to"/> <paramref name="delta"/> places on, within the copy.</summary>
+        public void Shift(int from, int to, int delta)
+        {
+            var length = to - from;
+            if (length <= 0)
+            {
+                return;
+            }
+            Array.Copy(Entities, from, Entities, from + delta, length);
+            Array.Copy(Xs, from, Xs, from + delta, length);
+            Array.Copy(Ys, from, Ys, from + delta, length);
+            Array.Copy(Sizes, from, Sizes, from + delta, length);
+            Array.Copy(Kinds, from, Kinds, from + delta, length);
         }
 
         public void Write(int index, in T entity)

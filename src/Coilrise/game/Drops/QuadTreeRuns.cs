@@ -6,7 +6,8 @@ namespace Coilrise.Game.Drops;
 
 /// <summary>
 /// A quad tree's flat copy as a run visitor sees it: every entity's coordinates, size and kind side by side in query
-/// order, and its record. A removed entity keeps its place with NaN coordinates, inside no box.
+/// order, and its record. A removed entity keeps its place with NaN coordinates, inside no box. The arrays hold at least
+/// <see cref="Lanes"/> places past the copy's last, so a step may start at any place of a run and mask off what lies past it.
 /// </summary>
 public readonly struct QuadTreeRuns<T>
 {

@@ -57,4 +57,52 @@ public sealed class OrbViewScanTests
         Assert.Equal(expected, seen);
         Assert.True(orbs < 100 || expected.Count > 10, "the table has orbs in view");
     }
+
+    // The pick keeps, in one pass, the orbs in view that are not too near the head: exactly those of a one-by-one test of
+    // both squared distances, in table order, with orbs on either circle, a rounding either side of them and at no number,
+    // and more kept than the list first has room for.
+    [Theory]
+    [InlineData(5, 7, 10f, 3f)]
+    [InlineData(13, 8, 10f, 9.5f)]
+    [InlineData(600, 9, 10f, 4f)]
+    [InlineData(2000, 10, 60f, 2f)]
+    public void ThePickKeepsTheOrbsInViewAndAwayFromTheHeadThatAOneByOneTestKeeps(int orbs, int seed, float radius, float tooNear)
+    {
+        var random = new Random(seed);
+        var look = new Vector2(random.NextSingle() * 200f - 100f, random.NextSingle() * 200f - 100f);
+        var head = look + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f);
+        var table = new NearbyDrops(16);
+        table.Clear(keepRecords: false);
+        for (var i = 0; i < orbs; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var (centre, r) = i % 2 == 0 ? (look, radius) : (head, tooNear);
+            var distance = (i % 10 / 2) switch
+            {
+                0 => random.NextSingle() * radius * 1.5f,
+                1 => r,
+                2 => MathF.BitDecrement(r),
+                3 => MathF.BitIncrement(r),
+                _ => random.NextSingle() * radius,
+            };
+            var position = i % 13 == 12
+                ? new Vector2(look.X, float.NaN)
+                : centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            table.Add(new DropQuadEntity(position, i, DropTypes.Orb, DropTypes.Orb, 0d, 0d, 1f));
+        }
+        var expected = new List<Vector2>();
+        foreach (var orb in table.OrbPositions)
+        {
+            if (Vector2.DistanceSquared(orb, look) < radius * radius && Vector2.DistanceSquared(orb, head) >= tooNear * tooNear)
+            {
+                expected.Add(orb);
+            }
+        }
+
+        var kept = new List<Vector2>(8);
+        SetDestinationToNearbyOrbLogic.ScanOrbs(table.OrbPositions, look, radius * radius, head, tooNear * tooNear, kept);
+
+        Assert.Equal(expected, kept);
+        Assert.True(orbs < 100 || expected.Count > 16, "more orbs are kept than the list first has room for");
+    }
 }

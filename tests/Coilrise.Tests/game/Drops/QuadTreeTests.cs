@@ -245,6 +245,69 @@ public sealed class QuadTreeTests
         Assert.Equal(expected.Where(id => box.Contains(live[id].Position)), inside.Select(d => d.Id));
     }
 
+    // A field in play: entities come and go every round while the copy the queries read is in use, so additions,
+    // splits and merges are written into it in place (moving the places after them along, or taking back struck
+    // places when the room ran out) and it is made whole only now and then. Every answer must be the nodes' own.
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(9, true)]
+    public void A_copy_kept_in_place_gives_the_nodes_answers_while_the_field_churns(int seed, bool refresh)
+    {
+        var random = new Random(seed);
+        var tree = Tree();
+        var live = new Dictionary<int, DropQuadEntity>();
+        var order = new List<int>();
+        Vector2 Point() => random.Next(5) switch
+        {
+            0 => new Vector2(20f + (float)random.NextDouble() * 2f, -10f + (float)random.NextDouble() * 2f),
+            1 => new Vector2(random.Next(-50, 51), random.Next(-50, 51)),
+            _ => new Vector2((float)random.NextDouble() * 100f - 50f, (float)random.NextDouble() * 100f - 50f),
+        };
+        void AddOne()
+        {
+            var drop = new DropQuadEntity(Point(), ++_nextId, "orb", "orb", 0, 0, 1f);
+            tree.Add(drop);
+            live.Add(drop.Id, drop);
+            order.Add(drop.Id);
+        }
+        for (var i = 0; i < 1500; i++)
+        {
+            AddOne();
+        }
+        tree.Query(new AABB(Vector2.Zero, 50f), new List<DropQuadEntity>());
+        var madeAtStart = tree.FlatCopiesMade;
+        const int rounds = 150;
+        for (var round = 0; round < rounds; round++)
+        {
+            // Heads take what lies near them; the field is refilled anywhere, sometimes all in one crowded spot.
+            var head = Point();
+            foreach (var id in order.Where(id => Vector2.DistanceSquared(live[id].Position, head) < 30f).Take(25).ToList())
+            {
+                Assert.True(tree.Remove(live[id]));
+                live.Remove(id);
+                order.Remove(id);
+            }
+            for (var i = random.Next(35); i > 0; i--)
+            {
+                AddOne();
+            }
+            tree.ClearEmptyStep();
+            if (refresh && round % 3 == 1)
+            {
+                tree.RefreshFlatCopy();
+            }
+            for (var q = 0; q < 3; q++)
+            {
+                var box = new AABB(q == 0 ? head : Point(), 1f + (float)random.NextDouble() * 28f);
+                AssertQueriesMatchTheNodes(tree, live, box);
+            }
+        }
+        AssertQueriesMatchTheNodes(tree, live, new AABB(Vector2.Zero, 60f));
+        Assert.Equal(live.Count, tree.EntityCount);
+        Assert.True(tree.FlatCopiesMade - madeAtStart < rounds / 4, $"the copy was made whole {tree.FlatCopiesMade - madeAtStart} times in {rounds} rounds");
+    }
+
     // Many boxes are asked between changes, and the tree grows, splits, loses entities and merges in between: every
     // answer must still be the tree's own, in its order.
     [Theory]
