@@ -264,9 +264,9 @@ internal sealed class BodyIndex
                 var p = segments[k].Position;
                 var v = Vector128.Create(p.X, p.Y, p.X, p.Y) ^ flip;
                 box = Vector128.ConditionalSelect(Vector128.GreaterThan(v, box), v, box);
-                // A gap at no number makes the sum no number, and the bound below falls back to the rounded one.
-                var gap = DistanceSquared(p, ahead);
-                widest = gap > widest || float.IsNaN(gap) ? gap : widest;
+                // A gap at no number keeps the widest at no number (Max passes it on), and the bound below falls back
+                // to the rounded one.
+                widest = MathF.Max(widest, DistanceSquared(p, ahead));
                 ahead = p;
             }
             runs[_runCount++] = new Box(-box[2], -box[3], box[0], box[1]);
