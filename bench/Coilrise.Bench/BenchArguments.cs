@@ -5,10 +5,10 @@ namespace Coilrise.Bench;
 /// <summary>The parsed command line: a mode and its numbers, or the message that explains what was wrong.</summary>
 internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Frames, int Seed, string? Screenshot, bool Profile = false,
     int Minutes = 30, bool BotsGiven = false, bool Window = false, bool NoHud = false, bool Hold = false,
-    int Width = 1280, int Height = 720, bool SizeGiven = false)
+    int Width = 1280, int Height = 720, bool SizeGiven = false, bool Cold = false)
 {
     public const string Usage =
-        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--window [--size WxH] [--screenshot PATH]] [--no-hud]\n" +
+        "usage: Coilrise.Bench match --bots N --frames F --seed S [--hold] [--profile] [--cold] [--window [--size WxH] [--screenshot PATH]] [--no-hud]\n" +
         "       Coilrise.Bench scale [--frames F] [--seed S]\n" +
         "       Coilrise.Bench soak [--minutes M] [--bots N] [--seed S]\n" +
         "       Coilrise.Bench draw --sprites N [--frames F] [--screenshot PATH]";
@@ -41,6 +41,11 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
             if (name == "--no-hud" && parsed.Mode == "match")
             {
                 parsed = parsed with { NoHud = true };
+                continue;
+            }
+            if (name == "--cold" && parsed.Mode == "match")
+            {
+                parsed = parsed with { Cold = true };
                 continue;
             }
             if (name == "--hold" && parsed.Mode == "match")

@@ -13,14 +13,28 @@ internal static class MatchBenchmark
 {
     /// <summary>What one measured run gives.</summary>
     internal readonly record struct Measured(int Bots, int Alive, int Segments, int Drops, double Median, double P99,
-        double BytesPerFrame, int AllocatingFrames, float Radius, int Orbs, int MinOrbs, SnakeEvents Events)
+        double BytesPerFrame, int AllocatingFrames, float Radius, int Orbs, int MinOrbs, SnakeEvents Events,
+        FrameRecord[] Worst)
     {
         /// <summary>The median frame per thousand segments: flat when nothing grows faster than the work.</summary>
         public double PerThousandSegments => Segments == 0 ? 0 : Median / (Segments / 1000.0);
     }
 
-    public static int Run(int bots, int frames, int seed, bool profile, bool noHud = false, bool hold = false)
+    /// <summary>
+    /// One measured frame: where it fell in the run, its time, its bytes, whether a snake died, entered or was destroyed in
+    /// it, the methods compiled during it (with tiering off a path's first run compiles it whole) and the collections it ran.
+    /// </summary>
+    internal readonly record struct FrameRecord(int Index, double Ms, long Bytes, bool Eventful, long Compiled, double CompileMs, int Collections);
+
+    /// <summary>How many of the slowest frames the match mode lists: at 1,200 frames the p99 is about the 12th.</summary>
+    private const int WorstListed = 16;
+
+    public static int Run(int bots, int frames, int seed, bool profile, bool noHud = false, bool hold = false, bool cold = false)
     {
+        if (!cold)
+        {
+            WarmCode();
+        }
         if (BenchMatch.Start(bots, seed, hold) is not { } match)
         {
             return 1;
@@ -44,6 +58,11 @@ internal static class MatchBenchmark
         var e = m.Events;
         Console.WriteLine($"  {e.EventFrames} frames with a death, a spawn or a dead snake's destroy: {e.EventBytes / (double)Math.Max(1, e.EventFrames):F1} bytes per such frame " +
             $"({e.Deaths} deaths, {e.Spawns} spawns, {e.Destroys} destroys); the {frames - e.EventFrames} steady frames: {e.SteadyBytes / (double)Math.Max(1, frames - e.EventFrames):F1} bytes per frame ({e.SteadyAllocatingFrames} allocated)");
+        Console.WriteLine($"worst frames (frame: ms, bytes, methods compiled and their ms, collections; * a death, an entry or a destroy):");
+        foreach (var f in m.Worst)
+        {
+            Console.WriteLine($"  {f.Index,5}: {f.Ms,7:F3} ms {f.Bytes,8} B {f.Compiled,4} compiled {f.CompileMs,7:F3} ms {f.Collections} gc{(f.Eventful ? " *" : "")}");
+        }
         Console.WriteLine($"snakes {game.Snakes.Count} (player alive: {game.LocalPlayer?.Snake?.IsAlive}), segments {m.Segments}");
         var draw = Engine.Rendering.Graphics.Stats;
         Console.WriteLine($"last frame drew {draw.Drawn} of {draw.Considered} enabled renderers ({draw.Culled} culled, {draw.CulledWithGroups} more with their group) in {draw.Batches} batches");
@@ -61,6 +80,23 @@ internal static class MatchBenchmark
         }
         return 0;
     }
+
+    /// <summary>
+    /// Compiles the game's and the engine's code as the game does while its window opens and the title card runs (unless
+    /// <c>--cold</c>), so the measured frames are a match's as a player meets it: by the first match the game has compiled
+    /// every method, and without it the slowest frames are a code path's first run, compiled on the spot.
+    /// </summary>
+    private static void WarmCode()
+    {
+        var watch = Stopwatch.StartNew();
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount();
+        // The bench's own code too: its frame bookkeeping runs inside the timed frames.
+        Coilrise.Services.Startup.CodeWarmUp.Start(WarmUpWorkers, typeof(Coilrise.Services.Startup.CodeWarmUp).Assembly,
+            typeof(Engine.Assets.Resources).Assembly, typeof(BenchMatch).Assembly).Wait();
+        Console.WriteLine($"code warmed as at the game's start: {System.Runtime.JitInfo.GetCompiledMethodCount() - before} methods in {watch.ElapsedMilliseconds} ms");
+    }
+
+    private const int WarmUpWorkers = 4;
 
     private static readonly int[] ScaleBots = [25, 50, 100, 200, 400];
 
@@ -98,6 +134,7 @@ internal static class MatchBenchmark
             match.Step();
         }
         var times = new double[frames];
+        var records = new FrameRecord[frames];
         var allocated = 0L;
         var allocatingFrames = 0;
         var events = new SnakeEvents(match.Game);
@@ -106,17 +143,24 @@ internal static class MatchBenchmark
             events.BeforeFrame();
             match.Refill();
             match.Wander();
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var compileTime = System.Runtime.JitInfo.GetCompilationTime();
+            var collections = GC.CollectionCount(0);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             FrameLoop.Step(HeadlessHost.FixedStep);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
+            var compileMs = (System.Runtime.JitInfo.GetCompilationTime() - compileTime).TotalMilliseconds;
+            collections = GC.CollectionCount(0) - collections;
             allocated += bytes;
             allocatingFrames += bytes > 0 ? 1 : 0;
-            events.AfterFrame(bytes);
+            records[i] = new FrameRecord(i, times[i], bytes, events.AfterFrame(bytes), compiled, compileMs, collections);
         }
         events.Stop();
         Array.Sort(times);
+        Array.Sort(records, (a, b) => b.Ms.CompareTo(a.Ms));
         var segments = 0;
         var alive = 0;
         foreach (var snake in match.Game.Snakes)
@@ -129,7 +173,8 @@ internal static class MatchBenchmark
         }
         return new Measured(bots, alive, segments, CountDrops(), times[frames / 2],
             times[Math.Min(frames - 1, (int)(frames * 0.99))], allocated / (double)frames, allocatingFrames,
-            match.Game.WorldRadius, drops?.GetDropCountByType(DropTypes.Orb) ?? 0, orbs?.MinOrbCount ?? 0, events);
+            match.Game.WorldRadius, drops?.GetDropCountByType(DropTypes.Orb) ?? 0, orbs?.MinOrbCount ?? 0, events,
+            records[..Math.Min(WorstListed, frames)]);
     }
 
     /// <summary>Every drop on the field, of every type.</summary>

@@ -5,6 +5,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (Engine.Hosting.NoDisplayException)
+        {
+            // The window modes need a screen; without one the bench says so rather than dumping a stack.
+            Console.Error.WriteLine("Coilrise.Bench: this mode draws in a window and there is no display: run it under a screen (for example xvfb-run)");
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (args.Length > 0 && args[0] == "ui")
         {
             return UiBench.Run(args[1..]);
@@ -55,7 +69,7 @@ public static class Program
         }
         if (parsed.Mode == "match")
         {
-            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold);
+            return MatchBenchmark.Run(parsed.Bots, parsed.Frames, parsed.Seed, parsed.Profile, parsed.NoHud, parsed.Hold, parsed.Cold);
         }
         if (parsed.Mode == "scale")
         {

@@ -51,7 +51,8 @@ internal sealed class SnakeEvents
     /// <summary>Before the frame and the held match's refill: a snake entering now counts in this frame.</summary>
     public void BeforeFrame() => _eventful = false;
 
-    public void AfterFrame(long bytes)
+    /// <summary>Files the frame's bytes under its kind; true when it was a frame with a death, an entry or a destroy.</summary>
+    public bool AfterFrame(long bytes)
     {
         for (var i = _dying.Count - 1; i >= 0; i--)
         {
@@ -72,6 +73,7 @@ internal sealed class SnakeEvents
             SteadyBytes += bytes;
             SteadyAllocatingFrames += bytes > 0 ? 1 : 0;
         }
+        return _eventful;
     }
 
     public void Stop()

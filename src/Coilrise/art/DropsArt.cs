@@ -41,6 +41,24 @@ public static class DropsArt
 
     public static Sprite Trait => ArtOnce.Get(ref _trait, static () => Make(5, 1, (x, y) => Icon(x, y, "#F2CC8F", Star), "drop_trait"));
 
+    /// <summary>
+    /// Paints every drop's art and prepares it for drawing: a drop first made or seen in play (the first booster, say)
+    /// then repaints nothing and reads nothing anew.
+    /// </summary>
+    public static void PrepareForDrawing()
+    {
+        var orbs = Orbs;
+        Sprite[] others = [Glow, Gems, Gift, BoostSpeed, BoostZoom, BoostRadius, Trait];
+        foreach (var sprite in orbs)
+        {
+            sprite.PrepareForDrawing();
+        }
+        foreach (var sprite in others)
+        {
+            sprite.PrepareForDrawing();
+        }
+    }
+
     /// <summary>The sprite of a drop type's view, or a plain glow for a type without art.</summary>
     public static Sprite ForType(string type) => type switch
     {

@@ -57,6 +57,9 @@ public static class SnakeArt
     /// <summary>The special skin ids that have art.</summary>
     public static IEnumerable<string> SpecialSkinIds => Skins.Keys;
 
+    /// <summary>Prepares every piece of snake art for drawing, so a look first seen in play reads nothing anew.</summary>
+    public static void PrepareForDrawing() => Atlas.PrepareForDrawing();
+
     /// <summary>The sprite of that name, or none.</summary>
     public static Sprite? Find(string name) => Atlas.TryGetSprite(name, out var sprite) ? sprite : null;
 

@@ -70,6 +70,9 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; its first step runs inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(routine, this);
 
+    /// <summary>Starts a routine owned by this component in <paramref name="reuse"/>, this component's own done routine, when it can (see <see cref="Routines.Start(IEnumerator, Component?, Routine?)"/>).</summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Routines.Start(routine, this, reuse);
+
     public void StopRoutine(Routine? routine) => Routines.Stop(routine);
 
     public void StopAllRoutines() => Routines.StopAll(this);

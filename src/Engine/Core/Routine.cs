@@ -30,6 +30,22 @@ public sealed class Routine
 
     /// <summary>The frame of the routine's last step; a routine steps at most once in the routine phase of a frame.</summary>
     internal int SteppedFrame { get; set; }
+
+    /// <summary>True while the scheduler's list holds the routine (a stopped one stays there until the end of its phase).</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>Makes a done routine that has left the scheduler's list a new one running <paramref name="body"/>.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        Frames.Clear();
+        Frames.Push(body);
+        IsDone = false;
+        WasStopped = false;
+        Waiting = null;
+        HasBegun = false;
+        WaitsForEndOfFrame = false;
+        SteppedFrame = 0;
+    }
 }
 
 /// <summary>
@@ -54,6 +70,13 @@ internal struct RoutineFrames
             return;
         }
         (_nested ??= new Stack<IEnumerator>()).Push(frame);
+    }
+
+    /// <summary>Forgets every enumerator; a stack made once is kept.</summary>
+    public void Clear()
+    {
+        _body = null;
+        _nested?.Clear();
     }
 
     public IEnumerator Pop()

@@ -10,6 +10,7 @@ namespace Engine.Core;
 public static class Routines
 {
     private static readonly List<Routine> Running = new();
+    private static readonly Predicate<Routine> LetGoIfDoneRule = LetGoIfDone;
 
     public static int Count => Running.Count;
 
@@ -17,10 +18,27 @@ public static class Routines
     /// Starts a routine; its first step runs at once, or, for an owner that is disabled or on an inactive object, in the
     /// first routine phase after the owner is enabled.
     /// </summary>
-    public static Routine Start(IEnumerator body, Component? owner = null)
+    public static Routine Start(IEnumerator body, Component? owner = null) => Start(body, owner, reuse: null);
+
+    /// <summary>
+    /// Starts a routine as <see cref="Start(IEnumerator, Component?)"/>, in <paramref name="reuse"/> when that is a done
+    /// routine of the same owner that the scheduler has let go, so a routine started again and again makes no new one.
+    /// Only the routine's one holder may pass it: every handle to it now stands for the new run. A routine still running,
+    /// or stopped in this frame and not yet let go, is left alone and a new one is made.
+    /// </summary>
+    public static Routine Start(IEnumerator body, Component? owner, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(body, owner);
+        Routine routine;
+        if (reuse is { IsDone: true, IsListed: false } && ReferenceEquals(reuse.Owner, owner))
+        {
+            routine = reuse;
+            routine.Rearm(body);
+        }
+        else
+        {
+            routine = new Routine(body, owner);
+        }
         if (owner is not null && !owner.IsAlive)
         {
             routine.IsDone = true;
@@ -29,13 +47,13 @@ public static class Routines
         }
         if (owner is not null && !CanRun(owner))
         {
-            Running.Add(routine);
+            List(routine);
             return routine;
         }
         Advance(routine);
         if (!routine.IsDone)
         {
-            Running.Add(routine);
+            List(routine);
         }
         return routine;
     }
@@ -61,7 +79,30 @@ public static class Routines
         }
     }
 
-    internal static void Reset() => Running.Clear();
+    internal static void Reset()
+    {
+        foreach (var r in Running)
+        {
+            r.IsListed = false;
+        }
+        Running.Clear();
+    }
+
+    private static void List(Routine routine)
+    {
+        Running.Add(routine);
+        routine.IsListed = true;
+    }
+
+    private static bool LetGoIfDone(Routine routine)
+    {
+        if (!routine.IsDone)
+        {
+            return false;
+        }
+        routine.IsListed = false;
+        return true;
+    }
 
     /// <summary>Advances every routine not waiting for the end of the frame.</summary>
     internal static void Tick() => Run(endOfFrame: false);
@@ -105,7 +146,7 @@ public static class Routines
             }
             Advance(r);
         }
-        Running.RemoveAll(static r => r.IsDone);
+        Running.RemoveAll(LetGoIfDoneRule);
     }
 
     /// <summary>

@@ -16,10 +16,19 @@ internal static class CoveredSprite
     // Vertices a piece can have: the outline's eight, one more for each cut.
     private const int MostVertices = 8 + Sides + 1;
 
-    // The sides' outward normals, at the middle of each side.
-    private static readonly Vector2[] Normals = Enumerable.Range(0, Sides)
-        .Select(s => new Vector2(MathF.Cos((s + 0.5f) * (MathF.Tau / Sides)), MathF.Sin((s + 0.5f) * (MathF.Tau / Sides))))
-        .ToArray();
+    // The sides' outward normals, at the middle of each side. Filled by a plain loop: the first snake drawn partly covered
+    // runs this mid-match, where generic query code compiled on the spot cost several milliseconds of one frame.
+    private static readonly Vector2[] Normals = SideNormals();
+
+    private static Vector2[] SideNormals()
+    {
+        var normals = new Vector2[Sides];
+        for (var s = 0; s < Sides; s++)
+        {
+            normals[s] = new Vector2(MathF.Cos((s + 0.5f) * (MathF.Tau / Sides)), MathF.Sin((s + 0.5f) * (MathF.Tau / Sides)));
+        }
+        return normals;
+    }
 
     /// <summary>
     /// Emits <paramref name="positions"/> (screen, in order round a convex outline, texture coordinates alongside) less

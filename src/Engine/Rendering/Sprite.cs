@@ -113,6 +113,12 @@ public sealed class Sprite : Assets.IAssetShared
     }
 
     private SpriteCoverage? _coverage;
+
+    /// <summary>
+    /// Reads now where the sprite's pixels show, as its first draw would: done behind a loading screen, a sprite first
+    /// seen in play then makes nothing new. Paint the texture first; repainting it later means a new read.
+    /// </summary>
+    public void PrepareForDrawing() => _ = Coverage;
     private int _coverageVersion = -1;
 
     private static RectInt Whole(Texture texture)

@@ -153,6 +153,15 @@ public sealed class TextureAtlas
         }
     }
 
+    /// <summary>Prepares every sprite of the packed atlas for drawing (see <see cref="Sprite.PrepareForDrawing"/>).</summary>
+    public void PrepareForDrawing()
+    {
+        foreach (var sprite in _sprites.Values)
+        {
+            sprite.PrepareForDrawing();
+        }
+    }
+
     public bool TryGetSprite(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
 
     public Sprite GetSprite(string name)

@@ -144,6 +144,15 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    internal override void Revive()
+    {
+        foreach (var item in _items)
+        {
+            item.Tween?.Revive();
+        }
+        base.Revive();
+    }
+
     internal override void Finish()
     {
         if (!IsActive)

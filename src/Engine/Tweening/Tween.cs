@@ -132,6 +132,37 @@ public abstract class Tween
         Advance(MathF.Max(0f, time));
     }
 
+    /// <summary>
+    /// Plays the tween again from its start, even once it was killed or completed: the delay again, then the start values
+    /// read afresh on its first render. A tween inside a sequence is restarted by its sequence, so here it does nothing.
+    /// </summary>
+    public void Restart()
+    {
+        if (Parent is not null)
+        {
+            return;
+        }
+        Revive();
+        Rearm();
+        TweenRunner.Readd(this);
+    }
+
+    /// <summary>
+    /// Plays a value tween again, as <see cref="Restart()"/>, toward <paramref name="endValue"/>: a long-lived tween that
+    /// takes a new end each time instead of a new tween each time.
+    /// </summary>
+    public void Restart<T>(T endValue) => Restart(endValue, Duration);
+
+    /// <summary>Plays a value tween again toward <paramref name="endValue"/>, each loop now <paramref name="duration"/> seconds.</summary>
+    public void Restart<T>(T endValue, float duration)
+    {
+        if (this is not ValueTween<T> value)
+        {
+            throw new InvalidOperationException($"Only a tween of {typeof(T).Name} values takes a new end value of that type ({this}).");
+        }
+        value.RestartTo(endValue, duration);
+    }
+
     public override string ToString() => $"{GetType().Name} ({Duration}s, target {Target?.ToString() ?? "none"})";
 
     /// <summary>Captures start values; runs once, when the tween first renders.</summary>
@@ -310,8 +341,19 @@ public abstract class Tween
         Invoke(KillCallback);
     }
 
+    /// <summary>Makes a killed or completed tween live again, before its delay (a sequence also revives what it holds).</summary>
+    internal virtual void Revive()
+    {
+        IsActive = true;
+        _paused = false;
+        _delayElapsed = 0f;
+    }
+
     /// <summary>Drops the tween without any callback (engine reset).</summary>
     internal void Discard() => IsActive = false;
+
+    /// <summary>True while the runner's list holds the tween (a killed one stays there until the end of the phase).</summary>
+    internal bool IsListed { get; set; }
 
     internal void EnsureConfigurable(string what)
     {

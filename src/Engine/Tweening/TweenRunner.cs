@@ -29,6 +29,16 @@ internal sealed class TweenRunner : IFrameSystem
             _registered = true;
         }
         Active.Add(tween);
+        tween.IsListed = true;
+    }
+
+    /// <summary>Lists a restarted tween again, unless it was killed and restarted before the runner dropped it.</summary>
+    internal static void Readd(Tween tween)
+    {
+        if (!tween.IsListed)
+        {
+            Add(tween);
+        }
     }
 
     public void RunFrame()
@@ -50,6 +60,10 @@ internal sealed class TweenRunner : IFrameSystem
             if (tween.IsActive && tween.Parent is null)
             {
                 Active[write++] = tween;
+            }
+            else
+            {
+                tween.IsListed = false;
             }
         }
         Active.RemoveRange(write, Active.Count - write);
@@ -74,6 +88,7 @@ internal sealed class TweenRunner : IFrameSystem
         foreach (var tween in Active)
         {
             tween.Discard();
+            tween.IsListed = false;
         }
         Active.Clear();
         _registered = false;

@@ -5,7 +5,7 @@ internal sealed class ValueTween<T> : Tween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endValue;
+    private T _endValue;
     private readonly ValueMath<T> _math;
     private T? _start;
     private T? _end;
@@ -19,6 +19,14 @@ internal sealed class ValueTween<T> : Tween
         _setter = setter;
         _endValue = endValue;
         _math = math;
+    }
+
+    /// <summary>Plays again from the value standing now toward <paramref name="endValue"/>.</summary>
+    internal void RestartTo(T endValue, float duration)
+    {
+        _endValue = endValue;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Restart();
     }
 
     private protected override void Startup()

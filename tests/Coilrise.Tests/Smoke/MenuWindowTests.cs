@@ -23,11 +23,12 @@ public sealed class MenuWindowTests
                 scheduled = new[] { new { id = 4, title = "A FREE loot box awaits", body = "Open it for new traits!", fireTime = due } },
             }));
             var shot = Path.Combine(dir.FullName, "menu.png");
-            // The menu is built in one long frame near the hundredth and its toast stays five seconds (some 300 frames): the
-            // shot falls well inside that span even when the start takes a few frames more or less.
+            // The menu comes up some 60 frames in and its toast stays five seconds of wall time (300 frames at the paced 60 a
+            // second, fewer when a loaded machine drags the frames): a shot 120 frames after the menu falls inside that span
+            // both when the start takes more frames and when the frames run slow.
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "260", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Coilrise.dll"), "--frames", "180", "--screenshot", shot, "--data-dir", data, "--seed", "3" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };

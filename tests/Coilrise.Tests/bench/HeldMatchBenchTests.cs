@@ -71,7 +71,22 @@ public sealed partial class HeldMatchBenchTests
         Assert.DoesNotContain("frame time", output);
     }
 
-    private static (int Code, string Output, string Error) RunBench(params string[] args)
+    [BenchTheory]
+    [InlineData("draw", "--sprites", "10", "--frames", "2")]
+    [InlineData("match", "--window", "--frames", "2")]
+    public void AWindowModeWithoutADisplayIsRefusedWithAMessageAndCode2(params string[] args)
+    {
+        var (code, output, error) = RunBench(withoutDisplay: true, args);
+
+        Assert.Equal(2, code);
+        Assert.Contains("there is no display", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("frame time", output);
+    }
+
+    private static (int Code, string Output, string Error) RunBench(params string[] args) => RunBench(withoutDisplay: false, args);
+
+    private static (int Code, string Output, string Error) RunBench(bool withoutDisplay, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -79,6 +94,11 @@ public sealed partial class HeldMatchBenchTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(SaveKillTests.ChurnProgram()!);
         foreach (var arg in args)
         {

@@ -59,6 +59,47 @@ public sealed class UiLayerCacheDisplayTests
         Assert.NotEqual(png.Data[(100 * png.Width + 300) * 3], png.Data[(20 * png.Width + 300) * 3]);
     }
 
+    [DisplayFact]
+    public void A_kept_panel_redrawn_at_the_same_size_shows_its_new_look_and_not_the_first_one()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"coilrise-ui-layer-{Guid.NewGuid():N}.png");
+        UiLayerCache kept;
+        using (var host = new WindowHost("UI layer test", seed: 1, frames: 10, screenshot: path))
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            var panel = UiFixture.At("Panel", canvas.RectTransform, 60, 60, Width, Height);
+            var face = UiFixture.Panel(panel, Color.FromBytes(200, 40, 40));
+            kept = panel.GameObject.AddComponent<UiLayerCache>();
+            panel.GameObject.AddComponent<RepaintAt>().Set(4, () => face.Color = Color.FromBytes(40, 40, 200));
+            host.Run();
+        }
+        var png = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        File.Delete(path);
+
+        Assert.Equal(2, kept.Renders);
+        var at = (150 * png.Width + 200) * 3;
+        Assert.Equal((40, 40, 200), (png.Data[at], png.Data[at + 1], png.Data[at + 2]));
+    }
+
+    /// <summary>Runs one change on the given frame.</summary>
+    private sealed class RepaintAt : Component
+    {
+        private int _frame;
+        private int _at;
+        private Action? _change;
+
+        public void Set(int at, Action change) => (_at, _change) = (at, change);
+
+        protected override void Update()
+        {
+            if (++_frame == _at)
+            {
+                _change?.Invoke();
+            }
+        }
+    }
+
     /// <summary>A see-through plate, a half-clear row, an opaque badge and a line of text over a striped ground.</summary>
     private static RectTransform Panel(RectTransform canvas, float x, Texture ground)
     {

@@ -128,7 +128,7 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
         }
         var mass = snake.RealMass;
         var massDropped = snakeData.MassToPercentDroppedOnDeath.EvaluateOrZero(mass) * mass;
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"SpawnOrbsAndTraitsRoutine - Snake Id {snake.ID}"));
+        LogSpill(snake.ID);
         var segments = snake.SegmentsLogic.Segments;
         var n = segments.Count;
         if (n < 2)
@@ -143,6 +143,19 @@ public class OrbHelper : BaseComponent<IOrbHelper>, IOrbHelper
         }
         spill.Begin(segments, perSegment, snake.Scaler.Radius);
         StartRoutine(spill);
+    }
+
+    /// <summary>
+    /// The death's log line, written from characters: the interpolated form made a string a death and compiled its
+    /// generic number formatting on the spot in a match's first death.
+    /// </summary>
+    internal static void LogSpill(uint id)
+    {
+        const string prefix = "SpawnOrbsAndTraitsRoutine - Snake Id ";
+        Span<char> line = stackalloc char[prefix.Length + 10];
+        prefix.CopyTo(line);
+        id.TryFormat(line[prefix.Length..], out var written, default, CultureInfo.InvariantCulture);
+        Debug.Log(line[..(prefix.Length + written)]);
     }
 
     /// <summary>Orbs placed on each segment but the head: the spilled mass in orbs, spread evenly, at least one when any.</summary>

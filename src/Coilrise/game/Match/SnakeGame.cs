@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Coilrise.Abstraction;
+using Coilrise.Art;
 using Coilrise.Game.Catalogue;
 using Coilrise.Game.Tuning;
 using Engine.Core;
@@ -118,6 +119,9 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
             yield return spawner.Initialize();
             yield return spawner.SpawnPlayer();
         }
+        // Behind the loading screen, so a look or a drop first seen in play paints and reads nothing.
+        SnakeArt.PrepareForDrawing();
+        DropsArt.PrepareForDrawing();
         yield return null;
         gameStarted = true;
         Time.Unpaced = false;

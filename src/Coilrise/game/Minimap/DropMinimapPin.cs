@@ -23,8 +23,9 @@ public sealed class DropMinimapPin : MinimapPresetBase
 
     internal IAudioManager? audioManager;
 
-    // One record per position, in the same order.
-    private readonly List<DropPin> dropPins = new();
+    // One record per position, in the same order. Roomy from the start: growing it at a match's first loot drop (a dead
+    // snake's) compiled the list's growth for this record type inside that frame.
+    private readonly List<DropPin> dropPins = new(16);
 
     // The colour of the drop whose pin is being updated; the authored colour stays as authored.
     private Color? current;
@@ -35,6 +36,7 @@ public sealed class DropMinimapPin : MinimapPresetBase
     {
         base.Subscribe(game);
         Forget();
+        dropPins.EnsureCapacity(PinRoom);
         dropManager = game.Resolve<IDropManager>();
         if (dropManager is not null)
         {

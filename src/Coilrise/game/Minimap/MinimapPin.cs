@@ -43,12 +43,6 @@ public sealed class MinimapPin : Component
 
     private Tween? _pulseGrow;
     private Tween? _pulseFade;
-    // The halo's readers and writers are made once per pin: in a crowded match pins change look often, and every change
-    // starts the halo afresh.
-    private Func<Vector2>? _haloSize;
-    private Action<Vector2>? _setHaloSize;
-    private Func<Color>? _haloColor;
-    private Action<Color>? _setHaloColor;
 
     public RectTransform RectTransform => rectTransform ??= Engine.UI.RectTransform.Of(GameObject);
 
@@ -96,13 +90,10 @@ public sealed class MinimapPin : Component
         halo.SizeDelta = size;
         var color = image?.Color ?? preset.Color;
         pulseImage.Color = color;
-        _pulseGrow = Tweens.To(_haloSize ??= () => pulseRectTransform!.SizeDelta, _setHaloSize ??= v => pulseRectTransform!.SizeDelta = v, size * pulseSize, preset.Duration)
-            .SetTarget(halo)
-            .SetLoops(-1, LoopType.Restart);
+        MakeHaloTweens();
+        _pulseGrow!.Restart(size * pulseSize, preset.Duration);
         // Fading to the same hue (rather than to black) keeps the halo clean over the dark panel.
-        _pulseFade = Tweens.To(_haloColor ??= () => pulseImage!.Color, _setHaloColor ??= c => pulseImage!.Color = c, color.WithAlpha(0f), preset.Duration)
-            .SetTarget(pulseImage)
-            .SetLoops(-1, LoopType.Restart);
+        _pulseFade!.Restart(color.WithAlpha(0f), preset.Duration);
     }
 
     public void SetRotationTarget(Transform transform, float targetRotation)
@@ -135,6 +126,28 @@ public sealed class MinimapPin : Component
             return target;
         }
         return current + (delta > 0f ? step : -step);
+    }
+
+    /// <summary>
+    /// The halo's two tweens, made with the pin and killed at once: a pin is lent again and again in a crowded match,
+    /// and each new look restarts them instead of making new ones in play.
+    /// </summary>
+    protected override void Awake() => MakeHaloTweens();
+
+    private void MakeHaloTweens()
+    {
+        if (_pulseGrow is not null || pulseRectTransform is null || pulseImage is null)
+        {
+            return;
+        }
+        _pulseGrow = Tweens.To(() => pulseRectTransform!.SizeDelta, v => pulseRectTransform!.SizeDelta = v, Vector2.Zero, 1f)
+            .SetTarget(pulseRectTransform)
+            .SetLoops(-1, LoopType.Restart);
+        _pulseFade = Tweens.To(() => pulseImage!.Color, c => pulseImage!.Color = c, Color.Clear, 1f)
+            .SetTarget(pulseImage)
+            .SetLoops(-1, LoopType.Restart);
+        _pulseGrow.Kill();
+        _pulseFade.Kill();
     }
 
     protected override void OnEnable()
@@ -172,7 +185,5 @@ public sealed class MinimapPin : Component
     {
         _pulseGrow?.Kill();
         _pulseFade?.Kill();
-        _pulseGrow = null;
-        _pulseFade = null;
     }
 }

@@ -35,6 +35,9 @@ public abstract class MinimapPresetBase : DataAsset, IMinimapPinPreset
     /// <summary>Arena positions that need a pin of this look; pin i of <see cref="Pins"/> shows position i.</summary>
     internal List<Vector2> positions = new();
 
+    /// <summary>The pins a preset has room for from the match's start.</summary>
+    private protected const int PinRoom = 32;
+
     /// <summary>The pin being updated.</summary>
     internal MinimapPin? pinCache;
 
@@ -90,8 +93,10 @@ public abstract class MinimapPresetBase : DataAsset, IMinimapPinPreset
     public virtual void Subscribe(ISnakeGame game)
     {
         positions.Clear();
+        // Room made with the match, so the first pins shown in play grow no list.
+        positions.EnsureCapacity(PinRoom);
         pinCache = null;
-        Pins = new List<MinimapPin>();
+        Pins = new List<MinimapPin>(PinRoom);
     }
 
     /// <summary>Forgets the match. The pins are not given back: they go with the scene.</summary>

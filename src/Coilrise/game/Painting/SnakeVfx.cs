@@ -37,7 +37,7 @@ public sealed class SnakeVfx : Component
                 return;
             }
             boostVfxOn = value;
-            foreach (var glow in boostSfxSegments.Values)
+            foreach (var (_, glow) in boostSfxSegments)
             {
                 if (value)
                 {
@@ -63,7 +63,7 @@ public sealed class SnakeVfx : Component
             _invulnerableVfxOn = value;
             if (!value)
             {
-                foreach (var blink in invulnerableVfxSegments.Values)
+                foreach (var (_, blink) in invulnerableVfxSegments)
                 {
                     blink.StopTransparencyVFX();
                 }
@@ -178,7 +178,7 @@ public sealed class SnakeVfx : Component
         {
             // Turned on again each frame: a segment that was hidden (far from the player) switches its glow off when it
             // shows again, and must not stay dark for the rest of a long boost.
-            foreach (var glow in boostSfxSegments.Values)
+            foreach (var (_, glow) in boostSfxSegments)
             {
                 glow.TurnVfxOn();
                 glow.SetVFXValues();
@@ -186,7 +186,7 @@ public sealed class SnakeVfx : Component
         }
         if (_invulnerableVfxOn)
         {
-            foreach (var blink in invulnerableVfxSegments.Values)
+            foreach (var (_, blink) in invulnerableVfxSegments)
             {
                 blink.StartTransparencyVFX();
             }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Coilrise.Abstraction;
+using Coilrise.Game.Snake;
 using Coilrise.Game.Tuning;
 using Engine.Core;
 using Engine.Rendering;
@@ -20,14 +21,13 @@ public sealed class SnakeCamera : Component
     private float cameraMultiplier = 1f;
     private float cameraSize;
     private Camera2D? virtualCamera;
-    private Routine? cameraBoostRoutine;
+    private TimedBoost? cameraBoost;
 
     public float CameraMultiplier => cameraMultiplier;
 
     public void ActivateCameraBoost(float duration)
     {
-        StopRoutine(cameraBoostRoutine);
-        cameraBoostRoutine = StartRoutine(CameraBoost(duration));
+        (cameraBoost ??= new TimedBoost(on => cameraMultiplier = on ? BoostMultiplier : 1f)).Start(this, duration);
     }
 
     protected override void Start()
@@ -86,13 +86,5 @@ public sealed class SnakeCamera : Component
             virtualCamera.Target = snake.Imp.Head.ClientInfo.Placement;
             virtualCamera.SnapToTarget();
         }
-    }
-
-    private IEnumerator CameraBoost(float duration)
-    {
-        cameraMultiplier = BoostMultiplier;
-        yield return Wait.Seconds(duration);
-        cameraBoostRoutine = null;
-        cameraMultiplier = 1f;
     }
 }

@@ -33,7 +33,8 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     private double invulnerabilityDuration;
     private SnakeInput? shieldHeldUntilInputChanges;
     private IAudioManager? audioManager;
-    private Routine? pickupRadiusBonusRoutine;
+    private TimedBoost? pickupRadiusBonus;
+    private float pickupRadiusBonusMulti;
     private bool dying;
     private DropSynchronizer? dropSynchronizer;
 
@@ -162,8 +163,8 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
 
     public void ActivatePickupRadius(float duration, float radiusMulti)
     {
-        StopRoutine(pickupRadiusBonusRoutine);
-        pickupRadiusBonusRoutine = StartRoutine(PickupRadiusBonus(duration, radiusMulti));
+        pickupRadiusBonusMulti = radiusMulti;
+        (pickupRadiusBonus ??= new TimedBoost(on => PickupRadiusMulti = on ? pickupRadiusBonusMulti : 0f)).Start(this, duration);
     }
 
     public void Die(ISnake? killer)
@@ -320,14 +321,6 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
             chain.ReleaseAllSegments();
         }
         Objects.Destroy(GameObject);
-    }
-
-    private IEnumerator PickupRadiusBonus(float duration, float radiusMulti)
-    {
-        PickupRadiusMulti = radiusMulti;
-        yield return Wait.Seconds(duration);
-        pickupRadiusBonusRoutine = null;
-        PickupRadiusMulti = 0f;
     }
 
     private static T Require<T>(T? value, string field) where T : class =>

@@ -24,7 +24,7 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
     private SnakeInput input;
     private bool isActuallyBoosting;
     private MovementOverride? movementOverride;
-    private Routine? speedBoostRoutine;
+    private TimedBoost? speedBoost;
     private SnakeSegment[] _segmentBuffer = [];
 
     public override ISnakeMovement Imp => this;
@@ -97,8 +97,7 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
 
     public void ActivateSpeedBoost(float duration)
     {
-        StopRoutine(speedBoostRoutine);
-        speedBoostRoutine = StartRoutine(SpeedBoost(duration));
+        (speedBoost ??= new TimedBoost(on => speedMultiplier = on ? SpeedBoostMultiplier : 1f)).Start(this, duration);
     }
 
     /// <summary>The signed shorter way from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>
@@ -225,13 +224,5 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
         {
             own.BodyMoved(min, max);
         }
-    }
-
-    private IEnumerator SpeedBoost(float duration)
-    {
-        speedMultiplier = SpeedBoostMultiplier;
-        yield return Wait.Seconds(duration);
-        speedBoostRoutine = null;
-        speedMultiplier = 1f;
     }
 }

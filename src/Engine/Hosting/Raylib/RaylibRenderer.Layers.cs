@@ -14,6 +14,9 @@ namespace Engine.Hosting.Raylib;
 /// picture's coverage); a shader then divides the colour by the coverage into the picture shown, so showing it is one
 /// ordinary alpha-blended quad that puts the same pixels on screen as the calls would have, in the frame's batch. (A
 /// blend change a frame would cut the batch, and the software rasteriser waits for every pixel queued at each cut.)
+/// The finished picture is copied into a plain texture, and that copy is what frames show: a frame that samples a
+/// texture still attached to a framebuffer costs the software rasteriser about a millisecond more, however little of
+/// it is drawn, and a picture is kept for many frames while it is redrawn in few.
 /// </summary>
 internal sealed partial class RaylibRenderer : IUiLayerRenderer
 {
@@ -84,10 +87,12 @@ internal sealed partial class RaylibRenderer : IUiLayerRenderer
             RL.EndShaderMode();
             RL.EndTextureMode();
             layer.Straight = true;
+            layer.Keep(layer.Shown.Texture);
         }
         else if (_drawing is { } premultiplied)
         {
             premultiplied.Straight = false;
+            premultiplied.Keep(premultiplied.Work.Texture);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _drawing = null;
@@ -102,11 +107,11 @@ internal sealed partial class RaylibRenderer : IUiLayerRenderer
         UseDefaultShader();
         if (kept.Straight)
         {
-            Submit(kept.Shown.Texture.Id, Corners(area), ToRaylib(tint));
+            Submit(kept.ShownId, Corners(area), ToRaylib(tint));
             return;
         }
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        Submit(kept.Work.Texture.Id, Corners(area), ToRaylib(tint));
+        Submit(kept.ShownId, Corners(area), ToRaylib(tint));
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
@@ -120,6 +125,7 @@ internal sealed partial class RaylibRenderer : IUiLayerRenderer
             {
                 RL.UnloadRenderTexture(kept.Work);
                 RL.UnloadRenderTexture(kept.Shown);
+                kept.UnloadCopy();
             }
         }
     }
@@ -168,8 +174,55 @@ internal sealed partial class RaylibRenderer : IUiLayerRenderer
 
         public RenderTexture2D Shown { get; } = shown;
 
+        private Texture2D _copy;
+        private Texture2D _source;
+
         /// <summary>The shown picture holds straight colour; else only the premultiplied work picture is ready.</summary>
         public bool Straight { get; set; }
+
+        /// <summary>The texture frames sample: the plain copy when it could be made, else the picture itself.</summary>
+        public uint ShownId => _copy.Id != 0 ? _copy.Id : _source.Id;
+
+        /// <summary>
+        /// Copies the finished <paramref name="picture"/> into the plain texture, bytes as they are (rows bottom first, as
+        /// the picture keeps them, so it is sampled the same way). Where the read back fails the picture itself is shown.
+        /// </summary>
+        public unsafe void Keep(Texture2D picture)
+        {
+            _source = picture;
+            var image = RL.LoadImageFromTexture(picture);
+            if (image.Data is null)
+            {
+                UnloadCopy();
+                return;
+            }
+            try
+            {
+                if (_copy.Id != 0 && _copy.Width == image.Width && _copy.Height == image.Height && _copy.Format == image.Format)
+                {
+                    RL.UpdateTexture(_copy, image.Data);
+                }
+                else
+                {
+                    UnloadCopy();
+                    // Loaded as render textures are (nearest, repeat), so the copy samples exactly as the picture did.
+                    _copy = RL.LoadTextureFromImage(image);
+                }
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+
+        public void UnloadCopy()
+        {
+            if (_copy.Id != 0)
+            {
+                RL.UnloadTexture(_copy);
+                _copy = default;
+            }
+        }
 
         public int Generation { get; } = RaylibContext.Generation;
 

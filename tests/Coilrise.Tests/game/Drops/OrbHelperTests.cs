@@ -17,6 +17,26 @@ public sealed class OrbHelperTests
     public void The_death_spill_spreads_the_mass_over_every_segment_but_the_head(float massDropped, float massPerOrb, int segments, int expected) =>
         Assert.Equal(expected, OrbHelper.OrbsPerSegment(massDropped, massPerOrb, segments));
 
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(42u)]
+    [InlineData(uint.MaxValue)]
+    public void A_death_logs_the_dead_snakes_whole_id(uint id)
+    {
+        var lines = new List<string>();
+        void Heard(string message, string trace, Engine.Diagnostics.LogLevel level) => lines.Add(message);
+        Engine.Diagnostics.Log.MessageReceived += Heard;
+        try
+        {
+            OrbHelper.LogSpill(id);
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageReceived -= Heard;
+        }
+        Assert.Equal(["SpawnOrbsAndTraitsRoutine - Snake Id " + id.ToString(System.Globalization.CultureInfo.InvariantCulture)], lines);
+    }
+
     [Fact]
     public void The_field_reaches_its_minimum_inside_the_border_margin_and_tops_up_after_eating()
     {
