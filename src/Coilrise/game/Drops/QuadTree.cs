@@ -56,6 +56,12 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
     // The root's next square of the spread merge.
     private int _mergeSlice;
 
+    // A bit per child (see Mark) where an entity was removed since the merge last looked there. Only removal makes a
+    // subtree small enough to merge: a merge leaves none in what it looked at, and additions and splits make none.
+    private int _removedBelow;
+
+    private static int Mark(Quadrant quadrant) => 1 << (int)quadrant;
+
     /// <param name="box">The root's square.</param>
     /// <param name="maxEntityCount">Entities a leaf holds before it splits.</param>
     /// <param name="maxDepth">The deepest level; the root is level 1.</param>
@@ -323,7 +329,8 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             }
             return false;
         }
-        var child = GetQuadTree(_aabb.GetQuadrant(entity.Position));
+        var quadrant = _aabb.GetQuadrant(entity.Position);
+        var child = GetQuadTree(quadrant);
         if (!child.Remove(entity, flatStart < 0 ? -1 : flatStart + child._flatOffset))
         {
             Debug.LogErrorFormat("Entity {0} could not be removed!", entity);
@@ -331,6 +338,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         }
         EntityCount--;
         _flatChanged = true;
+        _removedBelow |= Mark(quadrant);
         return true;
     }
 
@@ -550,8 +558,13 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         var quadrant = GetQuadTree(MergeOrder[slice / 4]);
         if (!quadrant._isLeaf)
         {
-            var square = quadrant.GetQuadTree(MergeOrder[slice % 4]);
-            changed = square.Merge(quadrant._flatOffset + square._flatOffset);
+            var squareMark = Mark(MergeOrder[slice % 4]);
+            if ((quadrant._removedBelow & squareMark) != 0)
+            {
+                quadrant._removedBelow &= ~squareMark;
+                var square = quadrant.GetQuadTree(MergeOrder[slice % 4]);
+                changed = square.Merge(quadrant._flatOffset + square._flatOffset);
+            }
             if (slice % 4 == 3)
             {
                 changed |= quadrant.CollapseIfSmall(quadrant._flatOffset);
@@ -582,10 +595,25 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             return true;
         }
         var known = flatStart >= 0;
-        var changed = _bl!.Merge(known ? flatStart + _bl._flatOffset : -1);
-        changed |= _br!.Merge(known ? flatStart + _br._flatOffset : -1);
-        changed |= _tl!.Merge(known ? flatStart + _tl._flatOffset : -1);
-        changed |= _tr!.Merge(known ? flatStart + _tr._flatOffset : -1);
+        var marks = _removedBelow;
+        _removedBelow = 0;
+        var changed = false;
+        if ((marks & Mark(Quadrant.BottomLeft)) != 0)
+        {
+            changed |= _bl!.Merge(known ? flatStart + _bl._flatOffset : -1);
+        }
+        if ((marks & Mark(Quadrant.BottomRight)) != 0)
+        {
+            changed |= _br!.Merge(known ? flatStart + _br._flatOffset : -1);
+        }
+        if ((marks & Mark(Quadrant.TopLeft)) != 0)
+        {
+            changed |= _tl!.Merge(known ? flatStart + _tl._flatOffset : -1);
+        }
+        if ((marks & Mark(Quadrant.TopRight)) != 0)
+        {
+            changed |= _tr!.Merge(known ? flatStart + _tr._flatOffset : -1);
+        }
         _flatChanged |= changed;
         return changed;
     }
@@ -609,6 +637,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
         Spare(_tr!);
         _bl = _br = _tl = _tr = null;
         _isLeaf = true;
+        _removedBelow = 0;
         _flatChanged = true;
         // The leaf's entities are no more than its old run held: written there again, the rest of the run is its room.
         if (_flat.Valid && flatStart >= 0)
@@ -707,6 +736,7 @@ public sealed class QuadTree<T> where T : IQuadTreeEntity, IEquatable<T>
             node._isLeaf = true;
         }
         node._entities.Clear();
+        node._removedBelow = 0;
         if (node._ownList is { } own)
         {
             _roomyLists.Push(node._entities);
