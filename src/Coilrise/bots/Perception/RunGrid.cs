@@ -22,18 +22,23 @@ internal sealed class RunGrid
     // about a cell wide meets up to four), stay below it.
     private const int CellRoomPerRun = 2 * MostCellsPerRun;
 
+    // Runs the arrays are first made for.
+    private const int FirstRunRoom = 256;
+
     private int _count;
-    private int[] _owner = new int[256];
-    private int[] _runInBody = new int[256];
+    private int[] _owner = new int[FirstRunRoom];
+    private int[] _runInBody = new int[FirstRunRoom];
     // The same boxes for the searches: (smallest x, smallest y, negated largest x, negated largest y).
-    private Vector128<float>[] _reach = new Vector128<float>[256];
-    private int[] _stamp = new int[256];
+    private Vector128<float>[] _reach = new Vector128<float>[FirstRunRoom];
+    private int[] _stamp = new int[FirstRunRoom];
     private int _search;
-    private int[] _cellStart = new int[2];
-    private int[] _items = new int[256];
+    // The cells and filings are made with room for the run room from the start too: a match whose bodies spread or
+    // whose boxes tighten reaches new highs of cells and filings in play, long after the match filled.
+    private int[] _cellStart = new int[CellRoomPerRun * FirstRunRoom];
+    private int[] _items = new int[CellRoomPerRun * FirstRunRoom];
     private int[] _wide = new int[16];
     private int _wideCount;
-    private int[] _found = new int[256];
+    private int[] _found = new int[FirstRunRoom];
     private int _foundCount;
     private int _columns;
     private int _rows;
@@ -61,6 +66,14 @@ internal sealed class RunGrid
             _reach = new Vector128<float>[size];
             _found = new int[size];
             _stamp = new int[size];
+            if (_cellStart.Length < CellRoomPerRun * size)
+            {
+                _cellStart = new int[CellRoomPerRun * size];
+            }
+            if (_items.Length < CellRoomPerRun * size)
+            {
+                _items = new int[CellRoomPerRun * size];
+            }
         }
     }
 
