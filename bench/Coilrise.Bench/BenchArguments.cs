@@ -120,6 +120,11 @@ internal sealed record BenchArguments(string Mode, int Bots, int Sprites, int Fr
             error = "--screenshot takes the window's last frame: it needs --window";
             return false;
         }
+        if (parsed.Cold && parsed.Window)
+        {
+            error = "--cold is for the headless match: the window's match does not compile ahead";
+            return false;
+        }
         if (parsed.Hold && parsed.Bots > HeldArena.MaxBots)
         {
             error = $"--hold keeps at most {HeldArena.MaxBots} bots, not {parsed.Bots}";

@@ -78,6 +78,8 @@ public static class GameApp
             var load = 0;
             using var window = new WindowHost(Title, seed, options.Frames, options.Screenshot, options.Width, options.Height,
                 whileOpening: () => load = LoadFirstScene(scene, options), drawFirstFrame: false);
+            // A scene built while the screen fades to it has its components' code compiled before the swap.
+            SceneManager.BuiltAhead += built => _ = Services.Startup.CodeWarmUp.PrepareComponentsOf(built);
             return load != 0 ? load : RunScene(window, options);
         }
         catch (NoDisplayException e)

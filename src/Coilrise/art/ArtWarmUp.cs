@@ -9,9 +9,17 @@ namespace Coilrise.Art;
 public static class ArtWarmUp
 {
     private static Task? _running;
+    private static volatile bool _menuSheetsDrawn;
+    private static readonly ManualResetEventSlim MenuBuiltSignal = new();
 
-    /// <summary>The sheets and clips in the order the game first needs them: the title card's, the menu's, then the match's.</summary>
-    private static readonly Action[] Sheets =
+    /// <summary>
+    /// How long the match's sheets wait for the menu's build after the menu's sheets: long enough for the menu to be
+    /// built while the screen fades to it, short enough that a start straight into a match still finds them drawn.
+    /// </summary>
+    private static readonly TimeSpan MatchSheetsWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>The sheets the title card and the main menu take, in the order they first need them.</summary>
+    private static readonly Action[] MenuSheets =
     [
         MenuAtlas.Warm,
         () => _ = DialogArt.Field,
@@ -20,6 +28,11 @@ public static class ArtWarmUp
         StoreArt.Warm,
         () => _ = SettingsArt.ToggleOff,
         () => _ = MissionsArt.Card,
+    ];
+
+    /// <summary>Then the match's.</summary>
+    private static readonly Action[] MatchSheets =
+    [
         () => _ = MatchEndArt.Frame,
         () => _ = PlaceholderArt.Disc,
         () => _ = PlaceholderArt.FloorTile,
@@ -41,9 +54,27 @@ public static class ArtWarmUp
     /// <summary>Starts the workers once; later calls do nothing.</summary>
     public static void Start() => _running ??= Task.WhenAll(Task.Run(DrawAll), Task.Run(MakeSounds));
 
+    /// <summary>
+    /// True once the worker has drawn the title card's and the menu's sheets (or no worker draws them). Until then it
+    /// holds the art's one gate for a sheet at a time, and a build on the main thread that asks for art may wait for it.
+    /// </summary>
+    public static bool MenuSheetsDrawn => _running is null || _menuSheetsDrawn;
+
+    /// <summary>
+    /// Says the menu is built: the worker goes on to the match's sheets, which it holds back meanwhile so that the
+    /// menu's build, on the main thread, never waits for the art's gate.
+    /// </summary>
+    public static void MenuBuilt() => MenuBuiltSignal.Set();
+
     internal static void DrawAll()
     {
-        foreach (var sheet in Sheets)
+        foreach (var sheet in MenuSheets)
+        {
+            Try(sheet);
+        }
+        _menuSheetsDrawn = true;
+        MenuBuiltSignal.Wait(MatchSheetsWait);
+        foreach (var sheet in MatchSheets)
         {
             Try(sheet);
         }

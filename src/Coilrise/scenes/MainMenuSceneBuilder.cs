@@ -35,7 +35,14 @@ public static class MainMenuSceneBuilder
 
     internal const string NotificationsAsset = "Notifications/NotificationTable";
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The menu is built while the screen fades to it, once its art is drawn: built earlier, it would wait for the art
+    /// worker inside a frame of the fade.
+    /// </summary>
+    public static bool CanBuildAhead() => Coilrise.Art.ArtWarmUp.MenuSheetsDrawn;
+
+    /// <summary>Builds the scene in steps, so that built ahead it takes a few short frames instead of one long one.</summary>
+    public static IEnumerable<string> Build(Scene scene)
     {
         var authoring = SceneAuthoring.Controller(home: MainMenuHomeBuilder.WorkspaceName);
         BootSceneBuilder.AddProfileServices(authoring, bootScene: false);
@@ -49,12 +56,19 @@ public static class MainMenuSceneBuilder
         var interstitial = ads.AddComponent<InterstitialAd>();
         ads.AddComponent<MainMenuAd>().ad = interstitial;
         new GameObject("Report").AddComponent<ProfileReport>();
+        yield return "services";
 
         var (home, settings) = BuildScreens(authoring);
+        yield return "home and settings";
+
         var collection = CollectionScreensBuilder.Build(authoring);
+        yield return "collection";
+
         MissionsScreenBuilder.Build(authoring, home.Transform.Parent!);
         var store = StoreScreenBuilder.Build(authoring, home.Transform.Parent!);
         DialogsBuilder.Build(authoring, home, store);
+        yield return "missions, store and dialogs";
+
         // The modules name their screens' templates, which the settings screen registers.
         settingsModel.baseSettingsModule = SettingsModuleList.Load();
         Coilrise.UI.Saving.NotSavingNotice.Build();
@@ -69,6 +83,7 @@ public static class MainMenuSceneBuilder
         collection.Wire(home);
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.MissionsButton, () => authoring.SceneController.Navigate(MissionsUI.WORKSPACE_NAME));
         MainMenuHomeBuilder.Unlock(home, MainBottomNavigation.StoreButton, () => authoring.SceneController.Navigate(StoreUI.WORKSPACE_NAME));
+        Coilrise.Art.ArtWarmUp.MenuBuilt();
     }
 
     /// <summary>The camera the menu snake is seen through, the menu's canvas, and the home and settings screens on it.</summary>

@@ -17,7 +17,7 @@ public static class SceneCatalog
         PlatformServices.OverlayStyle = MenuOverlayStyle.Instance;
         SceneManager.Register(BootScene, BootSceneBuilder.Build);
         SceneManager.Register(SnakeGameSceneBuilder.SceneName, SnakeGameSceneBuilder.Build);
-        SceneManager.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
+        SceneManager.RegisterInSteps(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build, MainMenuSceneBuilder.CanBuildAhead);
         SceneManager.Register(TutorialSceneBuilder.SceneName, TutorialSceneBuilder.Build);
         SceneManager.Register(NetworkedSceneBuilder.SceneName, NetworkedSceneBuilder.Build);
     }

@@ -3,6 +3,7 @@ using Coilrise.Abstraction.Tutorial;
 using Coilrise.Framework.Authoring;
 using Coilrise.Game.Collisions;
 using Coilrise.Game.Drops;
+using Coilrise.Game.Painting;
 using Coilrise.Game.Player;
 using Coilrise.Game.Snake;
 using Coilrise.Game.Spawning;
@@ -150,6 +151,7 @@ public static class TutorialSceneBuilder
         Template.Register(PlayerTemplate, root =>
         {
             var logic = SnakeGameSceneBuilder.BuildSnake(root, snakeData, segmentSettings);
+            SnakePainting.PaintAsPlayer(root);
             root.AddComponent<Player>().snakeKilledFeedback = SnakeGameSceneBuilder.AddKillFeedback(root);
             var camera = root.AddComponent<SnakeCamera>();
             camera.settings = cameraSettings;

@@ -14,6 +14,7 @@ internal static class Lifecycle
     private static readonly List<Component> StartQueue = new();
     private static readonly List<object> DestroyQueue = new();
     private static readonly HashSet<Component> PendingSet = new(ReferenceEqualityComparer.Instance);
+    private static readonly HashSet<Component> HeldSet = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Type, bool> OverridesUpdate = new();
     private static readonly Stack<List<Component>> ComponentScratch = new();
     private static readonly Stack<List<GameObject>> ObjectScratch = new();
@@ -32,6 +33,7 @@ internal static class Lifecycle
     {
         Pending.Clear();
         PendingSet.Clear();
+        HeldSet.Clear();
         Updatables.Clear();
         StartQueue.Clear();
         DestroyQueue.Clear();
@@ -64,6 +66,54 @@ internal static class Lifecycle
         PendingSet.Clear();
         Process(batch);
         Return(batch);
+    }
+
+    /// <summary>
+    /// Ends the outermost build without its hooks: what it added waits, untouched by activations and by other builds,
+    /// until <see cref="ResumeBuild"/> hands it to a build again. Returns the components held.
+    /// </summary>
+    public static List<Component> EndBuildHeld()
+    {
+        if (_buildDepth != 1)
+        {
+            throw new InvalidOperationException("Only an outermost build can hold its hooks.");
+        }
+        _buildDepth = 0;
+        var held = new List<Component>(Pending.Count);
+        foreach (var c in Pending)
+        {
+            if (PendingSet.Remove(c))
+            {
+                held.Add(c);
+                HeldSet.Add(c);
+            }
+        }
+        Pending.Clear();
+        PendingSet.Clear();
+        return held;
+    }
+
+    /// <summary>Begins a build that takes over components held by <see cref="EndBuildHeld"/>: its end runs their hooks.</summary>
+    public static void ResumeBuild(List<Component> held)
+    {
+        BeginBuild();
+        foreach (var c in held)
+        {
+            if (HeldSet.Remove(c))
+            {
+                Pending.Add(c);
+                PendingSet.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Forgets components held by <see cref="EndBuildHeld"/> that will never run (their scene was given up).</summary>
+    public static void ReleaseHeld(List<Component> held)
+    {
+        foreach (var c in held)
+        {
+            HeldSet.Remove(c);
+        }
     }
 
     public static void OnComponentAdded(Component component)
@@ -99,7 +149,7 @@ internal static class Lifecycle
     /// <summary>Brings the component's enabled state in line with its flags, running the enable or disable hook.</summary>
     public static void Refresh(Component c)
     {
-        if (PendingSet.Contains(c))
+        if (PendingSet.Contains(c) || HeldSet.Contains(c))
         {
             return;
         }
@@ -322,6 +372,7 @@ internal static class Lifecycle
         {
             Pending.Remove(c);
         }
+        HeldSet.Remove(c);
         if (c.Awoken)
         {
             Guard(c, static x => x.RunOnDestroy());

@@ -45,6 +45,26 @@ public sealed partial class HeldMatchBenchTests
         Assert.InRange(orbs, floor - 20, floor + 200);
     }
 
+    [ChurnFact]
+    public void TheMatchListsItsSlowestFramesSlowestFirstAndPlaysTheSameWithOrWithoutCompilingAhead()
+    {
+        string[] args = ["match", "--bots", "4", "--frames", "40", "--seed", "2"];
+        var (code, warm, error) = RunBench(args);
+        Assert.True(code == 0, error + warm);
+        Assert.Contains("code warmed as at the game's start", warm);
+        var worst = WorstFrameLine().Matches(warm).Select(m => double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(16, worst.Count);
+        Assert.Equal(worst.OrderByDescending(ms => ms), worst);
+
+        var (coldCode, cold, coldError) = RunBench([.. args, "--cold"]);
+        Assert.True(coldCode == 0, coldError + cold);
+        Assert.DoesNotContain("code warmed", cold);
+        // Compiling ahead runs no game code: the same snakes, bodies and drops at the end.
+        static string Play(string output) => string.Join('\n', output.Split('\n').Where(l => l.StartsWith("snakes ", StringComparison.Ordinal) || l.StartsWith("drops", StringComparison.Ordinal)));
+        Assert.NotEmpty(Play(warm));
+        Assert.Equal(Play(warm), Play(cold));
+    }
+
     [BenchTheory]
     [InlineData("--bots needs a whole number above 0", "match", "--bots", "many")]
     [InlineData("--bots needs a whole number above 0", "match", "--bots", "0")]
@@ -61,6 +81,8 @@ public sealed partial class HeldMatchBenchTests
     [InlineData("--size needs a value", "match", "--window", "--size")]
     [InlineData("--size sizes the window: it needs --window", "match", "--size", "1920x1080")]
     [InlineData("unknown switch '--size' for draw", "draw", "--size", "1920x1080")]
+    [InlineData("unknown switch '--cold' for scale", "scale", "--cold")]
+    [InlineData("--cold is for the headless match", "match", "--window", "--cold")]
     [InlineData("--screenshot takes the window's last frame: it needs --window", "match", "--screenshot", "shot.png")]
     public void ABadCommandLineIsRefusedWithAMessageAndCode2(string message, params string[] args)
     {
@@ -114,6 +136,9 @@ public sealed partial class HeldMatchBenchTests
         }
         return (child.ExitCode, output.Result, error.Result);
     }
+
+    [GeneratedRegex(@"^\s+\d+:\s+(?<ms>[\d.]+) ms\s+\d+ B", RegexOptions.Multiline)]
+    private static partial Regex WorstFrameLine();
 
     [GeneratedRegex(@"held arena: radius (?<radius>[\d.]+), bots alive (?<alive>\d+), orbs (?<orbs>\d+) \(field floor (?<floor>\d+)\)")]
     private static partial Regex HeldLine();

@@ -97,4 +97,44 @@ public sealed class WindowOpeningTests
             File.Delete(path);
         }
     }
+
+    [DisplayFact]
+    public void A_scene_built_ahead_has_the_textures_it_shows_on_the_gpu_before_it_is_swapped_in()
+    {
+        var shown = new Engine.Rendering.Texture(8, 8, "shown");
+        var hidden = new Engine.Rendering.Texture(8, 8, "hidden");
+        var uploadedWhileHeld = new List<bool>();
+        using var host = new WindowHost("ahead test", seed: 1, frames: 8, width: 320, height: 240);
+        Engine.Scenes.SceneManager.Register("Shown", _ =>
+        {
+            new GameObject("Shown").AddComponent<Engine.Rendering.SpriteRenderer>().Sprite = new Engine.Rendering.Sprite(shown);
+            var off = new GameObject("Hidden");
+            off.AddComponent<Engine.Rendering.SpriteRenderer>().Sprite = new Engine.Rendering.Sprite(hidden);
+            off.SetActive(false);
+        }, buildAhead: () => true);
+        Engine.Scenes.SceneLoadOperation? op = null;
+        Engine.Scenes.SceneManager.Register("Title", _ => new GameObject("Title").AddComponent<Core.Probe>().OnUpdate = _ =>
+        {
+            if (op is null)
+            {
+                op = Engine.Scenes.SceneManager.LoadSceneAsync("Shown");
+                op.AllowSceneActivation = false;
+            }
+            else if (uploadedWhileHeld.Count < 3)
+            {
+                uploadedWhileHeld.Add(shown.Native is not null);
+            }
+            else
+            {
+                op.AllowSceneActivation = true;
+            }
+        });
+        Engine.Scenes.SceneManager.LoadScene("Title");
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal([true, true, true], uploadedWhileHeld);
+        Assert.True(op!.IsDone);
+        Assert.Null(hidden.Native);
+    }
 }

@@ -163,11 +163,11 @@ internal sealed class BodyIndex
         {
             _entries = new Entry[Math.Max(snakes.Count, 2 * _entries.Length)];
         }
-        var step = snakes.Count > 0 ? HeadStep(snakes[0].Game) : 0f;
+        var moves = snakes.Count > 0 ? FrameMoves(snakes[0].Game) : default;
         for (var i = 0; i < snakes.Count; i++)
         {
             _snakes.Add(snakes[i]);
-            _entries[i] = IndexBody(snakes[i], step, snakes.Count);
+            _entries[i] = IndexBody(snakes[i], moves, snakes.Count);
         }
         FileRuns();
     }
@@ -217,10 +217,10 @@ internal sealed class BodyIndex
                 return false;
             }
         }
-        var step = snakes.Count > joined ? HeadStep(snakes[joined].Game) : 0f;
+        var moves = snakes.Count > joined ? FrameMoves(snakes[joined].Game) : default;
         for (i = joined; i < snakes.Count; i++)
         {
-            _spare[i] = IndexBody(snakes[i], step, snakes.Count);
+            _spare[i] = IndexBody(snakes[i], moves, snakes.Count);
         }
         (_entries, _spare) = (_spare, _entries);
         _snakes.Clear();
@@ -235,8 +235,8 @@ internal sealed class BodyIndex
     /// <summary>How many runs to make room for when <paramref name="needed"/> outgrow the arrays of an index of <paramref name="snakes"/>.</summary>
     internal static int RunRoom(int needed, int snakes) => Math.Max(2 * needed, RunsPerSnake * snakes);
 
-    /// <summary>Boxes the body's runs, grown by <paramref name="step"/> and the snake's own slack, at the end of the run array.</summary>
-    private Entry IndexBody(ISnake snake, float step, int listCount)
+    /// <summary>Boxes the body's runs, grown by the most its segments can move this frame, at the end of the run array.</summary>
+    private Entry IndexBody(ISnake snake, in Moves moves, int listCount)
     {
         var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
         var count = segments.Length;
@@ -245,9 +245,12 @@ internal sealed class BodyIndex
         {
             Array.Resize(ref _runs, RunRoom(needed, listCount));
         }
-        var growth = step + Slack(snake.Scaler);
+        var scaler = snake.Scaler;
         var first = _runCount;
         var runs = _runs;
+        // The largest squared gap between neighbours, for the movement bound below.
+        var widest = 0f;
+        var ahead = count > 0 ? segments[0].Position : default;
         // A run's box is kept as one vector (largest x, largest y, negated smallest x, negated smallest y), so each
         // segment costs one comparison and one select, with no branch on where it lies.
         var flip = Vector128.Create(0f, 0f, -0f, -0f);
@@ -261,8 +264,19 @@ internal sealed class BodyIndex
                 var p = segments[k].Position;
                 var v = Vector128.Create(p.X, p.Y, p.X, p.Y) ^ flip;
                 box = Vector128.ConditionalSelect(Vector128.GreaterThan(v, box), v, box);
+                // A gap at no number keeps the widest at no number (Max passes it on), and the bound below falls back
+                // to the rounded one.
+                widest = MathF.Max(widest, DistanceSquared(p, ahead));
+                ahead = p;
             }
-            runs[_runCount++] = new Box(-box[2] - growth, -box[3] - growth, box[0] + growth, box[1] + growth);
+            runs[_runCount++] = new Box(-box[2], -box[3], box[0], box[1]);
+        }
+        // Grown once the whole body is seen: how far it may move depends on its widest gap.
+        var growth = Growth(scaler, moves, widest, count);
+        for (var j = first; j < _runCount; j++)
+        {
+            var box = runs[j];
+            runs[j] = new Box(box.MinX - growth, box.MinY - growth, box.MaxX + growth, box.MaxY + growth);
         }
         return new Entry(first, count);
     }
@@ -298,23 +312,24 @@ internal sealed class BodyIndex
     }
 
     /// <summary>
-    /// The most a head moves in this frame: one step at the top speed, boosted, the booster's gain included; a match
-    /// without its tuning (a stand-in in a test) gives no bound, and its boxes reach everything.
+    /// What bounds the snakes' moves in this frame: a head's step at the top speed, boosted, the booster's gain included,
+    /// and the movement's tuning; a match without its tuning (a stand-in in a test) gives no bound, and its boxes reach
+    /// everything.
     /// </summary>
-    private static float HeadStep(ISnakeGame? game)
+    private static Moves FrameMoves(ISnakeGame? game)
     {
         Coilrise.Game.Tuning.OphixData data;
         try
         {
             if (game is null)
             {
-                return float.PositiveInfinity;
+                return Moves.Unbounded;
             }
             data = game.SnakeData;
         }
         catch (InvalidOperationException)
         {
-            return float.PositiveInfinity;
+            return Moves.Unbounded;
         }
         var top = 0f;
         if (data.MassToSpeed is { } curve)
@@ -326,15 +341,46 @@ internal sealed class BodyIndex
                 top = MathF.Max(top, keys[k].Value);
             }
         }
-        return top > 0f ? top * MathF.Max(1f, data.BoostingSpeedFactor) * BoosterBound * Time.DeltaTime : float.PositiveInfinity;
+        var dt = Time.DeltaTime;
+        var step = top > 0f ? top * MathF.Max(1f, data.BoostingSpeedFactor) * BoosterBound * dt : float.PositiveInfinity;
+        return new Moves(step, data.BodyDistance, data.TailFollowSpeedFactor, data.SizeIncreasePerSecond * dt);
     }
 
     /// <summary>
-    /// What else may move a segment within the frame, well rounded up: the body's pull towards the segment before it (a
-    /// part of the spacing), and a growth or shrink by one segment (the tail moves by part of its radius, or one spacing).
+    /// How far any segment of a body may lie from where it was indexed before the frame ends: the smaller of two bounds.
+    /// The rounded one: a head step, the pull towards the segment before (a part of the spacing), and a growth or
+    /// shrink by one segment (the tail moves by part of its radius, or one spacing). The tight one follows the movement:
+    /// a segment is pulled to at most the spacing from the one before, along the line to where it was, so it moves by
+    /// the larger of (1 - follow) of that line and the line less the spacing. With gaps of at most g, a head step h and
+    /// a predecessor that moved m, the line is at most g + m, so no segment moves more than the larger of h and
+    /// g (1 - follow) / follow while g stays within the spacing; past it every segment may add the excess, and the
+    /// spacing is taken at the smallest size the snake can ease to this frame. A growth puts a segment where the tail
+    /// was and moves the tail by 0.65 of the radius (a gap of that size); each segment's place is rounded once.
     /// </summary>
-    private static float Slack(ISnakeScaler scaler) =>
-        2f * (scaler.ActualBodyDistance + scaler.Radius) + 0.25f * scaler.Size + 0.01f;
+    private static float Growth(ISnakeScaler scaler, in Moves moves, float widestSquared, int count)
+    {
+        var rounded = moves.Step + 2f * (scaler.ActualBodyDistance + scaler.Radius) + 0.25f * scaler.Size + 0.01f;
+        var follow = moves.Follow;
+        if (!(follow > 0f && follow <= 1f) || !float.IsFinite(moves.Step))
+        {
+            return rounded;
+        }
+        var shift = 0.65f * scaler.Radius;
+        var gap = MathF.Max(MathF.Sqrt(widestSquared), shift);
+        var spacing = moves.BodyDistance * MathF.Max(0f, scaler.Size - moves.SizeStep);
+        var chain = MathF.Max(moves.Step, gap * (1f - follow) / follow) + count * MathF.Max(0f, gap - spacing);
+        var tight = chain + shift + count * RoundingPerSegment + 0.01f;
+        return float.IsFinite(tight) ? MathF.Min(rounded, tight) : rounded;
+    }
+
+    // Room for the rounding of one segment's place, at coordinates up to a few hundred units.
+    private const float RoundingPerSegment = 2e-4f;
+
+    /// <summary>What bounds this frame's moves; see <see cref="Growth"/>.</summary>
+    private readonly record struct Moves(float Step, float BodyDistance, float Follow, float SizeStep)
+    {
+        public static Moves Unbounded => new(float.PositiveInfinity, 0f, 0f, 0f);
+    }
 
     private readonly record struct Entry(int FirstRun, int Indexed);
 

@@ -18,6 +18,10 @@ internal sealed class RunGrid
     // Cells per filed run at most, so that a sparse arena does not make a huge grid of empty cells.
     private const int MostCellsPerRun = 4;
 
+    // Room in the cell and filing arrays per run the arrays are made for: the grid's cells, and a run's filings (a box
+    // about a cell wide meets up to four), stay below it.
+    private const int CellRoomPerRun = 2 * MostCellsPerRun;
+
     private int _count;
     private int[] _owner = new int[256];
     private int[] _runInBody = new int[256];
@@ -106,9 +110,11 @@ internal sealed class RunGrid
             _rows = Math.Max(1, (int)MathF.Ceiling(height * _inverseCell));
         }
         var cellCount = _columns * _rows;
+        // Both sized for the most the run room can ask (a few cells a run), so that they reach their size while the
+        // match fills rather than at each new high in play.
         if (_cellStart.Length < cellCount + 1)
         {
-            _cellStart = new int[Math.Max(2 * (cellCount + 1), 2 * _cellStart.Length)];
+            _cellStart = new int[Math.Max(2 * (cellCount + 1), Math.Max(2 * _cellStart.Length, CellRoomPerRun * _owner.Length))];
         }
         var starts = _cellStart.AsSpan(0, cellCount + 1);
         starts.Clear();
@@ -137,7 +143,7 @@ internal sealed class RunGrid
         starts[cellCount] = filed;
         if (_items.Length < filed)
         {
-            _items = new int[Math.Max(2 * filed, 2 * _items.Length)];
+            _items = new int[Math.Max(2 * filed, Math.Max(2 * _items.Length, CellRoomPerRun * _owner.Length))];
         }
         // In reverse filing order, so each cell lists its runs in filing order.
         for (var o = _count - 1; o >= 0; o--)

@@ -21,6 +21,9 @@ public sealed class SceneFadeManager : Component
     /// <summary>Scene data: the image covering the screen; only its alpha is faded.</summary>
     internal ScreenFadeImage? _fadeImage;
 
+    /// <summary>The next scene, built while the screen fades to it and held until the fade's turn swaps it in.</summary>
+    private SceneLoadOperation? _ahead;
+
     /// <summary>The live fader, searched for in the loaded scenes while none is recorded; null when there is none.</summary>
     public static SceneFadeManager? Instance
     {
@@ -50,6 +53,12 @@ public sealed class SceneFadeManager : Component
         Engine.DeviceServices.AppEvents.RaiseBeforeSceneChange(sceneName);
         var killed = Tweens.KillAll(complete: false);
         OphixLogManager.EngineDebug(string.Format(CultureInfo.InvariantCulture, "LoadScene Killed {0} Tweens", killed));
+        // The killed fade-in of an earlier change never turns: the scene it built ahead goes unseen.
+        DiscardAhead();
+        // Built at this frame's end, while the old scene still shows: at the turn only its hooks are left to run, so
+        // the covered screen gives way to the new scene at the next frame.
+        _ahead = SceneManager.LoadSceneAsync(sceneName);
+        _ahead.AllowSceneActivation = false;
         ChangeToScene(sceneName, timeToFade);
     }
 
@@ -62,7 +71,8 @@ public sealed class SceneFadeManager : Component
     public IEnumerator LoadSceneAsync(string sceneName, float timeToFade)
     {
         OphixLogManager.EngineDebug("LoadSceneAsync - Start");
-        var load = SceneManager.LoadSceneAsync(sceneName);
+        var load = TakeAhead(sceneName) ?? SceneManager.LoadSceneAsync(sceneName);
+        load.AllowSceneActivation = true;
         while (!load.IsDone)
         {
             yield return null;
@@ -85,6 +95,28 @@ public sealed class SceneFadeManager : Component
         }
         GameObject.DontDestroyOnLoad();
         _fadeImage ??= new ScreenFadeImage(Color.Black);
+    }
+
+    /// <summary>The load built ahead for <paramref name="sceneName"/>, now the caller's; null when there is none.</summary>
+    private SceneLoadOperation? TakeAhead(string sceneName)
+    {
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead is not null && ahead.SceneName != sceneName)
+        {
+            SceneManager.Discard(ahead);
+            return null;
+        }
+        return ahead;
+    }
+
+    private void DiscardAhead()
+    {
+        if (_ahead is not null)
+        {
+            SceneManager.Discard(_ahead);
+            _ahead = null;
+        }
     }
 
     private Tween Fade(float alpha, float seconds)

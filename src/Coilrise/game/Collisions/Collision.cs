@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coilrise.Abstraction;
 using Framework.Components;
 using Framework.Helpers;
@@ -14,8 +15,6 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
 {
     private readonly Dictionary<uint, bool> _ophixCollisionsInFrame = new(10);
     private readonly List<uint> _hitOrder = new(10);
-    // Room for the segments of a crowded head's cells from the start: it grew to a new high in the middle of play.
-    private readonly List<SegmentQuadEntity> _querySegments = new(1024);
     private ISnakeGame? game;
     private float _maximumOphixSize;
     private SectorCollection<SegmentQuadEntity>? _segmentsSector;
@@ -77,10 +76,12 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
                 continue;
             }
             var radius = snake.Scaler.Radius;
+            // Read once: an interface call per segment was a good part of the rebuild.
+            var id = snake.ID;
             var segments = snake.SegmentsLogic.Segments.AsSpan(ref _segmentBuffer);
             for (var k = 0; k < segments.Length; k++)
             {
-                grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, snake.ID));
+                grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, id));
             }
         }
     }
@@ -121,31 +122,31 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
             return;
         }
         var r = a.Scaler.Radius;
-        _querySegments.Clear();
         var cells = _segmentsSector!.GetIntersectingSectors(head.Position, a.Scaler.Size + _maximumOphixSize);
-        for (var c = 0; c < cells.Count; c++)
-        {
-            _querySegments.AddRange(cells[c].Entities);
-        }
         _ophixCollisionsInFrame.Clear();
         _hitOrder.Clear();
-        for (var i = 0; i < _querySegments.Count; i++)
+        var id = a.ID;
+        var at = head.Position;
+        // The cells' segments are read where they lie, cell by cell in the order given: nothing changes the grid here.
+        for (var c = 0; c < cells.Count; c++)
         {
-            var e = _querySegments[i];
-            if (e.OphixIdentity == a.ID
-                || Vector2.Distance(e.Position, head.Position) > e.Radius + r
-                || Vector2.Distance(e.Position, mouth) > e.Radius + 0.5f * r)
+            foreach (ref readonly var e in CollectionsMarshal.AsSpan(cells[c].Entities))
             {
-                continue;
-            }
-            if (_ophixCollisionsInFrame.TryGetValue(e.OphixIdentity, out var hadHead))
-            {
-                _ophixCollisionsInFrame[e.OphixIdentity] = hadHead || e.IsHead;
-            }
-            else
-            {
-                _ophixCollisionsInFrame.Add(e.OphixIdentity, e.IsHead);
-                _hitOrder.Add(e.OphixIdentity);
+                if (e.OphixIdentity == id
+                    || Vector2.Distance(e.Position, at) > e.Radius + r
+                    || Vector2.Distance(e.Position, mouth) > e.Radius + 0.5f * r)
+                {
+                    continue;
+                }
+                if (_ophixCollisionsInFrame.TryGetValue(e.OphixIdentity, out var hadHead))
+                {
+                    _ophixCollisionsInFrame[e.OphixIdentity] = hadHead || e.IsHead;
+                }
+                else
+                {
+                    _ophixCollisionsInFrame.Add(e.OphixIdentity, e.IsHead);
+                    _hitOrder.Add(e.OphixIdentity);
+                }
             }
         }
         for (var i = 0; i < _hitOrder.Count && a.IsAlive; i++)

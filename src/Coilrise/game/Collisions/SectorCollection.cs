@@ -10,6 +10,8 @@ public class SectorCollection<T> where T : IQuadEntity
     private Vector2 _sectorSize;
     private readonly List<Sector<T>> _neighborSectors;
     private readonly List<Sector<T>> _sectors = new();
+    // The same cells as an array: the grid is refilled with every segment of the arena, and a list's indexer checks twice.
+    private Sector<T>[] _cells = [];
 
     public SectorCollection(float worldSize, Vector2 sectorSize)
     {
@@ -47,13 +49,14 @@ public class SectorCollection<T> where T : IQuadEntity
                 _sectors.Add(new Sector<T>(column + row * columns, (column, row), corner));
             }
         }
+        _cells = _sectors.ToArray();
         EntityCount = 0;
     }
 
     public int Add(T entity)
     {
         var index = GetSectorIndexAtPosition(entity.Position);
-        _sectors[index].Add(entity);
+        _cells[index].Add(entity);
         EntityCount++;
         return index;
     }
@@ -70,7 +73,7 @@ public class SectorCollection<T> where T : IQuadEntity
 
     public void RemoveAll()
     {
-        foreach (var sector in _sectors)
+        foreach (var sector in _cells)
         {
             sector.Entities.Clear();
         }
@@ -85,7 +88,7 @@ public class SectorCollection<T> where T : IQuadEntity
         return column + row * _numberOfSectors.X;
     }
 
-    public Sector<T> GetSectorAtPosition(Vector2 p) => _sectors[GetSectorIndexAtPosition(p)];
+    public Sector<T> GetSectorAtPosition(Vector2 p) => _cells[GetSectorIndexAtPosition(p)];
 
     /// <summary>The cell at p and those of its neighbours that a circle of radius r around p may touch (at most four).</summary>
     public List<Sector<T>> GetIntersectingSectors(Vector2 p, float r)

@@ -28,6 +28,7 @@ public static class SnakePainting
         if (root.GetComponent<SnakeRenderer>() is { } painter)
         {
             painter._defaultColor = PlayerDefaultColor();
+            painter.PaintsAsPlayer = true;
         }
     }
 

@@ -67,7 +67,8 @@ public sealed class SnakeRenderer : SnakeRendererBase
     public void HandleDescriptorChanged(OphixDescriptor descriptor)
     {
         var state = OphixSerializer.BuildOphixStateDescriptor(descriptor);
-        FillMissingColors(state, _entity?.ID ?? 0);
+        // The player's own snake wears the colour the menu shows for its look; a colourless bot takes one by its id.
+        FillMissingColors(state, PaintsAsPlayer ? _defaultColor : BasicColorOf(_entity?.ID ?? 0));
         OphixStateDescriptor = state;
         if (!Suspended)
         {
@@ -75,15 +76,21 @@ public sealed class SnakeRenderer : SnakeRendererBase
         }
     }
 
+    /// <summary>Set on the player's own snake: a look without colours is painted in its default colour, as the menu shows it.</summary>
+    public bool PaintsAsPlayer { get; set; }
+
+    /// <summary>One of the basic colours, chosen by a snake's id, so that the many colourless snakes of a match stay apart.</summary>
+    public static Catalogue.ColorTraitData? BasicColorOf(uint snakeId) =>
+        Catalogue.TraitCollectionData.GetTrait(Catalogue.TraitCollectionData.BasicTraitId((int)(snakeId % BasicColorCount) + 1)) as Catalogue.ColorTraitData;
+
     /// <summary>
-    /// A plain look without colour traits takes one of the basic colours, chosen by the snake's id, where it has none,
-    /// so that the many colourless snakes of a match stay apart. The descriptor itself is left as it is.
+    /// A look without colour traits takes <paramref name="colourless"/> where it has none, and a look with some colours
+    /// its first one there. The descriptor itself is left as it is.
     /// </summary>
-    public static void FillMissingColors(OphixStateDescriptor state, uint snakeId)
+    public static void FillMissingColors(OphixStateDescriptor state, Catalogue.ColorTraitData? colourless)
     {
         var colors = state.OphixColorTraitData;
-        var fallback = colors[0][0] ?? colors[0][1] ?? colors[1][0] ?? colors[1][1]
-            ?? Catalogue.TraitCollectionData.GetTrait(Catalogue.TraitCollectionData.BasicTraitId((int)(snakeId % BasicColorCount) + 1)) as Catalogue.ColorTraitData;
+        var fallback = colors[0][0] ?? colors[0][1] ?? colors[1][0] ?? colors[1][1] ?? colourless;
         if (fallback is null)
         {
             return;

@@ -86,14 +86,14 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
 
     public void OverrideInput(float rotation, double duration, int priority)
     {
-        if (movementOverride is not null && movementOverride.priority > priority)
+        if (movementOverride is { } current && current.priority > priority)
         {
             return;
         }
         movementOverride = new MovementOverride { rotation = rotation, priority = priority, endDuration = Time.ElapsedAsDouble + duration };
     }
 
-    public bool IsOverride(int priority) => movementOverride is not null && movementOverride.priority == priority;
+    public bool IsOverride(int priority) => movementOverride is { } current && current.priority == priority;
 
     public void ActivateSpeedBoost(float duration)
     {
@@ -137,15 +137,15 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
             return;
         }
         var dt = Time.DeltaTime;
-        if (movementOverride is not null)
+        if (movementOverride is { } imposed)
         {
-            if (movementOverride.endDuration < Time.ElapsedAsDouble)
+            if (imposed.endDuration < Time.ElapsedAsDouble)
             {
                 movementOverride = null;
             }
             else
             {
-                input.Rotation = movementOverride.rotation;
+                input.Rotation = imposed.rotation;
             }
         }
         UpdateSpeed(entity.RealMass, dt);
@@ -201,23 +201,28 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
         // The cull box's corners are worked out on the way, so the draw need not walk the body again.
         var min = segments.Length > 0 ? segments[0].Position : default;
         var max = min;
+        // What the segment in front was just given is carried in locals rather than read back from its record: each
+        // segment's place waits on the one before, and a load after the store would lengthen that chain.
+        var ahead = min;
+        var target = segments.Length > 0 ? segments[0].TargetRotation : 0f;
         for (var i = 1; i < segments.Length; i++)
         {
-            var p = segments[i - 1];
             var segment = segments[i];
-            var v = segment.Position - p.Position;
+            var v = segment.Position - ahead;
             var len = v.Length();
             var step = MathF.Min(len * follow, b);
             var dir = len > 0.00001f ? v / len : Vector2.Zero;
-            var moved = p.Position + dir * step;
+            var moved = ahead + dir * step;
             segment.Position = moved;
             min = Vector2.Min(min, moved);
             max = Vector2.Max(max, moved);
             var a = segment.Rotation;
             segment.StartRotation = a;
-            var target = i == 1 ? p.TargetRotation : p.StartRotation;
             segment.TargetRotation = target;
             segment.Rotation = WrapAngle(a + turn * DeltaAngle(a, target));
+            // The next segment turns towards this one's angle as it was before this move (its start).
+            ahead = moved;
+            target = a;
         }
         // The objects are placed from the records when they are drawn or the physics queries read them.
         if (entity.SegmentsLogic is SnakeSegmentsLogic own)

@@ -19,6 +19,7 @@ public sealed class SnakeScaler : ImpComponent<ISnakeScaler>, ISnakeScaler
 
     private float previousMass;
     private float targetSize;
+    private SnakeSegment[] _segmentBuffer = [];
 
     public override ISnakeScaler Imp => this;
 
@@ -33,12 +34,13 @@ public sealed class SnakeScaler : ImpComponent<ISnakeScaler>, ISnakeScaler
         {
             size = value;
             var scale = new Vector3(value, value, value);
-            var segments = snake?.Imp.SegmentsLogic.Segments;
-            if (segments is null)
+            if (snake?.Imp.SegmentsLogic.Segments is not { } list)
             {
                 return;
             }
-            for (var i = 0; i < segments.Count; i++)
+            // A growing snake rescales its whole body every frame: walked as a span, without an interface call a segment.
+            var segments = list.AsSpan(ref _segmentBuffer);
+            for (var i = 0; i < segments.Length; i++)
             {
                 segments[i].ClientInfo.Placement.LocalScale = scale;
             }

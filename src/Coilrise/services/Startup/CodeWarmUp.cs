@@ -76,6 +76,41 @@ public static class CodeWarmUp
         }
     }
 
+    /// <summary>
+    /// Compiles, on a worker, the code of every kind of component in <paramref name="scene"/> (and their bases), while
+    /// the scene waits to be swapped in: its creation and start hooks and its first updates then find it compiled.
+    /// Call on the main thread; the scene's objects are only read here.
+    /// </summary>
+    public static Task PrepareComponentsOf(Engine.Scenes.Scene scene)
+    {
+        var types = new HashSet<Type>();
+        foreach (var root in scene.Roots)
+        {
+            foreach (var component in root.GetComponentsInChildren<Engine.Core.Component>(includeInactive: true))
+            {
+                for (var type = component.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+                {
+                    types.Add(type);
+                }
+            }
+        }
+        return Task.Run(() =>
+        {
+            const BindingFlags declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
+                | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var type in types.Where(t => !t.ContainsGenericParameters))
+            {
+                foreach (var method in type.GetMethods(declared).Cast<MethodBase>().Concat(type.GetConstructors(declared & ~BindingFlags.Static)))
+                {
+                    if (HasBody(method))
+                    {
+                        Prepare(method.MethodHandle);
+                    }
+                }
+            }
+        });
+    }
+
     private static bool HasBody(MethodBase method) =>
         !method.IsAbstract && !method.ContainsGenericParameters
         && (method.Attributes & MethodAttributes.PinvokeImpl) == 0

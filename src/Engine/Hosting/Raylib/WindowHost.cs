@@ -52,6 +52,7 @@ public sealed class WindowHost : IHost, IDisposable
         // The glyphs of the first frames' text are rasterised while the window opens.
         FontAtlases.PrepareDefaultOnce();
         Graphics.Use(_renderer);
+        Scenes.SceneManager.BuiltAhead += UploadShownTextures;
         Input.InputState.Source = _input;
         var opening = whileOpening is null ? null : RunBeside(whileOpening);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -118,6 +119,29 @@ public sealed class WindowHost : IHost, IDisposable
         }, maxStackSize: 8 * 1024 * 1024) { IsBackground = true, Name = "start: first scene" };
         thread.Start();
         return done.Task;
+    }
+
+    /// <summary>
+    /// The textures a scene built ahead shows from its first frame go to the GPU now, at the end of a frame before the
+    /// swap, instead of inside the scene's first drawn frame. Hidden screens' wait for their first showing.
+    /// </summary>
+    private static void UploadShownTextures(Scenes.Scene scene)
+    {
+        var images = new List<UI.Image>();
+        var sprites = new List<SpriteRenderer>();
+        foreach (var root in scene.Roots)
+        {
+            root.CollectInChildren(images, includeInactive: false);
+            root.CollectInChildren(sprites, includeInactive: false);
+        }
+        var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        foreach (var texture in images.Select(i => i.Sprite?.Texture).Concat(sprites.Select(s => s.Sprite?.Texture)))
+        {
+            if (texture is not null && seen.Add(texture))
+            {
+                RaylibTextures.Get(texture);
+            }
+        }
     }
 
     public FrameStats Stats { get; } = new();

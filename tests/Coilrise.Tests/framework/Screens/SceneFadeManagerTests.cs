@@ -18,6 +18,7 @@ public sealed class SceneFadeManagerTests : IDisposable
 
     public SceneFadeManagerTests()
     {
+        Woken.Count = 0;
         Log.ConsoleEnabled = false;
         Log.MessageReceived += (m, _, level) =>
         {
@@ -78,6 +79,68 @@ public sealed class SceneFadeManagerTests : IDisposable
 
         Assert.True(_host.RunUntil(() => ScreenOverlay.Color.A == 0f, 70));
         Assert.InRange(Time.FrameCount - loadedAt, 60, 61);
+    }
+
+    [Fact]
+    public void TheNextSceneIsBuiltWhileTheScreenFadesSoTheFrameAfterTheCoveredOneAlreadyShowsIt()
+    {
+        var controller = Build();
+        var builtAt = new List<(int Frame, string Showing)>();
+        SceneManager.Register("FadeTo", _ =>
+        {
+            builtAt.Add((Time.FrameCount, SceneManager.ActiveScene.Name));
+            new GameObject("Controller").AddComponent<SceneController>();
+            new GameObject("Woken").AddComponent<Woken>();
+        }, buildAhead: () => true);
+        _host.StepFrames(1);
+        var start = Time.FrameCount;
+
+        controller.ChangeScene("FadeTo", 1f);
+        var frames = new List<(string Scene, float Cover)>();
+        while (frames.Count < 130 && !(frames.Count > 0 && frames[^1].Scene == "FadeTo" && frames[^1].Cover == 0f))
+        {
+            _host.StepFrames(1);
+            frames.Add((SceneManager.ActiveScene.Name, ScreenOverlay.Color.A));
+        }
+
+        // Built once, at the end of the first frame of the fade, while the old scene still ran; woken only at the swap.
+        Assert.Equal([(start + 1, "FadeTo")], builtAt);
+        var covered = frames.FindIndex(f => f.Cover == 1f);
+        Assert.InRange(covered, 58, 60);
+        Assert.All(frames.Take(covered), f => Assert.Equal("FadeFrom", f.Scene));
+        Assert.Single(frames, f => f.Cover == 1f);
+        Assert.Equal("FadeTo", frames[covered].Scene);
+        Assert.Equal("FadeTo", frames[covered + 1].Scene);
+        Assert.InRange(frames[covered + 1].Cover, 0.9f, 0.999f);
+        Assert.Equal(1, Woken.Count);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void AChangeAskedDuringAnotherFadeInThrowsAwayTheSceneTheFirstBuiltAhead()
+    {
+        var controller = Build();
+        SceneManager.Register("Abandoned", _ => new GameObject("Woken").AddComponent<Woken>(), buildAhead: () => true);
+        _host.StepFrames(1);
+
+        controller.ChangeScene("Abandoned", 1f);
+        _host.StepFrames(30);
+        controller.ChangeScene("FadeTo", 1f);
+
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveScene.Name == "FadeTo", 70));
+        Assert.True(_host.RunUntil(() => ScreenOverlay.Color.A == 0f, 70));
+        _host.StepFrames(60);
+        Assert.Equal("FadeTo", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, Woken.Count);
+        Assert.Empty(_errors);
+    }
+
+    /// <summary>Counts the creation hooks of its kind since the test began.</summary>
+    private sealed class Woken : Component
+    {
+        public static int Count;
+
+        protected override void Awake() => Count++;
     }
 
     [Fact]

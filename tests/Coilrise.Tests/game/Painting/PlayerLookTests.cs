@@ -15,6 +15,9 @@ public sealed class PlayerLookTests
         var playerColour = player.SceneObject.GetComponent<SnakeRenderer>()!._defaultColor!;
         Assert.Equal(SnakePainting.PlayerDefaultColorId, playerColour.ID);
         Assert.Equal(SnakePainting.PlayerDefaultColor().Color, playerColour.Color);
+        // What the body is painted with: every colour slot of the colourless look, whatever the snake's id.
+        var painted = player.SceneObject.GetComponent<SnakeRenderer>()!._ophixStateDescriptor!.OphixColorTraitData;
+        Assert.All(painted.SelectMany(part => part), colour => Assert.Equal(SnakePainting.PlayerDefaultColorId, colour?.ID));
         var bot = game.Snakes.First(s => s.Player is null);
         Assert.Equal(SnakePainting.DefaultColor, bot.SceneObject.GetComponent<SnakeRenderer>()!._defaultColor!.Color);
         Assert.Empty(assets.Errors);

@@ -147,6 +147,39 @@ public sealed class SaveRecordTests
         Assert.Equal(basic, ReferenceEquals(TraitCollectionData.BasicTraitId(n), read.ownedItems[0].Id));
     }
 
+    /// <summary>
+    /// Within one read, an owned item's id and its held count's key are one text, equal to what was written; a record
+    /// cut short partway is refused, and the read after it still gives every id as written.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25)]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    [InlineData(0.999)]
+    public void OwnedAndHeldIdsAreOneTextAndACutRecordIsRefusedWithoutSpoilingTheNextRead(double cutAt)
+    {
+        var written = new SnakeSaveGame { playerName = "Ada" };
+        string[] ids = ["0150", "skin_dragon", "0003", "hat_ü", "0150b"];
+        foreach (var id in ids)
+        {
+            written.ownedItems.Add(new SnakeSaveGame.ItemUnlock(id, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), CompendiumItemCategory.Wearables));
+            written.inventory[id] = id.Length;
+        }
+        var bytes = BinarySerialization.Serialize(written);
+
+        var cut = bytes.AsSpan(0, (int)(bytes.Length * cutAt)).ToArray();
+        Assert.ThrowsAny<MessagePackSerializationException>(() => BinarySerialization.Deserialize<SnakeSaveGame>(cut));
+        var read = BinarySerialization.Deserialize<SnakeSaveGame>(bytes);
+
+        Assert.Equal(ids, read.ownedItems.Select(o => o.Id));
+        foreach (var owned in read.ownedItems)
+        {
+            var key = read.inventory.Keys.Single(k => k == owned.Id);
+            Assert.Same(owned.Id, key);
+            Assert.Equal(owned.Id.Length, read.inventory[owned.Id]);
+        }
+    }
+
     public static TheoryData<string, object> WrongTypes() => new()
     {
         { "gemBalance", "12" },

@@ -75,6 +75,42 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void FromTheTitleCardToTheMenuOnlyTheFadesTurnIsCoveredAndTheMenuWasBuiltBeforeIt()
+    {
+        WriteIdentity("Coiler");
+        var menuSteps = new List<(int Frame, float Cover)>();
+        IEnumerable<string> Recorded(Scene scene)
+        {
+            foreach (var step in MainMenuSceneBuilder.Build(scene))
+            {
+                menuSteps.Add((Time.FrameCount, Engine.Rendering.ScreenOverlay.Color.A));
+                yield return step;
+            }
+            menuSteps.Add((Time.FrameCount, Engine.Rendering.ScreenOverlay.Color.A));
+        }
+        using var run = new BootRun(_dataDir, beforeBoot: () =>
+            SceneManager.RegisterInSteps(MainMenuSceneBuilder.SceneName, Recorded, MainMenuSceneBuilder.CanBuildAhead));
+        run.Boot();
+        var frames = new List<(string Scene, float Cover)>();
+        Assert.True(run.RunUntil(() =>
+        {
+            frames.Add((run.Scene, Engine.Rendering.ScreenOverlay.Color.A));
+            return run.Scene == MainMenuSceneBuilder.SceneName && frames[^1].Cover < 1f;
+        }, 240), "stuck at: " + run.Startup?.Step);
+
+        // Built a step a frame while the title card still showed through the fade, not at the turn: the covered frame is
+        // the only one.
+        Assert.Equal(5, menuSteps.Count);
+        Assert.Equal(menuSteps.Count, menuSteps.Select(s => s.Frame).Distinct().Count());
+        Assert.All(menuSteps, s => Assert.InRange(s.Cover, 0f, 0.99f));
+        var covered = frames.FindIndex(f => f.Cover == 1f);
+        Assert.True(covered > 0, "the fade never covered the screen");
+        Assert.Equal(covered + 2, frames.Count);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, frames[^1].Scene);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void AReturningPlayerWithNoGemsKeepsNone()
     {
         WriteIdentity("Returner");
