@@ -23,25 +23,7 @@ public sealed class OrbViewScanTests
         var random = new Random(seed);
         var look = new Vector2(random.NextSingle() * 200f - 100f, random.NextSingle() * 200f - 100f);
         const float radius = 10f;
-        var table = new NearbyDrops(16);
-        table.Clear(keepRecords: false);
-        for (var i = 0; i < orbs; i++)
-        {
-            var angle = random.NextSingle() * MathF.Tau;
-            // Every kind of place: well inside, well outside, on the circle and one rounding either side of it.
-            var distance = (i % 5) switch
-            {
-                0 => random.NextSingle() * radius,
-                1 => radius + random.NextSingle() * 30f,
-                2 => radius,
-                3 => MathF.BitDecrement(radius),
-                _ => MathF.BitIncrement(radius),
-            };
-            var position = i % 11 == 10
-                ? new Vector2(float.NaN, look.Y)
-                : look + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
-            table.Add(new DropQuadEntity(position, i, DropTypes.Orb, DropTypes.Orb, 0d, 0d, 1f));
-        }
+        var table = TableAround(random, orbs, (look, radius));
         var expected = new List<Vector2>();
         foreach (var orb in table.OrbPositions)
         {
@@ -71,25 +53,7 @@ public sealed class OrbViewScanTests
         var random = new Random(seed);
         var look = new Vector2(random.NextSingle() * 200f - 100f, random.NextSingle() * 200f - 100f);
         var head = look + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f);
-        var table = new NearbyDrops(16);
-        table.Clear(keepRecords: false);
-        for (var i = 0; i < orbs; i++)
-        {
-            var angle = random.NextSingle() * MathF.Tau;
-            var (centre, r) = i % 2 == 0 ? (look, radius) : (head, tooNear);
-            var distance = (i % 10 / 2) switch
-            {
-                0 => random.NextSingle() * radius * 1.5f,
-                1 => r,
-                2 => MathF.BitDecrement(r),
-                3 => MathF.BitIncrement(r),
-                _ => random.NextSingle() * radius,
-            };
-            var position = i % 13 == 12
-                ? new Vector2(look.X, float.NaN)
-                : centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
-            table.Add(new DropQuadEntity(position, i, DropTypes.Orb, DropTypes.Orb, 0d, 0d, 1f));
-        }
+        var table = TableAround(random, orbs, (look, radius), (head, tooNear));
         var expected = new List<Vector2>();
         foreach (var orb in table.OrbPositions)
         {
@@ -104,5 +68,31 @@ public sealed class OrbViewScanTests
 
         Assert.Equal(expected, kept);
         Assert.True(orbs < 100 || expected.Count > 16, "more orbs are kept than the list first has room for");
+    }
+
+    // Orbs around each circle in turn, of every kind of place: well inside, beyond, on the circle and one rounding either
+    // side of it; every eleventh at no number.
+    private static NearbyDrops TableAround(Random random, int orbs, params (Vector2 Centre, float Radius)[] circles)
+    {
+        var table = new NearbyDrops(16);
+        table.Clear(keepRecords: false);
+        for (var i = 0; i < orbs; i++)
+        {
+            var (centre, r) = circles[i % circles.Length];
+            var angle = random.NextSingle() * MathF.Tau;
+            var distance = (i / circles.Length % 5) switch
+            {
+                0 => random.NextSingle() * r,
+                1 => r + random.NextSingle() * 30f,
+                2 => r,
+                3 => MathF.BitDecrement(r),
+                _ => MathF.BitIncrement(r),
+            };
+            var position = i % 11 == 10
+                ? new Vector2(float.NaN, centre.Y)
+                : centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            table.Add(new DropQuadEntity(position, i, DropTypes.Orb, DropTypes.Orb, 0d, 0d, 1f));
+        }
+        return table;
     }
 }
