@@ -12,6 +12,7 @@ public abstract class TraitData : IDScriptableObject
     internal TraitBodyPart _traitBodyPart;
     internal TraitPosition _traitPosition;
     internal Sprite? _dropSprite;
+    private bool _dropSpriteLooked;
 
     public string Name => _name;
 
@@ -29,7 +30,19 @@ public abstract class TraitData : IDScriptableObject
     public abstract TraitType Type { get; }
 
     /// <summary>The sprite of the trait lying in the arena; a colour's gem is white, to be tinted with the colour.</summary>
-    public Sprite? DropSprite => _dropSprite ??= SnakeArt.Find(DropArtName);
+    public Sprite? DropSprite
+    {
+        get
+        {
+            // Looked up once, a miss too: the name is a new string each time it is made.
+            if (!_dropSpriteLooked)
+            {
+                _dropSprite ??= SnakeArt.Find(DropArtName);
+                _dropSpriteLooked = true;
+            }
+            return _dropSprite;
+        }
+    }
 
     /// <summary>The name of the drop's art in the snake atlas.</summary>
     protected virtual string DropArtName => $"drop/{ID}";

@@ -122,6 +122,10 @@ public class SnakeGame : BaseComponent<ISnakeGame>, ISnakeGame
         // Behind the loading screen, so a look or a drop first seen in play paints and reads nothing.
         SnakeArt.PrepareForDrawing();
         DropsArt.PrepareForDrawing();
+        foreach (var trait in TraitCollectionData.TraitCombination)
+        {
+            _ = trait.DropSprite;
+        }
         yield return null;
         gameStarted = true;
         Time.Unpaced = false;

@@ -40,4 +40,19 @@ public sealed class TraitDropViewTests
         Assert.InRange(alpha, 0.8f - 1e-4f, 1f + 1e-4f);
         Assert.Empty(assets.Errors);
     }
+
+    [Fact]
+    public void Once_the_match_has_started_a_trait_drop_finds_its_picture_without_allocating()
+    {
+        using var assets = new GameAssets();
+        assets.StartMatch(bots: 0, maxBots: 0);
+        var traits = TraitCollectionData.TraitCombination;
+        Assert.NotEmpty(traits);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var trait in traits)
+        {
+            _ = trait.DropSprite;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
