@@ -16,19 +16,14 @@ internal static class CoveredSprite
     // Vertices a piece can have: the outline's eight, one more for each cut.
     private const int MostVertices = 8 + Sides + 1;
 
-    // The sides' outward normals, at the middle of each side. Filled by a plain loop: the first snake drawn partly covered
-    // runs this mid-match, where generic query code compiled on the spot cost several milliseconds of one frame.
-    private static readonly Vector2[] Normals = SideNormals();
+    // The sides' outward normals at the middle of each side: cos and sin of (s + 0.5) * 45 degrees, to the bit as MathF
+    // gives them. Kept as constant data, not a table made by a static constructor, which would first run (and compile)
+    // inside the frame where the first snake is drawn partly covered, mid-match.
+    private static ReadOnlySpan<float> NormalXs => [0.9238795f, 0.38268343f, -0.38268352f, -0.9238796f, -0.9238795f, -0.38268313f, 0.3826836f, 0.92387956f];
 
-    private static Vector2[] SideNormals()
-    {
-        var normals = new Vector2[Sides];
-        for (var s = 0; s < Sides; s++)
-        {
-            normals[s] = new Vector2(MathF.Cos((s + 0.5f) * (MathF.Tau / Sides)), MathF.Sin((s + 0.5f) * (MathF.Tau / Sides)));
-        }
-        return normals;
-    }
+    private static ReadOnlySpan<float> NormalYs => [0.38268346f, 0.9238795f, 0.9238795f, 0.38268328f, -0.38268343f, -0.9238797f, -0.92387944f, -0.38268343f];
+
+    internal static Vector2 Normal(int side) => new(NormalXs[side], NormalYs[side]);
 
     /// <summary>
     /// Emits <paramref name="positions"/> (screen, in order round a convex outline, texture coordinates alongside) less
@@ -61,7 +56,7 @@ internal static class CoveredSprite
         var reach = radius * MathF.Cos(MathF.PI / Sides);
         for (var s = 0; s < Sides && rest >= 3; s++)
         {
-            var normal = Normals[s];
+            var normal = Normal(s);
             var line = Vector2.Dot(normal, centre) + reach;
             // Beyond this side: drawn. Within it: cut by the sides still to come.
             var piece = Clip(restP[..rest], restU[..rest], normal, line, keepBeyond: true, pieceP, pieceU);

@@ -35,6 +35,23 @@ public sealed class CoveredSpriteTests
     private static Sprite Round(Texture t) => new(t, new RectInt(0, 0, t.Width, t.Height), new Vector2(0.5f), 32f);
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_sides_normal_is_the_direction_of_its_middle_to_the_bit(int side)
+    {
+        var angle = (side + 0.5f) * (MathF.Tau / 8);
+        var normal = CoveredSprite.Normal(side);
+        Assert.Equal(BitConverter.SingleToInt32Bits(MathF.Cos(angle)), BitConverter.SingleToInt32Bits(normal.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(MathF.Sin(angle)), BitConverter.SingleToInt32Bits(normal.Y));
+    }
+
+    [Theory]
     // Offset along a diagonal, turned, mirrored, the cover smaller and larger than the sprite, over its edge or its middle.
     [InlineData(0.9f, 0.3f, 0f, false, 1f, 1f)]
     [InlineData(0.5f, -0.6f, 35f, true, 1.5f, 1.2f)]

@@ -8,7 +8,8 @@ namespace Coilrise.Game.Drops;
 /// <summary>Places a random booster (speed, zoom or pickup radius) at a fixed interval while the match runs.</summary>
 public sealed class BoosterHelper : BaseComponent
 {
-    private static readonly string[] Boosters = [DropTypes.BoostSpeed, DropTypes.BoostZoom, DropTypes.BoostRadius];
+    // Made with the component: a static list would be made at the match's first booster, inside a frame of play.
+    private readonly string[] _boosters = [DropTypes.BoostSpeed, DropTypes.BoostZoom, DropTypes.BoostRadius];
 
     private ISnakeGame? game;
     private IDropManager? dropManager;
@@ -42,7 +43,7 @@ public sealed class BoosterHelper : BaseComponent
         while (game is { IsGameOver: false })
         {
             yield return wait;
-            var booster = Boosters[Rng.Range(0, Boosters.Length)];
+            var booster = _boosters[Rng.Range(0, _boosters.Length)];
             dropManager?.SpawnDrop(DropPlacement.RandomPoint(game.WorldRadius, dropManager.DropBorderMinDistance), booster, booster, 0f);
         }
     }
