@@ -48,6 +48,17 @@ internal sealed class SnakeEvents
 
     public int SteadyAllocatingFrames { get; private set; }
 
+    /// <summary>
+    /// Starts the count at the first measured frame. A snake that died while the match settled is still destroyed in one
+    /// of the measured frames, so it stays on the watch list; one already destroyed leaves it.
+    /// </summary>
+    public void StartCounting()
+    {
+        _dying.RemoveAll(static body => !body.IsAlive);
+        Deaths = Spawns = Destroys = EventFrames = SteadyAllocatingFrames = 0;
+        EventBytes = SteadyBytes = 0;
+    }
+
     /// <summary>Before the frame and the held match's refill: a snake entering now counts in this frame.</summary>
     public void BeforeFrame() => _eventful = false;
 
