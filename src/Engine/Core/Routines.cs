@@ -11,6 +11,7 @@ public static class Routines
 {
     private static readonly List<Routine> Running = new();
     private static readonly Predicate<Routine> LetGoIfDoneRule = LetGoIfDone;
+    private static readonly IEnumerator NoSteps = Array.Empty<object>().GetEnumerator();
 
     public static int Count => Running.Count;
 
@@ -55,6 +56,17 @@ public static class Routines
         {
             List(routine);
         }
+        return routine;
+    }
+
+    /// <summary>
+    /// A routine of <paramref name="owner"/> that is done and has never run, for its holder to pass as the reuse of its
+    /// first <see cref="Start(IEnumerator, Component?, Routine?)"/>: made ahead, outside play, so that start makes nothing.
+    /// </summary>
+    public static Routine Prepare(Component? owner)
+    {
+        var routine = new Routine(NoSteps, owner) { IsDone = true };
+        routine.Frames.Clear();
         return routine;
     }
 

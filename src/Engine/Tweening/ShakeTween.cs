@@ -18,7 +18,7 @@ internal sealed class ShakeTween : Tween
     private readonly float _randomness;
     private readonly bool _fadeOut;
     private readonly bool _planar;
-    private Vector3[] _offsets = [];
+    private readonly Vector3[] _offsets;
     private Vector3 _start;
 
     internal ShakeTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 strength, float duration, int vibrato,
@@ -33,13 +33,14 @@ internal sealed class ShakeTween : Tween
         _fadeOut = fadeOut;
         _planar = planar;
         Ease = Ease.Linear;
+        // Offsets[0] and the last stay zero: the shake leaves and returns to the start value. Made with the shake, so a
+        // shake made ahead and restarted rolls its offsets into the same places.
+        _offsets = new Vector3[_vibrato + 1];
     }
 
     private protected override void Startup()
     {
         _start = _getter();
-        // Offsets[0] and the last are zero: the shake leaves and returns to the start value.
-        _offsets = new Vector3[_vibrato + 1];
         var angle = Rng.Range(0f, 360f);
         for (var i = 1; i < _vibrato; i++)
         {

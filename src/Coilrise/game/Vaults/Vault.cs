@@ -48,16 +48,19 @@ public sealed class Vault : BaseComponent
     private double _showUnlockTime;
     private double _showDespawnTime;
     private float _domeLevel;
-    private Sequence? _sequence;
+
+    // The show's machinery is made once, with the match, and played again from its start for every vault, so a vault
+    // cycle in play makes nothing new.
+    private Sequence? _appearing;
+    private float _appearingFieldSize;
+    private Sequence? _opening;
+    private Sequence? _closing;
     private Tween? _glowShrink;
-    private Tween? _domeFade;
+    private Tween? _domeRise;
+    private Tween? _domeFall;
     private Tween? _openSound;
-    private Action? _startClock;
-    private Action? _showOpen;
-    private Action? _showClosed;
-    private Action? _deactivate;
-    private Action? _playOpen;
-    private Action? _stopDome;
+    private StandingClock? _clockSteps;
+    private Routine? _clock;
 
     /// <summary>One authored vault look: its colour and its four sprites.</summary>
     public sealed class VaultType
@@ -129,21 +132,11 @@ public sealed class Vault : BaseComponent
         _showTime = currentNetworkTime;
         _showUnlockTime = unlockTime;
         _showDespawnTime = despawnTime;
-        var sequence = Tweens.Sequence();
-        if (_vault is not null)
+        if (_appearing is null || _appearingFieldSize != _forceFieldSize)
         {
-            sequence.Append(_vault.Transform.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce));
+            Prepare();
         }
-        if (_glowParent is not null)
-        {
-            sequence.Append(_glowParent.Transform.ScaleTo(_forceFieldSize, _glowEntranceDuration));
-        }
-        else
-        {
-            sequence.AppendInterval(_glowEntranceDuration);
-        }
-        sequence.AppendCallback(_startClock ??= StartClock);
-        _sequence = sequence.SetTarget(this);
+        _appearing!.Restart();
         audio?.PlaySFX(AppearSound, Transform.Position);
     }
 
@@ -176,39 +169,107 @@ public sealed class Vault : BaseComponent
 
     protected override void OnDestroy() => KillAnimations();
 
+    /// <summary>
+    /// Makes the appearance, the opening, the vanishing, the dome's swells and the clock's routine, all held until a vault
+    /// is shown, and wakes both smokes: call it once the field's size is set, outside play, while the vault is still
+    /// active. Showing a vault makes the machinery itself if it is missing or the field's size has changed since.
+    /// </summary>
+    public void Prepare()
+    {
+        // A part's first activation runs its creation hooks, which look its type up the first time: the first vault of a
+        // colour would do that in play.
+        WakeHidden(_blueSmoke);
+        WakeHidden(_goldSmoke);
+        KillAnimations();
+        _appearingFieldSize = _forceFieldSize;
+        // The body pops up, then the dome grows to the field's size, then the vault's clock starts.
+        _appearing = Tweens.Sequence();
+        if (_vault is not null)
+        {
+            _appearing.Append(_vault.Transform.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce));
+        }
+        if (_glowParent is not null)
+        {
+            _appearing.Append(_glowParent.Transform.ScaleTo(_forceFieldSize, _glowEntranceDuration));
+        }
+        else
+        {
+            _appearing.AppendInterval(_glowEntranceDuration);
+        }
+        _appearing.AppendCallback(StartClock).SetTarget(this).Kill();
+        if (_glowParent is not null && _glowShrink is null)
+        {
+            // Each vault restarts it toward the field's end size over its own standing time.
+            _glowShrink = _glowParent.Transform.ScaleTo(0f, 0f).SetEase(Ease.Linear);
+            _glowShrink.Kill();
+        }
+        _domeRise ??= Tweens.To(ReadDome, WriteDome, 1f, 0.5f).SetEase(Ease.Linear).SetTarget(this);
+        _domeRise.Kill();
+        _domeFall ??= Tweens.To(ReadDome, WriteDome, 0f, 3f).SetEase(Ease.Linear).OnComplete(StopDome).SetTarget(this);
+        _domeFall.Kill();
+        _openSound ??= Tweens.DelayedCall(1.6f, PlayOpen, unscaled: true).SetTarget(this);
+        _openSound.Kill();
+        if (_vault is not null && _opening is null)
+        {
+            var body = _vault.Transform;
+            _opening = Tweens.Sequence()
+                .Append(body.ShakePosition(_vaultShakeDuration, 0.1f, 15, 90f, fadeOut: true))
+                .Join(body.ShakeRotation(_vaultShakeDuration, 15f, 25, 90f, fadeOut: true))
+                .Append(body.ScaleTo(0.8f, _vaultEntranceDuration))
+                .AppendCallback(() => ShowBody(open: true))
+                .Append(body.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce))
+                .SetTarget(this);
+            _opening.Kill();
+            // The door closes again and the vault sinks away.
+            _closing = Tweens.Sequence()
+                .Append(body.ScaleTo(0.8f, _vaultEntranceDuration))
+                .AppendCallback(() => ShowBody(open: false))
+                .Append(body.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce))
+                .AppendInterval(0.3f)
+                .Append(body.ScaleTo(0f, _vaultEntranceDuration).SetEase(Ease.InBounce))
+                .AppendCallback(() => GameObject.SetActive(false))
+                .SetTarget(this);
+            _closing.Kill();
+        }
+        _clockSteps ??= new StandingClock(this);
+        _clock ??= Routines.Prepare(this);
+    }
+
     private void StartClock()
     {
-        _sequence = null;
         _currentLifetime = _showTime;
         _unlockTime = _showUnlockTime - VaultOpeningDuration;
         _totalLifetime = _showUnlockTime + _showDespawnTime - FadeOutDuration;
-        StartRoutine(Clock());
+        _clockSteps!.Reset();
+        _clock = StartRoutine(_clockSteps, _clock);
     }
 
-    private IEnumerator Clock()
+    /// <summary>The end of the appearance's frame: the dome starts shrinking over the standing time and humming.</summary>
+    private void BeginStanding()
     {
-        yield return Wait.EndOfFrame;
         if (_glowParent is not null)
         {
-            _glowShrink = _glowParent.Transform
-                .ScaleTo(_forceFieldSize * _forceFieldEndPercentage, (float)Math.Max(0.0, _totalLifetime - _currentLifetime))
-                .SetEase(Ease.Linear);
+            var end = new Vector3(_forceFieldSize * _forceFieldEndPercentage);
+            var seconds = (float)Math.Max(0.0, _totalLifetime - _currentLifetime);
+            _glowShrink!.Restart(end, seconds);
         }
         StartDome();
-        while (true)
+    }
+
+    /// <summary>One frame of the vault's clock; false once the vault has started vanishing.</summary>
+    private bool TickClock()
+    {
+        if (_currentLifetime >= _totalLifetime)
         {
-            if (_currentLifetime >= _totalLifetime)
-            {
-                Hide();
-                yield break;
-            }
-            _currentLifetime += Time.DeltaTime;
-            if (_currentLifetime >= _unlockTime && !_isUnlocked)
-            {
-                Unlock();
-            }
-            yield return null;
+            Hide();
+            return false;
         }
+        _currentLifetime += Time.DeltaTime;
+        if (_currentLifetime >= _unlockTime && !_isUnlocked)
+        {
+            Unlock();
+        }
+        return true;
     }
 
     private void StartDome()
@@ -221,7 +282,7 @@ public sealed class Vault : BaseComponent
         domeSfx.Volume = 0f;
         domeSfx.Loop = true;
         domeSfx.Play();
-        _domeFade = Tweens.To(() => _domeLevel, v => _domeLevel = v, 1f, 0.5f).SetEase(Ease.Linear).SetTarget(this);
+        _domeRise!.Restart();
     }
 
     /// <summary>The opening animation; it ends on the vault's clock at the opening time.</summary>
@@ -231,23 +292,15 @@ public sealed class Vault : BaseComponent
         _glowShrink?.Kill();
         _glowParent?.SetActive(false);
         audio?.PlaySFX(ShakeSound, Transform.Position);
-        _openSound = Tweens.DelayedCall(1.6f, _playOpen ??= PlayOpen, unscaled: true).SetTarget(this);
-        _domeFade?.Kill();
-        _domeFade = Tweens.To(() => _domeLevel, v => _domeLevel = v, 0f, 3f).SetEase(Ease.Linear)
-            .OnComplete(_stopDome ??= StopDome).SetTarget(this);
+        _openSound!.Restart();
+        _domeRise!.Kill();
+        _domeFall!.Restart();
         if (_vault is null)
         {
             ShowBody(open: true);
             return;
         }
-        var body = _vault.Transform;
-        _sequence = Tweens.Sequence()
-            .Append(body.ShakePosition(_vaultShakeDuration, 0.1f, 15, 90f, fadeOut: true))
-            .Join(body.ShakeRotation(_vaultShakeDuration, 15f, 25, 90f, fadeOut: true))
-            .Append(body.ScaleTo(0.8f, _vaultEntranceDuration))
-            .AppendCallback(_showOpen ??= () => ShowBody(open: true))
-            .Append(body.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce))
-            .SetTarget(this);
+        _opening!.Restart();
     }
 
     /// <summary>The vanish animation: the door closes again and the vault sinks away.</summary>
@@ -259,29 +312,17 @@ public sealed class Vault : BaseComponent
             GameObject.SetActive(false);
             return;
         }
-        var body = _vault.Transform;
-        _sequence?.Kill();
-        _sequence = Tweens.Sequence()
-            .Append(body.ScaleTo(0.8f, _vaultEntranceDuration))
-            .AppendCallback(_showClosed ??= () => ShowBody(open: false))
-            .Append(body.ScaleTo(1f, _vaultEntranceDuration).SetEase(Ease.OutBounce))
-            .AppendInterval(0.3f)
-            .Append(body.ScaleTo(0f, _vaultEntranceDuration).SetEase(Ease.InBounce))
-            .AppendCallback(_deactivate ??= () => GameObject.SetActive(false))
-            .SetTarget(this);
+        _opening!.Kill();
+        _closing!.Restart();
     }
 
-    private void PlayOpen()
-    {
-        _openSound = null;
-        audio?.PlaySFX(OpenSound, Transform.Position);
-    }
+    private void PlayOpen() => audio?.PlaySFX(OpenSound, Transform.Position);
 
-    private void StopDome()
-    {
-        _domeFade = null;
-        domeSfx?.Stop();
-    }
+    private void StopDome() => domeSfx?.Stop();
+
+    private float ReadDome() => _domeLevel;
+
+    private void WriteDome(float level) => _domeLevel = level;
 
     private void ShowBody(bool open)
     {
@@ -291,15 +332,23 @@ public sealed class Vault : BaseComponent
 
     private void KillAnimations()
     {
-        _sequence?.Kill();
-        _sequence = null;
+        _appearing?.Kill();
+        _opening?.Kill();
+        _closing?.Kill();
         _glowShrink?.Kill();
-        _glowShrink = null;
-        _domeFade?.Kill();
-        _domeFade = null;
+        _domeRise?.Kill();
+        _domeFall?.Kill();
         _openSound?.Kill();
-        _openSound = null;
         StopAllRoutines();
+    }
+
+    private static void WakeHidden(GameObject? part)
+    {
+        if (part is { ActiveSelf: false })
+        {
+            part.SetActive(true);
+            part.SetActive(false);
+        }
     }
 
     private static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
@@ -307,6 +356,39 @@ public sealed class Vault : BaseComponent
         if (renderer is not null)
         {
             renderer.Sprite = sprite;
+        }
+    }
+
+    /// <summary>
+    /// The vault's clock as a routine body: it waits for the end of the appearance's frame, then ticks once a frame until
+    /// the vault starts vanishing. One per vault, run again for every vault.
+    /// </summary>
+    private sealed class StandingClock(Vault vault) : IEnumerator
+    {
+        private bool _waited;
+        private bool _standing;
+
+        public object? Current => _standing ? null : Wait.EndOfFrame;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            if (!_standing)
+            {
+                _standing = true;
+                vault.BeginStanding();
+            }
+            return vault.TickClock();
+        }
+
+        public void Reset()
+        {
+            _waited = false;
+            _standing = false;
         }
     }
 }

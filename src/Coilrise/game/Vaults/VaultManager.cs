@@ -48,6 +48,9 @@ public sealed class VaultManager : BaseComponent<IVaultManager>, IVaultManager
 
     private bool spawnRequested;
 
+    // The cycle waits one stage at a time, so one wait serves them all: a long match's vault cycles make nothing new.
+    private ClockWait? _clockWait;
+
     public event Action<Vector2>? VaultSpawned;
 
     public event Action? VaultRemoved;
@@ -160,13 +163,8 @@ public sealed class VaultManager : BaseComponent<IVaultManager>, IVaultManager
     }
 
     /// <summary>Frames until the clock has passed <paramref name="moment"/> (or a spawn is asked for).</summary>
-    private IEnumerator WaitUntilClock(double moment, bool interruptible = true)
-    {
-        while (Time.ElapsedAsDouble <= moment && !(interruptible && spawnRequested))
-        {
-            yield return null;
-        }
-    }
+    private IEnumerator WaitUntilClock(double moment, bool interruptible = true) =>
+        (_clockWait ??= new ClockWait(this)).Until(moment, interruptible);
 
     private void Spawn()
     {
@@ -196,11 +194,12 @@ public sealed class VaultManager : BaseComponent<IVaultManager>, IVaultManager
     private Vault CreateVault()
     {
         var vault = _vaultDropPrefab!.Instantiate<Vault>(_vaultHolder);
+        vault._forceFieldSize = _forceFieldSize;
+        vault._forceFieldEndPercentage = _forceFieldEndPercentage;
+        vault.Prepare();
         vault.GameObject.SetActive(false);
         vault.Transform.LocalPosition = Vector3.Zero;
         vault.Transform.LocalRotation = 0f;
-        vault._forceFieldSize = _forceFieldSize;
-        vault._forceFieldEndPercentage = _forceFieldEndPercentage;
         return vault;
     }
 
@@ -236,4 +235,26 @@ public sealed class VaultManager : BaseComponent<IVaultManager>, IVaultManager
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>A routine step that holds while the clock has not passed its moment and, if interruptible, no spawn is asked for.</summary>
+    private sealed class ClockWait(VaultManager manager) : IEnumerator
+    {
+        private double _moment;
+        private bool _interruptible;
+
+        public object? Current => null;
+
+        public ClockWait Until(double moment, bool interruptible)
+        {
+            _moment = moment;
+            _interruptible = interruptible;
+            return this;
+        }
+
+        public bool MoveNext() => Time.ElapsedAsDouble <= _moment && !(_interruptible && manager.spawnRequested);
+
+        public void Reset()
+        {
+        }
+    }
 }
