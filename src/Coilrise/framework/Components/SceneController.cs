@@ -170,7 +170,7 @@ public class SceneController : Component, ISceneController
 
     public T? Resolve<T>() where T : class
     {
-        var key = typeof(T).Name;
+        var key = ModelKey<T>.Name;
         if (!models.TryGetValue(key, out var model))
         {
             var publisher = SceneManager.FindFirst<BaseComponent<T>>();
@@ -183,6 +183,15 @@ public class SceneController : Component, ISceneController
             models[key] = model;
         }
         return model is null ? null : (T)model;
+    }
+
+    /// <summary>
+    /// A model's key, read from its type once: a type's name is kept only weakly by the runtime, so asking for it again
+    /// after a collection makes it anew, and services are asked for in play.
+    /// </summary>
+    private static class ModelKey<T>
+    {
+        public static readonly string Name = typeof(T).Name;
     }
 
     /// <summary>Changes the scene through the fader; a scene without one (a test, a tool) loads without a fade.</summary>
