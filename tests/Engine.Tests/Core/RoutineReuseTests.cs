@@ -17,13 +17,20 @@ public sealed class RoutineReuseTests : EngineTest
     [InlineData("stopped this frame", false)]
     [InlineData("still running", false)]
     [InlineData("of another owner", false)]
+    [InlineData("prepared ahead", true)]
+    [InlineData("prepared for another owner", false)]
     public void A_routine_is_reused_only_once_its_last_run_is_over_and_let_go(string before, bool reused)
     {
         var owner = new GameObject("Owner").AddComponent<Probe>();
         var other = new GameObject("Other").AddComponent<Probe>();
         var oldSteps = 0;
         var newSteps = 0;
-        var old = (before == "of another owner" ? other : owner).StartRoutine(Count(() => oldSteps++, before == "finished earlier" ? 2 : 1000));
+        var old = before switch
+        {
+            "prepared ahead" => Routines.Prepare(owner),
+            "prepared for another owner" => Routines.Prepare(other),
+            _ => (before == "of another owner" ? other : owner).StartRoutine(Count(() => oldSteps++, before == "finished earlier" ? 2 : 1000)),
+        };
         Host.StepFrames(5);
         if (before == "stopped earlier")
         {

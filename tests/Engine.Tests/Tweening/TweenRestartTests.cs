@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Core;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -85,6 +87,41 @@ public sealed class TweenRestartTests
         f.Frames(60);
         Assert.Equal(4f, f.Value, 4);
         Assert.False(tween.IsActive);
+    }
+
+    /// <summary>
+    /// A shake made once and restarted inside its sequence rolls new offsets each run: it moves exactly as a new shake
+    /// made at that moment would, and ends where it started.
+    /// </summary>
+    [Fact]
+    public void A_restarted_shake_moves_as_a_new_shake_made_in_its_place()
+    {
+        var f = new TweenFixture();
+        var kept = new GameObject("kept");
+        var fresh = new GameObject("fresh");
+        var shake = Tweens.Sequence().Append(kept.Transform.ShakePosition(0.25f, 1f, 8, 90f));
+        var first = Sample(kept, 20);
+        Rng.Seed(7);
+        shake.Restart();
+        var again = Sample(kept, 20);
+        Rng.Seed(7);
+        Tweens.Sequence().Append(fresh.Transform.ShakePosition(0.25f, 1f, 8, 90f));
+        var made = Sample(fresh, 20);
+
+        Assert.Equal(made, again);
+        Assert.NotEqual(first, again);
+        Assert.Equal(Vector3.Zero, kept.Transform.LocalPosition);
+
+        List<Vector3> Sample(GameObject go, int frames)
+        {
+            var samples = new List<Vector3>();
+            for (var i = 0; i < frames; i++)
+            {
+                f.Frames(1);
+                samples.Add(go.Transform.LocalPosition);
+            }
+            return samples;
+        }
     }
 
     [Fact]
