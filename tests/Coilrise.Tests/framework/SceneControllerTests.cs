@@ -121,6 +121,24 @@ public sealed class SceneControllerTests : IDisposable
     }
 
     [Fact]
+    public void AServiceFoundOnceIsFoundAgainWithoutAllocatingEvenAfterACollection()
+    {
+        var c = BuildScene("home");
+        var publisher = new GameObject("publisher").AddComponent<TestPublisher>();
+        Assert.Same(publisher, c.Resolve<ITestService>());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = c.Resolve<ITestService>();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(publisher, again);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ProviderModelIsSharedAcrossScenesUnlessClearedOnDestroy()
     {
         TestProvider.ClearInstance();
