@@ -31,11 +31,18 @@ public abstract class Wait
         protected internal override bool KeepWaiting() => false;
     }
 
-    private sealed class SecondsWait(float seconds, bool realTime) : Wait
+    /// <summary>
+    /// A wait of some seconds of game time (or real time), counted from each yield: a routine that waits again and again
+    /// keeps one and sets its <see cref="Duration"/> before each yield, rather than making a new wait each time.
+    /// </summary>
+    public sealed class SecondsWait(float seconds, bool realTime = false) : Wait
     {
         private double _end;
 
-        protected internal override void Begin() => _end = Now() + seconds;
+        /// <summary>The length of the next wait; read when the routine yields this wait.</summary>
+        public float Duration { get; set; } = seconds;
+
+        protected internal override void Begin() => _end = Now() + Duration;
 
         protected internal override bool KeepWaiting() => Now() < _end;
 

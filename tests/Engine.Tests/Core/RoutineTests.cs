@@ -96,6 +96,31 @@ public sealed class RoutineTests : EngineTest
         Assert.Equal(new[] { 7, 13 }, resumes);
     }
 
+    /// <summary>A kept wait given a new length before each yield resumes on the frames new waits of those lengths would.</summary>
+    [Fact]
+    public void A_kept_wait_given_a_new_length_waits_as_a_new_wait_of_that_length()
+    {
+        var lengths = new[] { 0.1f, 0.35f, 0f, 0.2f };
+        var kept = new Wait.SecondsWait(5f);
+        var keptResumes = new List<int>();
+        var newResumes = new List<int>();
+        Routines.Start(Body(w => { kept.Duration = w; return kept; }, keptResumes));
+        Routines.Start(Body(Wait.Seconds, newResumes));
+        IEnumerator Body(Func<float, Wait> wait, List<int> resumes)
+        {
+            foreach (var length in lengths)
+            {
+                yield return wait(length);
+                resumes.Add(Time.FrameCount);
+            }
+        }
+
+        Host.StepFrames(60);
+
+        Assert.Equal(lengths.Length, newResumes.Count);
+        Assert.Equal(newResumes, keptResumes);
+    }
+
     [Fact]
     public void A_routine_stopped_by_its_handle_never_resumes()
     {

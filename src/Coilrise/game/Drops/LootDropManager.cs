@@ -19,6 +19,8 @@ public sealed class LootDropManager : BaseComponent
     private ISnakeGame? game;
     private IDropManager? dropManager;
     private readonly List<Vector2> usedPositions = new(4);
+    // One wait for every gift: the match waits 20 to 40 s between gifts, and a new wait each time was made in play.
+    private readonly Wait.SecondsWait _giftWait = new(0f);
 
     protected override void OnAwake()
     {
@@ -69,7 +71,8 @@ public sealed class LootDropManager : BaseComponent
     {
         while (game is { IsGameOver: false })
         {
-            yield return Wait.Seconds(Rng.Range(20, 40));
+            _giftWait.Duration = Rng.Range(20, 40);
+            yield return _giftWait;
             dropManager?.SpawnDrop(DropPlacement.RandomPoint(game.WorldRadius, dropManager.DropBorderMinDistance), DropTypes.Gift, DropTypes.Gift, -1f);
         }
     }
