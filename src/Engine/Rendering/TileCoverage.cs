@@ -15,6 +15,26 @@ internal sealed class TileCoverage
         Version = version;
         Plain = plain;
         Rects = rects;
+        // The rows the boxes span, overlapping spans joined: a strip across the whole view per band and tile row covers
+        // every box of that row, the plain texels between them included.
+        var bands = new List<(int Y, int YMax)>();
+        foreach (var r in rects.OrderBy(r => r.Y))
+        {
+            if (bands.Count > 0 && r.Y <= bands[^1].YMax)
+            {
+                bands[^1] = (bands[^1].Y, Math.Max(bands[^1].YMax, r.YMax));
+            }
+            else
+            {
+                bands.Add((r.Y, r.YMax));
+            }
+            BoxTexels += r.Width * r.Height;
+        }
+        Bands = [.. bands];
+        foreach (var (y, yMax) in Bands)
+        {
+            BandRows += yMax - y;
+        }
     }
 
     public int Version { get; }
@@ -24,6 +44,15 @@ internal sealed class TileCoverage
 
     /// <summary>Where the tile is not plain, the filter's reach included (reaching round its edges, as it repeats).</summary>
     public IReadOnlyList<RectInt> Rects { get; }
+
+    /// <summary>The texel rows (top-left origin, end exclusive) the boxes span, joined where they overlap, top first.</summary>
+    public (int Y, int YMax)[] Bands { get; }
+
+    /// <summary>Texel rows the bands hold together.</summary>
+    public int BandRows { get; }
+
+    /// <summary>Texels the boxes hold together (overlaps counted twice).</summary>
+    public int BoxTexels { get; }
 
     public static TileCoverage Read(Texture texture, int version)
     {

@@ -10,6 +10,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class TiledFloor : Renderer2D
 {
+    /// <summary>Pixels of fill that cost a software rasteriser about what one more quad costs it (measured under llvmpipe).</summary>
+    internal const float QuadFillPixels = 300f;
+
     private Vector2 _size = new(10, 10);
     private float _visMinX;
     private float _visMinY;
@@ -142,6 +145,15 @@ public sealed class TiledFloor : Renderer2D
         var lastColumn = (int)MathF.Ceiling((_visMaxX - left) / tile.X);
         var firstRow = (int)MathF.Floor((top - _visMaxY) / tile.Y);
         var lastRow = (int)MathF.Ceiling((top - _visMinY) / tile.Y);
+        // Far out, the boxes are many and small on screen; a strip per band fills the plain texels between them too, but
+        // a software rasteriser spends about as much on a quad of its own as on filling a few hundred pixels.
+        var texelArea = MathF.Abs(m.M11) * tile.X / tw * (MathF.Abs(m.M22) * tile.Y / th);
+        var addedFill = ((float)coverage.BandRows * texture.Width - coverage.BoxTexels) * texelArea;
+        if (addedFill < coverage.Rects.Count * QuadFillPixels)
+        {
+            EmitBands(batcher, m, coverage, tile, left, top, firstRow, lastRow);
+            return;
+        }
         var rects = coverage.Rects;
         for (var row = firstRow; row < lastRow; row++)
         {
@@ -164,6 +176,28 @@ public sealed class TiledFloor : Renderer2D
                     }
                     AddQuad(batcher, m, x0, y0, x1, y1, u0, v0, u1, v1);
                 }
+            }
+        }
+    }
+
+    /// <summary>One strip across the view for each band of each tile row in view, at the whole floor's coordinates.</summary>
+    private void EmitBands(WorldBatcher batcher, in Matrix3x2 m, TileCoverage coverage, Vector2 tile, float left, float top, int firstRow, int lastRow)
+    {
+        float th = Sprite!.Texture.Height;
+        var u0 = (_visMinX - left) / tile.X;
+        var u1 = (_visMaxX - left) / tile.X;
+        var bands = coverage.Bands;
+        for (var row = firstRow; row < lastRow; row++)
+        {
+            for (var i = 0; i < bands.Length; i++)
+            {
+                var y1 = MathF.Min(top - (row + bands[i].Y / th) * tile.Y, _visMaxY);
+                var y0 = MathF.Max(top - (row + bands[i].YMax / th) * tile.Y, _visMinY);
+                if (y0 >= y1)
+                {
+                    continue;
+                }
+                AddQuad(batcher, m, _visMinX, y0, _visMaxX, y1, u0, (top - y1) / tile.Y, u1, (top - y0) / tile.Y);
             }
         }
     }

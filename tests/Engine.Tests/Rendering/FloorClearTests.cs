@@ -42,12 +42,15 @@ public sealed class FloorClearTests
         return floor;
     }
 
-    [Fact]
-    public void Every_pixel_that_is_not_the_plain_colour_is_drawn_at_the_floors_own_coordinates()
+    // Near, each box is a quad of its own; far out, where the boxes are small on screen, one strip per band and tile row.
+    [Theory]
+    [InlineData(5f, false)]
+    [InlineData(40f, true)]
+    public void Every_pixel_that_is_not_the_plain_colour_is_drawn_at_the_floors_own_coordinates(float orthographicSize, bool strips)
     {
-        var scene = new DrawScene();
+        var scene = new DrawScene(orthographicSize);
         scene.Camera.BackgroundColor = Color.Black;
-        var floor = Floor(Tile(), new Vector2(100, 100));
+        var floor = Floor(Tile(), new Vector2(400, 400));
         floor.Transform.Position = new Vector3(0.37f, -0.81f, 0f);
         scene.Frame();
 
@@ -55,8 +58,16 @@ public sealed class FloorClearTests
         var parts = scene.Renderer.Quads.ToList();
         Assert.NotEmpty(parts);
         var texture = floor.Sprite!.Texture;
+        var coverage = texture.TileCoverage;
+        var wide = parts.Count(q => q.P2.X - q.P0.X >= scene.Renderer.ScreenWidth - 1);
+        Assert.Equal(strips ? parts.Count : 0, wide);
+        if (strips)
+        {
+            var tileRows = (int)MathF.Ceiling(2f * orthographicSize / 4f) + 1;
+            Assert.InRange(parts.Count, 1, tileRows * coverage.Bands.Length);
+        }
         // The whole floor's mapping: its top-left corner is texture coordinate (0, 0), one tile a unit of it.
-        var topLeft = scene.Camera.WorldToScreen(new Vector2(0.37f - 50f, -0.81f + 50f));
+        var topLeft = scene.Camera.WorldToScreen(new Vector2(0.37f - 200f, -0.81f + 200f));
         var pixelsPerTile = scene.Camera.WorldToScreen(new Vector2(4f, 0f)).X - scene.Camera.WorldToScreen(Vector2.Zero).X;
         Vector2 Uv(Vector2 p) => (p - topLeft) / pixelsPerTile;
         foreach (var q in parts)

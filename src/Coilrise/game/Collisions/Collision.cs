@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Coilrise.Abstraction;
 using Framework.Components;
 using Framework.Helpers;
@@ -84,6 +83,7 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
                 grid.Add(new SegmentQuadEntity(k, segments[k].Position, radius, k == 0, id));
             }
         }
+        grid.LayOut();
     }
 
     private void TestHeads()
@@ -130,7 +130,7 @@ public sealed class Collision : BaseComponent<ICollision>, ICollision
         // The cells' segments are read where they lie, cell by cell in the order given: nothing changes the grid here.
         for (var c = 0; c < cells.Count; c++)
         {
-            foreach (ref readonly var e in CollectionsMarshal.AsSpan(cells[c].Entities))
+            foreach (ref readonly var e in cells[c].Entities)
             {
                 if (e.OphixIdentity == id
                     || Vector2.Distance(e.Position, at) > e.Radius + r

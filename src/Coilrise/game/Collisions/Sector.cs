@@ -2,16 +2,27 @@ using System.Numerics;
 
 namespace Coilrise.Game.Collisions;
 
-/// <summary>One cell of the sector grid.</summary>
+/// <summary>One cell of the sector grid. Its entities are a run of its grid's one array, read in place.</summary>
 public sealed class Sector<T> where T : IQuadEntity
 {
     private int _index;
     private (int X, int Y) _indexPosition;
     private Vector2 _cornerPosition;
-    // Sized up front so that cells do not grow their lists, one reallocation at a time, as snakes first reach them.
-    private readonly List<T> _entities = new(64);
+    private readonly SectorRuns<T> _runs;
+    private readonly int _slot;
 
-    public Sector(int index, (int X, int Y) indexPosition, Vector2 cornerPosition) => Initialize(index, indexPosition, cornerPosition);
+    /// <summary>A cell on its own, with a store of its own.</summary>
+    public Sector(int index, (int X, int Y) indexPosition, Vector2 cornerPosition)
+        : this(new SectorRuns<T>(1), 0, index, indexPosition, cornerPosition)
+    {
+    }
+
+    internal Sector(SectorRuns<T> runs, int slot, int index, (int X, int Y) indexPosition, Vector2 cornerPosition)
+    {
+        _runs = runs;
+        _slot = slot;
+        Initialize(index, indexPosition, cornerPosition);
+    }
 
     public int Index => _index;
 
@@ -19,7 +30,8 @@ public sealed class Sector<T> where T : IQuadEntity
 
     public Vector2 CornerPosition => _cornerPosition;
 
-    public List<T> Entities => _entities;
+    /// <summary>The cell's entities in the order they were added; valid until the grid next changes.</summary>
+    public ReadOnlySpan<T> Entities => _runs.Run(_slot);
 
     public void Initialize(int index, (int X, int Y) indexPosition, Vector2 cornerPosition)
     {
@@ -28,18 +40,7 @@ public sealed class Sector<T> where T : IQuadEntity
         _cornerPosition = cornerPosition;
     }
 
-    public void Add(T entity) => _entities.Add(entity);
+    public void Add(T entity) => _runs.Add(entity, _slot);
 
-    public bool Remove(T entity)
-    {
-        for (var i = 0; i < _entities.Count; i++)
-        {
-            if (_entities[i].Equals(entity))
-            {
-                _entities.RemoveAt(i);
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool Remove(T entity) => _runs.Remove(entity, _slot);
 }

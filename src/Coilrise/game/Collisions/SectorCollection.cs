@@ -12,6 +12,8 @@ public class SectorCollection<T> where T : IQuadEntity
     private readonly List<Sector<T>> _sectors = new();
     // The same cells as an array: the grid is refilled with every segment of the arena, and a list's indexer checks twice.
     private Sector<T>[] _cells = [];
+    // Every cell's entities, in one store made with the cells.
+    private SectorRuns<T> _runs = null!;
 
     public SectorCollection(float worldSize, Vector2 sectorSize)
     {
@@ -41,12 +43,14 @@ public class SectorCollection<T> where T : IQuadEntity
         var rows = (int)MathF.Ceiling(worldSize / sectorSize.Y);
         _numberOfSectors = (columns, rows);
         _sectors.Clear();
+        // A store of its own: cells of an earlier size still read the store they were made with.
+        _runs = new SectorRuns<T>(columns * rows);
         for (var row = 0; row < rows; row++)
         {
             for (var column = 0; column < columns; column++)
             {
                 var corner = new Vector2(sectorSize.X * column - worldSize / 2f, sectorSize.Y * row - worldSize / 2f);
-                _sectors.Add(new Sector<T>(column + row * columns, (column, row), corner));
+                _sectors.Add(new Sector<T>(_runs, column + row * columns, column + row * columns, (column, row), corner));
             }
         }
         _cells = _sectors.ToArray();
@@ -56,14 +60,14 @@ public class SectorCollection<T> where T : IQuadEntity
     public int Add(T entity)
     {
         var index = GetSectorIndexAtPosition(entity.Position);
-        _cells[index].Add(entity);
+        _runs.Add(entity, index);
         EntityCount++;
         return index;
     }
 
     public bool Remove(T entity)
     {
-        if (!_sectors[GetSectorIndexAtPosition(entity.Position)].Remove(entity))
+        if (!_runs.Remove(entity, GetSectorIndexAtPosition(entity.Position)))
         {
             return false;
         }
@@ -73,12 +77,12 @@ public class SectorCollection<T> where T : IQuadEntity
 
     public void RemoveAll()
     {
-        foreach (var sector in _cells)
-        {
-            sector.Entities.Clear();
-        }
+        _runs.Clear();
         EntityCount = 0;
     }
+
+    /// <summary>Lays the cells' runs out now, so that the work falls in the frame that filled the grid, not the first read's.</summary>
+    internal void LayOut() => _runs.LayOut();
 
     public int GetSectorIndexAtPosition(Vector2 p)
     {

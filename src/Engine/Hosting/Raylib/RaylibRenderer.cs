@@ -65,6 +65,7 @@ internal sealed partial class RaylibRenderer : IRenderer
             {
                 Rlgl.EnableColorBlend();
             }
+            GlFlush.AfterBatch(quads.Length);
             return;
         }
         if (opaque)
