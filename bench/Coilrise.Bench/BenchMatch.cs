@@ -17,10 +17,11 @@ internal sealed class BenchMatch
 {
     private readonly Random _holdRandom;
 
-    private BenchMatch(HeadlessHost host, ISnakeGame game, int? held, int seed)
+    private BenchMatch(HeadlessHost host, ISnakeGame game, SnakeEvents events, int? held, int seed)
     {
         Host = host;
         Game = game;
+        Events = events;
         Held = held;
         _holdRandom = new Random(seed);
         Spawner = SceneManager.FindFirst<SnakeSpawner>();
@@ -29,6 +30,12 @@ internal sealed class BenchMatch
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// The match's deaths, entries and destroys, watched from its load: a snake that dies while the match starts is
+    /// destroyed seconds later, in the measured frames.
+    /// </summary>
+    public SnakeEvents Events { get; }
 
     public ISnakeGame Game { get; }
 
@@ -72,8 +79,10 @@ internal sealed class BenchMatch
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(SnakeGameSceneBuilder.SceneName);
         var game = SceneManager.FindFirst<ISnakeGame>()!;
+        var events = new SnakeEvents(game);
         if (!host.RunUntil(() => game.IsGameStarted, StartFrames(bots)))
         {
+            events.Stop();
             Console.Error.WriteLine("the match did not start");
             return null;
         }
@@ -81,6 +90,7 @@ internal sealed class BenchMatch
         // work, so the measured frames begin after it.
         if (SceneManager.FindFirst<IPoolManager>() is { } pools && !host.RunUntil(() => pools.IsToppedUp, TopUpFrames))
         {
+            events.Stop();
             Console.Error.WriteLine("the match's pools were not topped up");
             return null;
         }
@@ -89,7 +99,7 @@ internal sealed class BenchMatch
         {
             mouse.Enabled = false;
         }
-        return new BenchMatch(host, game, hold ? bots : null, seed);
+        return new BenchMatch(host, game, events, hold ? bots : null, seed);
     }
 
     /// <summary>A held match replaces the bots that died since the last frame; the authored match is left to its spawner.</summary>

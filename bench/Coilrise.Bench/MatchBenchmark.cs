@@ -129,7 +129,7 @@ internal static class MatchBenchmark
         var drops = SceneManager.FindFirst<IDropManager>();
         // A held arena's field fills ten orbs a frame from the loading on, which takes longer than a big arena's start.
         var fillEnd = match.Held is not null && orbs is not null ? orbs.MinOrbCount / OrbHelper.FirstFillPerFrame + 4 : 0;
-        var events = new SnakeEvents(match.Game);
+        var events = match.Events;
         for (var i = 0; i < 120 || Time.FrameCount < fillEnd; i++)
         {
             match.Step();

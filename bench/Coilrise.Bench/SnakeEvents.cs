@@ -49,8 +49,8 @@ internal sealed class SnakeEvents
     public int SteadyAllocatingFrames { get; private set; }
 
     /// <summary>
-    /// Starts the count at the first measured frame. A snake that died while the match settled is still destroyed in one
-    /// of the measured frames, so it stays on the watch list; one already destroyed leaves it.
+    /// Starts the count at the first measured frame. A snake that died while the match started or settled is still
+    /// destroyed in one of the measured frames, so it stays on the watch list; one already destroyed leaves it.
     /// </summary>
     public void StartCounting()
     {

@@ -65,6 +65,22 @@ public sealed partial class HeldMatchBenchTests
         Assert.Equal(Play(warm), Play(cold));
     }
 
+    /// <summary>
+    /// Seed 1's 25-bot held match loses snakes while it starts, and their bodies are destroyed seconds later, inside the
+    /// measured frames: such a frame is a destroy's, not a steady one, whenever the snake died.
+    /// </summary>
+    [ChurnFact]
+    public void ABodyDestroyedInTheMeasuredFramesCountsAsADestroyEvenWhenItsSnakeDiedWhileTheMatchStarted()
+    {
+        var (code, output, error) = RunBench("match", "--hold", "--bots", "25", "--frames", "60", "--seed", "1");
+
+        Assert.True(code == 0, error + output);
+        var events = EventsLine().Match(output);
+        Assert.True(events.Success, output);
+        // None of the snakes that die in 60 measured frames is destroyed within them.
+        Assert.True(int.Parse(events.Groups["destroys"].Value, CultureInfo.InvariantCulture) >= 1, output);
+    }
+
     [BenchTheory]
     [InlineData("--bots needs a whole number above 0", "match", "--bots", "many")]
     [InlineData("--bots needs a whole number above 0", "match", "--bots", "0")]
@@ -139,6 +155,9 @@ public sealed partial class HeldMatchBenchTests
 
     [GeneratedRegex(@"^\s+\d+:\s+(?<ms>[\d.]+) ms\s+\d+ B", RegexOptions.Multiline)]
     private static partial Regex WorstFrameLine();
+
+    [GeneratedRegex(@"\((?<deaths>\d+) deaths, (?<spawns>\d+) spawns, (?<destroys>\d+) destroys\)")]
+    private static partial Regex EventsLine();
 
     [GeneratedRegex(@"held arena: radius (?<radius>[\d.]+), bots alive (?<alive>\d+), orbs (?<orbs>\d+) \(field floor (?<floor>\d+)\)")]
     private static partial Regex HeldLine();
