@@ -101,4 +101,36 @@ public sealed class VaultReshowTests
         Assert.InRange(hidden, 65.4 - 0.05, 65.4 + 0.06);
         Assert.Empty(match.Errors);
     }
+
+    /// <summary>
+    /// A second vault in a match, from the frame it appears until it has vanished and the manager let it go, makes
+    /// nothing: its show's machinery is the first vault's, played again.
+    /// </summary>
+    [Fact]
+    public void A_second_vault_cycle_allocates_nothing()
+    {
+        using var match = new VaultFixture(firstWait: 0);
+        var spawns = 0;
+        match.Vaults.VaultSpawned += _ => spawns++;
+        // The sound recorder's list would grow in play; a real output keeps nothing.
+        match.Sounds.Played.Capacity = 256;
+        match.Start();
+        match.RunUntilClock(Time.ElapsedAsDouble + 600);
+        Assert.Equal(1, spawns);
+        Assert.False(match.Vaults.IsSpawned);
+
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (frames < 60 * 80 && (spawns < 2 || match.Vaults.IsSpawned))
+        {
+            match.Host.StepFrames(1);
+            frames++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, spawns);
+        Assert.True(match.Vaults.IsUnlocked);
+        Assert.False(match.Vaults.IsSpawned);
+        Assert.Equal(0, allocated);
+    }
 }
