@@ -34,6 +34,9 @@ public sealed class FramePacer
         return delta;
     }
 
+    /// <summary>Whether the frame begun last is held to a rate and has not yet lasted its share of a second.</summary>
+    public bool HasTimeLeft => _frameTicks > 0 && Stopwatch.GetTimestamp() < _frameStart + _frameTicks;
+
     /// <summary>
     /// Waits until the frame begun last has lasted its share of a second, running <paramref name="whileWaiting"/> after
     /// each millisecond's sleep (the window host polls the devices there).

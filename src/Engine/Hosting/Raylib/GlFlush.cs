@@ -28,6 +28,15 @@ internal static unsafe class GlFlush
         }
     }
 
+    /// <summary>Flushes whatever is queued.</summary>
+    public static void Now()
+    {
+        if (Flush != null)
+        {
+            Flush();
+        }
+    }
+
     private static delegate* unmanaged<void> Find()
     {
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]

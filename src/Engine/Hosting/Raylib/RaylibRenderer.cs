@@ -15,6 +15,8 @@ namespace Engine.Hosting.Raylib;
 internal sealed partial class RaylibRenderer : IRenderer
 {
     private string? _screenshotPath;
+    // A finished frame not swapped onto the screen yet (see EndFrame).
+    private bool _presentPending;
     private RaylibShaders.NativeShader? _activeShader;
     private readonly QuadStream _quads = new();
 
@@ -29,6 +31,7 @@ internal sealed partial class RaylibRenderer : IRenderer
 
     public void BeginFrame(EngineColor clear)
     {
+        Present();
         Raylib_cs.Raylib.BeginDrawing();
         // Nothing here tests depth, yet the clear would also fill the window's depth and stencil buffer (a masked write
         // to every pixel on a software rasteriser): with depth writes off it clears the colour alone.
@@ -145,7 +148,23 @@ internal sealed partial class RaylibRenderer : IRenderer
             LastScreenshotWritten = Capture(_screenshotPath);
             _screenshotPath = null;
         }
-        Raylib_cs.Raylib.EndDrawing();
+        // What the frame ends with but the swap: the last batch goes out, the rasteriser is handed the frame and the
+        // devices are polled. The swap waits for the rasteriser to finish, so it is left to the next frame's start
+        // (or Present): a software rasteriser then fills this frame while the main thread runs the next update.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        Raylib_cs.Raylib.PollInputEvents();
+        _presentPending = true;
+    }
+
+    /// <summary>Shows the last finished frame, if it is not shown yet.</summary>
+    public void Present()
+    {
+        if (_presentPending)
+        {
+            _presentPending = false;
+            Raylib_cs.Raylib.SwapScreenBuffer();
+        }
     }
 
     private void UseDefaultShader()

@@ -78,6 +78,7 @@ public sealed class WindowHost : IHost, IDisposable
                     _renderer.BeginFrame(Graphics.ClearColor);
                     _renderer.FillRect(0, 0, 1, 1, Graphics.ClearColor);
                     _renderer.EndFrame();
+                    _renderer.Present();
                 }
                 opening.GetAwaiter().GetResult();
             }
@@ -200,6 +201,13 @@ public sealed class WindowHost : IHost, IDisposable
             if (FrameLoop.DrawsThisFrame)
             {
                 _input.Gather();
+            }
+            // A frame with time left before its end is shown now, its rasterising done inside the wait, so it is on
+            // screen as soon as before; a frame already late (or unpaced) is shown at the next frame's start, filled
+            // while that frame updates. A frame left undrawn shows the last one drawn.
+            if (Pacer.HasTimeLeft || !FrameLoop.DrawsThisFrame)
+            {
+                _renderer.Present();
             }
             Pacer.WaitForFrameEnd(_pollWhileWaiting);
             if (last)
