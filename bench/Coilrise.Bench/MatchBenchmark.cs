@@ -33,7 +33,7 @@ internal static class MatchBenchmark
     {
         if (!cold)
         {
-            WarmCode();
+            WarmUp();
         }
         if (BenchMatch.Start(bots, seed, hold) is not { } match)
         {
@@ -82,10 +82,17 @@ internal static class MatchBenchmark
     }
 
     /// <summary>
-    /// Compiles the game's and the engine's code as the game does while its window opens and the title card runs (unless
-    /// <c>--cold</c>), so the measured frames are a match's as a player meets it: by the first match the game has compiled
-    /// every method, and without it the slowest frames are a code path's first run, compiled on the spot.
+    /// Compiles the game's and the engine's code and makes its sounds as the game does while its window opens and the
+    /// title card runs (unless <c>--cold</c>), so the measured frames are a match's as a player meets it: by the first
+    /// match the game has compiled every method and made every clip, and without it the slowest frames are a code path's
+    /// first run, compiled on the spot, and a sound's first play synthesises its clip.
     /// </summary>
+    private static void WarmUp()
+    {
+        WarmCode();
+        Coilrise.Art.ArtWarmUp.MakeSounds();
+    }
+
     private static void WarmCode()
     {
         var watch = Stopwatch.StartNew();
@@ -103,6 +110,7 @@ internal static class MatchBenchmark
     /// <summary>The held match at growing sizes, one after the other in this process, as one table.</summary>
     public static int Scale(int frames, int seed)
     {
+        WarmUp();
         Console.WriteLine($"scale: held matches, frames {frames}, seed {seed}");
         Console.WriteLine("bots | alive | segments | drops | median ms | p99 ms | bytes/frame | steady bytes/frame | ms per 1000 segments");
         foreach (var bots in ScaleBots)
