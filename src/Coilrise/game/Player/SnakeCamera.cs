@@ -21,13 +21,16 @@ public sealed class SnakeCamera : Component
     private float cameraMultiplier = 1f;
     private float cameraSize;
     private Camera2D? virtualCamera;
-    private TimedBoost? cameraBoost;
+    private readonly TimedBoost cameraBoost;
 
     public float CameraMultiplier => cameraMultiplier;
 
+    // The boost and its routine are made with the camera, so a pickup in play makes nothing.
+    public SnakeCamera() => cameraBoost = new TimedBoost(on => cameraMultiplier = on ? BoostMultiplier : 1f, this);
+
     public void ActivateCameraBoost(float duration)
     {
-        (cameraBoost ??= new TimedBoost(on => cameraMultiplier = on ? BoostMultiplier : 1f)).Start(this, duration);
+        cameraBoost.Start(this, duration);
     }
 
     protected override void Start()

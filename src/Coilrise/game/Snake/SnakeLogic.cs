@@ -33,7 +33,7 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
     private double invulnerabilityDuration;
     private SnakeInput? shieldHeldUntilInputChanges;
     private IAudioManager? audioManager;
-    private TimedBoost? pickupRadiusBonus;
+    private readonly TimedBoost pickupRadiusBonus;
     private float pickupRadiusBonusMulti;
     private bool dying;
     private DropSynchronizer? dropSynchronizer;
@@ -161,10 +161,13 @@ public sealed class SnakeLogic : ImpComponent<ISnake>, ISnake
         }
     }
 
+    // The boost and its routine are made with the snake, so a pickup in play makes nothing.
+    public SnakeLogic() => pickupRadiusBonus = new TimedBoost(on => PickupRadiusMulti = on ? pickupRadiusBonusMulti : 0f, this);
+
     public void ActivatePickupRadius(float duration, float radiusMulti)
     {
         pickupRadiusBonusMulti = radiusMulti;
-        (pickupRadiusBonus ??= new TimedBoost(on => PickupRadiusMulti = on ? pickupRadiusBonusMulti : 0f)).Start(this, duration);
+        pickupRadiusBonus.Start(this, duration);
     }
 
     public void Die(ISnake? killer)

@@ -24,7 +24,7 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
     private SnakeInput input;
     private bool isActuallyBoosting;
     private MovementOverride? movementOverride;
-    private TimedBoost? speedBoost;
+    private readonly TimedBoost speedBoost;
     private SnakeSegment[] _segmentBuffer = [];
 
     public override ISnakeMovement Imp => this;
@@ -95,9 +95,12 @@ public sealed class SnakeMovementLogic : ImpComponent<ISnakeMovement>, ISnakeMov
 
     public bool IsOverride(int priority) => movementOverride is { } current && current.priority == priority;
 
+    // The boost and its routine are made with the snake, so a pickup in play makes nothing.
+    public SnakeMovementLogic() => speedBoost = new TimedBoost(on => speedMultiplier = on ? SpeedBoostMultiplier : 1f, this);
+
     public void ActivateSpeedBoost(float duration)
     {
-        (speedBoost ??= new TimedBoost(on => speedMultiplier = on ? SpeedBoostMultiplier : 1f)).Start(this, duration);
+        speedBoost.Start(this, duration);
     }
 
     /// <summary>The signed shorter way from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>

@@ -17,10 +17,14 @@ public sealed class TimedBoost : IEnumerator
     private bool _on;
 
     /// <param name="switch">Turns the boost on (true) or off (false).</param>
-    public TimedBoost(Action<bool> @switch)
+    /// <param name="owner">The component it runs in: its routine is made now, with the boost, so the first pickup in play
+    /// makes nothing either.</param>
+    public TimedBoost(Action<bool> @switch, Component owner)
     {
         ArgumentNullException.ThrowIfNull(@switch);
+        ArgumentNullException.ThrowIfNull(owner);
         _switch = @switch;
+        _routine = Routines.Prepare(owner);
     }
 
     public object? Current => null;

@@ -27,7 +27,7 @@ public sealed class TimedBoostTests
         var holder = new GameObject("Holder").AddComponent<Holder>();
         var boostOn = false;
         var referenceOn = false;
-        var boost = new TimedBoost(on => boostOn = on);
+        var boost = new TimedBoost(on => boostOn = on, holder);
         Routine? reference = null;
         var seen = new List<string>();
         var seenReference = new List<string>();
@@ -55,6 +55,28 @@ public sealed class TimedBoostTests
         Assert.Equal(string.Join(",", seenReference), string.Join(",", seen));
         Assert.Contains("on", seen);
         Assert.Equal("off", seen[^1]);
+    }
+
+    /// <summary>A boost made with its holder has its routine already: its first pickup in play makes nothing.</summary>
+    [Fact]
+    public void A_boosts_first_pickup_allocates_nothing()
+    {
+        var host = new HeadlessHost(seed: 1);
+        // Another boost's pickups first, so that what is measured is the pickup and not its code's first run.
+        var warm = new GameObject("Warm").AddComponent<Holder>();
+        new TimedBoost(_ => { }, warm).Start(warm, 0.1f);
+        host.StepFrames(2);
+        var holder = new GameObject("Holder").AddComponent<Holder>();
+        var on = false;
+        var boost = new TimedBoost(value => on = value, holder);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        boost.Start(holder, 1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames(1);
+
+        Assert.Equal(0, allocated);
+        Assert.True(on);
     }
 
     private sealed class Holder : Component;
