@@ -3,6 +3,7 @@ using Coilrise.Game.Appearance;
 using Coilrise.Model;
 using Coilrise.ModelProvider;
 using Coilrise.Services.Editor;
+using Coilrise.Services.Save;
 
 namespace Coilrise.Services.Coordinator;
 
@@ -59,7 +60,7 @@ public sealed class ProfileRecordCopy
 
     private static void CopyInventory(IInventory inventory, SnakeSaveGame record)
     {
-        var map = new Dictionary<string, int>(StringComparer.Ordinal);
+        var map = new CountMap();
         foreach (var (id, quantity) in inventory.UnknownItems)
         {
             map[id] = quantity;

@@ -36,11 +36,11 @@ internal static class SaveRecordKeys
         new SaveRecordField<string?>(SnakeCustomization, V.Text, r => r.snakeCustomization, (r, v) => r.snakeCustomization = v),
         new SaveRecordField<bool>(IsNotNewPlayer, V.Bool, r => r.isNotNewPlayer, (r, v) => r.isNotNewPlayer = v),
         new SaveRecordField<List<SnakeSaveGame.ItemUnlock>>(OwnedItems, V.OwnedItems, r => r.ownedItems, (r, v) => r.ownedItems = v),
-        new SaveRecordField<Dictionary<string, int>>(Inventory, V.Counts, r => r.inventory, (r, v) => r.inventory = v),
+        new SaveRecordField<CountMap>(Inventory, V.Counts, r => r.inventory, (r, v) => r.inventory = v),
         new SaveRecordField<Dictionary<PlayerStat, int>>(PlayerStats, V.Stats, r => r.playerStats, (r, v) => r.playerStats = v),
         new SaveRecordField<DateTime>(DailyMissionCreationDate, V.Date, r => r.dailyMissionCreationDate, (r, v) => r.dailyMissionCreationDate = v),
         new SaveRecordField<DateTime>(FreeLootBoxClaimDate, V.Date, r => r.freeLootBoxClaimDate, (r, v) => r.freeLootBoxClaimDate = v),
-        new SaveRecordField<Dictionary<string, int>>(AchievementsProgression, V.Counts, r => r.achievementsProgression, (r, v) => r.achievementsProgression = v),
+        new SaveRecordField<CountMap>(AchievementsProgression, V.Counts, r => r.achievementsProgression, (r, v) => r.achievementsProgression = v),
         new SaveRecordField<Dictionary<string, (int, bool)>>(DailyMissionProgression, V.Daily, r => r.dailyMissionProgression, (r, v) => r.dailyMissionProgression = v),
     ];
 

@@ -33,7 +33,7 @@ internal static class SaveValues
     public static readonly SaveValue<bool> Bool = new BoolValue();
     public static readonly SaveValue<DateTime> Date = new DateValue();
     public static readonly SaveValue<List<SnakeSaveGame.ItemUnlock>> OwnedItems = new OwnedItemsValue();
-    public static readonly SaveValue<Dictionary<string, int>> Counts = new CountsValue();
+    public static readonly SaveValue<CountMap> Counts = new CountsValue();
     public static readonly SaveValue<Dictionary<PlayerStat, int>> Stats = new StatsValue();
     public static readonly SaveValue<Dictionary<string, (int, bool)>> Daily = new DailyValue();
 
@@ -240,9 +240,9 @@ internal static class SaveValues
         private static SnakeSaveGame.ItemUnlock NewItem() => new(string.Empty, DateTime.MinValue, CompendiumItemCategory.Wearables);
     }
 
-    private sealed class CountsValue : SaveValue<Dictionary<string, int>>
+    private sealed class CountsValue : SaveValue<CountMap>
     {
-        public override void Write(ref MessagePackWriter writer, Dictionary<string, int> value)
+        public override void Write(ref MessagePackWriter writer, CountMap value)
         {
             writer.WriteMapHeader(value.Count);
             foreach (var (id, count) in value)
@@ -252,14 +252,14 @@ internal static class SaveValues
             }
         }
 
-        public override Dictionary<string, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
-            ReadMap(ref reader, options, field, 1024, static (ref MessagePackReader reader, string field, Dictionary<string, int> map) =>
+        public override CountMap Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
+            ReadMap(ref reader, options, field, 1024, static capacity => new CountMap(capacity), static (ref MessagePackReader reader, string field, CountMap map) =>
             {
                 var id = ReadKey(ref reader, field);
                 map[id] = ReadInt(ref reader, new Where(field).Then(".", id));
             });
 
-        public override void Write(Utf8JsonWriter writer, Dictionary<string, int> value)
+        public override void Write(Utf8JsonWriter writer, CountMap value)
         {
             writer.WriteStartObject();
             foreach (var (id, count) in value)
@@ -269,10 +269,10 @@ internal static class SaveValues
             writer.WriteEndObject();
         }
 
-        public override Dictionary<string, int> Read(JsonElement value, string field)
+        public override CountMap Read(JsonElement value, string field)
         {
             Expect(value, JsonValueKind.Object, field);
-            var map = new Dictionary<string, int>();
+            var map = new CountMap();
             foreach (var entry in value.EnumerateObject())
             {
                 map[entry.Name] = JsonInt(entry.Value, field + "." + entry.Name);
@@ -295,7 +295,7 @@ internal static class SaveValues
         }
 
         public override Dictionary<PlayerStat, int> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
-            ReadMap(ref reader, options, field, 256, static (ref MessagePackReader reader, string field, Dictionary<PlayerStat, int> map) =>
+            ReadMap(ref reader, options, field, 256, static capacity => new Dictionary<PlayerStat, int>(capacity), static (ref MessagePackReader reader, string field, Dictionary<PlayerStat, int> map) =>
             {
                 var stat = (PlayerStat)ReadInt(ref reader, new Where(field).Then(" key"));
                 map[stat] = ReadInt(ref reader, new Where(field, (int)stat, "."));
@@ -343,7 +343,7 @@ internal static class SaveValues
         }
 
         public override Dictionary<string, (int, bool)> Read(ref MessagePackReader reader, MessagePackSerializerOptions options, string field) =>
-            ReadMap(ref reader, options, field, 256, static (ref MessagePackReader reader, string field, Dictionary<string, (int, bool)> map) =>
+            ReadMap(ref reader, options, field, 256, static capacity => new Dictionary<string, (int, bool)>(capacity), static (ref MessagePackReader reader, string field, Dictionary<string, (int, bool)> map) =>
             {
                 var id = ReadKey(ref reader, field);
                 var where = new Where(field).Then(".", id);
@@ -389,19 +389,18 @@ internal static class SaveValues
         }
     }
 
-    private delegate void ReadEntry<TKey, TValue>(ref MessagePackReader reader, string field, Dictionary<TKey, TValue> map)
-        where TKey : notnull;
+    private delegate void ReadEntry<TMap>(ref MessagePackReader reader, string field, TMap map);
 
     /// <summary>A map of the binary form, one level deeper under the untrusted-data limit; its size hint capped, as it came from outside.</summary>
-    private static Dictionary<TKey, TValue> ReadMap<TKey, TValue>(ref MessagePackReader reader, MessagePackSerializerOptions options,
-        string field, int capacityCap, ReadEntry<TKey, TValue> readEntry) where TKey : notnull
+    private static TMap ReadMap<TMap>(ref MessagePackReader reader, MessagePackSerializerOptions options,
+        string field, int capacityCap, Func<int, TMap> create, ReadEntry<TMap> readEntry)
     {
         Expect(ref reader, MessagePackType.Map, field);
         options.Security.DepthStep(ref reader);
         try
         {
             var count = reader.ReadMapHeader();
-            var map = new Dictionary<TKey, TValue>(Math.Min(count, capacityCap));
+            var map = create(Math.Min(count, capacityCap));
             for (var i = 0; i < count; i++)
             {
                 readEntry(ref reader, field, map);

@@ -23,11 +23,11 @@ public sealed partial class SnakeSaveGame
     public string? snakeCustomization;
     public bool isNotNewPlayer;
     public List<ItemUnlock> ownedItems;
-    public Dictionary<string, int> inventory;
+    public CountMap inventory;
     public Dictionary<PlayerStat, int> playerStats;
     public DateTime dailyMissionCreationDate;
     public DateTime freeLootBoxClaimDate;
-    public Dictionary<string, int> achievementsProgression;
+    public CountMap achievementsProgression;
     public Dictionary<string, (int, bool)> dailyMissionProgression;
 
     /// <summary>Top-level keys this build does not know, each with its value as it came.</summary>
@@ -39,9 +39,9 @@ public sealed partial class SnakeSaveGame
     public SnakeSaveGame()
     {
         ownedItems = new List<ItemUnlock>();
-        inventory = new Dictionary<string, int>();
+        inventory = new CountMap();
         playerStats = new Dictionary<PlayerStat, int>();
-        achievementsProgression = new Dictionary<string, int>();
+        achievementsProgression = new CountMap();
         dailyMissionProgression = new Dictionary<string, (int, bool)>();
     }
 
@@ -63,9 +63,9 @@ public sealed partial class SnakeSaveGame
     internal void FreshCollectionsForMissing()
     {
         ownedItems ??= new List<ItemUnlock>();
-        inventory ??= new Dictionary<string, int>();
+        inventory ??= new CountMap();
         playerStats ??= new Dictionary<PlayerStat, int>();
-        achievementsProgression ??= new Dictionary<string, int>();
+        achievementsProgression ??= new CountMap();
         dailyMissionProgression ??= new Dictionary<string, (int, bool)>();
     }
 

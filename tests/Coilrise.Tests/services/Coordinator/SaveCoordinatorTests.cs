@@ -265,7 +265,7 @@ public sealed class SaveCoordinatorTests : ServiceTestBase
         Host.StepFrames(2);
 
         var record = LoadedStore().CurrentData;
-        Assert.Equal(new Dictionary<string, int> { ["0001"] = 3, ["7777"] = 2 }, record.inventory);
+        Assert.Equal(new Dictionary<string, int> { ["0001"] = 3, ["7777"] = 2 }, new Dictionary<string, int>(record.inventory));
         Assert.Equal(["S999"], record.ownedItems.Select(u => u.Id));
         Assert.Equal(4, record.playerStats[(PlayerStat)99]);
         Assert.Equal(2, record.achievementsProgression["retired"]);

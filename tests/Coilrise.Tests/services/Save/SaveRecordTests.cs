@@ -180,6 +180,29 @@ public sealed class SaveRecordTests
         }
     }
 
+    [Fact]
+    public void CountsKeepTheirStoredOrderThroughAReadAndAWrite()
+    {
+        var written = new SnakeSaveGame();
+        string[] ids = ["0300", "0001", "zz", "Zz", "0150", "hat_ü", ""];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            written.inventory[ids[i]] = i + 1;
+            written.achievementsProgression[ids[^(i + 1)]] = i;
+        }
+        var bytes = BinarySerialization.Serialize(written);
+        var json = JSONSerialization.Serialize(written);
+
+        var read = BinarySerialization.Deserialize<SnakeSaveGame>(bytes);
+        var readJson = JSONSerialization.Deserialize<SnakeSaveGame>(json)!;
+
+        Assert.Equal(ids, read.inventory.Keys);
+        Assert.Equal(ids.Reverse(), read.achievementsProgression.Keys);
+        Assert.Equal(ids, readJson.inventory.Keys);
+        Assert.Equal(bytes, BinarySerialization.Serialize(read));
+        Assert.Equal(json, JSONSerialization.Serialize(readJson));
+    }
+
     public static TheoryData<string, object> WrongTypes() => new()
     {
         { "gemBalance", "12" },
