@@ -30,6 +30,11 @@ public class SaveEncodeBenchmark
 
     public static int Run(string[] args)
     {
+        if (args.FirstOrDefault(a => a != "--bdn") is { } unknown)
+        {
+            Console.Error.WriteLine($"Coilrise.Bench: unknown switch '{unknown}' for save (use --bdn, or nothing)");
+            return 2;
+        }
         if (args.Contains("--bdn"))
         {
             BenchmarkRunner.Run<SaveEncodeBenchmark>();

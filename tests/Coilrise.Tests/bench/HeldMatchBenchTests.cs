@@ -92,6 +92,7 @@ public sealed partial class HeldMatchBenchTests
     [InlineData("unknown switch '--bots' for scale", "scale", "--bots", "50")]
     [InlineData("--frames needs a value", "scale", "--frames")]
     [InlineData("no mode given")]
+    [InlineData("unknown switch '--fast' for save", "save", "--fast")]
     [InlineData("--size needs a size WIDTHxHEIGHT from 320x240", "match", "--window", "--size", "1920by1080")]
     [InlineData("--size needs a size WIDTHxHEIGHT from 320x240", "match", "--window", "--size", "100x100")]
     [InlineData("--size needs a value", "match", "--window", "--size")]
